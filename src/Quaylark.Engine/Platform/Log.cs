@@ -1,0 +1,80 @@
+namespace Quaylark.Engine.Platform;
+
+/// The one logger: every line goes to stderr and, once a data folder is known, to a log file there.
+public static class Log
+{
+    static readonly Lock Gate = new();
+    static StreamWriter? _file;
+    static readonly HashSet<string> OnceKeys = new(StringComparer.Ordinal);
+
+    /// Lines logged so far this process; tests read it to check that a failure was reported.
+    public static event Action<LogLevel, string>? Logged;
+
+    /// Quiet mode keeps info lines off stderr (tests and headless runs stay readable).
+    public static bool QuietInfo { get; set; }
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                _file?.Dispose();
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (IOException e)
+            {
+                _file = null;
+                Console.Error.WriteLine($"[warn] log file {path} cannot be opened: {e.Message}");
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                _file = null;
+                Console.Error.WriteLine($"[warn] log file {path} cannot be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// Logs a warning only the first time a key is seen (a missing sound or text key is reported once).
+    public static void WarnOnce(string key, string message)
+    {
+        lock (Gate)
+        {
+            if (!OnceKeys.Add(key)) return;
+        }
+        Write(LogLevel.Warning, message);
+    }
+
+    static void Write(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+        string line = $"[{tag}] {message}";
+        lock (Gate)
+        {
+            if (level != LogLevel.Info || !QuietInfo) Console.Error.WriteLine(line);
+            _file?.WriteLine($"{DateTime.UtcNow:O} {line}");
+        }
+        Logged?.Invoke(level, message);
+    }
+}
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

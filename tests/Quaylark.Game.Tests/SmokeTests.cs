@@ -1,0 +1,2 @@
+namespace Quaylark.Game.Tests;
+public class SmokeTests { [Fact] public void Builds() => Assert.True(true); }
