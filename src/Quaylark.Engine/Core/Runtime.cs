@@ -1,0 +1,294 @@
+using Quaylark.Engine.Input;
+using Quaylark.Engine.Physics;
+using Quaylark.Engine.Platform;
+using Quaylark.Engine.Render;
+using Quaylark.Engine.Time;
+using Quaylark.Engine.Tween;
+
+namespace Quaylark.Engine.Core;
+
+/// Everything one running game holds: its entities and components, clocks, input, screen,
+/// templates, scenes, routines, physics, tweens and the frame's draw list. <see cref="RunFrame"/>
+/// runs one frame in this fixed order:
+///   1. input (touches, back key, wheel)
+///   2. Start of components created since the last frame
+///   3. Update (by <see cref="Component.UpdateOrder"/>, then creation order)
+///   4. trigger enter/exit notifications
+///   5. routines (all waits except end-of-frame), then tweens
+///   6. LateUpdate
+///   7. end-of-frame routines
+///   8. deferred destruction
+///   9. the draw list, filled by every active renderable
+public sealed class Runtime
+{
+    [ThreadStatic] static Runtime? _current;
+
+    readonly List<Entity> _roots = [];
+    readonly List<Component> _pendingStart = [];
+    readonly List<Component> _updaters = [];
+    readonly List<Component> _lateUpdaters = [];
+    readonly List<IRenderable> _renderables = [];
+    readonly List<Entity> _destroyQueue = [];
+    readonly List<Component> _componentDestroyQueue = [];
+    readonly Dictionary<Type, (bool update, bool late)> _overrides = [];
+    long _sequence;
+    bool _updateListsDirty;
+
+    public Runtime(IUtcClock? utc = null, Rng? rng = null)
+    {
+        clock = new GameClock();
+        this.utc = utc ?? SystemUtcClock.Instance;
+        this.rng = rng ?? Rng.Shared;
+        routines = new RoutineScheduler(clock);
+        tweens = new TweenRunner(clock);
+        scenes = new Scenes(this);
+        MakeCurrent();
+    }
+
+    /// The runtime of the running game on this thread.
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running on this thread.");
+
+    public static Runtime? CurrentOrNull => _current;
+
+    public GameClock clock { get; }
+
+    public IUtcClock utc { get; set; }
+
+    public Rng rng { get; }
+
+    public InputState input { get; } = new();
+
+    public Screen screen { get; } = new();
+
+    public Templates templates { get; } = new();
+
+    public Scenes scenes { get; }
+
+    public RoutineScheduler routines { get; }
+
+    public PhysicsWorld physics { get; } = new();
+
+    public TweenRunner tweens { get; }
+
+    public AppEvents app { get; } = new();
+
+    public DrawList drawList { get; } = new();
+
+    /// Services the game registers by type (sound, ads ...), looked up by the components that use them.
+    public ServiceRegistry services { get; } = new();
+
+    public int rootCount => _roots.Count;
+
+    public Entity GetRoot(int index) => _roots[index];
+
+    public void MakeCurrent() => _current = this;
+
+    /// Clears the thread's current runtime if it is this one (tests end their game).
+    public void Release()
+    {
+        if (_current == this) _current = null;
+    }
+
+    public Entity? Instantiate(string path, Transform? parent = null) => templates.Instantiate(path, parent);
+
+    /// The first active root-level or nested entity with this name, or null.
+    public Entity? Find(string name)
+    {
+        foreach (Entity root in _roots)
+        {
+            if (root.isDestroyed) continue;
+            if (root.name == name) return root;
+            Transform? t = root.transform.FindDeep(name);
+            if (t is not null) return t.entity;
+        }
+        return null;
+    }
+
+    /// The first component of this type on any active entity, or null.
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (Entity root in _roots)
+        {
+            if (root.isDestroyed) continue;
+            T? found = root.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal void RegisterEntity(Entity e) => _roots.Add(e);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.sequence = _sequence++;
+        _pendingStart.Add(c);
+        if (c is IRenderable r) _renderables.Add(r);
+    }
+
+    /// Keeps root bookkeeping in step with reparenting.
+    internal void OnReparented(Entity e, bool isRoot)
+    {
+        if (isRoot) { if (!_roots.Contains(e)) _roots.Add(e); }
+        else _roots.Remove(e);
+    }
+
+    public void Destroy(Entity entity)
+    {
+        if (entity.isDestroyed || entity.destroyQueued) return;
+        entity.destroyQueued = true;
+        _destroyQueue.Add(entity);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.isDestroyed) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// Destroys every root entity that is not persistent (a scene change).
+    internal void DestroySceneObjects()
+    {
+        foreach (Entity root in _roots)
+        {
+            if (!root.persistent) Destroy(root);
+        }
+    }
+
+    /// Runs one frame of the given measured length (capped by the clock).
+    public void RunFrame(float measuredSeconds)
+    {
+        MakeCurrent();
+        clock.BeginFrame(measuredSeconds);
+        input.BeginFrame();
+        StartPending();
+
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component c = _updaters[i];
+            if (c.isActiveAndEnabled) c.Update();
+        }
+
+        physics.ProcessTriggers();
+        routines.TickMain();
+        tweens.Tick();
+
+        n = _lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component c = _lateUpdaters[i];
+            if (c.isActiveAndEnabled) c.LateUpdate();
+        }
+
+        routines.TickEndOfFrame();
+        ProcessDestroys();
+        BuildDrawList();
+    }
+
+    void StartPending()
+    {
+        if (_pendingStart.Count == 0) return;
+        int w = 0;
+        // Components created by a Start wait for the next frame, as those created during Update do.
+        int n = _pendingStart.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component c = _pendingStart[i];
+            if (c.isDestroyed) continue;
+            if (!c.isActiveAndEnabled)
+            {
+                _pendingStart[w++] = c; // starts when it is first enabled
+                continue;
+            }
+            JoinUpdateLists(c);
+            c.RunStart();
+        }
+        for (int i = n; i < _pendingStart.Count; i++) _pendingStart[w++] = _pendingStart[i];
+        _pendingStart.RemoveRange(w, _pendingStart.Count - w);
+        if (_updateListsDirty)
+        {
+            _updaters.Sort(CompareOrder);
+            _lateUpdaters.Sort(CompareOrder);
+            _updateListsDirty = false;
+        }
+    }
+
+    static int CompareOrder(Component x, Component y)
+    {
+        int c = x.UpdateOrder.CompareTo(y.UpdateOrder);
+        return c != 0 ? c : x.sequence.CompareTo(y.sequence);
+    }
+
+    void JoinUpdateLists(Component c)
+    {
+        Type t = c.GetType();
+        if (!_overrides.TryGetValue(t, out var o))
+        {
+            o = (Overrides(t, "Update"), Overrides(t, "LateUpdate"));
+            _overrides[t] = o;
+        }
+        if (o.update) Insert(_updaters, c);
+        if (o.late) Insert(_lateUpdaters, c);
+    }
+
+    void Insert(List<Component> list, Component c)
+    {
+        // Creation order is the common case, so appending keeps the list sorted without work.
+        if (list.Count > 0 && CompareOrder(list[^1], c) > 0) _updateListsDirty = true;
+        list.Add(c);
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    void ProcessDestroys()
+    {
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
+        // OnDestroy handlers may destroy more; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                Component c = _componentDestroyQueue[i];
+                if (c.isDestroyed) continue;
+                c.RunDestroy();
+                c.entity.RemoveComponent(c);
+            }
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                Entity e = _destroyQueue[i];
+                if (e.isDestroyed) continue;
+                Transform? parent = e.transform.parent;
+                DestroyTree(e);
+                parent?.DetachChildForDestroy(e.transform);
+            }
+            _destroyQueue.Clear();
+        }
+        _roots.RemoveAll(static e => e.isDestroyed);
+        _updaters.RemoveAll(static c => c.isDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.isDestroyed);
+        _renderables.RemoveAll(static r => r is Component { isDestroyed: true });
+        _pendingStart.RemoveAll(static c => c.isDestroyed);
+    }
+
+    static void DestroyTree(Entity e)
+    {
+        for (int i = e.transform.childCount - 1; i >= 0; i--) DestroyTree(e.transform.GetChild(i).entity);
+        var list = e.components;
+        for (int i = 0; i < list.Count; i++) list[i].RunDestroy();
+        e.isDestroyed = true;
+    }
+
+    void BuildDrawList()
+    {
+        drawList.Clear();
+        foreach (IRenderable r in _renderables)
+        {
+            if (r is Component { isActiveAndEnabled: true }) r.Emit(drawList);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+
+namespace Quaylark.Engine.Hosting;
+
+/// Runs frames of a runtime and hands each frame's draw list to a backend. The frame length the
+/// game sees is the measured time, capped at 0.1 s, so a hitch never carries a moving object past its stop.
+public sealed class GameLoop(Runtime runtime, IRenderBackend backend)
+{
+    public Runtime runtime { get; } = runtime;
+
+    public IRenderBackend backend { get; set; } = backend;
+
+    /// False while the application is paused (minimised): frames do not run.
+    public bool running => !runtime.app.isPaused;
+
+    /// Runs one frame of <paramref name="seconds"/> and draws it.
+    public void Step(float seconds)
+    {
+        if (!running) return;
+        runtime.RunFrame(seconds);
+        runtime.drawList.Sort();
+        backend.Render(runtime.drawList);
+    }
+}

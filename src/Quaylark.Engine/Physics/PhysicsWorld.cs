@@ -1,0 +1,141 @@
+using System.Numerics;
+using Quaylark.Engine.Render;
+
+namespace Quaylark.Engine.Physics;
+
+/// The enabled colliders: rays along Z pick the nearest, and overlaps involving a trigger raise
+/// enter and exit notifications once a frame.
+public sealed class PhysicsWorld
+{
+    readonly List<Collider> _colliders = [];
+    HashSet<long> _touching = [];
+    HashSet<long> _touchingNext = [];
+    readonly List<(Collider a, Collider b)> _exits = [];
+    int _nextId;
+    readonly Dictionary<long, (Collider a, Collider b)> _pairs = [];
+    readonly Dictionary<Collider, int> _ids = [];
+
+    public int count => _colliders.Count;
+
+    internal void Add(Collider c)
+    {
+        if (c.physicsIndex >= 0) return;
+        c.physicsIndex = _colliders.Count;
+        _colliders.Add(c);
+        if (!_ids.ContainsKey(c)) _ids[c] = _nextId++;
+    }
+
+    internal void Remove(Collider c)
+    {
+        int i = c.physicsIndex;
+        if (i < 0) return;
+        int last = _colliders.Count - 1;
+        Collider moved = _colliders[last];
+        _colliders[i] = moved;
+        moved.physicsIndex = i;
+        _colliders.RemoveAt(last);
+        c.physicsIndex = -1;
+    }
+
+    /// The nearest collider the ray meets within <paramref name="maxDistance"/>, among entities whose
+    /// layer is in <paramref name="layerMask"/> and, when given, whose tag matches.
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1, string? tag = null)
+    {
+        hit = default;
+        float best = float.PositiveInfinity;
+        bool found = false;
+        var xy = new Vector2(ray.origin.X, ray.origin.Y);
+        foreach (Collider c in _colliders)
+        {
+            if ((layerMask & (1 << (c.entity.layer & 31))) == 0) continue;
+            if (tag is not null && !c.entity.CompareTag(tag)) continue;
+            float distance = c.transform.position.Z - ray.origin.Z;
+            if (distance < 0f || distance > maxDistance || distance >= best) continue;
+            if (!c.ContainsPoint(xy)) continue;
+            best = distance;
+            hit = new RaycastHit(c, new Vector3(xy, c.transform.position.Z), distance);
+            found = true;
+        }
+        return found;
+    }
+
+    /// Every collider under the ray, nearest first.
+    public void RaycastAll(Ray ray, List<RaycastHit> results, int layerMask = -1)
+    {
+        var xy = new Vector2(ray.origin.X, ray.origin.Y);
+        foreach (Collider c in _colliders)
+        {
+            if ((layerMask & (1 << (c.entity.layer & 31))) == 0) continue;
+            float distance = c.transform.position.Z - ray.origin.Z;
+            if (distance < 0f || !c.ContainsPoint(xy)) continue;
+            results.Add(new RaycastHit(c, new Vector3(xy, c.transform.position.Z), distance));
+        }
+        results.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+    }
+
+    /// Compares this frame's overlaps with the last frame's and notifies both sides of each change.
+    internal void ProcessTriggers()
+    {
+        _touchingNext.Clear();
+        int n = _colliders.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Collider a = _colliders[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                Collider b = _colliders[j];
+                if (!a.isTrigger && !b.isTrigger) continue;
+                if (!Overlap(a, b)) continue;
+                long key = Key(a, b);
+                _touchingNext.Add(key);
+                if (!_touching.Contains(key))
+                {
+                    _pairs[key] = (a, b);
+                    Notify(a, b, enter: true);
+                }
+            }
+        }
+        foreach (long key in _touching)
+        {
+            if (_touchingNext.Contains(key)) continue;
+            if (_pairs.Remove(key, out var pair)) _exits.Add(pair);
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+        foreach (var (a, b) in _exits)
+        {
+            if (!a.isDestroyed && !b.isDestroyed) Notify(a, b, enter: false);
+        }
+        _exits.Clear();
+    }
+
+    long Key(Collider a, Collider b)
+    {
+        long x = _ids[a], y = _ids[b];
+        return x < y ? (x << 32) | y : (y << 32) | x;
+    }
+
+    static bool Overlap(Collider a, Collider b)
+    {
+        if (a is CircleCollider ca && b is CircleCollider cb) return ca.Overlaps(cb);
+        Vector4 p = a.WorldBounds(), q = b.WorldBounds();
+        return p.X <= q.Z && q.X <= p.Z && p.Y <= q.W && q.Y <= p.W;
+    }
+
+    static void Notify(Collider a, Collider b, bool enter)
+    {
+        NotifyEntity(a, b, enter);
+        NotifyEntity(b, a, enter);
+    }
+
+    static void NotifyEntity(Collider self, Collider other, bool enter)
+    {
+        var list = self.entity.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (enter) c.OnTriggerEnter(other);
+            else c.OnTriggerExit(other);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quaylark.Engine.Platform;
+
+/// Settings looked up in order: a command-line option, then settings.json in the data folder, then
+/// the built-in default. An unreadable settings file is logged and ignored.
+public sealed class Settings
+{
+    readonly Dictionary<string, string> _overrides = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _file = new(StringComparer.Ordinal);
+
+    public Settings() { }
+
+    public Settings(string? settingsFile) => LoadFile(settingsFile);
+
+    public static string FileName => "settings.json";
+
+    /// A value given on the command line wins over the file and the default.
+    public void SetOverride(string key, string? value)
+    {
+        if (value is null) _overrides.Remove(key);
+        else _overrides[key] = value;
+    }
+
+    public void LoadFile(string? path)
+    {
+        _file.Clear();
+        if (path is null || !File.Exists(path)) return;
+        try
+        {
+            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
+            if (root is not JsonObject obj)
+            {
+                Log.Warn($"settings file {path} is not a JSON object; it is ignored");
+                return;
+            }
+            foreach (var (key, node) in obj)
+            {
+                if (node is null) continue;
+                _file[key] = node is JsonValue v && v.TryGetValue(out string? s) ? s : node.ToJsonString();
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _file.Clear();
+            Log.Warn($"settings file {path} cannot be read ({e.Message}); it is ignored");
+        }
+    }
+
+    public string? Get(string key) =>
+        _overrides.TryGetValue(key, out string? o) ? o : _file.TryGetValue(key, out string? f) ? f : null;
+
+    public string Get(string key, string fallback) => Get(key) ?? fallback;
+
+    public double Get(string key, double fallback) =>
+        double.TryParse(Get(key), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : fallback;
+
+    public int Get(string key, int fallback) =>
+        int.TryParse(Get(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+
+    public bool Get(string key, bool fallback) => Get(key) switch
+    {
+        "true" or "True" or "1" => true,
+        "false" or "False" or "0" => false,
+        _ => fallback,
+    };
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Quaylark.Engine.Render;
+
+public enum DrawKind
+{
+    Sprite,
+    Rect,
+    Circle,
+    Text,
+}
+
+/// Which camera a command is drawn with: the game camera or the UI camera.
+public enum DrawSpace
+{
+    World,
+    UI,
+}
+
+/// One thing to draw. Positions are in the space's units (world units or UI units), with the
+/// pivot at <see cref="position"/>.
+public struct DrawCommand
+{
+    public DrawKind kind;
+    public DrawSpace space;
+    public int sortingLayer;
+    public int sortingOrder;
+    /// Within the same layer and order, lower depth is drawn first (further back).
+    public float depth;
+    public int sequence;
+
+    public Vector2 position;
+    public Vector2 size;
+    /// Pivot within the size, 0..1 from the bottom-left.
+    public Vector2 pivot;
+    /// Degrees, counter-clockwise.
+    public float rotation;
+    public Color color;
+    public bool flipX;
+    public bool flipY;
+
+    /// Sprite commands: the sprite's name in its atlas.
+    public string? atlas;
+    public string? sprite;
+
+    /// Text commands: the text (colour tags kept), its size in the space's units.
+    public string? text;
+    public float fontSize;
+    public TextAlign align;
+
+    /// Clip rectangle in the space's units (minX, minY, maxX, maxY), when <see cref="clipped"/>.
+    public bool clipped;
+    public Vector4 clip;
+
+    public static int Compare(DrawCommand x, DrawCommand y)
+    {
+        int c = x.space.CompareTo(y.space);
+        if (c != 0) return c;
+        c = x.sortingLayer.CompareTo(y.sortingLayer);
+        if (c != 0) return c;
+        c = x.sortingOrder.CompareTo(y.sortingOrder);
+        if (c != 0) return c;
+        c = x.depth.CompareTo(y.depth);
+        return c != 0 ? c : x.sequence.CompareTo(y.sequence);
+    }
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
