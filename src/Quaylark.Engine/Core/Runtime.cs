@@ -74,6 +74,12 @@ public sealed class Runtime
 
     public DrawList drawList { get; } = new();
 
+    /// The camera that draws world-space commands (the market's game camera).
+    public OrthoCamera? worldCamera { get; set; }
+
+    /// Text metrics for layout: the window backend replaces the estimate with its font's.
+    public ITextMeasurer textMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
+
     /// Services the game registers by type (sound, ads ...), looked up by the components that use them.
     public ServiceRegistry services { get; } = new();
 
