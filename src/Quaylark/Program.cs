@@ -1,1 +1,55 @@
-return 0;
+using Quaylark;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Platform;
+using Quaylark.Game.Content;
+
+var (options, exitCode) = CommandLine.Parse(args, Console.Error);
+if (options is null) return exitCode;
+
+string dataDir = DataFolder.Resolve(options.DataDir);
+try
+{
+    Directory.CreateDirectory(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"quaylark: the data folder {dataDir} cannot be created: {e.Message}");
+    return 1;
+}
+Log.OpenFile(Path.Combine(dataDir, "quaylark.log"));
+Log.QuietInfo = options.Headless;
+
+var settings = new Settings(Path.Combine(dataDir, Settings.FileName));
+settings.SetOverride("server_url", options.ServerUrl);
+settings.SetOverride("language", options.Lang);
+
+if (options.Assets is not null) Resources.AssetsRoot = Path.GetFullPath(options.Assets);
+if (!Directory.Exists(Resources.AssetsRoot))
+{
+    Console.Error.WriteLine($"quaylark: no assets folder at {Resources.AssetsRoot}; give one with --assets");
+    return 1;
+}
+
+int seed = options.Seed ?? settings.Get("seed", Environment.TickCount);
+Rng.Shared.Reseed(seed);
+
+var game = new QuaylarkGame(new GameLaunchSettings
+{
+    DataDir = dataDir,
+    ServerUrl = settings.Get("server_url"),
+    Language = settings.Get("language"),
+    Headless = options.Headless,
+    Autoplay = options.Autoplay,
+    Scene = options.Scene,
+}, settings);
+
+try
+{
+    if (options.Headless)
+        return HeadlessRun.Run(game, options.Frames ?? LaunchOptions.DefaultHeadlessFrames, seed, Console.Out);
+    return WindowRun.Run(game, options);
+}
+finally
+{
+    Log.CloseFile();
+}
