@@ -39,9 +39,16 @@ public struct DrawCommand
     public bool flipX;
     public bool flipY;
 
-    /// Sprite commands: the sprite's name in its atlas.
+    /// Sprite commands: the sprite's name in its atlas, or a whole image by resource path.
     public string? atlas;
     public string? sprite;
+    public string? texture;
+    public SpriteMode mode;
+    /// Filled sprites: how much shows (0..1) and from which side.
+    public float fillAmount;
+    public FillDirection fillDirection;
+    /// Sliced sprites: border widths in the space's units (left, bottom, right, top); zero uses the atlas borders.
+    public Vector4 slice;
 
     /// Text commands: the text (colour tags kept), its size in the space's units.
     public string? text;
@@ -63,6 +70,21 @@ public struct DrawCommand
         c = x.depth.CompareTo(y.depth);
         return c != 0 ? c : x.sequence.CompareTo(y.sequence);
     }
+}
+
+public enum SpriteMode
+{
+    Simple,
+    Sliced,
+    Filled,
+    Tiled,
+}
+
+public enum FillDirection
+{
+    Horizontal,
+    Vertical,
+    Radial360,
 }
 
 public enum TextAlign
