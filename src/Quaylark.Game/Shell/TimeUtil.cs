@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+using Quaylark.Engine.Platform;
+
+namespace Quaylark.Game.Shell;
+
+/// The text of every timer ("1d 2h", "5m", "12s") built from four localised unit texts.
+public static class TimeUtil
+{
+    static Func<string, string?>? _localize;
+    static string? _day, _hour, _min, _sec, _perSec;
+    [ThreadStatic] static StringBuilder? _builder;
+
+    /// Wires the localisation lookup. The unit texts are fetched on first use and kept for the life
+    /// of the process, so a later change of language does not refresh them.
+    public static void SetLocalization(Func<string, string?>? lookup)
+    {
+        _localize = lookup;
+        ResetCache();
+    }
+
+    internal static void ResetCache() => _day = _hour = _min = _sec = _perSec = null;
+
+    public static string timestring_day => _day ??= Fetch("timestring_day", "{0}d");
+    public static string timestring_hour => _hour ??= Fetch("timestring_hour", "{0}h");
+    public static string timestring_min => _min ??= Fetch("timestring_min", "{0}m");
+    public static string timestring_sec => _sec ??= Fetch("timestring_sec", "{0}s");
+    public static string timestring_per_sec => _perSec ??= Fetch("timestring_per_sec", "{0}/s");
+
+    public static string GetTimeStringFromIntSec(int timeSec) => GetTimeStringFromIntSec(timeSec, false, false);
+
+    /// Days, hours, minutes and seconds parts separated by spaces. Minutes and seconds appear only
+    /// under a day, seconds only under an hour. A negative time shows as 0: a timer never counts below it.
+    public static string GetTimeStringFromIntSec(int timeSec, bool bigTimeOnly, bool skipSec)
+    {
+        long t = Math.Max(0, timeSec);
+        if (skipSec && t % 60 > 0) t += 60 - (t % 60);
+
+        StringBuilder text = _builder ??= new StringBuilder(32);
+        text.Clear();
+        if (t >= 86400)
+        {
+            Append(text, timestring_day, t / 86400);
+            if (bigTimeOnly) return Finish(text);
+        }
+        long rest = t % 86400;
+        bool hours = rest >= 3600;
+        if (hours)
+        {
+            Append(text, timestring_hour, rest / 3600);
+            if (bigTimeOnly) return Finish(text);
+        }
+        if (t < 86400)
+        {
+            long m = rest % 3600;
+            bool minutes = m >= 60;
+            if (minutes)
+            {
+                Append(text, timestring_min, m / 60);
+                if (bigTimeOnly) return Finish(text);
+            }
+            if (!hours && (!minutes || m % 60 != 0)) Append(text, timestring_sec, m % 60);
+        }
+        return Finish(text);
+    }
+
+    static void Append(StringBuilder text, string format, long value)
+    {
+        text.AppendFormat(CultureInfo.CurrentCulture, format, value);
+        text.Append(' ');
+    }
+
+    static string Finish(StringBuilder text) => text.ToString().Trim();
+
+    static string Fetch(string key, string fallback)
+    {
+        string? value = _localize?.Invoke(key);
+        if (string.IsNullOrEmpty(value) || string.Equals(value, key, StringComparison.Ordinal)) return fallback;
+        if (!value.Contains("{0}", StringComparison.Ordinal) || !IsValidFormat(value))
+        {
+            Log.WarnOnce("timeutil:" + key, $"localised text \"{key}\" = \"{value}\" lacks a {{0}} placeholder; using \"{fallback}\"");
+            return fallback;
+        }
+        return value;
+    }
+
+    static bool IsValidFormat(string format)
+    {
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, format, 0);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+}
