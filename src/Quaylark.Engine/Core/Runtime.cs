@@ -161,7 +161,7 @@ public sealed class Runtime
     }
 
     /// Runs one frame of the given measured length (capped by the clock).
-    public void RunFrame(float measuredSeconds)
+    public void RunFrame(double measuredSeconds)
     {
         MakeCurrent();
         clock.BeginFrame(measuredSeconds);

@@ -15,7 +15,7 @@ public sealed class GameLoop(Runtime runtime, IRenderBackend backend)
     public bool running => !runtime.app.isPaused;
 
     /// Runs one frame of <paramref name="seconds"/> and draws it.
-    public void Step(float seconds)
+    public void Step(double seconds)
     {
         if (!running) return;
         runtime.RunFrame(seconds);

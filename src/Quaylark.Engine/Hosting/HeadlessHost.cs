@@ -8,7 +8,7 @@ namespace Quaylark.Engine.Hosting;
 /// (start moment + frames x 1/30 s), so constructions, boosts and recharges progress in simulation.
 public sealed class HeadlessHost : IDisposable
 {
-    public const float FrameSeconds = 1f / 30f;
+    public const double FrameSeconds = 1.0 / 30.0;
     long _frames;
 
     public HeadlessHost(ManualUtcClock? utc = null, int seed = 1)

@@ -33,15 +33,16 @@ public sealed class GameClock
     }
 
     /// Starts a new frame of the given measured length, capped at <see cref="MaxDeltaTime"/>.
-    public void BeginFrame(float measuredSeconds)
+    public void BeginFrame(double measuredSeconds)
     {
-        float dt = measuredSeconds;
-        if (float.IsNaN(dt) || dt < 0f) dt = 0f;
+        double dt = measuredSeconds;
+        if (double.IsNaN(dt) || dt < 0) dt = 0;
         if (dt > MaxDeltaTime) dt = MaxDeltaTime;
-        unscaledDeltaTime = dt;
-        deltaTime = dt * _timeScale;
+        unscaledDeltaTime = (float)dt;
+        deltaTime = (float)(dt * _timeScale);
+        // Totals are kept in double from the exact frame length, so long runs do not drift.
         unscaledTime += dt;
-        time += deltaTime;
+        time += dt * _timeScale;
         frameCount++;
     }
 }

@@ -1,0 +1,42 @@
+using Quaylark.Engine.Platform;
+
+namespace Quaylark.Engine.Tests.Platform;
+
+public sealed class SettingsTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("quaylark-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    string WriteFile(string text)
+    {
+        string path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("http://cli", "{\"server_url\":\"http://file\"}", "http://cli")]  // the option wins
+    [InlineData(null, "{\"server_url\":\"http://file\"}", "http://file")]        // then the file
+    [InlineData(null, "{}", "http://default")]                                  // then the default
+    [InlineData(null, "{ not json", "http://default")]                          // a broken file is ignored
+    [InlineData(null, "[1,2]", "http://default")]                               // so is one of the wrong shape
+    public void AValueComesFromTheOptionThenTheFileThenTheDefault(string? option, string file, string expected)
+    {
+        var settings = new Settings(WriteFile(file));
+        settings.SetOverride("server_url", option);
+        Assert.Equal(expected, settings.Get("server_url", "http://default"));
+    }
+
+    [Fact]
+    public void NumbersInTheFileAreReadWithTheInvariantCulture()
+    {
+        var settings = new Settings(WriteFile("{\"volume\": 0.5, \"frames\": \"12\"}"));
+        Assert.Equal(0.5, settings.Get("volume", 1.0));
+        Assert.Equal(12, settings.Get("frames", 0));
+    }
+
+    [Fact]
+    public void AMissingFileLeavesTheDefaults() =>
+        Assert.Equal("x", new Settings(Path.Combine(_dir, "none.json")).Get("k", "x"));
+}
