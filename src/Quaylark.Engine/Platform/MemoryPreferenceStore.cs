@@ -1,0 +1,64 @@
+namespace Quaylark.Engine.Platform;
+
+/// A preference store in memory for tests and headless runs: it keeps the last saved copy and the one
+/// before it, so falling back to a backup behaves as with the file store.
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    Dictionary<string, object>? _saved;
+    Dictionary<string, object>? _backup;
+
+    public PreferenceLoadState loadState { get; private set; } = PreferenceLoadState.Empty;
+
+    /// Number of saves so far.
+    public int saveCount { get; private set; }
+
+    /// Copies set aside by <see cref="RejectCurrentCopy"/>.
+    public int rejectedCount { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
+
+    public void SetString(string key, string value) => _values[key] = value;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
+
+    public void SetFloat(string key, float value) => _values[key] = value;
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void Save()
+    {
+        _backup = _saved;
+        _saved = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        saveCount++;
+    }
+
+    public bool Flush() => true;
+
+    /// Behaves as a restart: the values become the last saved copy.
+    public void Reload()
+    {
+        _values = _saved is null ? new(StringComparer.Ordinal) : new(_saved, StringComparer.Ordinal);
+        loadState = _saved is null ? PreferenceLoadState.Empty : PreferenceLoadState.Loaded;
+    }
+
+    public bool RejectCurrentCopy(string reason)
+    {
+        rejectedCount++;
+        if (_backup is not null && _saved is not null)
+        {
+            _saved = _backup;
+            _backup = null;
+            _values = new(_saved, StringComparer.Ordinal);
+            loadState = PreferenceLoadState.RestoredFromBackup;
+            return true;
+        }
+        _saved = null;
+        _backup = null;
+        _values = new(StringComparer.Ordinal);
+        loadState = PreferenceLoadState.Unreadable;
+        return false;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Text;
+using Quaylark.Engine.Platform;
+using Quaylark.Engine.Time;
+
+namespace Quaylark.Engine.Tests.Platform;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("quaylark-prefs-").FullName;
+    readonly ManualUtcClock _clock = new();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    FilePreferenceStore Open() => new(_dir, _clock);
+
+    string MainPath => Path.Combine(_dir, FilePreferenceStore.DefaultFileName);
+
+    /// Two saves, so the main file holds "second" and the backup "first".
+    void SaveTwice()
+    {
+        using var store = Open();
+        store.SetString("record", "first");
+        store.SetFloat("volumeBGM", 0.25f);
+        store.Save();
+        store.Flush();
+        store.SetString("record", "second");
+        store.Save();
+        Assert.True(store.Flush());
+    }
+
+    [Fact]
+    public void ValuesSurviveAReopen()
+    {
+        using (var store = Open())
+        {
+            Assert.Equal(PreferenceLoadState.Empty, store.loadState);
+            store.SetString("UserData_Zandor2", "{\"Cash\":3}");
+            store.SetFloat("volumeSFX", 0.75f);
+            store.Save();
+        }
+        using var reopened = Open();
+        Assert.Equal(PreferenceLoadState.Loaded, reopened.loadState);
+        Assert.Equal("{\"Cash\":3}", reopened.GetString("UserData_Zandor2"));
+        Assert.Equal(0.75f, reopened.GetFloat("volumeSFX"));
+        Assert.Equal(1f, reopened.GetFloat("missing", 1f));
+        Assert.Equal("none", reopened.GetString("missing", "none"));
+    }
+
+    [Fact]
+    public void ASaveKeepsThePreviousFileAsTheBackup()
+    {
+        SaveTwice();
+        Assert.Contains("second", File.ReadAllText(MainPath), StringComparison.Ordinal);
+        Assert.Contains("first", File.ReadAllText(MainPath + ".bak"), StringComparison.Ordinal);
+        Assert.False(File.Exists(MainPath + ".tmp"));
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "corrupt bytes", [0x7B, 0xFF, 0x00, 0x13, 0x88, 0x22] },
+        { "truncated", Encoding.UTF8.GetBytes("{\"format\":1,\"strings\":{\"record\":\"sec") },
+        { "empty", [] },
+        { "not JSON", Encoding.UTF8.GetBytes("this is not a preference file") },
+        { "JSON of the wrong shape", Encoding.UTF8.GetBytes("[\"record\",\"second\"]") },
+        { "a value of the wrong type", Encoding.UTF8.GetBytes("{\"strings\":{\"record\":42}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void AnUnreadableFileIsKeptAsideAndTheBackupIsLoaded(string kind, byte[] content)
+    {
+        SaveTwice();
+        File.WriteAllBytes(MainPath, content);
+
+        using var store = Open();
+
+        Assert.True(PreferenceLoadState.RestoredFromBackup == store.loadState, kind);
+        Assert.Equal("first", store.GetString("record"));
+        Assert.Equal(0.25f, store.GetFloat("volumeBGM"));
+        string aside = Assert.Single(store.keptAside);
+        Assert.StartsWith(MainPath + ".corrupt-20260101T090000Z", aside, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        // The restored copy is the main file again, so the next start reads it without a fuss.
+        using var next = new FilePreferenceStore(_dir, _clock);
+        Assert.Equal(PreferenceLoadState.Loaded, next.loadState);
+        Assert.Equal("first", next.GetString("record"));
+    }
+
+    [Fact]
+    public void WithNoReadableCopyTheStoreStartsEmptyAndTheBadFilesStayOnDisk()
+    {
+        SaveTwice();
+        File.WriteAllText(MainPath, "{ broken");
+        File.WriteAllText(MainPath + ".bak", "");
+
+        using var store = Open();
+
+        Assert.Equal(PreferenceLoadState.Unreadable, store.loadState);
+        Assert.False(store.HasKey("record"));
+        Assert.Equal(2, store.keptAside.Count);
+        Assert.Equal("{ broken", File.ReadAllText(store.keptAside[0]));
+        Assert.Equal("", File.ReadAllText(store.keptAside[1]));
+    }
+
+    [Fact]
+    public void ARejectedCopyFallsBackToTheBackupThenToNothing()
+    {
+        SaveTwice();
+        using var store = Open();
+        Assert.Equal("second", store.GetString("record"));
+
+        Assert.True(store.RejectCurrentCopy("the record does not parse"));
+        Assert.Equal(PreferenceLoadState.RestoredFromBackup, store.loadState);
+        Assert.Equal("first", store.GetString("record"));
+
+        Assert.False(store.RejectCurrentCopy("the backup record does not parse either"));
+        Assert.Equal(PreferenceLoadState.Unreadable, store.loadState);
+        Assert.False(store.HasKey("record"));
+        Assert.Equal(2, store.keptAside.Count);
+        Assert.All(store.keptAside, f => Assert.True(File.Exists(f)));
+    }
+
+    [Fact]
+    public void TwoFilesKeptAsideInTheSameSecondGetDistinctNames()
+    {
+        SaveTwice();
+        File.WriteAllText(MainPath, "x");
+        using (var first = Open()) Assert.Equal(PreferenceLoadState.RestoredFromBackup, first.loadState);
+        File.WriteAllText(MainPath, "y");
+        File.WriteAllText(MainPath + ".bak", "{\"strings\":{\"record\":\"third\"}}");
+        using var second = Open();
+        Assert.Equal("third", second.GetString("record"));
+        Assert.Equal(2, Directory.GetFiles(_dir, "*.corrupt-*").Length);
+    }
+
+    [Fact]
+    public void AMissingMainFileIsRestoredFromTheBackup()
+    {
+        SaveTwice();
+        File.Delete(MainPath);
+        using var store = Open();
+        Assert.Equal(PreferenceLoadState.RestoredFromBackup, store.loadState);
+        Assert.Equal("first", store.GetString("record"));
+    }
+
+    [Fact]
+    public void ALeftoverTempFileIsIgnored()
+    {
+        SaveTwice();
+        File.WriteAllText(MainPath + ".tmp", "{\"strings\":{\"record\":\"half writ");
+        using var store = Open();
+        Assert.Equal(PreferenceLoadState.Loaded, store.loadState);
+        Assert.Equal("second", store.GetString("record"));
+    }
+
+    [Fact]
+    public void ManySavesInARowEndWithTheLatestValuesOnDisk()
+    {
+        using (var store = Open())
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetString("record", "v" + i);
+                store.Save();
+            }
+            Assert.True(store.Flush());
+        }
+        using var reopened = Open();
+        Assert.Equal("v199", reopened.GetString("record"));
+    }
+
+    [Fact]
+    public void ANonFiniteFloatIsRefused()
+    {
+        using var store = Open();
+        store.SetFloat("volumeBGM", 0.5f);
+        store.SetFloat("volumeBGM", float.NaN);
+        Assert.Equal(0.5f, store.GetFloat("volumeBGM"));
+    }
+
+    [Fact]
+    public void AKeyHoldsEitherAStringOrAFloat()
+    {
+        using var store = Open();
+        store.SetFloat("k", 1f);
+        store.SetString("k", "text");
+        Assert.Equal(-1f, store.GetFloat("k", -1f));
+        store.DeleteKey("k");
+        Assert.False(store.HasKey("k"));
+    }
+
+    [Fact]
+    public void DurableWritesReplaceWholeFilesAndKeepTheBackup()
+    {
+        string path = Path.Combine(_dir, "sub", "notes.txt");
+        DurableFile.WriteAllText(path, "one");
+        DurableFile.WriteAllText(path, "two");
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.Equal("one", File.ReadAllText(path + ".bak"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+}
