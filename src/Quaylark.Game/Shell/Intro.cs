@@ -1,0 +1,96 @@
+using System.Collections;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Time;
+
+namespace Quaylark.Game.Shell;
+
+/// The title screen: its opening animation plays, then a tap (or two seconds) starts the game.
+public sealed class Intro : Component
+{
+    public const string StartAnimation = "Title_Start";
+    public const string IdleAnimation = "Title_Idle";
+
+    /// Seconds after the title became tappable before the game starts by itself.
+    public const float AutoStartSeconds = 2f;
+
+    /// Set by the template.
+    public IIntroAnimation? IntroPlayer;
+
+    /// Enables and restarts the title's fade; set by the template.
+    public Action? TweenAlpha;
+
+    /// The label that invites a tap; set by the template.
+    public Entity? ObjectLabel;
+
+    /// Longest wait for the opening animation's end: an animation that never reports its end
+    /// must not leave the title untappable.
+    public float animationTimeoutSeconds = 4f;
+
+    Action? _onClickItem;
+    bool _opened;
+
+    public bool PossibleClick { get; private set; }
+
+    /// What a tap starts.
+    public Action? onClickItem
+    {
+        get => _onClickItem;
+        set => _onClickItem = value;
+    }
+
+    /// The running auto-start wait, while it runs.
+    public Routine? startRoutine { get; private set; }
+
+    public void Init(Action? onClick) => _onClickItem = onClick;
+
+    protected override void Awake()
+    {
+        PossibleClick = false;
+        ObjectLabel?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        bool playing = IntroPlayer?.Play(StartAnimation, loop: false, OnStartAnimationEnd) ?? false;
+        TweenAlpha?.Invoke();
+        if (!playing)
+        {
+            OnStartAnimationEnd();
+            return;
+        }
+        if (!_opened) StartRoutine(OpenAfterTimeout());
+    }
+
+    IEnumerator OpenAfterTimeout()
+    {
+        yield return new WaitForSeconds(animationTimeoutSeconds);
+        if (!_opened) OnStartAnimationEnd();
+    }
+
+    /// The opening animation ended (or could not play): the title becomes tappable.
+    void OnStartAnimationEnd()
+    {
+        if (_opened || isDestroyed) return;
+        _opened = true;
+        IntroPlayer?.Play(IdleAnimation, loop: true, null);
+        PossibleClick = true;
+        ObjectLabel?.SetActive(true);
+        if (isActiveAndEnabled) startRoutine = StartRoutine(AutoStart());
+    }
+
+    IEnumerator AutoStart()
+    {
+        yield return new WaitForSeconds(AutoStartSeconds);
+        startRoutine = null;
+        _onClickItem?.Invoke();
+    }
+
+    /// A tap on the title.
+    public void OnClickItem()
+    {
+        if (!PossibleClick) return;
+        StopRoutine(startRoutine);
+        startRoutine = null;
+        _onClickItem?.Invoke();
+    }
+}

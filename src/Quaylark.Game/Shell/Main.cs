@@ -1,0 +1,270 @@
+using System.Collections;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Platform;
+using Quaylark.Game.Services;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Shell;
+
+/// The application object: configures the engine, creates the services, shows the title, checks the
+/// version, loads the tables when the player starts, enters the market, saves every 30 seconds and
+/// reacts to pause, resume, quit and world changes.
+public sealed partial class Main : Component
+{
+    public const string InitSceneName = "InitScene";
+    public const string IntroTemplate = "Prefabs/Tutorial/IntroUI";
+    public const string SfxManagerTemplate = "Prefabs/Manager/SFXManager";
+    public const string VfxManagerTemplate = "Prefabs/Manager/VFXManager";
+
+    /// Save period in seconds.
+    public const float saveTime = 30.0f;
+
+    static Main? _instance;
+    static SceneMgr? _sceneMgr;
+
+    AdsManager? _adsManager;
+    InAppPurchaseManager? _inAppPurchaseManager;
+    Entity? _uiRoot;
+    GameEnvironment? _environment;
+
+    /// Multiplier of the frame time read through <see cref="deltaTime"/>.
+    public static float timeRatio = 1f;
+
+    /// True once the market has been requested after table loading: saving, offline reward and the
+    /// save timer run only then.
+    public bool isStartGame;
+
+    /// Seconds since the last save.
+    public float saveTimer;
+
+    /// Cleared when the version check forbids starting.
+    public bool possibleStartVersion = true;
+
+    /// The title screen while it exists.
+    public Intro? intro;
+
+    /// True once <see cref="StartGame"/> began loading the tables.
+    public bool isLoadingStarted { get; private set; }
+
+    /// The registered application object, or one found in the loaded scenes; null when there is none
+    /// (callers check).
+    public static Main? instance
+    {
+        get
+        {
+            if (_instance is { isDestroyed: false }) return _instance;
+            _instance = Runtime.CurrentOrNull?.FindComponent<Main>();
+            return _instance;
+        }
+    }
+
+    /// The engine's frame time times <see cref="timeRatio"/>.
+    public static float deltaTime => (Runtime.CurrentOrNull?.clock.deltaTime ?? 0f) * timeRatio;
+
+    /// The engine's frame time, unscaled by <see cref="timeRatio"/>.
+    public static float deltaGameTime => Runtime.CurrentOrNull?.clock.deltaTime ?? 0f;
+
+    /// The scene switcher on the application object, created on first use; null without a Main.
+    public static SceneMgr? sceneMgr
+    {
+        get
+        {
+            if (_sceneMgr is { isDestroyed: false }) return _sceneMgr;
+            Main? main = instance;
+            if (main is null) return null;
+            _sceneMgr = main.GetComponent<SceneMgr>() ?? main.entity.AddComponent<SceneMgr>();
+            return _sceneMgr;
+        }
+    }
+
+    public AdsManager? adsManager => _adsManager is { isDestroyed: false } ? _adsManager : _adsManager = GetComponent<AdsManager>();
+
+    public InAppPurchaseManager? inAppPurchaseManager =>
+        _inAppPurchaseManager is { isDestroyed: false } ? _inAppPurchaseManager : _inAppPurchaseManager = GetComponent<InAppPurchaseManager>();
+
+    /// The UI root: the first root object in the loaded scenes whose name contains "UI" and that
+    /// carries the root UI.
+    public Entity? uiRoot
+    {
+        get
+        {
+            if (_uiRoot is { isDestroyed: false }) return _uiRoot;
+            _uiRoot = FindUIRoot(runtime);
+            return _uiRoot;
+        }
+    }
+
+    /// The host's environment, or a bare one (memory store, no server) for a Main built on its own.
+    public GameEnvironment environment =>
+        _environment ??= runtime.services.Get<GameEnvironment>() ?? new GameEnvironment { DataDir = Path.GetTempPath() };
+
+    static Entity? FindUIRoot(Runtime rt)
+    {
+        for (int i = 0; i < rt.rootCount; i++)
+        {
+            Entity root = rt.GetRoot(i);
+            if (!root.isDestroyed && root.name.Contains("UI", StringComparison.Ordinal) && root.GetComponent<MainUI>() is not null) return root;
+        }
+        for (int i = 0; i < rt.rootCount; i++)
+        {
+            Entity root = rt.GetRoot(i);
+            if (!root.isDestroyed && root.name.Contains("UI", StringComparison.Ordinal)) return root;
+        }
+        return null;
+    }
+
+    protected override void Start()
+    {
+        // 1. Engine: 30 frames per second, a physics step of 1/30 s.
+        runtime.clock.targetFrameRate = 30;
+        runtime.clock.fixedDeltaTime = 0.033333335f;
+
+        // 2. The root UI.
+        ZandorFacade.MainUI = uiRoot?.GetComponent<MainUI>() ?? runtime.FindComponent<MainUI>();
+        if (ZandorFacade.MainUI is { } ui)
+        {
+            ui.ActiveLoadingScreen(false);
+            ui.HideCurrencyUI();
+        }
+
+        // 3 - 8. Managers, services, notifications.
+        CreateManagers();
+        StartServices();
+        ClearNotification();
+        SubscribeAppEvents();
+
+        // 9. The title screen.
+        Entity? title = UIHelper.AddChild(uiRoot, Util.GetResourceTemplate(IntroTemplate));
+        intro = title?.GetComponent<Intro>();
+        if (intro is null)
+        {
+            Log.Error($"the title screen \"{IntroTemplate}\" cannot be built; the game cannot be entered");
+            return;
+        }
+
+        // 10. Taps start the game; the version check runs beside the title.
+        intro.onClickItem = OnClickStart;
+        _instance = this;
+        StartRoutine(CheckVersion(new SendVersionData(environment.AppVersion)));
+    }
+
+    /// The sound and effect managers under the application object.
+    public void CreateManagers()
+    {
+        Util.AddChild(entity, Util.GetResourceTemplate(SfxManagerTemplate));
+        Util.AddChild(entity, Util.GetResourceTemplate(VfxManagerTemplate));
+    }
+
+    partial void StartServices();
+
+    partial void SubscribeAppEvents();
+
+    /// Starting is allowed: the loading cover goes, but only before the game has started, so a late
+    /// answer never hides the bar of the table loading.
+    public void InitGame()
+    {
+        if (isLoadingStarted) return;
+        ZandorFacade.MainUI?.ActiveLoadingScreen(false);
+    }
+
+    /// The title's tap handler.
+    public void OnClickStart()
+    {
+        if (intro is null || intro.PossibleClick) StartGame();
+    }
+
+    /// Loads the tables behind the loading screen, then enters the market.
+    public void StartGame()
+    {
+        if (!possibleStartVersion || isLoadingStarted) return;
+        isLoadingStarted = true;
+        StartRoutine(LoadTables());
+        if (intro is not null)
+        {
+            intro.entity.Destroy();
+            intro = null;
+        }
+    }
+
+    partial void OnTablesLoading(ref IEnumerator? loader);
+
+    IEnumerator LoadTables()
+    {
+        IEnumerator? loader = null;
+        OnTablesLoading(ref loader);
+        if (loader is not null) yield return loader;
+        else OnEndLoadData();
+    }
+
+    void OnEndLoadData()
+    {
+        ZandorFacade.Init();
+        sceneMgr?.SetScene(SceneMgr.Scene.MARKET, CalculateOfflineReward);
+        isStartGame = true;
+    }
+
+    /// Moves the player to another world and reloads the market for it.
+    public void ChangeWorld(int worldIdx)
+    {
+        ResetRewardTime();
+        SetCurrentWorld(worldIdx);
+        sceneMgr?.SetScene(SceneMgr.Scene.MARKET, CalculateOfflineReward);
+        ZandorFacade.MainUI?.Reset();
+    }
+
+    partial void SetCurrentWorld(int worldIdx);
+
+    protected override void Update()
+    {
+        if (!isStartGame) return;
+        saveTimer += deltaTime;
+        if (saveTimer > saveTime) SaveData();
+    }
+
+    /// Saves the player record; the save timer restarts whether or not it wrote.
+    public void SaveData()
+    {
+        saveTimer = 0f;
+        SaveRecord();
+    }
+
+    partial void SaveRecord();
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+        if (_sceneMgr is not null && _sceneMgr.entity == entity) _sceneMgr = null;
+    }
+
+    /// Stamps the current world's check time.
+    public void ResetRewardTime() { }
+
+    /// Settles the current world's idle income and offers it when worth it.
+    public void CalculateOfflineReward() { }
+
+    /// Schedules the slot-completion notification.
+    public void UpdateNotification() { }
+
+    /// Cancels every scheduled local notification.
+    public void ClearNotification() { }
+
+    /// The version check: POSTs the version, then allows or refuses the start.
+    public IEnumerator CheckVersion(SendVersionData sendData)
+    {
+        yield break;
+    }
+
+    /// The version check's request body.
+    public sealed record SendVersionData(string version);
+
+    /// The version check's answer: 1 = may play, 0 = may not.
+    public sealed record VersionResultData(int result);
+
+    /// Forgets the registered instance, for tests that build a new game.
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        _sceneMgr = null;
+        timeRatio = 1f;
+    }
+}

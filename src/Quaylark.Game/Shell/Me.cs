@@ -1,0 +1,6 @@
+namespace Quaylark.Game.Shell;
+
+/// Holds the player record for the whole life of the process.
+public sealed class Me
+{
+}

@@ -1,0 +1,97 @@
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Platform;
+using Quaylark.Game.Market;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Shell;
+
+/// Global access to the root UI, the player record, the current stage and its UI. The typed views of
+/// the market (`marketStage`, `marketUI`) and the sprite containers are declared beside the types
+/// they return, through <see cref="StageView{T}"/>, <see cref="UIView{T}"/> and <see cref="ContainerView{T}"/>.
+public static partial class ZandorFacade
+{
+    static Me? _me;
+    static BaseGameMgr? currentStage;
+    static BaseGameUI? currentUI;
+
+    /// The root UI; set at start-up, looked up when still missing.
+    public static MainUI? MainUI;
+
+    /// The player's holder, created on first use.
+    public static Me me => _me ??= new Me();
+
+    /// The scene controller of the loaded scene (null while none is loaded or it was left).
+    public static BaseGameMgr? current_stage => currentStage is { isDestroyed: false } ? currentStage : null;
+
+    /// The UI layer of the loaded scene.
+    public static BaseGameUI? current_ui => currentUI is { isDestroyed: false } ? currentUI : null;
+
+    /// Builds the game once the tables are loaded: the root UI and the player record.
+    public static void Init()
+    {
+        MainUI ??= Runtime.CurrentOrNull?.FindComponent<MainUI>();
+        if (MainUI is not null)
+        {
+            MainUI.Init();
+            MainUI.Reset();
+        }
+    }
+
+    /// Takes the controller and UI of a scene that has just loaded and starts the controller.
+    public static void InitGame(BaseGameMgr? mgr, BaseGameUI? ui)
+    {
+        currentStage = mgr;
+        currentUI = ui;
+        if (mgr is null) Log.Error("the loaded scene has no scene controller");
+        else mgr.Init();
+        if (ui is not null) MainUI?.UpdateIdleGold();
+    }
+
+    /// The current stage clears itself before its scene is left.
+    public static void DestroyGame() => current_stage?.ClearStage();
+
+    /// Unloads what nothing references and collects garbage.
+    public static void ClearMemory() => GC.Collect();
+
+    /// A typed view of the current stage: follows <see cref="current_stage"/> whenever it is a T,
+    /// empty while no such stage is loaded.
+    public static T? StageView<T>(ref T? cache) where T : BaseGameMgr
+    {
+        BaseGameMgr? stage = current_stage;
+        if ((cache is null || cache.isDestroyed || cache != stage) && stage is T typed) cache = typed;
+        if (cache is { isDestroyed: true }) cache = null;
+        return cache;
+    }
+
+    /// A typed view of the current scene UI: taken while empty, with <paramref name="onFirst"/>
+    /// (the UI's Init) run once at that moment.
+    public static T? UIView<T>(ref T? cache, Action<T>? onFirst) where T : BaseGameUI
+    {
+        if (cache is { isDestroyed: true }) cache = null;
+        if (cache is null && current_ui is T typed)
+        {
+            cache = typed;
+            onFirst?.Invoke(typed);
+        }
+        return cache;
+    }
+
+    /// A sprite container built once from its template under the root UI's object.
+    public static T? ContainerView<T>(ref T? cache, string templatePath) where T : Component
+    {
+        if (cache is { isDestroyed: false }) return cache;
+        Entity? parent = MainUI?.gameObject;
+        Entity? built = UIHelper.AddChild(parent, Util.GetResourceTemplate(templatePath));
+        cache = built?.GetComponentInChildren<T>(includeInactive: true);
+        return cache;
+    }
+
+    /// Forgets every static, for tests that build a new game.
+    internal static void ResetForTests()
+    {
+        _me = null;
+        currentStage = null;
+        currentUI = null;
+        MainUI = null;
+    }
+}
