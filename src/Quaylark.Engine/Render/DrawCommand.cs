@@ -43,10 +43,14 @@ public struct DrawCommand
     public string? atlas;
     public string? sprite;
     public string? texture;
+    /// The sprite already looked up (renderers set it once), so the backend needs no name lookup.
+    public AtlasSprite? atlasSprite;
     public SpriteMode mode;
     /// Filled sprites: how much shows (0..1) and from which side.
     public float fillAmount;
     public FillDirection fillDirection;
+    /// Fills from the right, from the top, or anticlockwise instead.
+    public bool fillInvert;
     /// Sliced sprites: border widths in the space's units (left, bottom, right, top); zero uses the atlas borders.
     public Vector4 slice;
 
@@ -54,6 +58,10 @@ public struct DrawCommand
     public string? text;
     public float fontSize;
     public TextAlign align;
+    public TextEffect effect;
+    public Color effectColor;
+    /// Shadow offset or outline width in the space's units.
+    public float effectDistance;
 
     /// Clip rectangle in the space's units (minX, minY, maxX, maxY), when <see cref="clipped"/>.
     public bool clipped;
@@ -92,4 +100,12 @@ public enum TextAlign
     Left,
     Center,
     Right,
+}
+
+/// A shadow (offset down and right) or an outline drawn behind a text's glyphs.
+public enum TextEffect
+{
+    None,
+    Shadow,
+    Outline,
 }

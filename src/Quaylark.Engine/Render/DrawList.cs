@@ -5,6 +5,8 @@ namespace Quaylark.Engine.Render;
 public sealed class DrawList
 {
     DrawCommand[] _items = new DrawCommand[1024];
+    DrawCommand[] _sorted = new DrawCommand[1024];
+    DrawSortKey[] _keys = new DrawSortKey[1024];
     int _count;
 
     public int count => _count;
@@ -26,6 +28,17 @@ public sealed class DrawList
         return ref c;
     }
 
-    /// Sorts in place into drawing order (back to front).
-    public void Sort() => _items.AsSpan(0, _count).Sort(DrawCommand.Compare);
+    /// Sorts in place into drawing order (back to front), the order of <see cref="DrawCommand.Compare"/>.
+    /// Small keys are sorted and the commands moved once, since commands are large to swap.
+    public void Sort()
+    {
+        int n = _count;
+        if (n < 2) return;
+        if (_keys.Length < n) _keys = new DrawSortKey[_items.Length];
+        if (_sorted.Length < _items.Length) _sorted = new DrawCommand[_items.Length];
+        for (int i = 0; i < n; i++) _keys[i] = new DrawSortKey(in _items[i], i);
+        _keys.AsSpan(0, n).Sort();
+        for (int i = 0; i < n; i++) _sorted[i] = _items[_keys[i].index];
+        (_items, _sorted) = (_sorted, _items);
+    }
 }

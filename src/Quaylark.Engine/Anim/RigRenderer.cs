@@ -1,0 +1,103 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+
+namespace Quaylark.Engine.Anim;
+
+/// Draws a figure's current pose: one sprite command per bone that shows a sprite, back to front in
+/// the rig's draw order, all on the renderer's sorting layer and order (a sorting group).
+public sealed class RigRenderer : Renderer
+{
+    RigData? _rig;
+    RigPose? _pose;
+    RigSkin? _skin;
+    string?[] _lastName = [];
+    AtlasSprite?[] _lastSprite = [];
+
+    public RigData? rig
+    {
+        get => _rig;
+        set
+        {
+            if (_rig == value) return;
+            _rig = value;
+            _pose = value is null ? null : new RigPose(value);
+            int n = value?.bones.Count ?? 0;
+            _lastName = new string?[n];
+            _lastSprite = new AtlasSprite?[n];
+            _skin = value?.FindSkin(skinName);
+        }
+    }
+
+    /// The pose drawn; an animation runtime writes it each frame.
+    public RigPose? pose => _pose;
+
+    /// The skin applied to the sprites, or null for the rig's own sprites.
+    public string? skinName
+    {
+        get => _skin?.name ?? field;
+        set
+        {
+            field = value;
+            _skin = _rig?.FindSkin(value);
+        }
+    }
+
+    /// Mirrors the figure left to right about its origin (a figure walking the other way).
+    public bool flipX { get; set; }
+
+    public override void Emit(DrawList list)
+    {
+        RigData? data = _rig;
+        RigPose? current = _pose;
+        if (data is null || current is null || color.a <= 0f) return;
+        current.UpdateWorld();
+
+        Transform t = transform;
+        Vector3 s = t.lossyScale;
+        Vector3 p = t.position;
+        Matrix3x2 placement = Matrix3x2.CreateScale(flipX ? -s.X : s.X, s.Y)
+            * Matrix3x2.CreateRotation(t.rotationZ * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(p.X, p.Y);
+
+        var order = data.drawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            int b = order[i];
+            string? spriteName = _skin is null ? current.sprite[b] : _skin.Resolve(current.sprite[b]);
+            if (spriteName is null) continue;
+            Color tint = color * current.color[b];
+            if (tint.a <= 0f) continue;
+            AtlasSprite? sprite = SpriteFor(b, spriteName);
+
+            Matrix3x2 m = current.World(b) * placement;
+            float sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+            if (sx == 0f) continue;
+            float sy = ((m.M11 * m.M22) - (m.M12 * m.M21)) / sx;
+            if (sy == 0f) continue;
+
+            ref DrawCommand c = ref AddPlaced(list, DrawKind.Sprite);
+            c.position = m.Translation;
+            c.rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+            c.color = tint;
+            c.atlas = data.atlas;
+            c.sprite = spriteName;
+            c.atlasSprite = sprite;
+            Vector2 natural = sprite is null ? Vector2.One : (space == DrawSpace.World ? sprite.worldSize : new Vector2(sprite.width, sprite.height));
+            c.size = new Vector2(natural.X * sx, natural.Y * MathF.Abs(sy));
+            c.pivot = sprite?.pivot ?? new Vector2(0.5f, 0.5f);
+            // A mirrored placement is a rotation plus a flip of the sprite's Y axis.
+            c.flipY = sy < 0f;
+            c.mode = SpriteMode.Simple;
+        }
+    }
+
+    AtlasSprite? SpriteFor(int bone, string spriteName)
+    {
+        if (ReferenceEquals(_lastName[bone], spriteName)) return _lastSprite[bone];
+        AtlasSprite? sprite = Atlases.Find(_rig!.atlas, spriteName);
+        _lastName[bone] = spriteName;
+        _lastSprite[bone] = sprite;
+        return sprite;
+    }
+}
