@@ -1,0 +1,8 @@
+namespace Quaylark.Engine.UI;
+
+public enum UIButtonState
+{
+    Normal,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Quaylark.Engine.UI;
+
+/// A bar the player sets by pressing or dragging along it. It keeps its drags, so a slider inside a
+/// scroll view moves the knob, not the list.
+public sealed class UISlider : UIProgressBar, IUIPointerHandler, IUIPointerMoveHandler, IUIDragHandler
+{
+    void IUIPointerHandler.OnPointerDown(in UIPointer pointer) => value = ValueAt(pointer.uiPosition);
+
+    void IUIPointerHandler.OnPointerHeld(in UIPointer pointer) { }
+
+    void IUIPointerHandler.OnPointerUp(in UIPointer pointer) { }
+
+    void IUIPointerHandler.OnPointerTap(in UIPointer pointer) { }
+
+    void IUIPointerMoveHandler.OnPointerMove(in UIPointer pointer) => value = ValueAt(pointer.uiPosition);
+
+    bool IUIDragHandler.OnDragBegin(in UIPointer pointer) => true;
+
+    void IUIDragHandler.OnDrag(in UIPointer pointer, Vector2 uiDelta) => value = ValueAt(pointer.uiPosition);
+
+    void IUIDragHandler.OnDragEnd(in UIPointer pointer) { }
+}
