@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Quaylark.Game.State;
+
+/// One level-up choice of a building: how many levels it adds (capped at the maximum) and their
+/// summed price before any discount.
+public sealed class LevelupData
+{
+    public int possiblePlusLevelCount;
+
+    public BigInteger price;
+
+    public bool PossibleLevelup => possiblePlusLevelCount > 0;
+}

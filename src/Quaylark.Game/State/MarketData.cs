@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quaylark.Engine.Platform;
+
+namespace Quaylark.Game.State;
+
+/// The common record of a building with a level bought with gold: the level and its three
+/// precomputed level-up choices (+1, +10, +50, capped at the maximum level) with their prices.
+public abstract class MarketData
+{
+    static readonly int[] Steps = [1, 10, 50];
+
+    int _level = 1;
+
+    /// The choices: index 0 = +1, 1 = +10, 2 = +50.
+    public readonly LevelupData[] levelupDatas = [new(), new(), new()];
+
+    /// The level; setting a new value (or 1) recomputes the choices.
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            int old = _level;
+            _level = value;
+            if (value == 1 || value != old) CalculateLevelup();
+        }
+    }
+
+    /// The highest level of this building's table.
+    public abstract int MaxLevel { get; }
+
+    /// Level := max(1, Level + amount).
+    public virtual void AddLevel(int amount) => Level = (int)Math.Clamp((long)_level + amount, 1, int.MaxValue);
+
+    /// Recomputes the three choices. A level without a table row cannot be priced, so a choice stops
+    /// before it rather than selling it for nothing.
+    public virtual void CalculateLevelup()
+    {
+        int level = _level;
+        int max = MaxLevel;
+        for (int k = 0; k < Steps.Length; k++)
+        {
+            long target = Math.Min((long)level + Steps[k], max);
+            int count = (int)Math.Max(0, target - level);
+            BigInteger sum = BigInteger.Zero;
+            int priced = 0;
+            for (int i = level; i < level + count; i++)
+            {
+                BigInteger? price = LevelPrice(i);
+                if (price is null)
+                {
+                    Log.WarnOnce($"levelprice:{GetType().Name}:{i}", $"{GetType().Name} level {i} has no table row; level-ups stop there");
+                    break;
+                }
+                sum += price.Value;
+                priced++;
+            }
+            levelupDatas[k].possiblePlusLevelCount = priced;
+            levelupDatas[k].price = sum;
+        }
+    }
+
+    /// The price of one level-up from a level (the price column of that level's row); null without a row.
+    protected abstract BigInteger? LevelPrice(int level);
+
+    /// Sets the level without recomputing (while a saved record is read; the choices follow once all
+    /// members are in).
+    internal void SetLevelRaw(int level) => _level = level;
+
+    /// A price lowered by a percentage, the discount truncated toward zero.
+    public static BigInteger Discounted(BigInteger price, int percent) => price + ((-price * percent) / 100);
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.State;
+
+/// One workplace slot of one layer: its level, construction and purchase state and the gold lying at it.
+public sealed class SlotData : MarketData
+{
+    readonly StateContext _context;
+    string? _gold;
+    BigInteger _goldValue;
+    WorkPlaceInfo.Info? _info;
+    WorkPlaceLayerAddInfo.Info? _layerInfo;
+
+    public SlotData(StateContext context) => _context = context;
+
+    /// Layer of the slot (key into the layer table).
+    public int Grade = 1;
+
+    /// Waiting for the player to start construction.
+    public bool isStartUnlock;
+
+    /// Moment construction ends; <see cref="Ticks.NotSet"/> while it has not started.
+    public long UnlockTime = Ticks.NotSet;
+
+    /// The player acknowledged the end of construction (or none was needed).
+    public bool isClickedComplete = true;
+
+    /// Bought and working.
+    public bool isPurchaseOpen;
+
+    /// The gold lying at the slot as stored text.
+    public string? strGold
+    {
+        get => _gold;
+        set
+        {
+            _gold = value;
+            _goldValue = GoldText.Read(value);
+        }
+    }
+
+    public override int MaxLevel => Metadata.WorkPlaceMaxLevel;
+
+    /// Workplace row of the current level (looked up again after a level change; a missing row is
+    /// never cached).
+    public WorkPlaceInfo.Info? Info
+    {
+        get
+        {
+            if (_info is null || _info.level != Level) _info = Metadata.WorkPlaceInfo.GetInfo(Level);
+            return _info;
+        }
+    }
+
+    /// Layer row of the slot's layer.
+    public WorkPlaceLayerAddInfo.Info? LayerInfo
+    {
+        get
+        {
+            if (_layerInfo is null || _layerInfo.key != Grade) _layerInfo = Metadata.WorkPlaceLayerAddInfo.GetInfo(Grade);
+            return _layerInfo;
+        }
+    }
+
+    /// Price of one level-up from the current level, before discount.
+    public BigInteger price => LevelPrice(Level) ?? BigInteger.Zero;
+
+    public bool isEndUnlockTime => GetUnlockRemainingSec() <= 0;
+
+    public BigInteger GetGold() => _goldValue;
+
+    public void SetGold(BigInteger value)
+    {
+        _goldValue = value;
+        _gold = GoldText.Write(value);
+    }
+
+    public void OpenSlot() => isPurchaseOpen = true;
+
+    public void SetUnlockTime(int addSec)
+    {
+        isStartUnlock = false;
+        UnlockTime = Ticks.AddSeconds(_context.Now(), addSec);
+    }
+
+    /// Lengthens (or with a negative value shortens) a running construction; one not started stays so.
+    public void AddUnlockTime(int addSec)
+    {
+        if (UnlockTime >= Ticks.NotSet) return;
+        UnlockTime = Ticks.AddSeconds(UnlockTime, addSec);
+    }
+
+    /// Whole seconds until construction ends, truncated; int.MaxValue for one not started; negative
+    /// once it has ended.
+    public int GetUnlockRemainingSec() => Ticks.SecondsCapped(UnlockTime - _context.Now());
+
+    public void ClickUnlockComplete() => isClickedComplete = true;
+
+    protected override BigInteger? LevelPrice(int level)
+    {
+        WorkPlaceInfo.Info? row = level == Level ? Info : Metadata.WorkPlaceInfo.GetInfo(level);
+        if (row is null) return null;
+        WorkPlaceLayerAddInfo.Info? layer = LayerInfo;
+        return layer is null ? row.price : row.price * layer.price_add;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.State;
+
+/// The storage building: its level and the gold it holds for the store.
+public sealed class StorageData : MarketData
+{
+    string? _gold;
+    BigInteger _goldValue;
+    CarryInfo.Info? _info;
+
+    public string? strGold
+    {
+        get => _gold;
+        set
+        {
+            _gold = value;
+            _goldValue = GoldText.Read(value);
+        }
+    }
+
+    public override int MaxLevel => Metadata.CarryMaxLevel;
+
+    public CarryInfo.Info? Info
+    {
+        get
+        {
+            if (_info is null || _info.level != Level) _info = Metadata.CarryInfo.GetInfo(Level);
+            return _info;
+        }
+    }
+
+    public BigInteger GetGold() => _goldValue;
+
+    public void SetGold(BigInteger value)
+    {
+        _goldValue = value;
+        _gold = GoldText.Write(value);
+    }
+
+    protected override BigInteger? LevelPrice(int level) => (level == Level ? Info : Metadata.CarryInfo.GetInfo(level))?.price;
+}

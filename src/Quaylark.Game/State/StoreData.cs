@@ -1,0 +1,23 @@
+using System.Numerics;
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.State;
+
+/// The store building: only its level; it holds no gold of its own.
+public sealed class StoreData : MarketData
+{
+    SellInfo.Info? _info;
+
+    public override int MaxLevel => Metadata.SellMaxLevel;
+
+    public SellInfo.Info? Info
+    {
+        get
+        {
+            if (_info is null || _info.level != Level) _info = Metadata.SellInfo.GetInfo(Level);
+            return _info;
+        }
+    }
+
+    protected override BigInteger? LevelPrice(int level) => (level == Level ? Info : Metadata.SellInfo.GetInfo(level))?.price;
+}

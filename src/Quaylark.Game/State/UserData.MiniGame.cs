@@ -1,0 +1,34 @@
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.State;
+
+/// The items laid out in the mini-game and the count of cleared rounds.
+public sealed partial class UserData
+{
+    public void SetMiniGameItemList(List<MiniGameItemData> list)
+    {
+        if (ReferenceEquals(list, _MiniGameItemList)) return;
+        _MiniGameItemList.Clear();
+        _MiniGameItemList = list ?? [];
+    }
+
+    public void AddMiniGameItem(MiniGameItemData item) => _MiniGameItemList.Add(item);
+
+    public void RemoveMiniGameItem(int pivotIndex)
+    {
+        for (int i = 0; i < _MiniGameItemList.Count; i++)
+        {
+            if (_MiniGameItemList[i].pivotIndex != pivotIndex) continue;
+            _MiniGameItemList.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// Cleared when nothing is left, or only the magnet.
+    public bool IsMiniGameClear() =>
+        _MiniGameItemList.Count == 0 || (_MiniGameItemList.Count == 1 && _MiniGameItemList[0].isMagnet);
+
+    public bool IsTutorialMiniGame() => _MiniGameClearCnt < DefsMiniGame.TUTORIAL_CLEAR_NUM;
+
+    public void UpdateMiniGameClearCnt() => _MiniGameClearCnt = Math.Min(_MiniGameClearCnt + 1, DefsMiniGame.TUTORIAL_CLEAR_NUM);
+}

@@ -1,0 +1,247 @@
+using System.Text.Json;
+using Quaylark.Engine.Platform;
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.State;
+
+/// Saving, loading and the start sequence of the record.
+public sealed partial class UserData
+{
+    int _changeDepth;
+    bool _saveWanted;
+
+    /// Groups changes so the saves they ask for run once, when the outermost group ends.
+    public ChangeScope BeginChange()
+    {
+        _changeDepth++;
+        return new ChangeScope(this);
+    }
+
+    public readonly struct ChangeScope(UserData owner) : IDisposable
+    {
+        public void Dispose() => owner.EndChange();
+    }
+
+    void EndChange()
+    {
+        if (--_changeDepth > 0 || !_saveWanted) return;
+        _saveWanted = false;
+        SaveData();
+    }
+
+    void RequestSave()
+    {
+        if (_changeDepth > 0) _saveWanted = true;
+        else SaveData();
+    }
+
+    public bool IsExistData() => !string.IsNullOrEmpty(_prefs.GetString(PrefKey, ""));
+
+    /// Writes the record to the preference store, unless the tables failed their count check or no
+    /// world exists yet.
+    public void SaveData()
+    {
+        try
+        {
+            bool tablesOk = _context.canSave?.Invoke() ?? Metadata.CheckDataCounts();
+            if (!tablesOk || Worlds.Count == 0) return;
+            long now = _context.Now();
+            LastConnectTime = now;
+            CheckSaveBoosts();
+            string text;
+            try
+            {
+                text = UserDataJson.Write(this);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or JsonException)
+            {
+                Log.Error($"the player record cannot be written as JSON: {e.Message}; the stored save is kept");
+                _context.requestQuit?.Invoke("the player record cannot be saved");
+                return;
+            }
+            if (text.Length == 0) return;
+            _prefs.SetString(PrefKey, text);
+            _prefs.Save();
+        }
+        finally
+        {
+            OnSaved?.Invoke();
+        }
+    }
+
+    /// Reads the saved record into this one; false when nothing readable is saved. A copy that cannot
+    /// be read is kept aside by the store and the previous copy is tried; the player is told.
+    public bool LoadData()
+    {
+        bool troubled = _prefs.loadState is PreferenceLoadState.RestoredFromBackup or PreferenceLoadState.Unreadable;
+        while (true)
+        {
+            string text = _prefs.GetString(PrefKey, "");
+            if (string.IsNullOrEmpty(text))
+            {
+                if (troubled) RaiseNotice(SaveNotice.StartedOver);
+                return false;
+            }
+            UserData? parsed = UserDataJson.TryRead(text, _context, _prefs, out string? error);
+            if (parsed is not null)
+            {
+                SaveRepair.Apply(parsed);
+                Copy(parsed);
+                AfterLoad();
+                if (troubled) RaiseNotice(SaveNotice.RestoredFromBackup);
+                return true;
+            }
+            Log.Error($"the saved player record cannot be read: {error}");
+            troubled = true;
+            if (!_prefs.RejectCurrentCopy("the player record cannot be read: " + error))
+            {
+                RaiseNotice(SaveNotice.StartedOver);
+                return false;
+            }
+        }
+    }
+
+    /// Takes over the saved state of another record; gems and anchors go through their setters so the
+    /// events fire with the loaded values.
+    public void Copy(UserData data)
+    {
+        TutorialFlag = data.TutorialFlag;
+        CurrentWorldIdx = data.CurrentWorldIdx;
+        CurrentLanguage = data.CurrentLanguage;
+        Currencys = data.Currencys;
+        _startAnchorCooltime = data._startAnchorCooltime;
+        FirstConnectTime = data.FirstConnectTime;
+        LastConnectTime = data.LastConnectTime;
+        Worlds = data.Worlds;
+        ManagerCard = data.ManagerCard;
+        _Managers = data._Managers;
+        BoostInventory = data.BoostInventory;
+        Boosts = data.Boosts;
+        _MiniGameItemList = data._MiniGameItemList;
+        _MiniGameClearCnt = data._MiniGameClearCnt;
+        FreeCash = data.FreeCash;
+        Cash = data.Cash;
+        Anchor = data.Anchor;
+        _goldTextCache = null;
+    }
+
+    /// The start sequence: load, or set up a new player; then keep the next world and the language.
+    public void InitUserData()
+    {
+        LoadData();
+        if (Worlds.Count == 0)
+        {
+            CurrentWorldIdx = Metadata.FirstWorldIdx;
+            WorldData? first = AddWorld(CurrentWorldIdx);
+            if (first is not null) first.IsPurchaseOpen = true;
+            FirstConnectTime = _context.Now();
+            AddCurrency(PRICETYPE.GOLD, new System.Numerics.BigInteger(Math.Truncate(Metadata.Define.GetValue("base_money"))));
+            AddAnchor(DefsMiniGame.MAX_ANCHOR_NUM);
+        }
+        CheckAllOpenWorld();
+        InitLangauge();
+    }
+
+    /// Chooses the language: the saved one when supported, else the device's, else the first of the list.
+    public void InitLangauge()
+    {
+        string[] languages = Metadata.Languages;
+        string fallback = languages.Length > 0 ? languages[0] : "English";
+        string chosen;
+        if (string.IsNullOrEmpty(CurrentLanguage))
+        {
+            string system = _context.systemLanguage?.Invoke() ?? SystemLanguage.Detect();
+            chosen = Contains(languages, system) ? system : fallback;
+        }
+        else
+        {
+            chosen = Contains(languages, CurrentLanguage) ? CurrentLanguage : fallback;
+        }
+        CurrentLanguage = chosen;
+        _context.applyLanguage?.Invoke(chosen);
+
+        static bool Contains(string[] list, string name)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                if (string.Equals(list[i], name, StringComparison.Ordinal)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// After a load: timers made sound against the clock, the current world made playable, managers
+    /// bound to their worlds and every level-up choice computed.
+    void AfterLoad()
+    {
+        _context.NoteSeen(LastConnectTime);
+        long now = _context.Now();
+        ClampStartsToNow(now);
+        EnsureAnchorRecharge(now);
+        FixCurrentWorld();
+        _worldInfo = null;
+        _currentWorld = null;
+        foreach (WorldData world in Worlds.Values)
+        {
+            for (int i = 0; i < world.Slots.Count; i++) world.Slots.Values[i].CalculateLevelup();
+            world.Storage.CalculateLevelup();
+            world.Store.CalculateLevelup();
+        }
+    }
+
+    /// The current world must be held, opened and in the world table, or the market cannot start:
+    /// otherwise the first such world of the world order is played.
+    void FixCurrentWorld()
+    {
+        if (IsPlayable(CurrentWorldIdx) || Worlds.Count == 0) return;
+        int was = CurrentWorldIdx;
+        foreach (int idx in Metadata.WorldOrder)
+        {
+            if (!IsPlayable(idx)) continue;
+            CurrentWorldIdx = idx;
+            Log.Warn($"save repair: current world {was} cannot be played; world {idx} is played instead");
+            return;
+        }
+        foreach (var (idx, _) in Worlds)
+        {
+            if (!IsPlayable(idx)) continue;
+            CurrentWorldIdx = idx;
+            Log.Warn($"save repair: current world {was} cannot be played; world {idx} is played instead");
+            return;
+        }
+        // No held world can be played: the first world of the table is opened again.
+        int firstIdx = Metadata.FirstWorldIdx;
+        if (Metadata.WorldInfo.GetInfo(firstIdx) is null) return;
+        WorldData world = Worlds.GetValueOrDefault(firstIdx) ?? AddWorld(firstIdx)!;
+        world.IsPurchaseOpen = true;
+        CurrentWorldIdx = firstIdx;
+        Log.Warn($"save repair: no held world can be played; world {firstIdx} is opened and played");
+    }
+
+    bool IsPlayable(int idx) => Worlds.TryGetValue(idx, out WorldData? w) && w.IsPurchaseOpen && Metadata.WorldInfo.GetInfo(idx) is not null;
+
+    /// Start moments later than now (the clock was set back) move to now.
+    void ClampStartsToNow(long now)
+    {
+        if (_startAnchorCooltime > now) _startAnchorCooltime = now;
+        foreach (ManagerData m in _Managers.Values) m.ClampToNow(now);
+        foreach (WorldData w in Worlds.Values)
+        {
+            w.ClampToNow(now);
+            if (w.AssignedManager is { } assigned) assigned.ClampToNow(now);
+        }
+    }
+
+    /// The clock reads earlier than a moment already seen: start moments move to now and end moments
+    /// move back by as much, so nothing is paid twice and no timer grows.
+    void OnClockMovedBack(long now, long back)
+    {
+        Log.Warn($"the clock went back by {back / Ticks.PerSecond} s; timers keep what they had left");
+        ClampStartsToNow(now);
+        foreach (WorldData w in Worlds.Values) w.ShiftEnds(back);
+        removeBoosts.Clear();
+        foreach (var (ratio, _) in Boosts) removeBoosts.Add(ratio);
+        foreach (int ratio in removeBoosts) Boosts[ratio] = Math.Max(0, Boosts[ratio] - back);
+        removeBoosts.Clear();
+    }
+}

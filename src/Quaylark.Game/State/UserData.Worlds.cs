@@ -1,0 +1,85 @@
+using System.Numerics;
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.State;
+
+/// The worlds of the record: adding and opening them in the world order, and the operations over all.
+public sealed partial class UserData
+{
+    /// Creates a world record, locked, with its first slot; null when it is held or not in the table.
+    public WorldData? AddWorld(int idx)
+    {
+        if (Worlds.ContainsKey(idx) || Metadata.WorldInfo.GetInfo(idx) is null) return null;
+        var world = new WorldData(_context) { Idx = idx };
+        world.AddSlot(1);
+        world.Storage.Level = 1;
+        world.Store.Level = 1;
+        world.IsPurchaseOpen = false;
+        world.rewardCheckTime = _context.Now();
+        Worlds.Add(idx, world);
+        return world;
+    }
+
+    /// Opens a held world and adds the next one of the world order; true only when a next world exists.
+    public bool OpenWorld(int idx, out int nextIdx)
+    {
+        nextIdx = -1;
+        if (!Worlds.TryGetValue(idx, out WorldData? world)) return false;
+        world.IsPurchaseOpen = true;
+        _context.LogEvent("m_mart_" + idx.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        world.SetRewardCheckTime();
+        int next = NextInOrder(idx);
+        if (next == int.MinValue) return false;
+        nextIdx = next;
+        if (next <= 0) return false;
+        AddWorld(next);
+        return true;
+    }
+
+    /// With every held world opened, adds the next world of the order (locked).
+    public void CheckAllOpenWorld()
+    {
+        if (Worlds.Count == 0) return;
+        int highest = int.MinValue;
+        foreach (var (idx, world) in Worlds)
+        {
+            if (!world.IsPurchaseOpen) return;
+            if (idx > highest) highest = idx;
+        }
+        int next = NextInOrder(highest);
+        if (next > 0) AddWorld(next);
+    }
+
+    /// Idle gold per second of every held world, with the boost value the root UI shows.
+    public BigInteger GetAllWorldIdleGold()
+    {
+        int boost = _context.ui?.BoostTotalValue ?? GetTotalBoostValue();
+        BigInteger sum = BigInteger.Zero;
+        foreach (WorldData world in Worlds.Values) sum += world.GetIdleGoldValue(boost);
+        return sum;
+    }
+
+    /// Refreshes every world's rates and every building's level-up choices.
+    public void ReCalculateWorldDatas()
+    {
+        foreach (WorldData world in Worlds.Values)
+        {
+            world.UpdateAmountPerSec(true);
+            for (int i = 0; i < world.Slots.Count; i++) world.Slots.Values[i].CalculateLevelup();
+            world.Store.CalculateLevelup();
+            world.Storage.CalculateLevelup();
+        }
+    }
+
+    /// The entry after idx in the world order; int.MinValue when idx is absent or last.
+    static int NextInOrder(int idx)
+    {
+        IReadOnlyList<int> order = Metadata.WorldOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i] != idx) continue;
+            return i + 1 < order.Count ? order[i + 1] : int.MinValue;
+        }
+        return int.MinValue;
+    }
+}

@@ -1,0 +1,313 @@
+using System.Numerics;
+using Quaylark.Engine.Platform;
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.State;
+
+/// The player's whole persistent state: gems, anchors, gold per world type, the worlds, manager cards
+/// and owned managers, boosts, mini-game items, tutorial progress, language and connection times.
+/// There is one for the life of the process; it is saved as one JSON text under "UserData_Zandor2".
+public sealed partial class UserData
+{
+    public const string PrefKey = "UserData_Zandor2";
+
+    readonly StateContext _context;
+    readonly IPreferenceStore _prefs;
+    int _freeCash;
+    int _cash;
+    int _anchor;
+    WorldInfo.Info? _worldInfo;
+    WorldData? _currentWorld;
+    string? _goldTextCache;
+    BigInteger _goldValueCache;
+
+    public UserData(StateContext context, IPreferenceStore prefs)
+        : this(context, prefs, listensToClock: true)
+    {
+    }
+
+    /// A record read from a saved text only carries state into the live one, so it does not listen.
+    internal UserData(StateContext context, IPreferenceStore prefs, bool listensToClock)
+    {
+        _context = context;
+        _prefs = prefs;
+        if (listensToClock) context.ClockMovedBack += OnClockMovedBack;
+    }
+
+    public StateContext context => _context;
+
+    public IPreferenceStore prefs => _prefs;
+
+    // ---- saved members
+
+    /// When the current anchor recharge began; -1 while not recharging.
+    public long _startAnchorCooltime = -1;
+
+    public string CurrentLanguage = "";
+
+    public int CurrentWorldIdx = 101;
+
+    public TUTORIAL_FLAG TutorialFlag;
+
+    /// Gold per world type, as decimal text.
+    public Dictionary<int, string> Currencys = [];
+
+    public Dictionary<int, WorldData> Worlds = [];
+
+    public Dictionary<int, int> ManagerCard = [];
+
+    public Dictionary<int, ManagerData> _Managers = [];
+
+    /// Running boosts: multiplier to end moment.
+    public Dictionary<int, long> Boosts = [];
+
+    /// Boost items held: boost key to count.
+    public Dictionary<int, int> BoostInventory = [];
+
+    public List<MiniGameItemData> _MiniGameItemList = [];
+
+    public int _MiniGameClearCnt;
+
+    public long FirstConnectTime;
+
+    public long LastConnectTime;
+
+    public int FreeCash
+    {
+        get => _freeCash;
+        private set
+        {
+            _freeCash = value;
+            OnChangeCash?.Invoke(GetCash());
+        }
+    }
+
+    public int Cash
+    {
+        get => _cash;
+        private set
+        {
+            _cash = value;
+            OnChangeCash?.Invoke(GetCash());
+        }
+    }
+
+    public int Anchor
+    {
+        get => _anchor;
+        private set
+        {
+            _anchor = value;
+            OnChangeAnchor?.Invoke(value);
+        }
+    }
+
+    /// Gem and anchor counts read from a saved text (no events: the live record takes them in Copy).
+    internal void SetCountsRaw(int freeCash, int cash, int anchor)
+    {
+        _freeCash = freeCash;
+        _cash = cash;
+        _anchor = anchor;
+    }
+
+    // ---- events
+
+    /// Gems changed: the new total of free and paid gems.
+    public event Action<int>? OnChangeCash;
+
+    /// Gold changed: the new gold of the current world type.
+    public event Action<BigInteger>? OnChangeGold;
+
+    /// Anchors changed: the new count.
+    public event Action<int>? OnChangeAnchor;
+
+    /// The player must be told something about the save (a localisation key of <see cref="SaveNotice"/>).
+    public event Action<string>? OnSaveNotice;
+
+    /// A save ran (written or not); the main object resets its save timer.
+    public event Action? OnSaved;
+
+    /// Notices raised so far, for a UI that subscribes after start-up.
+    public IReadOnlyList<string> saveNotices => _saveNotices;
+    readonly List<string> _saveNotices = [];
+
+    // ---- views and caches
+
+    public IReadOnlyDictionary<int, ManagerData> Managers => _Managers;
+
+    public IReadOnlyList<MiniGameItemData> MiniGameItemList => _MiniGameItemList;
+
+    /// Scratch list of boost keys to delete.
+    readonly List<int> removeBoosts = [];
+
+    /// The current world's table row (looked up again when the world changes; a missing row is never cached).
+    public WorldInfo.Info? worldInfo
+    {
+        get
+        {
+            if (_worldInfo is null || _worldInfo.key != CurrentWorldIdx) _worldInfo = Metadata.WorldInfo.GetInfo(CurrentWorldIdx);
+            return _worldInfo;
+        }
+    }
+
+    /// The current world's state, or null when the record does not hold it.
+    public WorldData? CurrentWorldData
+    {
+        get
+        {
+            if (_currentWorld is null || _currentWorld.Idx != CurrentWorldIdx) _currentWorld = Worlds.GetValueOrDefault(CurrentWorldIdx);
+            return _currentWorld;
+        }
+    }
+
+    public WorldData? GetWorldData(int idx) => Worlds.GetValueOrDefault(idx);
+
+    public Dictionary<int, WorldData> GetWorldEnumerator() => Worlds;
+
+    int CurrentWorldType => worldInfo?.type ?? 0;
+
+    // ---- currencies
+
+    /// Free and paid gems together (never beyond int.MaxValue).
+    public int GetCash() => (int)Math.Min(int.MaxValue, (long)_freeCash + _cash);
+
+    /// Gold of the current world type; an absent entry is created empty first.
+    public BigInteger GetGold()
+    {
+        int type = CurrentWorldType;
+        if (!Currencys.TryGetValue(type, out string? text))
+        {
+            text = "";
+            Currencys[type] = text;
+        }
+        return ReadGold(text);
+    }
+
+    /// Gold of a world type; 0 without an entry (nothing inserted).
+    public BigInteger GetGold(int worldType) => Currencys.TryGetValue(worldType, out string? text) ? ReadGold(text) : BigInteger.Zero;
+
+    /// Adds gold to the current world type's purse (a negative amount spends). A spend beyond the
+    /// purse is refused: false and nothing changes.
+    public bool _AddGold(BigInteger amount)
+    {
+        BigInteger next = GetGold() + amount;
+        if (amount.Sign < 0 && next.Sign < 0) return false;
+        SetGold(CurrentWorldType, next);
+        OnChangeGold?.Invoke(ReadGold(Currencys[CurrentWorldType]));
+        return true;
+    }
+
+    /// Adds gold to a world type's purse without an event; a spend beyond it is refused.
+    public bool AddGold(int worldType, BigInteger amount)
+    {
+        BigInteger next = GetGold(worldType) + amount;
+        if (amount.Sign < 0 && next.Sign < 0) return false;
+        SetGold(worldType, next);
+        return true;
+    }
+
+    /// Free gems received; the record is saved in every case.
+    public void _AddNote1(int amount)
+    {
+        if (amount > 0) FreeCash = (int)Math.Min(int.MaxValue, (long)_freeCash + amount);
+        RequestSave();
+    }
+
+    /// Paid gems bought (positive) or gems spent (negative, free ones first). A spend beyond every
+    /// gem held is refused: false, nothing changed, nothing saved.
+    public bool _AddNote2(int amount)
+    {
+        if (amount == 0) return true;
+        if (amount > 0)
+        {
+            Cash = (int)Math.Min(int.MaxValue, (long)_cash + amount);
+        }
+        else
+        {
+            long spend = -(long)amount;
+            if ((long)_freeCash + _cash < spend) return false;
+            if (_freeCash >= spend)
+            {
+                FreeCash = (int)(_freeCash - spend);
+            }
+            else
+            {
+                long rest = spend - _freeCash;
+                _freeCash = 0;
+                Cash = (int)(_cash - rest);
+            }
+        }
+        RequestSave();
+        return true;
+    }
+
+    /// Adds (or, negative, spends) a currency; false when a spend is refused or the kind is not a currency.
+    public bool AddCurrency(PRICETYPE priceType, BigInteger amount)
+    {
+        switch (priceType)
+        {
+            case PRICETYPE.CASH:
+                return _AddNote2(ToInt(amount));
+            case PRICETYPE.FREE_CASH:
+                // Spending through the free kind spends as any gem spend does: free gems first.
+                if (amount.Sign < 0) return _AddNote2(ToInt(amount));
+                _AddNote1(ToInt(amount));
+                return true;
+            case PRICETYPE.GOLD:
+                return _AddGold(amount);
+            default:
+                return false;
+        }
+    }
+
+    public bool IsEnoughCurrency(PRICETYPE priceType, BigInteger targetAmount) => priceType switch
+    {
+        PRICETYPE.CASH or PRICETYPE.FREE_CASH => (long)_freeCash + _cash >= targetAmount,
+        PRICETYPE.GOLD => GetGold() >= targetAmount,
+        _ => false,
+    };
+
+    /// Pays a price and applies what it buys as one change, saved once at the end: a crash can never
+    /// keep the payment without the purchase. False (nothing paid, nothing applied) when it is not affordable.
+    public bool Purchase(PRICETYPE priceType, BigInteger price, Action apply)
+    {
+        if (price.Sign < 0 || !IsEnoughCurrency(priceType, price)) return false;
+        using (BeginChange())
+        {
+            if (!AddCurrency(priceType, -price)) return false;
+            apply();
+        }
+        return true;
+    }
+
+    static int ToInt(BigInteger amount) => amount > int.MaxValue ? int.MaxValue : amount < int.MinValue ? int.MinValue : (int)amount;
+
+    BigInteger ReadGold(string? text)
+    {
+        if (ReferenceEquals(text, _goldTextCache)) return _goldValueCache;
+        BigInteger value = GoldText.Read(text);
+        _goldTextCache = text;
+        _goldValueCache = value;
+        return value;
+    }
+
+    void SetGold(int worldType, BigInteger value)
+    {
+        string text = GoldText.Write(value);
+        Currencys[worldType] = text;
+        _goldTextCache = text;
+        _goldValueCache = value;
+    }
+
+    // ---- tutorial
+
+    public void AddTutorialFlag(TUTORIAL_FLAG flag) => TutorialFlag |= flag;
+
+    public bool ContainTutorialFlag(TUTORIAL_FLAG flag) => (TutorialFlag & flag) == flag;
+
+    void RaiseNotice(string key)
+    {
+        _saveNotices.Add(key);
+        OnSaveNotice?.Invoke(key);
+    }
+}
