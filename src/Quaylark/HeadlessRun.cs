@@ -1,4 +1,5 @@
 using Quaylark.Engine.Hosting;
+using Quaylark.Engine.Time;
 using Quaylark.Game.Content;
 
 namespace Quaylark;
@@ -8,7 +9,8 @@ public static class HeadlessRun
 {
     public static int Run(QuaylarkGame game, int frames, int seed, TextWriter output)
     {
-        using var host = new HeadlessHost(seed: seed);
+        // The simulated clock starts at the real moment, so a later run sees the time that passed between.
+        using var host = new HeadlessHost(new ManualUtcClock(DateTime.UtcNow.Ticks), seed);
         game.Start(host.runtime);
         for (int i = 0; i < frames && !host.runtime.app.quitRequested; i++) host.Step();
         host.Quit();

@@ -1,13 +1,28 @@
+using System.Globalization;
+using System.Text;
+using Quaylark.Engine.Audio;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
+using Quaylark.Game.Data;
+using Quaylark.Game.Services;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Content;
 
-/// The game as a host runs it: registers templates and scenes and starts the first scene.
-public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) : IGameLoopHooks
+/// The game as a host runs it: wires the platform services, registers templates and scenes and starts
+/// the start scene, whose application object takes it from there.
+public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) : IGameLoopHooks, IDisposable
 {
-    public const string StartScene = "Intro";
+    public const string StartScene = Main.InitSceneName;
+
+    /// Settings of the game's server requests (seconds).
+    public const string ServerTimeoutSetting = "server_timeout_seconds";
+    public const string ServerConnectTimeoutSetting = "server_connect_timeout_seconds";
+
+    FilePreferenceStore? _preferences;
+    HttpWebClient? _webClient;
 
     public GameLaunchSettings launch { get; } = launch;
 
@@ -16,10 +31,35 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
     /// Extra scenes the host adds (the window backend's test scene).
     public Action<Runtime>? registerExtraScenes { get; set; }
 
+    /// What the game was given; set by <see cref="Start"/>.
+    public GameEnvironment? environment { get; private set; }
+
     public void Start(Runtime runtime)
     {
-        runtime.scenes.Register(StartScene, static _ => { });
+        Main.ResetForTests();
+        ZandorFacade.ResetForTests();
+        environment = CreateEnvironment(runtime);
+        runtime.services.Set(environment);
+        runtime.services.Set<IPreferenceStore>(environment.Preferences);
+        if (runtime.services.Get<IAudioBackend>() is null) runtime.services.Set<IAudioBackend>(new SilentAudioBackend(runtime.clock));
+
+        var context = new StateContext(runtime.utc)
+        {
+            ui = StateUiBridge.Instance,
+            logEvent = AnalyticsHelper.LogEvent,
+            requestQuit = reason =>
+            {
+                Log.Error($"the game must stop: {reason}");
+                runtime.app.RequestQuit();
+            },
+        };
+        ZandorFacade.Configure(context, environment.Preferences);
+        AnalyticsHelper.Configure(launch.DataDir, runtime.utc, ServiceKeys.From(settings));
+
+        ShellContent.Register(runtime);
         registerExtraScenes?.Invoke(runtime);
+        ShellContent.RegisterPlaceholders(runtime);
+
         string scene = launch.Scene ?? StartScene;
         if (!runtime.scenes.Contains(scene))
         {
@@ -29,11 +69,56 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         runtime.scenes.Load(scene);
     }
 
-    public void Shutdown(Runtime runtime)
+    GameEnvironment CreateEnvironment(Runtime runtime)
     {
+        _preferences = new FilePreferenceStore(launch.DataDir, runtime.utc);
+        _webClient = new HttpWebClient(
+            launch.ServerUrl ?? settings.Get("server_url"),
+            TimeSpan.FromSeconds(Math.Clamp(settings.Get(ServerTimeoutSetting, 5.0), 0.05, 60.0)),
+            TimeSpan.FromSeconds(Math.Clamp(settings.Get(ServerConnectTimeoutSetting, 3.0), 0.05, 60.0)));
+        return new GameEnvironment
+        {
+            DataDir = launch.DataDir,
+            Settings = settings,
+            Preferences = _preferences,
+            WebClient = _webClient,
+            Notifier = launch.Headless ? LogNotifier.Instance : NotifierDesktop.Create(),
+            Headless = launch.Headless,
+        };
     }
 
-    /// One line about the run, printed when a headless run ends.
-    public string Summary(HeadlessHost host) =>
-        FormattableString.Invariant($"headless run: {host.frames} frames, {host.seconds:0.0} s simulated");
+    /// After the quit event: every save asked for is on disk before the process ends.
+    public void Shutdown(Runtime runtime)
+    {
+        if (_preferences is not null && !_preferences.Flush()) Log.Error("the last save could not be written");
+        AnalyticsHelper.Close();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        _webClient?.Dispose();
+        _preferences?.Dispose();
+        _preferences = null;
+        _webClient = null;
+    }
+
+    /// One line about the run, printed when a headless run ends: frames, play time and each world
+    /// type's purse.
+    public string Summary(HeadlessHost host)
+    {
+        var line = new StringBuilder();
+        line.Append(CultureInfo.InvariantCulture, $"headless run: {host.frames} frames, {host.seconds:0.0} s simulated");
+        Main? main = Main.instance;
+        line.Append(CultureInfo.InvariantCulture, $"; play time {main?.playSeconds ?? 0:0.0} s");
+        line.Append(main is { isStartGame: true } ? "; in the market" : "; not started");
+        UserData home = ZandorFacade.me.home;
+        var types = new SortedSet<int>();
+        foreach (WorldInfo.Info info in Metadata.WorldInfo.infos.Values) types.Add(info.type);
+        foreach (int type in home.Currencys.Keys) types.Add(type);
+        line.Append("; gold");
+        if (types.Count == 0) line.Append(" none");
+        foreach (int type in types) line.Append(CultureInfo.InvariantCulture, $" type {type} = {home.GetGold(type)}");
+        return line.ToString();
+    }
 }

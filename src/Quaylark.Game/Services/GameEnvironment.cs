@@ -15,6 +15,9 @@ public sealed class GameEnvironment
     /// No server configured by default: every request is a network error.
     public IWebClient WebClient { get; init; } = new HttpWebClient(null);
 
+    /// Where notifications that fall due in the background are shown.
+    public INotifier Notifier { get; init; } = LogNotifier.Instance;
+
     /// The application's version string, sent to the version check.
     public string AppVersion { get; init; } = GameVersion.Current;
 

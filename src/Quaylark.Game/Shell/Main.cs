@@ -1,6 +1,7 @@
 using System.Collections;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Game.Data;
 using Quaylark.Game.Services;
 using Quaylark.Game.UI;
 
@@ -9,7 +10,7 @@ namespace Quaylark.Game.Shell;
 /// The application object: configures the engine, creates the services, shows the title, checks the
 /// version, loads the tables when the player starts, enters the market, saves every 30 seconds and
 /// reacts to pause, resume, quit and world changes.
-public sealed partial class Main : Component
+public sealed partial class Main : Component, IDisposable
 {
     public const string InitSceneName = "InitScene";
     public const string IntroTemplate = "Prefabs/Tutorial/IntroUI";
@@ -26,6 +27,7 @@ public sealed partial class Main : Component
     InAppPurchaseManager? _inAppPurchaseManager;
     Entity? _uiRoot;
     GameEnvironment? _environment;
+    bool _subscribed;
 
     /// Multiplier of the frame time read through <see cref="deltaTime"/>.
     public static float timeRatio = 1f;
@@ -42,6 +44,9 @@ public sealed partial class Main : Component
 
     /// The title screen while it exists.
     public Intro? intro;
+
+    /// Seconds of play since the market was first requested.
+    public double playSeconds { get; private set; }
 
     /// True once <see cref="StartGame"/> began loading the tables.
     public bool isLoadingStarted { get; private set; }
@@ -119,7 +124,7 @@ public sealed partial class Main : Component
         runtime.clock.targetFrameRate = 30;
         runtime.clock.fixedDeltaTime = 0.033333335f;
 
-        // 2. The root UI.
+        // 2. The root UI, with every currency display hidden until the market is up.
         ZandorFacade.MainUI = uiRoot?.GetComponent<MainUI>() ?? runtime.FindComponent<MainUI>();
         if (ZandorFacade.MainUI is { } ui)
         {
@@ -127,9 +132,16 @@ public sealed partial class Main : Component
             ui.HideCurrencyUI();
         }
 
-        // 3 - 8. Managers, services, notifications.
+        // 3. The sound and effect managers.
         CreateManagers();
-        StartServices();
+
+        // 4 - 7. Push and attribution, ads, the social activation, analytics and remote values.
+        AnalyticsHelper.InitMessaging();
+        adsManager?.initAds();
+        AnalyticsHelper.ReportAppActivation();
+        AnalyticsHelper.Init();
+
+        // 8. Nothing scheduled from an earlier run survives a start.
         ClearNotification();
         SubscribeAppEvents();
 
@@ -155,9 +167,28 @@ public sealed partial class Main : Component
         Util.AddChild(entity, Util.GetResourceTemplate(VfxManagerTemplate));
     }
 
-    partial void StartServices();
+    void SubscribeAppEvents()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        runtime.app.Pause += OnApplicationPause;
+        runtime.app.Focus += OnApplicationFocus;
+        runtime.app.Quit += OnApplicationQuit;
+        ZandorFacade.me.home.OnSaved += OnRecordSaved;
+    }
 
-    partial void SubscribeAppEvents();
+    void UnsubscribeAppEvents()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        runtime.app.Pause -= OnApplicationPause;
+        runtime.app.Focus -= OnApplicationFocus;
+        runtime.app.Quit -= OnApplicationQuit;
+        ZandorFacade.me.home.OnSaved -= OnRecordSaved;
+    }
+
+    /// Every save, wherever it was asked for, restarts the save timer.
+    void OnRecordSaved() => saveTimer = 0f;
 
     /// Starting is allowed: the loading cover goes, but only before the game has started, so a late
     /// answer never hides the bar of the table loading.
@@ -173,7 +204,7 @@ public sealed partial class Main : Component
         if (intro is null || intro.PossibleClick) StartGame();
     }
 
-    /// Loads the tables behind the loading screen, then enters the market.
+    /// Loads the tables behind the loading screen (one per frame), then enters the market.
     public void StartGame()
     {
         if (!possibleStartVersion || isLoadingStarted) return;
@@ -186,37 +217,45 @@ public sealed partial class Main : Component
         }
     }
 
-    partial void OnTablesLoading(ref IEnumerator? loader);
-
     IEnumerator LoadTables()
     {
-        IEnumerator? loader = null;
-        OnTablesLoading(ref loader);
-        if (loader is not null) yield return loader;
-        else OnEndLoadData();
+        MainUI? ui = ZandorFacade.MainUI;
+        yield return Metadata.Init(ui, OnEndLoadData, ui);
+        if (!Metadata.HasLoadFailed) yield break;
+        string problems = Metadata.LoadProblems.Count > 0 ? string.Join("; ", Metadata.LoadProblems) : "a table could not be read";
+        ZandorFacade.MainUI?.ShowLoadingFailure(problems);
     }
 
     void OnEndLoadData()
     {
+        if (!Metadata.CheckDataCounts())
+        {
+            // Playable but damaged data: the record is not written this session, so nothing is lost.
+            Log.Warn("some game data failed its checks; progress is not saved this session");
+            ZandorFacade.MainUI?.ShowToastMessage(DataDamagedText);
+        }
         ZandorFacade.Init();
         sceneMgr?.SetScene(SceneMgr.Scene.MARKET, CalculateOfflineReward);
         isStartGame = true;
     }
 
+    /// Shown when the tables loaded with problems.
+    public const string DataDamagedText = "Some game data is damaged; progress will not be saved this session.";
+
     /// Moves the player to another world and reloads the market for it.
     public void ChangeWorld(int worldIdx)
     {
         ResetRewardTime();
-        SetCurrentWorld(worldIdx);
+        ZandorFacade.me.home.CurrentWorldIdx = worldIdx;
         sceneMgr?.SetScene(SceneMgr.Scene.MARKET, CalculateOfflineReward);
         ZandorFacade.MainUI?.Reset();
     }
 
-    partial void SetCurrentWorld(int worldIdx);
-
     protected override void Update()
     {
+        _notifications?.Poll(inBackground: !runtime.app.hasFocus || runtime.app.isPaused);
         if (!isStartGame) return;
+        playSeconds += deltaGameTime;
         saveTimer += deltaTime;
         if (saveTimer > saveTime) SaveData();
     }
@@ -225,34 +264,51 @@ public sealed partial class Main : Component
     public void SaveData()
     {
         saveTimer = 0f;
-        SaveRecord();
+        ZandorFacade.me.home.SaveData();
     }
 
-    partial void SaveRecord();
+    void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            if (isStartGame)
+            {
+                ResetRewardTime();
+                SaveData();
+            }
+            UpdateNotification();
+            return;
+        }
+        ClearNotification();
+        if (isStartGame) CalculateOfflineReward();
+    }
+
+    /// Focus is not a pause: an alt-tab settles nothing, but notifications follow the player out.
+    void OnApplicationFocus(bool focused)
+    {
+        if (focused) ClearNotification();
+        else UpdateNotification();
+    }
+
+    void OnApplicationQuit()
+    {
+        ResetRewardTime();
+        SaveData();
+        ZandorFacade.ClearMemory();
+        UpdateNotification();
+        AnalyticsHelper.Close();
+    }
 
     protected override void OnDestroy()
     {
+        UnsubscribeAppEvents();
+        Dispose();
         if (_instance == this) _instance = null;
         if (_sceneMgr is not null && _sceneMgr.entity == entity) _sceneMgr = null;
     }
 
-    /// Stamps the current world's check time.
-    public void ResetRewardTime() { }
-
-    /// Settles the current world's idle income and offers it when worth it.
-    public void CalculateOfflineReward() { }
-
-    /// Schedules the slot-completion notification.
-    public void UpdateNotification() { }
-
-    /// Cancels every scheduled local notification.
-    public void ClearNotification() { }
-
-    /// The version check: POSTs the version, then allows or refuses the start.
-    public IEnumerator CheckVersion(SendVersionData sendData)
-    {
-        yield break;
-    }
+    /// Stops the notification timer (also when the object is destroyed).
+    public void Dispose() => _notifications?.Dispose();
 
     /// The version check's request body.
     public sealed record SendVersionData(string version);

@@ -1,6 +1,11 @@
+using System.Globalization;
+using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Engine.Time;
+using Quaylark.Game.Data;
 using Quaylark.Game.Market;
+using Quaylark.Game.State;
 using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Shell;
@@ -11,14 +16,37 @@ namespace Quaylark.Game.Shell;
 public static partial class ZandorFacade
 {
     static Me? _me;
+    static StateContext? _context;
+    static IPreferenceStore? _preferences;
+    static UserData? _subscribedHome;
     static BaseGameMgr? currentStage;
     static BaseGameUI? currentUI;
 
     /// The root UI; set at start-up, looked up when still missing.
     public static MainUI? MainUI;
 
-    /// The player's holder, created on first use.
-    public static Me me => _me ??= new Me();
+    /// The player's holder, created on first use with the configured clock and preference store.
+    public static Me me
+    {
+        get
+        {
+            if (_me is not null) return _me;
+            _context ??= new StateContext(Runtime.CurrentOrNull?.utc ?? SystemUtcClock.Instance);
+            _preferences ??= new MemoryPreferenceStore();
+            _me = new Me(new UserData(_context, _preferences));
+            StateRoot.home = _me.home;
+            return _me;
+        }
+    }
+
+    /// What the player record is built with; the host calls it before the game starts.
+    public static void Configure(StateContext context, IPreferenceStore preferences)
+    {
+        _context = context;
+        _preferences = preferences;
+        _me = null;
+        _subscribedHome = null;
+    }
 
     /// The scene controller of the loaded scene (null while none is loaded or it was left).
     public static BaseGameMgr? current_stage => currentStage is { isDestroyed: false } ? currentStage : null;
@@ -35,7 +63,24 @@ public static partial class ZandorFacade
             MainUI.Init();
             MainUI.Reset();
         }
+        UserData home = me.home;
+        home.InitUserData();
+        if (_subscribedHome == home) return;
+        _subscribedHome = home;
+        home.OnChangeCash += OnChangeCash;
+        home.OnChangeGold += OnChangeGold;
+        home.OnChangeAnchor += OnChangeAnchor;
     }
+
+    static void OnChangeCash(int cash) => MainUI?.SetGemText(cash.ToString(CultureInfo.InvariantCulture));
+
+    static void OnChangeGold(BigInteger gold) => MainUI?.SetGoldText(Util.ConvertNumberToShort(gold));
+
+    static void OnChangeAnchor(int anchor) =>
+        MainUI?.SetAnchorText(AnchorText(anchor), anchor <= 0);
+
+    static string AnchorText(int anchor) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", anchor, DefsMiniGame.MAX_ANCHOR_NUM);
 
     /// Takes the controller and UI of a scene that has just loaded and starts the controller.
     public static void InitGame(BaseGameMgr? mgr, BaseGameUI? ui)
@@ -44,7 +89,12 @@ public static partial class ZandorFacade
         currentUI = ui;
         if (mgr is null) Log.Error("the loaded scene has no scene controller");
         else mgr.Init();
-        if (ui is not null) MainUI?.UpdateIdleGold();
+        if (ui is null || MainUI is null) return;
+        UserData home = me.home;
+        MainUI.SetGemText(home.GetCash().ToString(CultureInfo.InvariantCulture));
+        MainUI.SetGoldText(Util.ConvertNumberToShort(home.GetGold()));
+        MainUI.SetAnchorText(AnchorText(home.Anchor), home.Anchor <= 0);
+        MainUI.UpdateIdleGold();
     }
 
     /// The current stage clears itself before its scene is left.
@@ -90,6 +140,10 @@ public static partial class ZandorFacade
     internal static void ResetForTests()
     {
         _me = null;
+        _context = null;
+        _preferences = null;
+        _subscribedHome = null;
+        StateRoot.home = null;
         currentStage = null;
         currentUI = null;
         MainUI = null;

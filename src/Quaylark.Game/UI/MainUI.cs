@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Game.Data;
 
 namespace Quaylark.Game.UI;
 
@@ -9,9 +10,10 @@ namespace Quaylark.Game.UI;
 /// and its bar, toasts, the table-loading failure message with its Quit button, the currency texts
 /// and the offline-reward hand-off), kept as plain state and log lines; the full root UI with its
 /// popups, pools and widgets is built on top of it by the UI work.
-public class MainUI : Component
+public class MainUI : Component, ILoadingScreen, ITableLoadReporter
 {
     readonly List<string> _toasts = [];
+    readonly List<string> _tableProblems = [];
 
     /// Turns a localisation key into its text; the key itself while no localisation is loaded.
     public Func<string, string> localize { get; set; } = static key => key;
@@ -28,6 +30,9 @@ public class MainUI : Component
     /// The table-loading failure text while it is shown, else null.
     public string? loadingFailureMessage { get; private set; }
 
+    /// The update-required text while it is shown, else null.
+    public string? updateRequiredMessage { get; private set; }
+
     /// Toast texts shown so far (most recent last).
     public IReadOnlyList<string> toasts => _toasts;
 
@@ -38,6 +43,9 @@ public class MainUI : Component
     public string anchorText { get; private set; } = "";
 
     public bool anchorReddot { get; private set; }
+
+    /// The total boost multiplier the currency bar shows; 0 before the boost widget first sets it.
+    public int BoostTotalValue { get; set; }
 
     /// How many times <see cref="Reset"/> ran (start-up and each world change).
     public int resetCount { get; private set; }
@@ -68,6 +76,16 @@ public class MainUI : Component
         isLoadingScreenActive = false;
     }
 
+    void ILoadingScreen.Show() => ActiveLoadingScreen(true);
+
+    void ILoadingScreen.SetValue(float value) => SetValueLoading(value);
+
+    /// A table failed to load or failed its checks; kept for the failure message.
+    public virtual void ReportTableFailure(string table, string message) => _tableProblems.Add($"{table}: {message}");
+
+    /// Table problems reported while loading.
+    public IReadOnlyList<string> tableProblems => _tableProblems;
+
     /// Shows an already localised text as a toast.
     public virtual void ShowToastMessage(string text)
     {
@@ -85,7 +103,14 @@ public class MainUI : Component
         Log.Error($"the game data could not be loaded: {message}");
     }
 
-    /// The Quit button of the loading failure message.
+    /// The server refuses this version: the title stays and the message says what to do.
+    public virtual void ShowUpdateRequired(string message)
+    {
+        updateRequiredMessage = message;
+        Log.Warn($"update required: {message}");
+    }
+
+    /// The Quit button of the loading failure and update messages.
     public void OnClickQuit() => runtime.app.RequestQuit();
 
     /// Empties the back-button stack before a popup that must be answered first.

@@ -1,0 +1,19 @@
+using Quaylark.Game.State;
+
+namespace Quaylark.Game.Shell;
+
+/// Lets the player record reach the root UI without knowing it: it asks through the facade each time,
+/// so a missing UI is simply skipped.
+public sealed class StateUiBridge : IStateUi
+{
+    public static readonly StateUiBridge Instance = new();
+
+    public int BoostTotalValue => ZandorFacade.MainUI?.BoostTotalValue ?? 0;
+
+    public void RefreshIdleGold() => ZandorFacade.MainUI?.UpdateIdleGold();
+
+    /// The report indicator lives on the market UI; this form of the root UI only keeps the flag.
+    public void SetReportIndicator(bool storageAndStoreOutpaceSlots) => reportIndicator = storageAndStoreOutpaceSlots;
+
+    public bool reportIndicator { get; private set; }
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Quaylark.Engine.Platform;
+
+namespace Quaylark.Game.Shell;
+
+/// Reads the server's answer to the version check. Only a 2xx answer whose JSON object holds a
+/// whole-number "result" is an answer; anything else (no server, timeout, an error status even with a
+/// JSON body, an empty, truncated or garbled body) is treated as no network, so the game starts.
+public static class VersionCheck
+{
+    public const string Path = "/quaylark/version";
+
+    public enum Outcome
+    {
+        /// No usable answer: starting stays allowed.
+        NetworkError,
+
+        /// result 1: this version may play.
+        Allowed,
+
+        /// result 0: this version may not play.
+        Refused,
+
+        /// Another whole number: no meaning for the game, nothing happens.
+        Unknown,
+    }
+
+    /// The request body: a JSON object whose single member is "version".
+    public static string RequestJson(Main.SendVersionData data) =>
+        JsonSerializer.Serialize(new Dictionary<string, string>(StringComparer.Ordinal) { ["version"] = data.version });
+
+    public static Outcome Read(WebResponse response, out Main.VersionResultData? answer, out string? message, out string why)
+    {
+        answer = null;
+        message = null;
+        if (response.isNetworkError)
+        {
+            why = response.error ?? "network error";
+            return Outcome.NetworkError;
+        }
+        if (!response.isSuccessStatus)
+        {
+            why = $"the server answered HTTP {response.statusCode}";
+            return Outcome.NetworkError;
+        }
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(response.text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("result", out JsonElement result)
+                || result.ValueKind != JsonValueKind.Number
+                || !result.TryGetInt32(out int value))
+            {
+                why = "the answer has no whole-number \"result\"";
+                return Outcome.NetworkError;
+            }
+            if (doc.RootElement.TryGetProperty("message", out JsonElement m) && m.ValueKind == JsonValueKind.String)
+            {
+                string text = m.GetString() ?? "";
+                if (text.Length > 0) message = text.Length > 300 ? text[..300] : text;
+            }
+            answer = new Main.VersionResultData(value);
+            why = $"result {value}";
+            return value switch
+            {
+                1 => Outcome.Allowed,
+                0 => Outcome.Refused,
+                _ => Outcome.Unknown,
+            };
+        }
+        catch (JsonException e)
+        {
+            why = $"the answer is not JSON ({e.Message})";
+            return Outcome.NetworkError;
+        }
+    }
+}
