@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Quaylark.Engine.UI;
+
+/// Pins its object to an edge or corner of the screen (plus an offset in UI units), again after
+/// every resize: the height of UI space never changes, but its width follows the window.
+public sealed class UIAnchor : Core.Component
+{
+    UIRoot? _root;
+    Action<UIRoot>? _onResized;
+
+    public UIPivot side { get; set; } = UIPivot.Center;
+
+    public Vector2 offset { get; set; }
+
+    protected override void Awake() => _onResized = _ => Apply();
+
+    protected override void OnEnable()
+    {
+        _root = UIRoot.For(runtime);
+        if (_root is not null) _root.Resized += _onResized;
+        Apply();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_root is not null) _root.Resized -= _onResized;
+        _root = null;
+    }
+
+    /// Moves the object to its place on the current screen.
+    public void Apply()
+    {
+        UIRoot? root = _root ?? UIRoot.For(runtime);
+        if (root is null) return;
+        Vector2 p = side.ToOffset();
+        var ui = new Vector2(((p.X - 0.5f) * root.width) + offset.X, ((p.Y - 0.5f) * root.height) + offset.Y);
+        transform.position = new Vector3(ui, transform.position.Z);
+    }
+}
