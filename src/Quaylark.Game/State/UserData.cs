@@ -215,16 +215,19 @@ public sealed partial class UserData
 
     /// Paid gems bought (positive) or gems spent (negative, free ones first). A spend beyond every
     /// gem held is refused: false, nothing changed, nothing saved.
-    public bool _AddNote2(int amount)
+    public bool _AddNote2(int amount) => ChangeGems(amount);
+
+    /// Gem arithmetic in 64 bits; each count stops at int.MaxValue.
+    bool ChangeGems(long amount)
     {
         if (amount == 0) return true;
         if (amount > 0)
         {
-            Cash = (int)Math.Min(int.MaxValue, (long)_cash + amount);
+            Cash = (int)Math.Min(int.MaxValue, _cash + amount);
         }
         else
         {
-            long spend = -(long)amount;
+            long spend = -amount;
             if ((long)_freeCash + _cash < spend) return false;
             if (_freeCash >= spend)
             {
@@ -247,11 +250,11 @@ public sealed partial class UserData
         switch (priceType)
         {
             case PRICETYPE.CASH:
-                return _AddNote2(ToInt(amount));
+                return ChangeGems(ToLong(amount));
             case PRICETYPE.FREE_CASH:
                 // Spending through the free kind spends as any gem spend does: free gems first.
-                if (amount.Sign < 0) return _AddNote2(ToInt(amount));
-                _AddNote1(ToInt(amount));
+                if (amount.Sign < 0) return ChangeGems(ToLong(amount));
+                _AddNote1(amount > int.MaxValue ? int.MaxValue : (int)amount);
                 return true;
             case PRICETYPE.GOLD:
                 return _AddGold(amount);
@@ -280,7 +283,8 @@ public sealed partial class UserData
         return true;
     }
 
-    static int ToInt(BigInteger amount) => amount > int.MaxValue ? int.MaxValue : amount < int.MinValue ? int.MinValue : (int)amount;
+    /// A gem amount of a price: beyond 64 bits it is more than can ever be held or spent.
+    static long ToLong(BigInteger amount) => amount > long.MaxValue ? long.MaxValue : amount < -long.MaxValue ? -long.MaxValue : (long)amount;
 
     BigInteger ReadGold(string? text)
     {
