@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Quaylark.Engine.Time;
+using Quaylark.Game.Data;
+using Quaylark.Game.Services;
+
+namespace Quaylark.Game.Tests.Services;
+
+[Collection("GameStatics")]
+public sealed class AnalyticsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "quaylark-analytics-" + Guid.NewGuid().ToString("N"));
+    readonly ManualUtcClock _clock = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc).Ticks);
+
+    public AnalyticsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        AnalyticsHelper.ResetForTests();
+        Metadata.RemoteConfig = null;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    List<JsonElement> Lines()
+    {
+        AnalyticsHelper.Close();
+        var list = new List<JsonElement>();
+        foreach (string line in File.ReadAllLines(Path.Combine(_dir, AnalyticsLog.FileName)))
+        {
+            using JsonDocument doc = JsonDocument.Parse(line);
+            list.Add(doc.RootElement.Clone());
+        }
+        return list;
+    }
+
+    void Start(string? remoteConfigJson = null)
+    {
+        if (remoteConfigJson is not null) File.WriteAllText(Path.Combine(_dir, RemoteConfig.FileName), remoteConfigJson);
+        AnalyticsHelper.Configure(_dir, _clock, ServiceKeys.Defaults);
+        AnalyticsHelper.InitMessaging();
+        AnalyticsHelper.Init();
+    }
+
+    [Fact]
+    public void EventsAreJsonLinesWithNameParametersAndUtcTime()
+    {
+        Start();
+        AnalyticsHelper.LogEvent("m_basic_001");
+        AnalyticsHelper.LogInAppEvent("USD", "gem_pack_1", "0.99");
+        List<JsonElement> lines = Lines();
+        JsonElement tap = lines.Find(static l => l.GetProperty("name").GetString() == "m_basic_001");
+        Assert.Equal("2026-03-01T12:00:00.0000000Z", tap.GetProperty("utc").GetString());
+        Assert.Empty(tap.GetProperty("parameters").EnumerateObject());
+        JsonElement buy = lines[^1];
+        Assert.Equal("af_purchase", buy.GetProperty("name").GetString());
+        Assert.Equal("InApp", buy.GetProperty("parameters").GetProperty("af_content_type").GetString());
+        Assert.Equal("0.99", buy.GetProperty("parameters").GetProperty("af_revenue").GetString());
+    }
+
+    [Fact]
+    public void DefaultsServeDirectReadersButNeverOverrideTheDefineTable()
+    {
+        Start();
+        Assert.True(AnalyticsHelper.IsAnalyticsInit());
+        RemoteConfig.ConfigValue unlock = AnalyticsHelper.GetRemoteConfigValue("first_WorkPlaceLayer_unlock_time");
+        Assert.Equal(3600, unlock.LongValue);
+        Assert.Equal(RemoteConfig.ValueSource.Default, unlock.Source);
+        Assert.False(AnalyticsHelper.GetRemoteConfigValue("move_scroll_UI").BooleanValue);
+        Assert.True(Metadata.RemoteConfig!.TryGetValue("base_money", out _, out bool fromServer));
+        Assert.False(fromServer);
+    }
+
+    [Fact]
+    public void TheLocalFileOverridesLikeTheServer()
+    {
+        Start("""{"base_money": 250, "move_scroll_UI": true, "minigame_max_anchor_num": "20"}""");
+        Assert.True(Metadata.RemoteConfig!.TryGetValue("base_money", out string value, out bool fromServer));
+        Assert.True(fromServer);
+        Assert.Equal("250", value);
+        Assert.True(AnalyticsHelper.GetRemoteConfigValue("move_scroll_UI").BooleanValue);
+        Assert.Equal(20, AnalyticsHelper.GetRemoteConfigValue("minigame_max_anchor_num").LongValue);
+        Assert.Equal(1001, AnalyticsHelper.GetRemoteConfigValue("first_random_boost_idx").LongValue);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void ABadFileKeepsTheDefaults(string text)
+    {
+        var warnings = new List<string>();
+        void Collect(Engine.Platform.LogLevel level, string message)
+        {
+            if (level == Engine.Platform.LogLevel.Warning && message.Contains(RemoteConfig.FileName, StringComparison.Ordinal)) warnings.Add(message);
+        }
+        Engine.Platform.Log.Logged += Collect;
+        try
+        {
+            Start(text);
+        }
+        finally
+        {
+            Engine.Platform.Log.Logged -= Collect;
+        }
+        Assert.Single(warnings);
+        Assert.Equal(RemoteConfig.ValueSource.Default, AnalyticsHelper.GetRemoteConfigValue("base_money").Source);
+        Assert.Equal(10, AnalyticsHelper.GetRemoteConfigValue("base_money").LongValue);
+    }
+}
