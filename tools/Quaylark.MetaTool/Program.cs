@@ -1,1 +1,3 @@
-return 0;
+using Quaylark.MetaTool;
+
+return MetaToolCommands.Build().Parse(args).Invoke();

@@ -1,0 +1,169 @@
+#!/usr/bin/env python3
+"""Writes the four big economy tables (WorkPlace, WorkPlaceLayerAdd, Carry, Sell) as TSV.
+
+Reproducible: no randomness, whole numbers from fixed curves. Run from anywhere:
+    python3 assets/tables/generate.py
+then encode the assets with the table tool (tools/Quaylark.MetaTool/README.md).
+
+A slot's output grows linearly with its level and doubles every 25 levels, while its level-up
+price grows by a fixed percentage: early levels repay in seconds, late ones in an hour or more.
+Each layer earns and costs twice the one before, so every layer plays alike and the layer
+prices pace the world. Storage and store grow geometrically to carry the income of all layers.
+README.md beside this file says what that means for a player.
+"""
+import math
+import os
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+
+SLOT_MAX_LEVEL = 200
+STORAGE_MAX_LEVEL = 300
+STORE_MAX_LEVEL = 300
+LAYERS = 30
+LAYER_FACTOR = 2                      # each layer's slot earns (and costs) twice the one before
+
+# Gems paid on reaching these levels.
+SLOT_REWARDS = {10: 2, 25: 3, 50: 5, 75: 5, 100: 10, 125: 10, 150: 15, 175: 15, 200: 25}
+BUILDING_REWARDS = {10: 2, 25: 3, 50: 5, 75: 5, 100: 10, 125: 10, 150: 10, 175: 15, 200: 15,
+                    225: 15, 250: 20, 275: 20, 300: 30}
+
+SLOT_BONUS_EVERY = 25                 # slot output doubles every 25 levels
+SLOT_WORKER_LEVELS = [10, 30, 75, 150]  # one more diver at each
+SLOT_SPEED_LEVELS = [20, 60, 120, 180]  # walking speed +1 at each
+STORE_SELLER_LEVELS = [10, 40, 100, 200]
+
+
+def sig(value, digits=3):
+    """A positive whole number cut to `digits` significant digits, so prices read cleanly."""
+    value = int(value)
+    if value < 10 ** digits:
+        return max(value, 1)
+    scale = 10 ** (len(str(value)) - digits)
+    return value // scale * scale
+
+
+def passed(level, marks):
+    return sum(1 for m in marks if level >= m)
+
+
+def slot_output(level):
+    """Gold per second of a layer-1 slot in the first world."""
+    return 10.0 * level * 2 ** (level // SLOT_BONUS_EVERY)
+
+
+def slot_price(level):
+    """Gold for the level-up from `level` to `level + 1` of a layer-1 slot."""
+    return 50.0 * 1.09 ** (level - 1)
+
+
+def storage_capacity(level):
+    """Gold per second the storage (or the store) moves in the first world."""
+    return 25.0 * 1.107 ** (level - 1)
+
+
+def building_price(level):
+    return 60.0 * 1.125 ** (level - 1)
+
+
+def workplace_rows():
+    rows = []
+    for level in range(1, SLOT_MAX_LEVEL + 1):
+        workers = 1 + passed(level, SLOT_WORKER_LEVELS)
+        speed = 2 + passed(level, SLOT_SPEED_LEVELS)
+        fishing_seconds = 2.0 - (level - 1) / (SLOT_MAX_LEVEL - 1)   # 2 s at level 1, 1 s at the top
+        walk_seconds = math.trunc(6.0 / speed)                      # two 3-unit walks
+        count = sig(max(2.0, slot_output(level) / workers * (fishing_seconds + walk_seconds)), 4)
+        rows.append({
+            "level": level,
+            "worker_cnt": workers,
+            "worker_speed": speed,
+            "fishing_speed": max(1, round(count / fishing_seconds)),
+            "fishing_cnt": count,
+            "price": sig(slot_price(level)),
+            "reward": SLOT_REWARDS.get(level, 0),
+        })
+    return rows
+
+
+def layer_price(layer):
+    """Gold to buy a layer's slot. Each costs 4.6 times the one before up to layer 12, where the
+    slot levels still grow fast; from there the step eases to 2.6, as the levels near their top."""
+    price = 300.0
+    for n in range(3, layer + 1):
+        price *= 4.6 if n <= 12 else 4.6 - 2.0 * (n - 12) / (LAYERS - 12)
+    return price
+
+
+def layer_rows():
+    rows = [{"grade": 1, "unlock_price1_value": 0, "unlock_price2_value": 0, "unlock_time": 0,
+             "get_add": 1, "price_add": 1}]
+    for layer in range(2, LAYERS + 1):
+        n = layer - 1
+        buy = sig(layer_price(layer))
+        # Construction: 10 s for the second layer, rising to 12 hours for the last.
+        seconds = 10 * (4320 ** ((n - 1) / (LAYERS - 2)))
+        seconds = int(round(seconds)) if seconds < 120 else int(seconds) // 60 * 60
+        rows.append({
+            "grade": layer,
+            "unlock_price1_value": buy,
+            "unlock_price2_value": sig(buy / 5),
+            "unlock_time": seconds,
+            "get_add": LAYER_FACTOR ** n,
+            "price_add": LAYER_FACTOR ** n,
+        })
+    return rows
+
+
+def carry_rows():
+    rows = []
+    for level in range(1, STORAGE_MAX_LEVEL + 1):
+        capacity = storage_capacity(level)
+        count = sig(max(4.0, capacity * 3.0), 4)               # a load lasts about 3 s of flow
+        rows.append({
+            "level": level,
+            "move_speed": round(3.0 + 9.0 * (level - 1) / (STORAGE_MAX_LEVEL - 1), 1),
+            "carry_cnt": count,
+            "carry_speed": max(2, count * 2),                   # half a second per wait
+            "price": sig(building_price(level)),
+            "reward": BUILDING_REWARDS.get(level, 0),
+        })
+    return rows
+
+
+def sell_rows():
+    rows = []
+    for level in range(1, STORE_MAX_LEVEL + 1):
+        capacity = storage_capacity(level)
+        sellers = 1 + passed(level, STORE_SELLER_LEVELS)
+        count = sig(max(4.0, capacity / sellers * 4.0), 4)
+        rows.append({
+            "level": level,
+            "carry_worker_cnt": sellers,
+            "carry_cnt": count,
+            "carry_buy_speed": max(2, count * 2),
+            "move_speed": round(2.5 + 5.0 * (level - 1) / (STORE_MAX_LEVEL - 1), 1),
+            "price": sig(building_price(level)),
+            "reward": BUILDING_REWARDS.get(level, 0),
+        })
+    return rows
+
+
+def write_tsv(name, rows):
+    columns = list(rows[0].keys())
+    with open(os.path.join(HERE, name + ".tsv"), "w", encoding="utf-8", newline="\n") as f:
+        f.write("\t".join(columns) + "\n")
+        for row in rows:
+            f.write("\t".join(str(row[c]) for c in columns) + "\n")
+
+
+TABLES = {
+    "WorkPlace": workplace_rows,
+    "WorkPlaceLayerAdd": layer_rows,
+    "Carry": carry_rows,
+    "Sell": sell_rows,
+}
+
+if __name__ == "__main__":
+    for table, build in TABLES.items():
+        write_tsv(table, build())
+        print("wrote", table + ".tsv")
