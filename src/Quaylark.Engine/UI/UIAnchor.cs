@@ -9,9 +9,28 @@ public sealed class UIAnchor : Core.Component
     UIRoot? _root;
     Action<UIRoot>? _onResized;
 
-    public UIPivot side { get; set; } = UIPivot.Center;
+    UIPivot _side = UIPivot.Center;
+    Vector2 _offset;
 
-    public Vector2 offset { get; set; }
+    public UIPivot side
+    {
+        get => _side;
+        set
+        {
+            _side = value;
+            if (isActiveAndEnabled) Apply();
+        }
+    }
+
+    public Vector2 offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            if (isActiveAndEnabled) Apply();
+        }
+    }
 
     protected override void Awake() => _onResized = _ => Apply();
 
@@ -33,8 +52,8 @@ public sealed class UIAnchor : Core.Component
     {
         UIRoot? root = _root ?? UIRoot.For(runtime);
         if (root is null) return;
-        Vector2 p = side.ToOffset();
-        var ui = new Vector2(((p.X - 0.5f) * root.width) + offset.X, ((p.Y - 0.5f) * root.height) + offset.Y);
+        Vector2 p = _side.ToOffset();
+        var ui = new Vector2(((p.X - 0.5f) * root.width) + _offset.X, ((p.Y - 0.5f) * root.height) + _offset.Y);
         transform.position = new Vector3(ui, transform.position.Z);
     }
 }
