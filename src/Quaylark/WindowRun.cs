@@ -1,15 +1,29 @@
+using Quaylark.Engine.Raylib;
 using Quaylark.Game.Content;
+using Quaylark.WindowTest;
 
 namespace Quaylark;
 
-/// Runs the game in a window.
+/// Runs the game in a window. With --screenshot the window stays hidden, runs --frames frames
+/// (30 by default), saves the PNG and ends.
 public static class WindowRun
 {
+    public const int DefaultScreenshotFrames = 30;
+
     public static int Run(QuaylarkGame game, LaunchOptions options)
     {
-        _ = game;
-        _ = options;
-        Console.Error.WriteLine("quaylark: the window is not available yet; run with --headless");
-        return 1;
+        Action<Engine.Core.Runtime>? earlier = game.registerExtraScenes;
+        game.registerExtraScenes = runtime =>
+        {
+            earlier?.Invoke(runtime);
+            WindowTestScene.Register(runtime, Console.Out);
+        };
+        var window = new WindowOptions
+        {
+            hidden = options.Screenshot is not null,
+            frames = options.Frames ?? (options.Screenshot is null ? null : DefaultScreenshotFrames),
+            screenshotPath = options.Screenshot,
+        };
+        return RaylibHost.Run(game, window, Console.Error);
     }
 }

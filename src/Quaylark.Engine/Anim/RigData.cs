@@ -55,7 +55,7 @@ public sealed class RigData
     public RigSkin? FindSkin(string? name) =>
         name is not null && _skins.TryGetValue(name, out RigSkin? s) ? s : null;
 
-    internal void AddSkin(RigSkin skin) => _skins[skin.name] = skin;
+    public void AddSkin(RigSkin skin) => _skins[skin.name] = skin;
 
-    internal void AddAnimation(RigAnimation animation) => _animations[animation.name] = animation;
+    public void AddAnimation(RigAnimation animation) => _animations[animation.name] = animation;
 }

@@ -9,6 +9,9 @@ public static class GeneratedImages
     static readonly ConcurrentDictionary<string, GeneratedImage> Images = new(StringComparer.Ordinal);
     static int _version;
 
+    /// Rises with every registration or removal, so a backend can tell when to look again.
+    public static int version => Volatile.Read(ref _version);
+
     /// Registers (or replaces) an image of 8-bit RGBA pixels, rows from the top.
     public static GeneratedImage Register(string name, int width, int height, byte[] rgba)
     {
@@ -24,7 +27,12 @@ public static class GeneratedImages
 
     public static GeneratedImage? Find(string name) => Images.TryGetValue(name, out GeneratedImage? image) ? image : null;
 
-    public static bool Remove(string name) => Images.TryRemove(name, out _);
+    public static bool Remove(string name)
+    {
+        if (!Images.TryRemove(name, out _)) return false;
+        Interlocked.Increment(ref _version);
+        return true;
+    }
 }
 
 /// An image made in code; a new registration under the same name has a higher version.
