@@ -112,4 +112,31 @@ public sealed class WrapContentTests : IDisposable
         Assert.Equal(0f, _list.transform.localPosition.Y, 1);
         Assert.Equal([0, 1, 2], ShownIndices());
     }
+
+    [Fact]
+    public void AHorizontalListRecyclesAlongItsWidthToo()
+    {
+        using var scene = new UIScene();
+        scene.ui.ScrollView("Row", 600, 100, UIScrollMovement.Horizontal).Out(out UIScrollView row).Children(r => r
+            .Empty("Wrap").At(-250f, 0f).Add<UIWrapContent>(w => w.itemSize = 100).Children(w =>
+            {
+                for (int i = 0; i < Items; i++) w.Widget("Item" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 100, 100);
+            }));
+        UIWrapContent wrap = scene.root.transform.Find("Row/Wrap")!.entity.GetComponent<UIWrapContent>()!;
+        wrap.SetDataCount(1000);
+        scene.Step();
+        row.SetDragAmount(1f, 0f);
+        Assert.Equal(Enumerable.Range(990, Items), Indices());
+        Assert.Equal(-99400f, row.transform.localPosition.X, 1);
+        row.ResetPosition();
+        Assert.Equal(Enumerable.Range(0, Items), Indices());
+
+        List<int> Indices()
+        {
+            var list = new List<int>();
+            for (int i = 0; i < wrap.itemCount; i++) list.Add(wrap.RealIndex(wrap.GetItem(i)));
+            list.Sort();
+            return list;
+        }
+    }
 }
