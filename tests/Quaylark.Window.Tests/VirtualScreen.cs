@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Quaylark.Window.Tests;
+
+/// A private X server (Xvfb) for window tests: started on a free display number on first use and
+/// stopped with the fixture. Tests are skipped, with the reason, where none can be started.
+public sealed class VirtualScreen : IDisposable
+{
+    public const string Size = "1280x1280x24";
+    static readonly Lazy<string?> Reason = new(FindSkipReason);
+    readonly Lock _gate = new();
+    Process? _server;
+    string? _display;
+
+    /// Why window tests cannot run here, or null when they can.
+    public static string? SkipReason => Reason.Value;
+
+    /// The display name (":N") of a running server, started on first use.
+    public string display
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_display is not null && _server is { HasExited: false }) return _display;
+                (_server, _display) = Start() ?? throw new InvalidOperationException("Xvfb could not be started");
+                return _display;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_server is { HasExited: false })
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
+            _server?.Dispose();
+            _server = null;
+        }
+    }
+
+    static string? FindSkipReason()
+    {
+        if (!OperatingSystem.IsLinux()) return "window tests run on Linux under Xvfb only";
+        if (Which("Xvfb") is null) return "Xvfb is not installed (scripts/install-deps.sh tests installs it), so the window tests are skipped";
+        if (Which("xdotool") is null) return "xdotool is not installed (scripts/install-deps.sh tests installs it), so the window tests are skipped";
+        var started = Start();
+        if (started is null) return "Xvfb is installed but did not start, so the window tests are skipped";
+        started.Value.server.Kill();
+        started.Value.server.WaitForExit(5000);
+        started.Value.server.Dispose();
+        return null;
+    }
+
+    static (Process server, string display)? Start()
+    {
+        int first = 100 + (Environment.ProcessId % 400);
+        for (int n = first; n < first + 40; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo("Xvfb", $":{n} -screen 0 {Size} -nolisten tcp")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            var p = Process.Start(info);
+            if (p is null) continue;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return (p, $":{n}");
+                Thread.Sleep(50);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        return null;
+    }
+
+    static string? Which(string program)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, program))) return Path.Combine(dir, program);
+        }
+        return null;
+    }
+}
+
+/// A fact that runs only where a virtual X screen can be had, and says why it is skipped otherwise.
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        string? reason = VirtualScreen.SkipReason;
+        if (reason is not null) Skip = reason;
+    }
+}
