@@ -36,7 +36,10 @@ public sealed class TestGame : IDisposable
             DataDir = dataDir,
             ServerUrl = options.ServerUrl,
             Headless = true,
-        }, Settings);
+        }, Settings)
+        {
+            notifier = options.Notifier,
+        };
         options.BeforeStart?.Invoke(Host.runtime);
         Game.Start(Host.runtime);
     }
@@ -191,6 +194,9 @@ public sealed class TestGameOptions
 
     /// Writes files into the data folder before the game starts (remote-config.json, a save ...).
     public Action<string>? PrepareDataDir { get; set; }
+
+    /// Receives the notifications shown in the background (the log when null).
+    public INotifier? Notifier { get; set; }
 
     /// Runs on the runtime before the game registers its content (register stand-ins here).
     public Action<Runtime>? BeforeStart { get; set; }

@@ -4,6 +4,7 @@ using Quaylark.Engine.Audio;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
 using Quaylark.Game.Shell;
@@ -31,6 +32,9 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
     /// Extra scenes the host adds (the window backend's test scene).
     public Action<Runtime>? registerExtraScenes { get; set; }
 
+    /// Where background notifications go; the desktop's notifier (or the log when headless) when null.
+    public INotifier? notifier { get; init; }
+
     /// What the game was given; set by <see cref="Start"/>.
     public GameEnvironment? environment { get; private set; }
 
@@ -47,6 +51,9 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         {
             ui = StateUiBridge.Instance,
             logEvent = AnalyticsHelper.LogEvent,
+            // A language given at launch wins over the saved choice.
+            systemLanguage = () => launch.Language ?? SystemLanguage.Detect(),
+            applyLanguage = language => Localization.language = launch.Language ?? language,
             requestQuit = reason =>
             {
                 Log.Error($"the game must stop: {reason}");
@@ -82,7 +89,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
             Settings = settings,
             Preferences = _preferences,
             WebClient = _webClient,
-            Notifier = launch.Headless ? LogNotifier.Instance : NotifierDesktop.Create(),
+            Notifier = notifier ?? (launch.Headless ? LogNotifier.Instance : NotifierDesktop.Create()),
             Headless = launch.Headless,
         };
     }

@@ -1,4 +1,5 @@
 using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Services;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
@@ -12,6 +13,7 @@ public static class ShellContent
 {
     public const string UIRootName = "UIRoot";
     public const string MainName = "Main";
+    public const string TapToStartKey = "title_tap_to_start";
 
     /// Music and effect clips the game asks for by name.
     public static readonly string[] MusicClips = ["Sounds/BGM/bgm_01"];
@@ -37,6 +39,7 @@ public static class ShellContent
     {
         var uiRoot = new Entity(runtime, UIRootName);
         uiRoot.AddComponent<DontDestroyedObject>();
+        uiRoot.AddComponent<UIRoot>();
         uiRoot.AddComponent<MainUI>();
 
         var main = new Entity(runtime, MainName);
@@ -50,8 +53,15 @@ public static class ShellContent
     static Entity BuildIntro(Transform? parent)
     {
         var root = new Entity("IntroUI", parent);
-        var label = new Entity("TapLabel", root.transform);
-        root.AddComponent(new Intro { ObjectLabel = label });
+        var intro = new Intro();
+        string tap = Localization.Exists(TapToStartKey) ? Localization.Get(TapToStartKey) : "Tap to start";
+        UIBuilder.Under(root).Panel("TitlePanel", depth: 100).Out(out Entity panel);
+        UIBuilder.Under(panel)
+            .Button("TapArea", intro.OnClickItem, (int)UIRoot.ManualWidth * 2, (int)UIRoot.ActiveHeight)
+            .Label("TitleLabel", "Quaylark", 96).At(0, 220)
+            .Label("TapLabel", tap, 40).At(0, -320).Out(out Entity label);
+        intro.ObjectLabel = label;
+        root.AddComponent(intro);
         return root;
     }
 

@@ -25,6 +25,9 @@ public sealed partial class Main
     readonly List<(int ratio, long endTicks)> _boostBuffer = [];
     LocalNotifications? _notifications;
 
+    /// The last offline reward handed to the player: world, amount and seconds away.
+    public (int worldIdx, BigInteger amount, int totalSec)? lastOfferedOfflineReward { get; private set; }
+
     /// The in-process notification scheduler.
     public LocalNotifications notifications
     {
@@ -38,12 +41,22 @@ public sealed partial class Main
     }
 
     /// Stamps the current world's check time. A world not yet settled this session is settled first
-    /// (without a popup), so a pause during the first market load never loses its hours away.
+    /// (without a popup); while its rates cannot be known yet (its market scene is still loading) its
+    /// check time is kept instead, so a pause or quit during the first load never loses the hours away.
     public void ResetRewardTime()
     {
-        WorldData? world = ZandorFacade.me.home.CurrentWorldData;
+        UserData home = ZandorFacade.me.home;
+        WorldData? world = home.CurrentWorldData;
         if (world is null) return;
-        if (world.IsPurchaseOpen && !_settledWorlds.Contains(world.Idx) && Metadata.IsLoaded) CalculateOfflineReward(world);
+        if (world.IsPurchaseOpen && !_settledWorlds.Contains(world.Idx))
+        {
+            CalculateOfflineReward(world);
+            if (!_settledWorlds.Contains(world.Idx))
+            {
+                Log.Info($"world {world.Idx} is not settled yet; its check time is kept");
+                return;
+            }
+        }
         world.SetRewardCheckTime();
     }
 
@@ -66,6 +79,7 @@ public sealed partial class Main
 
         MainUI? ui = ZandorFacade.MainUI;
         if (ui is null) return;
+        lastOfferedOfflineReward = (world.Idx, amount, totalSec);
         ui.ClearBackButtonStack();
         if (ui.CreateRewardOfflinePopup(world.CoinImage, amount, totalSec)) return;
         PayOfflineReward(home, world, amount, ui);
@@ -83,10 +97,13 @@ public sealed partial class Main
         home.SaveData();
     }
 
-    /// Settles one world's idle income since its check time and moves the check time to now.
+    /// Settles one world's idle income since its check time and moves the check time to now. The rates
+    /// need the market scene's distances: while no market scene is up (the first load is still
+    /// running) nothing is settled and the check time stays, so the time away is counted later.
     public void CalculateOfflineReward(WorldData data)
     {
         if (!data.IsPurchaseOpen) return;
+        if (!Metadata.IsLoaded || ZandorFacade.me.home.context.market is null) return;
         _settledWorlds.Add(data.Idx);
         int maxSec = (int)Metadata.Define.GetValue("offline_reward_max_sec");
         int adsMax = (int)ZandorHelper.max_ads_boost_time;

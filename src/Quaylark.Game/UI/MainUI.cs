@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 
 namespace Quaylark.Game.UI;
@@ -15,8 +17,26 @@ public class MainUI : Component, ILoadingScreen, ITableLoadReporter
     readonly List<string> _toasts = [];
     readonly List<string> _tableProblems = [];
 
-    /// Turns a localisation key into its text; the key itself while no localisation is loaded.
-    public Func<string, string> localize { get; set; } = static key => key;
+    /// Seconds a toast stays up.
+    public const float ToastSeconds = 1.5f;
+
+    UILabel? _loadingLabel;
+    Entity? _loadingCover;
+    Entity? _notice;
+    UILabel? _noticeLabel;
+    UILabel? _toastLabel;
+    float _toastLeft;
+    int _shownPercent = -1;
+
+    /// Turns a localisation key into its text; the key itself when the language has no such text.
+    public Func<string, string> localize { get; set; } = static key => Localization.Exists(key) ? Localization.Get(key) : key;
+
+    /// The text of a key, or <paramref name="fallback"/> when the language has none.
+    public string Text(string key, string fallback)
+    {
+        string text = localize(key);
+        return text == key ? fallback : text;
+    }
 
     /// True while the loading cover is shown.
     public bool isLoadingScreenActive { get; private set; }
@@ -50,7 +70,46 @@ public class MainUI : Component, ILoadingScreen, ITableLoadReporter
     /// How many times <see cref="Reset"/> ran (start-up and each world change).
     public int resetCount { get; private set; }
 
-    protected override void Awake() => ActiveLoadingScreen(false);
+    protected override void Awake()
+    {
+        BuildSimpleWidgets();
+        ActiveLoadingScreen(false);
+    }
+
+    /// A loading cover with its percentage, a notice with a Quit button and a toast line: plain labels
+    /// until the full widgets replace them.
+    void BuildSimpleWidgets()
+    {
+        UIBuilder.Under(entity).Panel("LoadingScreen", depth: 900).Out(out Entity cover);
+        UIBuilder.Under(cover).Label("LoadingLabel", "", 40).At(0, -400).Out(out UILabel loadingLabel);
+        UIBuilder.Under(entity).Panel("Notice", depth: 950).Out(out Entity notice);
+        UIBuilder.Under(notice)
+            .Label("NoticeLabel", "", 36).At(0, 80).Out(out UILabel noticeLabel)
+            .Button("BtnQuit", OnClickQuit, 240, 90).At(0, -120).Out(out Entity quit);
+        UIBuilder.Under(quit).Label("LabelQuit", Text("btn_quit", "Quit"), 36);
+        UIBuilder.Under(entity).Panel("Toast", depth: 980).Out(out Entity toast);
+        UIBuilder.Under(toast).Label("ToastLabel", "", 32).At(0, -520).Out(out UILabel toastLabel);
+        notice.SetActive(false);
+        toastLabel.entity.SetActive(false);
+        _loadingCover = cover;
+        _loadingLabel = loadingLabel;
+        _notice = notice;
+        _noticeLabel = noticeLabel;
+        _toastLabel = toastLabel;
+    }
+
+    protected override void Update()
+    {
+        if (_toastLeft <= 0f) return;
+        _toastLeft -= runtime.clock.unscaledDeltaTime;
+        if (_toastLeft <= 0f) _toastLabel?.entity.SetActive(false);
+    }
+
+    void ShowNotice(string message)
+    {
+        if (_noticeLabel is not null) _noticeLabel.text = message;
+        _notice?.SetActive(true);
+    }
 
     /// Called once by the facade when the game starts.
     public virtual void Init() { }
@@ -63,17 +122,26 @@ public class MainUI : Component, ILoadingScreen, ITableLoadReporter
     {
         isLoadingScreenActive = isActive;
         isLoadingScreenHiding = false;
+        _loadingCover?.SetActive(isActive);
         if (isActive) SetValueLoading(0f);
     }
 
     /// Sets the loading bar (0 .. 1).
-    public virtual void SetValueLoading(float value) => loadingValue = Math.Clamp(value, 0f, 1f);
+    public virtual void SetValueLoading(float value)
+    {
+        loadingValue = Math.Clamp(value, 0f, 1f);
+        int percent = (int)(loadingValue * 100f);
+        if (percent == _shownPercent || _loadingLabel is null) return;
+        _shownPercent = percent;
+        _loadingLabel.text = Text("ui_loading", "Loading") + " " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
 
     /// Starts the loading cover's hide animation; this form hides it at once.
     public virtual void HideLoadingScreenAnimated()
     {
         isLoadingScreenHiding = true;
         isLoadingScreenActive = false;
+        _loadingCover?.SetActive(false);
     }
 
     void ILoadingScreen.Show() => ActiveLoadingScreen(true);
@@ -91,6 +159,10 @@ public class MainUI : Component, ILoadingScreen, ITableLoadReporter
     {
         _toasts.Add(text);
         Log.Info($"toast: {text}");
+        if (_toastLabel is null) return;
+        _toastLabel.text = text;
+        _toastLabel.entity.SetActive(true);
+        _toastLeft = ToastSeconds;
     }
 
     /// Shows the localised text of a key as a toast.
@@ -101,6 +173,7 @@ public class MainUI : Component, ILoadingScreen, ITableLoadReporter
     {
         loadingFailureMessage = message;
         Log.Error($"the game data could not be loaded: {message}");
+        ShowNotice(Text("loading_failed", "The game data could not be loaded. Please reinstall the game.") + "\n" + message);
     }
 
     /// The server refuses this version: the title stays and the message says what to do.
@@ -108,6 +181,7 @@ public class MainUI : Component, ILoadingScreen, ITableLoadReporter
     {
         updateRequiredMessage = message;
         Log.Warn($"update required: {message}");
+        ShowNotice(message);
     }
 
     /// The Quit button of the loading failure and update messages.

@@ -122,13 +122,18 @@ public sealed class VersionCheckTests
     [Fact]
     public void ALateAnswerLeavesTheLoadingBarAlone()
     {
-        // The answer arrives after the player started: the table loading keeps its cover.
-        using var server = new LoopbackServer(new LoopbackServer.Reply(200, """{"result":1}""", TimeSpan.FromSeconds(2.5)));
+        // The answer arrives while the tables load: their cover and bar stay.
+        using var server = new LoopbackServer(new LoopbackServer.Reply(200, """{"result":1}""", TimeSpan.FromSeconds(0.5)));
         using var game = TestGame.NewPlayer(new TestGameOptions { ServerUrl = server.url });
         game.RunUntil(() => game.Main is { isLoadingStarted: true }, 5, "the title's own start");
-        game.UI!.ActiveLoadingScreen(true);
+        game.RunFrames(2);
+        Assert.True(game.UI!.isLoadingScreenActive);
+        Thread.Sleep(TimeSpan.FromSeconds(1));   // the answer is in; frames resume
+
         game.RunUntilReal(() => game.Main?.versionOutcome is not null, Limit, "the late version answer");
         Assert.Equal(VersionCheck.Outcome.Allowed, game.RequireMain.versionOutcome);
         Assert.True(game.UI.isLoadingScreenActive);
+        Assert.InRange(game.UI.loadingValue, 0.1f, 0.99f);
+        game.RunUntilInMarket();
     }
 }

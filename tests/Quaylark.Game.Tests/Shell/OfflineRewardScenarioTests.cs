@@ -1,0 +1,170 @@
+using System.Numerics;
+using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+
+namespace Quaylark.Game.Tests.Shell;
+
+[Collection("GameStatics")]
+public sealed class OfflineRewardScenarioTests
+{
+    /// The idle rate of a world as the offline reward counts it.
+    static BigInteger Rate(WorldData world)
+    {
+        world.UpdateAmountPerSec(false);
+        BigInteger slots = BigInteger.Zero;
+        foreach (BigInteger r in world.SlotAmountPerSec) slots += r;
+        BigInteger min = BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec));
+        return min / ZandorHelper.offline_reward_div_value;
+    }
+
+    /// A player whose first layer is built, so the world earns while away.
+    static TestGame EarningPlayer()
+    {
+        TestGame game = TestGame.NewPlayerInMarket(StandInMarket.Options());
+        GiveIncome(game.Home.CurrentWorldData!);
+        game.Home.SaveData();
+        return game;
+    }
+
+    static void GiveIncome(WorldData world)
+    {
+        world.Slots.Values[0].isPurchaseOpen = true;
+        world.AddSlot(world.Slots.Keys[^1] + 1);
+        world.UpdateAmountPerSec(true);
+    }
+
+    static int MaxSec => (int)Metadata.Define.GetValue("offline_reward_max_sec");
+
+    [Theory]
+    [InlineData(2 * 3600)]
+    [InlineData(30 * 60)]        // under the cap
+    [InlineData(10 * 3600)]      // over the cap
+    public void ARestartLaterOffersTheIdleIncomeOfTheTimeAway(int awaySec)
+    {
+        using TestGame first = EarningPlayer();
+        BigInteger rate = Rate(first.Home.CurrentWorldData!);
+        Assert.True(rate > 0, "the first world earns nothing at its start");
+        using TestGame later = first.Restart(TimeSpan.FromSeconds(awaySec));
+        later.RunUntilInMarket();
+
+        var offer = later.RequireMain.lastOfferedOfflineReward;
+        Assert.NotNull(offer);
+        Assert.Equal(later.Home.CurrentWorldIdx, offer.Value.worldIdx);
+        // The title and the tables take a few seconds of the new run too.
+        int expectedSec = Math.Min(MaxSec, awaySec);
+        Assert.InRange(offer.Value.totalSec, expectedSec, Math.Min(MaxSec, expectedSec + 5));
+        Assert.Equal(rate * offer.Value.totalSec, offer.Value.amount);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3600)]          // the clock was set back
+    public void NoTimeAwayOffersNothing(int awaySec)
+    {
+        using TestGame first = EarningPlayer();
+        BigInteger rate = Rate(first.Home.CurrentWorldData!);
+        using TestGame later = first.Restart(TimeSpan.FromSeconds(awaySec));
+        later.RunUntilInMarket();
+        Assert.Null(later.RequireMain.lastOfferedOfflineReward);
+        WorldData world = later.Home.CurrentWorldData!;
+        // At most the few seconds the title and the tables took.
+        Assert.InRange(world.offlineRewardSec, 0, 5);
+        Assert.Equal(rate * world.offlineRewardSec, world.GetOfflineValue());
+        Assert.Equal(later.Utc.UtcTicks, world.rewardCheckTime, TimeSpan.TicksPerSecond);
+    }
+
+    [Fact]
+    public void WithoutACollectPopupTheRewardIsPaidAndToldByAToast()
+    {
+        using TestGame first = EarningPlayer();
+        BigInteger before = first.Home.GetGold();
+        using TestGame later = first.Restart(TimeSpan.FromHours(2));
+        later.RunUntilInMarket();
+        var offer = later.RequireMain.lastOfferedOfflineReward!.Value;
+        Assert.Equal(before + offer.amount, later.Home.GetGold());
+        Assert.Equal(BigInteger.Zero, later.Home.CurrentWorldData!.GetOfflineValue());
+        Assert.Contains(later.UI!.toasts, t => t.Contains(Util.ConvertNumberToShort(offer.amount), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EveryOpenedWorldIsSettledAtStart()
+    {
+        using TestGame first = EarningPlayer();
+        int second = Metadata.WorldOrder[1];
+        WorldData other = first.Home.GetWorldData(second) ?? first.Home.AddWorld(second)!;
+        other.IsPurchaseOpen = true;
+        GiveIncome(other);
+        first.Home.SaveData();
+        using TestGame later = first.Restart(TimeSpan.FromHours(2));
+        later.RunUntilInMarket();
+        WorldData settled = later.Home.GetWorldData(second)!;
+        Assert.InRange(settled.offlineRewardSec, 7200, 7205);
+        Assert.Equal(Rate(settled) * settled.offlineRewardSec, settled.GetOfflineValue());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APauseOrQuitWhileTheMarketLoadsKeepsTheHoursAway(bool quit)
+    {
+        using TestGame first = EarningPlayer();
+        BigInteger rate = Rate(first.Home.CurrentWorldData!);
+        using TestGame later = first.Restart(TimeSpan.FromHours(2));
+        later.RunUntil(() => later.Main is { isStartGame: true }, 10, "the market request");
+        Assert.Null(later.RequireMain.lastOfferedOfflineReward);
+
+        if (quit)
+        {
+            later.Quit();
+            using TestGame again = later.Restart(TimeSpan.Zero);
+            again.RunUntilInMarket();
+            var offer = again.RequireMain.lastOfferedOfflineReward;
+            Assert.NotNull(offer);
+            Assert.InRange(offer.Value.totalSec, 7200, 7210);
+            Assert.True(offer.Value.amount >= rate * 7200);
+            return;
+        }
+
+        long savedCheck = later.Home.CurrentWorldData!.rewardCheckTime;
+        later.Runtime.app.RaisePause(true);
+        WorldData world = later.Home.CurrentWorldData!;
+        Assert.Equal(savedCheck, world.rewardCheckTime);
+        later.Utc.Advance(TimeSpan.FromMinutes(10));
+        later.Runtime.app.RaisePause(false);
+        later.RunUntilInMarket();
+        var resumed = later.RequireMain.lastOfferedOfflineReward!.Value;
+        Assert.InRange(resumed.totalSec, 7800, 7810);
+        Assert.Equal(rate * resumed.totalSec, resumed.amount);
+    }
+
+    [Fact]
+    public void AResumeSettlesTheTimeInTheBackground()
+    {
+        using TestGame game = EarningPlayer();
+        BigInteger rate = Rate(game.Home.CurrentWorldData!);
+        game.Runtime.app.RaisePause(true);
+        game.Utc.Advance(TimeSpan.FromMinutes(30));
+        game.Runtime.app.RaisePause(false);
+        var offer = game.RequireMain.lastOfferedOfflineReward;
+        Assert.NotNull(offer);
+        Assert.Equal(30 * 60, offer.Value.totalSec);
+        Assert.Equal(rate * 1800, offer.Value.amount);
+    }
+
+    [Fact]
+    public void TimeAtTheMinimumOffersNothingYet()
+    {
+        using TestGame game = EarningPlayer();
+        int minSec = (int)Metadata.Define.GetValue("offline_reward_min_sec");
+        game.Runtime.app.RaisePause(true);
+        game.Utc.AdvanceSeconds(minSec);
+        game.Runtime.app.RaisePause(false);
+        Assert.Null(game.RequireMain.lastOfferedOfflineReward);
+        Assert.Equal(minSec, game.Home.CurrentWorldData!.offlineRewardSec);
+        game.Runtime.app.RaisePause(true);
+        game.Utc.AdvanceSeconds(1);
+        game.Runtime.app.RaisePause(false);
+        Assert.Equal(minSec + 1, game.RequireMain.lastOfferedOfflineReward!.Value.totalSec);
+    }
+}
