@@ -14,7 +14,7 @@ public sealed class UILabel : UIWidget
 
     readonly UITextLayout _layout = new();
     readonly List<string> _lineTexts = [];
-    readonly List<string> _plainLines = [];
+    readonly UISpriteLookup _iconLookup = new();
     readonly List<LinePlacement> _placements = [];
     string _text = "";
     float _fontSize = 32f;
@@ -99,18 +99,13 @@ public sealed class UILabel : UIWidget
     public UILabelEffect effectStyle
     {
         get => _effect;
-        set
-        {
-            if (_effect == value) return;
-            _effect = value;
-            _dirty = true;
-        }
+        set => _effect = value;
     }
 
     public Color effectColor { get; set; } = Color.black;
 
     /// Offset of the shadow, or thickness of the outline, in UI units.
-    public Vector2 effectDistance { get; set; } = new(2f, 2f);
+    public float effectDistance { get; set; } = 2f;
 
     /// The companion icon's sprite name (shown before the text); null or empty for none.
     public string? iconName
@@ -124,6 +119,7 @@ public sealed class UILabel : UIWidget
         }
     }
 
+    /// The icon's atlas path; null uses the UI root's default atlas.
     public string? iconAtlas { get; set; }
 
     /// The icon's side in UI units; 0 follows the printed font size.
@@ -290,13 +286,7 @@ public sealed class UILabel : UIWidget
     void BuildLines()
     {
         _lineTexts.Clear();
-        _plainLines.Clear();
-        for (int i = 0; i < _layout.count; i++)
-        {
-            string line = _layout.BuildLine(_text, i);
-            _lineTexts.Add(line);
-            if (_effect != UILabelEffect.None) _plainLines.Add(TextMarkup.Strip(line));
-        }
+        for (int i = 0; i < _layout.count; i++) _lineTexts.Add(_layout.BuildLine(_text, i));
     }
 
     void Place(float lineH, float iconBlock)
@@ -361,7 +351,8 @@ public sealed class UILabel : UIWidget
             ic.pivot = new Vector2(0.5f, 0.5f);
             ic.rotation = rotation;
             ic.color = Color.white with { a = ctx.alpha };
-            ic.atlas = iconAtlas;
+            ic.atlasSprite = _iconLookup.Resolve(runtime, iconAtlas, _iconName);
+            ic.atlas = _iconLookup.atlasPath;
             ic.sprite = _iconName;
             ic.mode = SpriteMode.Simple;
             ic.fillAmount = 1f;
@@ -369,30 +360,25 @@ public sealed class UILabel : UIWidget
         if (_lineTexts.Count == 0) return;
         float lineH = _printedSize.Y / _lineTexts.Count;
         Color main = color with { a = ctx.alpha };
-        Color effect = effectColor with { a = effectColor.a * ctx.alpha };
+        TextEffect effect = _effect switch
+        {
+            UILabelEffect.Shadow => TextEffect.Shadow,
+            UILabelEffect.Outline => TextEffect.Outline,
+            _ => TextEffect.None,
+        };
         for (int i = 0; i < _lineTexts.Count; i++)
         {
-            LinePlacement lp = _placements[i];
-            if (_effect == UILabelEffect.Shadow)
-            {
-                EmitLine(list, in ctx, _plainLines[i], lp, lineH, effect, new Vector2(effectDistance.X, -effectDistance.Y), sx, sy, rotation);
-            }
-            else if (_effect == UILabelEffect.Outline)
-            {
-                Vector2 d = effectDistance;
-                EmitLine(list, in ctx, _plainLines[i], lp, lineH, effect, new Vector2(d.X, d.Y), sx, sy, rotation);
-                EmitLine(list, in ctx, _plainLines[i], lp, lineH, effect, new Vector2(-d.X, d.Y), sx, sy, rotation);
-                EmitLine(list, in ctx, _plainLines[i], lp, lineH, effect, new Vector2(d.X, -d.Y), sx, sy, rotation);
-                EmitLine(list, in ctx, _plainLines[i], lp, lineH, effect, new Vector2(-d.X, -d.Y), sx, sy, rotation);
-            }
-            EmitLine(list, in ctx, _lineTexts[i], lp, lineH, main, Vector2.Zero, sx, sy, rotation);
+            ref DrawCommand cmd = ref EmitLine(list, in ctx, _lineTexts[i], _placements[i], lineH, main, sx, sy, rotation);
+            cmd.effect = effect;
+            cmd.effectColor = effectColor;
+            cmd.effectDistance = effectDistance * sy;
         }
     }
 
-    void EmitLine(DrawList list, in UIDrawContext ctx, string line, LinePlacement lp, float lineH, Color c, Vector2 offset, float sx, float sy, float rotation)
+    ref DrawCommand EmitLine(DrawList list, in UIDrawContext ctx, string line, LinePlacement lp, float lineH, Color c, float sx, float sy, float rotation)
     {
         ref DrawCommand cmd = ref ctx.Add(list, DrawKind.Text);
-        Vector3 p = transform.TransformPoint(new Vector3(lp.anchor + offset, 0f));
+        Vector3 p = transform.TransformPoint(new Vector3(lp.anchor, 0f));
         cmd.position = new Vector2(p.X, p.Y);
         cmd.size = new Vector2(lp.width * sx, lineH * sy);
         cmd.pivot = new Vector2(lp.align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f }, 0.5f);
@@ -401,6 +387,7 @@ public sealed class UILabel : UIWidget
         cmd.text = line;
         cmd.fontSize = _printedFontSize * sy;
         cmd.align = lp.align;
+        return ref cmd;
     }
 
     readonly record struct LinePlacement(Vector2 anchor, float width, TextAlign align);

@@ -22,6 +22,9 @@ public class UIProgressBar : Component
 
     public UIProgressBarDirection direction { get; set; } = UIProgressBarDirection.Horizontal;
 
+    /// Fill from the right (or the top) instead.
+    public bool invert { get; set; }
+
     /// Snaps the value to this many steps (0 or 1 for none).
     public int numberOfSteps { get; set; }
 
@@ -66,6 +69,7 @@ public class UIProgressBar : Component
         {
             sprite.fillAmount = _value;
             sprite.fillDirection = direction == UIProgressBarDirection.Horizontal ? FillDirection.Horizontal : FillDirection.Vertical;
+            sprite.invert = invert;
         }
         else if (fg is not null)
         {
@@ -80,9 +84,10 @@ public class UIProgressBar : Component
         if (thumb is not null && (backgroundWidget ?? fg) is { } track)
         {
             Vector4 r = track.localRect;
+            float v = invert ? 1f - _value : _value;
             Vector3 local = direction == UIProgressBarDirection.Horizontal
-                ? new Vector3(r.X + ((r.Z - r.X) * _value), (r.Y + r.W) * 0.5f, 0f)
-                : new Vector3((r.X + r.Z) * 0.5f, r.Y + ((r.W - r.Y) * _value), 0f);
+                ? new Vector3(r.X + ((r.Z - r.X) * v), (r.Y + r.W) * 0.5f, 0f)
+                : new Vector3((r.X + r.Z) * 0.5f, r.Y + ((r.W - r.Y) * v), 0f);
             thumb.position = track.transform.TransformPoint(local);
         }
     }
@@ -95,8 +100,9 @@ public class UIProgressBar : Component
         Vector3 local = track.transform.InverseTransformPoint(new Vector3(uiPoint, 0f));
         Vector4 r = track.localRect;
         if (backgroundWidget is null && _fullSizeKnown) r = new Vector4(r.X, r.Y, r.X + _fullSize.X, r.Y + _fullSize.Y);
-        return direction == UIProgressBarDirection.Horizontal
+        float v = direction == UIProgressBarDirection.Horizontal
             ? (r.Z > r.X ? (local.X - r.X) / (r.Z - r.X) : 0f)
             : (r.W > r.Y ? (local.Y - r.Y) / (r.W - r.Y) : 0f);
+        return invert ? 1f - v : v;
     }
 }

@@ -143,4 +143,21 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(new System.Numerics.Vector4(-50f, -25f, 50f, 25f), m.clip);
         Assert.Equal(10, m.sortingOrder);
     }
+
+    [Fact]
+    public void ASpriteIsLookedUpInItsAtlasOnceAndTheDefaultAtlasServesSpritesThatNameNone()
+    {
+        string path = "Sprites/UITest" + Guid.NewGuid().ToString("N");
+        var atlas = new Atlas(path, path + ".png");
+        atlas.Add(new AtlasSprite(atlas, "btn", 0, 0, 120, 48, new System.Numerics.Vector2(0.5f, 0.5f), default));
+        Atlases.Register(atlas);
+        _scene.root.defaultAtlas = path;
+        _scene.ui.Sprite("Btn", "btn", 10, 10).Out(out UISprite sprite);
+        _scene.Step();
+        DrawCommand c = _scene.runtime.drawList.commands.ToArray().Single(x => x.sprite == "btn");
+        Assert.Same(atlas.Find("btn"), c.atlasSprite);
+        Assert.Equal(path, c.atlas);
+        sprite.MakePixelPerfect();
+        Assert.Equal((120, 48), (sprite.width, sprite.height));
+    }
 }

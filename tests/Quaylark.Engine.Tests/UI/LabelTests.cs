@@ -157,14 +157,16 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void AnOutlineDrawsPlainCopiesBehindTheText()
+    public void AnOutlineTravelsWithTheTextCommand()
     {
         UILabel l = Label("[ff0000]hot[-]");
         l.effectStyle = UILabelEffect.Outline;
+        l.effectColor = Color.black;
         _scene.Step();
-        List<DrawCommand> lines = _scene.TextCommands();
-        Assert.Equal(5, lines.Count);
-        Assert.All(lines.Take(4), c => Assert.Equal("hot", c.text));
-        Assert.Equal("[ff0000]hot[-]", lines[4].text);
+        DrawCommand c = Assert.Single(_scene.TextCommands());
+        Assert.Equal(TextEffect.Outline, c.effect);
+        Assert.Equal(Color.black, c.effectColor);
+        Assert.Equal(2f, c.effectDistance);
+        Assert.Equal("[ff0000]hot[-]", c.text);
     }
 }
