@@ -1,0 +1,52 @@
+using Quaylark.Engine.Platform;
+using Quaylark.Game.Content;
+using Quaylark.Game.Data;
+using Quaylark.Game.State;
+
+namespace Quaylark.Game.Tests.Shell;
+
+[Collection("GameStatics")]
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "quaylark-headless-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    string Run(int frames)
+    {
+        Directory.CreateDirectory(_dir);
+        Log.QuietInfo = true;
+        var settings = new Settings(Path.Combine(_dir, Settings.FileName));
+        using var game = new QuaylarkGame(new GameLaunchSettings { DataDir = _dir, Headless = true }, settings);
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessRun.Run(game, frames, seed: 7, output));
+        return output.ToString();
+    }
+
+    [Fact]
+    public void AHeadlessRunEntersTheMarketSavesAndReportsThePurses()
+    {
+        string summary = Run(300);
+        Assert.Contains("300 frames", summary, StringComparison.Ordinal);
+        Assert.Contains("in the market", summary, StringComparison.Ordinal);
+        int firstType = Metadata.WorldInfo.GetInfo(Metadata.FirstWorldIdx)!.type;
+        int baseMoney = (int)Metadata.Define.GetValue("base_money");
+        Assert.Contains($"type {firstType} = {baseMoney}", summary, StringComparison.Ordinal);
+
+        using var store = new FilePreferenceStore(_dir, writeInBackground: false);
+        Assert.False(string.IsNullOrEmpty(store.GetString(UserData.PrefKey)));
+        Assert.True(File.Exists(Path.Combine(_dir, Quaylark.Game.Services.AnalyticsLog.FileName)));
+    }
+
+    [Fact]
+    public void ARunTooShortToLeaveTheTitleSavesNothing()
+    {
+        string summary = Run(30);
+        Assert.Contains("not started", summary, StringComparison.Ordinal);
+        using var store = new FilePreferenceStore(_dir, writeInBackground: false);
+        Assert.False(store.HasKey(UserData.PrefKey));
+    }
+}
