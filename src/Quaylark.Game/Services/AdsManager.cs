@@ -169,7 +169,7 @@ public sealed class AdsManager : Component, IAdsPlayer
         if (_break is { isDestroyed: false }) return _break;
         var holder = new Entity(runtime, "SponsorBreak", transform);
         _break = holder.AddComponent<SponsorBreak>();
-        _break.view = runtime.services.Get<Func<SponsorBreak, ISponsorBreakView?>>()?.Invoke(_break);
+        if (ZandorFacade.MainUI is { isDestroyed: false } ui) _break.view = new SponsorBreakView(ui.entity, ui.Text);
         return _break;
     }
 

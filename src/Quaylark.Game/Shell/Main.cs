@@ -138,6 +138,7 @@ public sealed partial class Main : Component, IDisposable
         // 4 - 7. Push and attribution, ads, the social activation, analytics and remote values.
         AnalyticsHelper.InitMessaging();
         adsManager?.initAds();
+        ZandorHelper.adsPlayer = adsManager;
         AnalyticsHelper.ReportAppActivation();
         AnalyticsHelper.Init();
 
@@ -303,6 +304,7 @@ public sealed partial class Main : Component, IDisposable
     {
         UnsubscribeAppEvents();
         Dispose();
+        if (ZandorHelper.adsPlayer is AdsManager ads && ads.entity == entity) ZandorHelper.adsPlayer = null;
         if (_instance == this) _instance = null;
         if (_sceneMgr is not null && _sceneMgr.entity == entity) _sceneMgr = null;
     }

@@ -149,4 +149,18 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(ServiceKeys.DefaultAdsSdkKey, keys.adsSdkKey);
         Assert.Equal(86, ServiceKeys.DefaultAdsSdkKey.Length);
     }
+
+    [Fact]
+    public void TheBreakCoversTheWindowAndCountsDown()
+    {
+        _ads.showRewardAd(Reward);
+        Entity cover = _host.runtime.Find("SponsorBreak")!;
+        Assert.True(cover.activeInHierarchy);
+        var countdown = _host.runtime.Find("Countdown")!.GetComponent<Engine.UI.UILabel>()!;
+        Assert.Equal("5", countdown.text);
+        _host.RunSeconds(1.5);
+        Assert.Equal("4", countdown.text);
+        _host.RunSeconds(4);
+        Assert.False(cover.activeInHierarchy);
+    }
 }

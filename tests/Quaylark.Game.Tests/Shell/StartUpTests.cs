@@ -181,4 +181,21 @@ public sealed class StartUpTests
         Assert.True(game.RequireMain.isStartGame);
         Assert.NotNull(ZandorFacade.current_stage);
     }
+
+    [Fact]
+    public void RewardedAdsOfTheGameGoThroughTheSponsorBreak()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        int rewards = 0;
+        ZandorHelper.PlayRewardAds(() => rewards++);
+        AdsManager ads = game.RequireMain.adsManager!;
+        Assert.True(ads.isShowing);
+        game.RunSeconds(6);
+        Assert.Equal(1, rewards);
+        ZandorHelper.PlayRewardAds(() => rewards++);
+        game.RunSeconds(1);
+        ads.sponsorBreak!.OnClickSkip();
+        game.RunSeconds(6);
+        Assert.Equal(1, rewards);
+    }
 }
