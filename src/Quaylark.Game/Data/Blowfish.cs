@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quaylark.Game.Data;
@@ -55,38 +56,45 @@ public sealed partial class Blowfish
         }
     }
 
+    /// The round function. Every index is a byte plus a multiple of 256, always inside the 1024
+    /// words, so the lookups skip the bounds checks (the cipher runs over every table at start-up).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    uint F(uint x) =>
-        ((S_box[x >> 24] + S_box[256 + ((x >> 16) & 0xFF)]) ^ S_box[512 + ((x >> 8) & 0xFF)]) + S_box[768 + (x & 0xFF)];
+    static uint F(ref uint s, uint x) =>
+        ((Unsafe.Add(ref s, (int)(x >> 24)) + Unsafe.Add(ref s, 256 + (int)((x >> 16) & 0xFF)))
+            ^ Unsafe.Add(ref s, 512 + (int)((x >> 8) & 0xFF))) + Unsafe.Add(ref s, 768 + (int)(x & 0xFF));
 
     public void Encipher(ref uint left, ref uint right)
     {
+        ref uint s = ref MemoryMarshal.GetArrayDataReference(S_box);
+        uint[] p = P_box;
         uint l = left, r = right;
         for (int i = 0; i < Rounds; i++)
         {
-            l ^= P_box[i];
-            r ^= F(l);
+            l ^= p[i];
+            r ^= F(ref s, l);
             (l, r) = (r, l);
         }
         (l, r) = (r, l);
-        r ^= P_box[Rounds];
-        l ^= P_box[Rounds + 1];
+        r ^= p[Rounds];
+        l ^= p[Rounds + 1];
         left = l;
         right = r;
     }
 
     public void Decipher(ref uint left, ref uint right)
     {
+        ref uint s = ref MemoryMarshal.GetArrayDataReference(S_box);
+        uint[] p = P_box;
         uint l = left, r = right;
         for (int i = Rounds + 1; i > 1; i--)
         {
-            l ^= P_box[i];
-            r ^= F(l);
+            l ^= p[i];
+            r ^= F(ref s, l);
             (l, r) = (r, l);
         }
         (l, r) = (r, l);
-        r ^= P_box[1];
-        l ^= P_box[0];
+        r ^= p[1];
+        l ^= p[0];
         left = l;
         right = r;
     }
