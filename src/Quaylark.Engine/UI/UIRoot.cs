@@ -32,8 +32,8 @@ public sealed class UIRoot : Component
     /// Off when the game calls <see cref="ProcessInput"/> itself at its own place in the frame.
     public bool processInputInUpdate { get; set; } = true;
 
-    /// The atlas of UI sprites (and label icons) that name none.
-    public string defaultAtlas { get; set; } = "Sprites/UI";
+    /// The atlas of UI sprites (and label icons) that name none; null looks the name up in every atlas.
+    public string? defaultAtlas { get; set; }
 
     /// How far (in screen pixels) a press must move before a drag can take it over.
     public float dragThreshold { get; set; } = 10f;

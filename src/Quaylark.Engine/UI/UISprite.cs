@@ -9,7 +9,8 @@ public sealed class UISprite : UIWidget
     float _fillAmount = 1f;
     readonly UISpriteLookup _lookup = new();
 
-    /// The atlas's resource path ("Sprites/UI"); null uses the UI root's <see cref="UIRoot.defaultAtlas"/>.
+    /// The atlas's resource path ("Sprites/UI"); null uses the UI root's <see cref="UIRoot.defaultAtlas"/>
+    /// (and without one, any atlas that has the name).
     public string? atlas { get; set; }
 
     /// The sprite's name; an empty name draws nothing.
