@@ -149,4 +149,21 @@ public sealed class SoundManagerTests : IDisposable
         Assert.False(sound.SFXsource[0].isPlaying);
         Assert.True(sound.SFXsource[1].isPlaying);
     }
+
+    [Fact]
+    public void APlaySoundComponentPlaysOnShowOrOnPress()
+    {
+        SoundManager sound = Create();
+        var holder = new Entity(_host.runtime, "Button");
+        holder.SetActive(false);
+        holder.AddComponent(new QXPlaySound { SoundPaths = ["a"] });
+        var pressed = new Entity(_host.runtime, "Other").AddComponent(new QXPlaySound { SoundPaths = ["c"], isClikedPlaySound = true });
+        Assert.All(sound.SFXsource, static c => Assert.False(c.isPlaying));
+        holder.SetActive(true);
+        Assert.Equal("a", sound.SFXsource[0].clip!.name);
+        pressed.OnPress(false);
+        Assert.False(sound.SFXsource[1].isPlaying);
+        pressed.OnPress(true);
+        Assert.Equal("c", sound.SFXsource[1].clip!.name);
+    }
 }
