@@ -22,7 +22,7 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     ];
 
-    readonly Dictionary<(string atlas, string sprite), AtlasSprite?> _lookups = [];
+    readonly Dictionary<(string? atlas, string sprite), AtlasSprite?> _lookups = [];
     Atlas? _lastAtlas;
     Texture2D _lastTexture;
     bool _lastValid;
@@ -67,7 +67,7 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
             if (c.space == DrawSpace.UI && !includeUi) continue;
             SpaceMapping m = c.space == DrawSpace.UI ? ui : world;
             if (c.space == DrawSpace.World && c.kind != DrawKind.Text && IsOffScreen(in c, in m, width, height)) continue;
-            Clip(in c, in m);
+            Clip(in c, in m, width, height);
             switch (c.kind)
             {
                 case DrawKind.Sprite:
@@ -430,7 +430,7 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
     bool Resolve(in DrawCommand c, out Texture2D tex, out Rectangle src, out Vector4 border, out float unitsPerPixel)
     {
         AtlasSprite? s = c.atlasSprite;
-        if (s is null && c.texture is null && c.atlas is not null && c.sprite is not null) s = Lookup(c.atlas, c.sprite);
+        if (s is null && c.texture is null && c.sprite is not null) s = Lookup(c.atlas, c.sprite);
         if (s is not null)
         {
             src = new Rectangle(s.x, s.y, s.width, s.height);
@@ -452,7 +452,7 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
         return false;
     }
 
-    AtlasSprite? Lookup(string atlas, string sprite)
+    AtlasSprite? Lookup(string? atlas, string sprite)
     {
         if (_lookups.TryGetValue((atlas, sprite), out AtlasSprite? known)) return known;
         AtlasSprite? found = Atlases.Find(atlas, sprite);
@@ -472,22 +472,34 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
         return _lastValid;
     }
 
-    void Clip(in DrawCommand c, in SpaceMapping m)
+    void Clip(in DrawCommand c, in SpaceMapping m, int width, int height)
     {
         if (!c.clipped)
         {
             EndClip();
             return;
         }
-        Vector2 a = m.ToScreen(new Vector2(c.clip.X, c.clip.W));
-        Vector2 b = m.ToScreen(new Vector2(c.clip.Z, c.clip.Y));
-        int x = (int)MathF.Floor(a.X), y = (int)MathF.Floor(a.Y);
-        int w = Math.Max(0, (int)MathF.Ceiling(b.X) - x), h = Math.Max(0, (int)MathF.Ceiling(b.Y) - y);
+        ClipPixels(c.clip, in m, width, height, out int x, out int y, out int w, out int h);
         if (_clipOn && x == _clipX && y == _clipY && w == _clipW && h == _clipH) return;
         RL.BeginScissorMode(x, y, w, h);
         _clipOn = true;
         (_clipX, _clipY, _clipW, _clipH) = (x, y, w, h);
     }
+
+    /// A clip rectangle (minX, minY, maxX, maxY in the space's units, open sides infinite) as a
+    /// scissor box in window pixels, kept within the target.
+    internal static void ClipPixels(Vector4 clip, in SpaceMapping m, int width, int height, out int x, out int y, out int w, out int h)
+    {
+        Vector2 a = m.ToScreen(new Vector2(clip.X, clip.W));
+        Vector2 b = m.ToScreen(new Vector2(clip.Z, clip.Y));
+        float x0 = Bound(a.X, width), y0 = Bound(a.Y, height), x1 = Bound(b.X, width), y1 = Bound(b.Y, height);
+        x = (int)MathF.Floor(x0);
+        y = (int)MathF.Floor(y0);
+        w = Math.Max(0, (int)MathF.Ceiling(x1) - x);
+        h = Math.Max(0, (int)MathF.Ceiling(y1) - y);
+    }
+
+    static float Bound(float v, int size) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, size);
 
     void EndClip()
     {

@@ -85,9 +85,11 @@ public sealed class RigRenderer : Renderer
             c.atlasSprite = sprite;
             Vector2 natural = sprite is null ? Vector2.One : (space == DrawSpace.World ? sprite.worldSize : new Vector2(sprite.width, sprite.height));
             c.size = new Vector2(natural.X * sx, natural.Y * MathF.Abs(sy));
-            c.pivot = sprite?.pivot ?? new Vector2(0.5f, 0.5f);
-            // A mirrored placement is a rotation plus a flip of the sprite's Y axis.
+            // A mirrored placement is a rotation plus a flip of the sprite's Y axis, about the bone's
+            // origin: the flip mirrors within the rectangle, so the pivot is mirrored with it.
+            Vector2 pv = sprite?.pivot ?? new Vector2(0.5f, 0.5f);
             c.flipY = sy < 0f;
+            c.pivot = c.flipY ? new Vector2(pv.X, 1f - pv.Y) : pv;
             c.mode = SpriteMode.Simple;
         }
     }

@@ -9,6 +9,7 @@ namespace Quaylark.Engine.Render;
 public static class Atlases
 {
     static readonly ConcurrentDictionary<string, Atlas?> Cache = new(StringComparer.Ordinal);
+    static volatile Dictionary<string, AtlasSprite>? _index;
 
     /// The atlas at a resource path ("Sprites/Market" reads assets/Sprites/Market.json), or null.
     public static Atlas? Get(string? path)
@@ -18,9 +19,11 @@ public static class Atlases
         return Cache.GetOrAdd(path, Load(path));
     }
 
-    /// The named sprite of an atlas, or null (a missing atlas or sprite is logged once).
+    /// The named sprite of an atlas, or null (a missing atlas or sprite is logged once). Without an
+    /// atlas path the sprite is looked for in every atlas (<see cref="FindAnywhere"/>).
     public static AtlasSprite? Find(string? atlasPath, string? sprite)
     {
+        if (atlasPath is null) return FindAnywhere(sprite);
         Atlas? atlas = Get(atlasPath);
         if (atlas is null || string.IsNullOrEmpty(sprite)) return null;
         AtlasSprite? found = atlas.Find(sprite);
@@ -28,11 +31,62 @@ public static class Atlases
         return found;
     }
 
+    /// A sprite by name in any atlas: those under assets/Sprites (all read on first use) and those
+    /// registered; when several have the name, the atlas first by path wins. Null (logged once) when none has it.
+    public static AtlasSprite? FindAnywhere(string? sprite)
+    {
+        if (string.IsNullOrEmpty(sprite)) return null;
+        Dictionary<string, AtlasSprite> index = _index ??= BuildIndex();
+        if (index.TryGetValue(sprite, out AtlasSprite? found)) return found;
+        Log.WarnOnce("atlas-sprite:*:" + sprite, $"no atlas has a sprite \"{sprite}\"");
+        return null;
+    }
+
     /// Adds an atlas built in code (its image registered with <see cref="GeneratedImages"/>), replacing any of that path.
-    public static void Register(Atlas atlas) => Cache[atlas.path] = atlas;
+    public static void Register(Atlas atlas)
+    {
+        Cache[atlas.path] = atlas;
+        _index = null;
+    }
 
     /// Forgets every atlas read so far (tests; a tool that rewrote the files).
-    public static void Clear() => Cache.Clear();
+    public static void Clear()
+    {
+        Cache.Clear();
+        _index = null;
+    }
+
+    static Dictionary<string, AtlasSprite> BuildIndex()
+    {
+        string root = Path.Combine(Resources.AssetsRoot, "Sprites");
+        if (Directory.Exists(root))
+        {
+            try
+            {
+                foreach (string file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
+                {
+                    string relative = Path.GetRelativePath(Resources.AssetsRoot, file).Replace('\\', '/');
+                    Get(relative[..^".json".Length]);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"the atlases under {root} cannot be listed: {e.Message}");
+            }
+        }
+        var atlases = new List<Atlas>();
+        foreach (Atlas? a in Cache.Values)
+        {
+            if (a is not null) atlases.Add(a);
+        }
+        atlases.Sort(static (x, y) => string.CompareOrdinal(x.path, y.path));
+        var index = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
+        foreach (Atlas a in atlases)
+        {
+            foreach (AtlasSprite s in a.sprites) index.TryAdd(s.name, s);
+        }
+        return index;
+    }
 
     static Atlas? Load(string path)
     {

@@ -18,7 +18,10 @@ public enum DrawSpace
 }
 
 /// One thing to draw. Positions are in the space's units (world units or UI units), with the
-/// pivot at <see cref="position"/>.
+/// pivot at <see cref="position"/>: the rectangle of <see cref="size"/> is placed so its pivot point
+/// lies on the position and turned about it. Flips mirror the picture within that rectangle. Text is
+/// placed in the same rectangle: across by <see cref="align"/> (a zero size makes it a point),
+/// vertically centred. docs/formats.md describes every field's units.
 public struct DrawCommand
 {
     public DrawKind kind;

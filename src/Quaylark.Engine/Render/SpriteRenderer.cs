@@ -13,7 +13,7 @@ public sealed class SpriteRenderer : Renderer
     AtlasSprite? _resolved;
     bool _dirty = true;
 
-    /// The atlas's resource path ("Sprites/Market").
+    /// The atlas's resource path ("Sprites/Market"); null finds the sprite in any atlas.
     public string? atlas
     {
         get => _atlas;
@@ -89,7 +89,7 @@ public sealed class SpriteRenderer : Renderer
 
     public override void Emit(DrawList list)
     {
-        if (texture is null && (_atlas is null || _sprite is null)) return;
+        if (texture is null && _sprite is null) return;
         if (color.a <= 0f || (mode == SpriteMode.Filled && fillAmount <= 0f)) return;
         AtlasSprite? s = resolved;
         Vector2 scale = ScaleAndFlip(out bool mirrorX, out bool mirrorY);
@@ -102,9 +102,12 @@ public sealed class SpriteRenderer : Renderer
         c.texture = texture;
         c.mode = mode;
         c.size = naturalSize * scale;
-        c.pivot = pivot ?? s?.pivot ?? new Vector2(0.5f, 0.5f);
         c.flipX = flipX != mirrorX;
         c.flipY = flipY != mirrorY;
+        // A flip mirrors the picture within its rectangle; mirroring the pivot too keeps the mirror
+        // about the object's own position, as a negative scale does.
+        Vector2 pv = pivot ?? s?.pivot ?? new Vector2(0.5f, 0.5f);
+        c.pivot = new Vector2(c.flipX ? 1f - pv.X : pv.X, c.flipY ? 1f - pv.Y : pv.Y);
         c.fillAmount = fillAmount;
         c.fillDirection = fillDirection;
         c.fillInvert = fillInvert;
