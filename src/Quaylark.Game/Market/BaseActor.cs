@@ -1,0 +1,91 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Shell;
+
+namespace Quaylark.Game.Market;
+
+/// The base of every walking actor: a state (wait or move) and one timed straight-line move at a
+/// time. Its building feeds it speeds and amounts and calls <see cref="OnUpdateActor"/> each frame.
+public class BaseActor : SceneObject
+{
+    /// Shown while a manager skill speeds this actor's building up.
+    public Entity? ObjectEffectRoot;
+
+    public BASEACTORSTATE state;
+    public Vector3 startPosition;
+    public Vector3 targetPosition;
+    public float moveTimer;
+    public float moveTime = 1f;
+    public PTween.EaseType easeType = PTween.EaseType.Linear;
+    public Action? onEventEndMove;
+
+    /// The actor is on a trip.
+    public bool isActive { get; protected set; }
+
+    /// Automatic mode: the actor starts each next trip by itself.
+    public bool isAuto { get; protected set; }
+
+    public virtual void Active(bool isActive) => this.isActive = isActive;
+
+    public virtual void SetAuto(bool isEnable)
+    {
+        isAuto = isEnable;
+        if (!isEnable) return;
+        OnClickActor();
+        isActive = true;
+    }
+
+    public virtual void OnClickActor()
+    {
+    }
+
+    public virtual void EnableEffect(bool isEnable) => ObjectEffectRoot?.SetActive(isEnable);
+
+    public virtual void Init(Action onEventEndMove)
+    {
+        Wait();
+        this.onEventEndMove = onEventEndMove;
+    }
+
+    public virtual void OnUpdateActor(float dt)
+    {
+        if ((!isActive && !isAuto) || state != BASEACTORSTATE.MOVE) return;
+        moveTimer += dt;
+        transform.position = GetMovePos(moveTimer, moveTime, easeType, out bool isComplete);
+        if (isComplete) onEventEndMove?.Invoke();
+    }
+
+    public virtual void Wait() => state = BASEACTORSTATE.WAIT;
+
+    public virtual void Move() => state = BASEACTORSTATE.MOVE;
+
+    public void Move(Vector3 targetPosition, float moveTotalTime, PTween.EaseType easeType)
+    {
+        Move();
+        moveTime = moveTotalTime;
+        moveTimer = 0f;
+        startPosition = pos;
+        this.targetPosition = targetPosition;
+        this.easeType = easeType;
+    }
+
+    /// The point of the current move at a time; the move never passes its target, however long
+    /// the frame (a move of no length is complete at once).
+    public Vector3 GetMovePos(float cur_time, float total_time, PTween.EaseType easeType, out bool is_complete)
+    {
+        float ratio = total_time > 0f ? Math.Clamp(cur_time / total_time, 0f, 1f) : 1f;
+        if (float.IsNaN(ratio)) ratio = 1f;
+        is_complete = ratio >= 1f;
+        return PTween.Lerp(startPosition, targetPosition, ratio, easeType);
+    }
+
+    /// The value of the tap flash at a moment: 0 to 0.5 and back, once a second.
+    public static float PingPong(float time, float length)
+    {
+        if (length <= 0f) return 0f;
+        float t = time % (length * 2f);
+        if (t < 0f) t += length * 2f;
+        return length - Math.Abs(t - length);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quaylark.Engine.Input;
+using Quaylark.Engine.Physics;
+using Quaylark.Engine.Render;
+using Quaylark.Game.State;
+
+namespace Quaylark.Game.Market;
+
+/// Taps on the market: a touch that has not moved more than 20 pixels within one frame is a tap when
+/// it is released, and a ray from the camera finds what was tapped.
+public sealed partial class MarketGameMgr
+{
+    /// A move longer than this within one frame makes the touch a drag.
+    public const float DragPixelsPerFrame = 20f;
+
+    public const string SlotActorTag = "SlotActor";
+    public const string StorageActorTag = "StorageActor";
+    public const string StoreActorTag = "StoreActor";
+    public const string SlotStorageTag = "SlotStorage";
+    public const string VipConsumerActorTag = "VipConsumerActor";
+
+    /// What the last tap hit (null when it hit nothing), for tests and tools.
+    public Collider? lastTapped { get; private set; }
+
+    public void UpdateTouch(List<Touch> touches)
+    {
+        if (touches.Count == 0) return;
+        IMarketRootUI? rootUI = MarketScene.RootUI;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].phase == TouchPhase.Began) rootUI?.ShowTouchEffect(touches[i].position, timeRatio);
+        }
+        Touch first = touches[0];
+        switch (first.phase)
+        {
+            case TouchPhase.Began:
+                CancelMovePan();
+                slotTouch = true;
+                break;
+            case TouchPhase.Moved:
+                if (first.deltaPosition.Length() > DragPixelsPerFrame) slotTouch = false;
+                break;
+            case TouchPhase.Ended:
+                if (slotTouch) TapAt(first.position);
+                break;
+        }
+    }
+
+    /// Casts the tap's ray into the scene and hands it to what it hits.
+    public void TapAt(Vector2 screenPos)
+    {
+        OrthoCamera? cam = mainCamera;
+        lastTapped = null;
+        if (cam is null) return;
+        Ray ray = cam.ScreenPointToRay(screenPos);
+        if (!runtime.physics.Raycast(ray, out RaycastHit hit, float.PositiveInfinity, checkLayerMaskAtTouchend)) return;
+        Collider c = hit.collider;
+        lastTapped = c;
+        switch (c.entity.tag)
+        {
+            case SlotActorTag:
+            case StorageActorTag:
+            case StoreActorTag:
+                c.entity.GetComponentInParent<BaseActor>()?.OnClickActor();
+                break;
+            case VipConsumerActorTag:
+                c.entity.GetComponentInParent<VIPConsumerActor>()?.OnClickActor();
+                break;
+            case SlotStorageTag:
+                if (worldData is { } world && world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)
+                    && c.entity.transform.parent?.entity.GetComponentInParent<Slot>() is { } slot)
+                {
+                    MarketScene.RootUI?.OpenSlotUpgradePopup(slot.Layer);
+                }
+                break;
+        }
+    }
+}

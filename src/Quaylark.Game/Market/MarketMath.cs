@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Quaylark.Game.Market;
+
+/// The waits of the actors, computed in whole hundredths of a second as the income rates are.
+public static class MarketMath
+{
+    static readonly BigInteger Hundred = 100;
+
+    /// Seconds to handle <paramref name="amount"/> at <paramref name="perSecond"/>: amount x 100 / rate
+    /// hundredths (integer division), capped at int.MaxValue hundredths; 0 when either is 0 or less.
+    public static float Hundredths(BigInteger amount, BigInteger perSecond, float capSeconds = 21474836.47f)
+    {
+        if (amount.Sign <= 0 || perSecond.Sign <= 0) return 0f;
+        BigInteger q = amount * Hundred / perSecond;
+        if (q > int.MaxValue) return capSeconds;
+        return (int)q * 0.01f;
+    }
+
+    public static BigInteger Min(BigInteger a, BigInteger b) => a < b ? a : b;
+
+    /// An amount plus a percentage of it, the bonus truncated toward zero (manager skill 5).
+    public static BigInteger AddPercent(BigInteger amount, int percent) =>
+        percent > 0 ? amount + (amount * percent / 100) : amount;
+}

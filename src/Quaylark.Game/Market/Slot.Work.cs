@@ -1,0 +1,303 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Game.Data;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Market;
+
+/// The working slot: its divers, the pile they fill, its level and the indicators that follow the purse.
+public sealed partial class Slot
+{
+    /// A diver's catch reaches the pile (with the manager's skill 5 bonus).
+    public void AddGold(BigInteger amount)
+    {
+        if (amount.Sign <= 0) return;
+        int a = worldData?.GetAddictiveTotalValue() ?? 0;
+        amount = MarketMath.AddPercent(amount, a);
+        PlayDropFish();
+        if (MarketScene.RootUI is { } rootUI && TransStorage is not null)
+            rootUI.ShowGetPointEffect(Util.ConvertNumberToShort(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
+        restoreValue += amount;
+        if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
+            ZandorFacade.marketStage?.UpdateTutorialActives();
+    }
+
+    void PlayDropFish()
+    {
+        AnimationPlayer? fx = null;
+        while (fishEffectPool.Count > 0 && fx is null)
+        {
+            AnimationPlayer pooled = fishEffectPool.Dequeue();
+            if (!pooled.isDestroyed) fx = pooled;
+        }
+        if (fx is null)
+        {
+            Entity? built = TransStorage is null ? null : runtime.Instantiate(FishEffectPath, TransStorage);
+            fx = built?.GetComponentInChildren<AnimationPlayer>();
+            if (fx is null) return;
+            built!.transform.localPosition = new Vector3(0f, 0.4f, -0.1f);
+            AnimationPlayer owned = fx;
+            // One handler per effect, made once when the effect is made; it returns the effect to the pool.
+            owned.SetAnimationCompleteCallback(_ => ReturnFishEffect(owned));
+        }
+        fx.gameObject.SetActive(true);
+        fx.SetAnimation(0, _dropFishAniName, false);
+    }
+
+    void ReturnFishEffect(AnimationPlayer fx)
+    {
+        if (fx.isDestroyed) return;
+        fx.gameObject.SetActive(false);
+        fishEffectPool.Enqueue(fx);
+    }
+
+    public bool IsRemainingGold() => restoreValue > 0;
+
+    public BigInteger GetRestoreGold() => restoreValue;
+
+    /// A carrier takes up to <paramref name="requestValue"/> from the pile.
+    public void StealedGold(BigInteger requestValue, out BigInteger restoreValue)
+    {
+        BigInteger pile = this.restoreValue;
+        if (requestValue.Sign < 0) requestValue = BigInteger.Zero;
+        restoreValue = pile > requestValue ? requestValue : pile;
+        this.restoreValue = pile - restoreValue;
+    }
+
+    public void StartTweenStorage()
+    {
+        _storageBobbing = true;
+        _bobTime = 0f;
+    }
+
+    public void EndTweenStorage()
+    {
+        _storageBobbing = false;
+        if (TransStorage is not null) TransStorage.localPosition = orgStoragePos;
+    }
+
+    public void OnClickActor(SlotActor actor)
+    {
+        if (worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_SLOT_ACTOR))
+        {
+            if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_001");
+            world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_SLOT_ACTOR);
+        }
+        SetStatus(actor);
+        actor.Active(true);
+    }
+
+    /// The level-up arrows for the purse, and the price labels.
+    public void UpdatePerGold(BigInteger gold)
+    {
+        levelupIndex = slotData is null ? 0 : LevelupIndex(slotData, worldData?.GetDecreasePricePercent() ?? 0, gold);
+        slotUI?.UpdateArrow(levelupIndex);
+        UpdatePriceLabel(gold);
+    }
+
+    /// How many of a building's three level-up choices the purse affords (3 = the +50 choice).
+    public static int LevelupIndex(MarketData data, int discountPercent, BigInteger gold)
+    {
+        for (int k = 2; k >= 0; k--)
+        {
+            LevelupData choice = data.levelupDatas[k];
+            if (!choice.PossibleLevelup) continue;
+            BigInteger price = discountPercent > 0 ? MarketData.Discounted(choice.price, discountPercent) : choice.price;
+            if (gold >= price) return k + 1;
+        }
+        return 0;
+    }
+
+    void UpdatePriceLabel(BigInteger gold)
+    {
+        WorkPlaceLayerAddInfo.Info? row = layerInfo;
+        if (slotData is null || row is null || slotData.isPurchaseOpen) return;
+        if (slotData.isStartUnlock)
+        {
+            bool possible = row.unlock_price2_value <= gold;
+            int state = possible ? 1 : 0;
+            // The label is rebuilt only when affordability changes (the purse changes with every sale).
+            if (state == _priceLabelState || slotUI is null) return;
+            _priceLabelState = state;
+            int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
+            string text = string.Concat(possible ? ColorString.white : ColorString.red, Util.ConvertNumberToShort(row.unlock_price2_value), "[-]\n\n", TimeUtil.GetTimeStringFromIntSec(seconds));
+            slotUI.UpdateUnlockPrice(text, possible);
+        }
+        else
+        {
+            bool possible = row.unlock_price1_value <= gold;
+            int state = possible ? 3 : 2;
+            if (state == _priceLabelState || slotUI is null) return;
+            _priceLabelState = state;
+            slotUI.UpdateGold(Util.ConvertNumberToShort(row.unlock_price1_value), possible);
+        }
+    }
+
+    public void UpdateStatuses()
+    {
+        for (int i = 0; i < actors.Count; i++) SetStatus(actors[i]);
+    }
+
+    /// The diver takes the slot's current speed, fishing rate and catch for this layer.
+    public void SetStatus(SlotActor actor)
+    {
+        WorkPlaceInfo.Info? row = slotData?.Info;
+        if (row is null || worldData is null)
+        {
+            actor.EnableEffect(false);
+            return;
+        }
+        float speed = worldData.GetSlotWorkerSpeed(layer, row.worker_speed, out bool isSkilling);
+        actor.EnableEffect(isSkilling);
+        actor.SetStatus(speed, row.GetFishingSpeed(worldData, layer), row.GetFishingCnt(worldData, layer));
+    }
+
+    /// The level shows on the widget, the water follows the rewarded levels, and divers are added up
+    /// to the level's count (never removed).
+    public void UpdateLevel()
+    {
+        int level = GetLevel();
+        int number = WaterNumber(Metadata.WorkPlaceInfo.rewardedLevels, level);
+        if (number != _waterNumber)
+        {
+            _waterNumber = number;
+            string sprite = BackgroundSprite(number);
+            sprite_container_base.Apply(BackgroundRenderer, ZandorFacade.backgroundObjSpriteContainer?.Get(sprite, logging: false));
+            MarketPlaceholders.TintWater(BackgroundShape, number);
+        }
+        slotUI?.UpdateLevel(level);
+        WorkPlaceInfo.Info? row = slotData?.Info;
+        if (row is null || ObjectActorContainer is null) return;
+        while (actors.Count < row.worker_cnt)
+        {
+            Entity? built = runtime.Instantiate(actorPrefab, ObjectActorContainer.transform);
+            SlotActor? actor = built?.GetComponentInChildren<SlotActor>();
+            if (actor is null)
+            {
+                built?.Destroy();
+                return;
+            }
+            actor.Init(TransToStartField, TransToEndField, TransToStartWater, TransToEndWater, AddGold, OnClickActor);
+            SetStatus(actor);
+            actors.Add(actor);
+            actor.SetAuto(isAuto);
+        }
+    }
+
+    /// The water picture number of a level: 1 + the index of the rewarded-level band it falls in,
+    /// at most 5.
+    public static int WaterNumber(IReadOnlyList<int> rewardedLevels, int level)
+    {
+        for (int i = 0; i + 1 < rewardedLevels.Count; i++)
+        {
+            if (rewardedLevels[i] <= level && level < rewardedLevels[i + 1]) return i >= 4 ? 5 : i + 1;
+        }
+        return 5;
+    }
+
+    public void UpdateLevelColor(bool isDecease) => slotUI?.UpdateLevelColor(isDecease);
+
+    public void ActiveAuto(bool isEnable)
+    {
+        isAuto = isEnable;
+        for (int i = 0; i < actors.Count; i++) actors[i].SetAuto(isEnable);
+    }
+
+    /// Runs the divers of a working slot.
+    public void UpdateObject(float dt)
+    {
+        if (!IsOpened) return;
+        for (int i = 0; i < actors.Count; i++)
+        {
+            SlotActor a = actors[i];
+            if (!a.isActive) a.UpdateFlash();
+            a.OnUpdateActor(dt);
+        }
+        if (_storageBobbing && TransStorage is not null)
+        {
+            _bobTime += dt;
+            TransStorage.localPosition = orgStoragePos + new Vector3(0f, MathF.Sin(_bobTime * 20f) * 0.04f, 0f);
+        }
+    }
+
+    /// After the camera moved: widgets follow, and the construction timer is checked once a second.
+    public void UpdateUI(float dt)
+    {
+        for (int i = 0; i < actors.Count; i++) actors[i].UpdateUI(dt);
+        if (buttonState == SLOTBUTTONSTATE.TIMELOCKING && slotData is not null)
+        {
+            updateTimeElapsedTimer += dt;
+            if (updateTimeElapsedTimer > 1f)
+            {
+                int remaining = slotData.GetUnlockRemainingSec();
+                int full = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
+                float progress = full > 0 ? remaining / (float)full : remaining;
+                slotUI?.UpdateUnlockTimer(remaining, progress);
+                updateTimeElapsedTimer = 0f;
+                if (remaining <= 0) ResetObject();
+            }
+        }
+        slotUI?.UpdateUIPosition(TransUI?.position ?? pos, TransLockUI?.position ?? pos, TransUnlockUI?.position ?? pos, TransSign?.position ?? pos);
+    }
+
+    public void SetActvieUI(bool isActive) => slotUI?.SetActive(isActive);
+
+    public void SetActiveLevelupBtn(bool isActive) => slotUI?.SetActiveAmount(isActive);
+
+    /// The open-slot arrow, only when none is shown.
+    public void CreateOpenSlotTutorialArrow()
+    {
+        if (MarketTutorial.Exists(openSlotArrow)) return;
+        Entity? anchor = (TransLockUI ?? transform).entity;
+        openSlotArrow = MarketTutorial.CreateArrow(anchor, isDirUp: false, isUI: false, order: 9);
+    }
+
+    public void RemoveOpenSlotArrow() => MarketTutorial.Remove(ref openSlotArrow);
+
+    public void CreateLevelupArrow()
+    {
+        if (MarketTutorial.Exists(levelupArrow)) return;
+        levelupArrow = MarketTutorial.CreateArrow((TransUI ?? transform).entity, isDirUp: false, isUI: false, order: 9);
+    }
+
+    public void CreateSlotActorTutorialArrow()
+    {
+        for (int i = 0; i < actors.Count; i++) actors[i].CreateTutorialArrow();
+    }
+
+    public void RemoveSlotActorTutorialArrows()
+    {
+        for (int i = 0; i < actors.Count; i++) actors[i].RemoveArrow();
+    }
+
+    public int GetLevel() => slotData?.Level ?? 1;
+
+    public void SetNormalSlot() => SetRoad(Slot.RoadNormal, 0);
+
+    public void SetPrevLastLoad() => SetRoad(Slot.RoadBeforeLast, 1);
+
+    public void SetLockLoad() => SetRoad(Slot.RoadLockedEnd, 2);
+
+    void SetRoad(string spriteName, int kind)
+    {
+        sprite_container_base.Apply(LoadRenderer, ZandorFacade.backgroundObjSpriteContainer?.Get(spriteName, logging: false));
+        MarketPlaceholders.TintRoad(RoadShape, kind);
+        roadKind = kind;
+    }
+
+    /// 0 normal road, 1 before the last, 2 the locked end.
+    public int roadKind { get; private set; }
+
+    public void SetWidth(float width)
+    {
+        if (BackgroundRenderer is not null && BackgroundRenderer.size != System.Numerics.Vector2.Zero)
+            BackgroundRenderer.size = BackgroundRenderer.size with { X = width };
+        if (LoadRenderer is not null && LoadRenderer.size != System.Numerics.Vector2.Zero)
+            LoadRenderer.size = LoadRenderer.size with { X = width };
+        if (BackgroundShape is not null) BackgroundShape.size = BackgroundShape.size with { X = width };
+        if (RoadShape is not null) RoadShape.size = RoadShape.size with { X = width };
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Shell;
+
+namespace Quaylark.Game.Market;
+
+/// A diver of a workplace slot: walks out to the water, fishes for the time its catch takes at its
+/// fishing speed, walks back and hands the catch to its slot's pile. A tap starts an idle diver; in
+/// automatic mode it goes out again at once.
+public sealed class SlotActor : BaseActor
+{
+    public const string IdleAni = "Diver_A_001_Idle";
+    public const string HitAni = "Diver_A_001_Hit";
+    public const string MoveAni = "Diver_A_001_Move";
+    public const string Move2Ani = "Diver_A_001_Move2";
+    public const float randomOffsetX = 0.0f;
+    public const float randomOffsetY = 0.25f;
+
+    BigInteger _restoreValue;
+
+    /// The widget template (the diver's wait bar).
+    public string UIPrefab = MarketWidgets.Paths.SlotActorUI;
+    public AnimationPlayer? animationPlayer;
+    public Entity? ObjectFish;
+    public SpriteRenderer? SpriteFish;
+    public Transform? transToStartField;
+    public Transform? transToEndField;
+    public Transform? transToStartWater;
+    public Transform? transToEndWater;
+    public bool isTargetSlot;
+    public float waitTimer;
+    public float waitTime;
+    public BigInteger fishingGoldPerSec = 1;
+    public BigInteger fishingTotalGold = 1;
+    public float calcMoveTime = 0.5f;
+    public float workTime = 1f;
+    public float adjustX;
+    public float adjustY;
+    public ISlotActorUI? slotActorUI;
+    public Action<BigInteger>? onEventRestore;
+    public Action<SlotActor>? onEventClickActor;
+    public Entity? arrow;
+
+    /// The catch being carried back.
+    public BigInteger restoreValue
+    {
+        get => _restoreValue;
+        set
+        {
+            _restoreValue = value;
+            ObjectFish?.SetActive(value > 0);
+        }
+    }
+
+    public void Init(Transform? TransToStartField, Transform? TransToEndField, Transform? TransToStartWater, Transform? TransToEndWater,
+        Action<BigInteger>? onEventRestore, Action<SlotActor>? onEventClickActor)
+    {
+        Init(EndMove);
+        slotActorUI = MarketWidgets.Create<ISlotActorUI>(UIPrefab, MarketScene.WidgetParent);
+        slotActorUI?.SetPBValue(0f);
+        if (ZandorFacade.marketStage is { } market) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.fishSpriteName, logging: false));
+        transToStartField = TransToStartField;
+        transToEndField = TransToEndField;
+        transToStartWater = TransToStartWater;
+        transToEndWater = TransToEndWater;
+        this.onEventRestore = onEventRestore;
+        this.onEventClickActor = onEventClickActor;
+        isTargetSlot = false;
+        adjustX = runtime.rng.Range(-randomOffsetX, randomOffsetX);
+        adjustY = runtime.rng.Range(-randomOffsetY, randomOffsetY);
+        if (transToStartField is not null) transform.position = transToStartField.position;
+        restoreValue = BigInteger.Zero;
+        animationPlayer?.SetAnimation(0, IdleAni, true);
+    }
+
+    /// Takes the slot's current speed, fishing rate and catch. A diver who is fishing finishes at once.
+    public void SetStatus(float worker_speed, BigInteger fishing_speed, BigInteger fishing_cnt)
+    {
+        fishingGoldPerSec = fishing_speed;
+        fishingTotalGold = fishing_cnt;
+        workTime = MarketMath.Hundredths(fishing_cnt, fishing_speed, capSeconds: 21474836f);
+        waitTimer = workTime;
+        waitTime = workTime;
+        if (transToStartWater is null || transToEndWater is null) return;
+        Vector3 from = transToStartWater.position + new Vector3(0f, adjustY, 0f);
+        float distance = Vector3.Distance(from, transToEndWater.position);
+        calcMoveTime = worker_speed > 0f ? distance / worker_speed : 0f;
+    }
+
+    public override void OnClickActor()
+    {
+        if (isActive) return;
+        RemoveArrow();
+        onEventClickActor?.Invoke(this);
+        animationPlayer?.SetOpaque(0f);
+    }
+
+    public override void Active(bool isActive)
+    {
+        bool was = this.isActive;
+        base.Active(isActive);
+        if (!was && isActive) StartMove();
+        else if (was && !isActive) animationPlayer?.SetAnimation(0, IdleAni, true);
+    }
+
+    void StartMove()
+    {
+        if (transToStartField is null || transToEndField is null) return;
+        transform.position = transToStartField.position;
+        Move(transToEndField.position + new Vector3(adjustX, adjustY, 0f), calcMoveTime, PTween.EaseType.Linear);
+        animationPlayer?.SetAnimation(0, MoveAni, true);
+    }
+
+    void EndMove()
+    {
+        waitTimer = 0f;
+        bool arrivedAtWater = !isTargetSlot;
+        isTargetSlot = !isTargetSlot;
+        if (arrivedAtWater)
+        {
+            waitTime = workTime;
+            animationPlayer?.SetAnimation(0, HitAni, true);
+        }
+        else
+        {
+            waitTime = 0f;
+        }
+        Wait();
+    }
+
+    public override void OnUpdateActor(float dt)
+    {
+        base.OnUpdateActor(dt);
+        if (state != BASEACTORSTATE.WAIT) return;
+        waitTimer += dt;
+        slotActorUI?.SetPBValue(waitTime > 0f ? waitTimer / waitTime : 0f);
+        if (waitTimer < waitTime) return;
+        if (isTargetSlot)
+        {
+            // Fishing done: back from the water with the catch.
+            if (transToStartWater is not null && transToEndWater is not null)
+            {
+                transform.position = transToStartWater.position + new Vector3(adjustX, adjustY, 0f);
+                Move(transToEndWater.position, calcMoveTime, PTween.EaseType.Linear);
+            }
+            else
+            {
+                Move();
+            }
+            animationPlayer?.SetAnimation(0, Move2Ani, true);
+            restoreValue = fishingTotalGold;
+            return;
+        }
+        if (isActive)
+        {
+            onEventRestore?.Invoke(restoreValue);
+            restoreValue = BigInteger.Zero;
+        }
+        Active(false);
+        if (isAuto) OnClickActor();
+    }
+
+    /// The idle diver's invitation to tap.
+    public void UpdateFlash() => animationPlayer?.SetOpaque(PingPong(gameTime, 0.5f));
+
+    public void UpdateUI(float dt) => slotActorUI?.UpdateUIPosition(pos);
+
+    public void CreateTutorialArrow()
+    {
+        if (arrow is { isDestroyed: false }) return;
+        arrow = MarketTutorial.CreateArrow(entity, isDirUp: true, isUI: false, order: 9);
+        if (arrow is not null) arrow.transform.localPosition += new Vector3(0f, 0.5f, 0f);
+    }
+
+    public void RemoveArrow() => MarketTutorial.Remove(ref arrow);
+}

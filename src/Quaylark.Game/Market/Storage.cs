@@ -1,0 +1,250 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Game.Data;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+
+namespace Quaylark.Game.Market;
+
+/// The storage: its truck carries the slots' piles here, and the store's sellers take gold away.
+/// Gold aboard the truck or a seller is kept in the storage's record until it is sold, so a save
+/// (periodic, on a world change or on quit) never loses a load in transit: the next market finds it
+/// on the storage pile.
+public sealed class Storage : BaseManager
+{
+    public const string ActorPath = "Prefabs/Market/Actor/StorageActor";
+
+    public Transform? TransToSlotIn;
+    public Transform? TransToSlotOut;
+    public Entity? ActorContainer;
+    public Entity? ObjectFish;
+    public SpriteRenderer? SpriteFish;
+    public AnimationPlayer? SendFishEffect;
+    public Transform? TransUI;
+    public string UIPrefab = MarketWidgets.Paths.StorageUI;
+    public string ActorPrefab = ActorPath;
+
+    /// Placeholder label of the pile while the widget is missing.
+    public TextRenderer? LabelAmountWorld;
+
+    public WorldData? worldData;
+    public StorageData? storageData;
+    public IStorageUI? UI;
+    public StorageActor? actor;
+    public int actorCount;
+    public bool isAuto;
+    public string sendFishEffectAniName = "Tongs_Fish_A_001";
+    public float distnaceForward;
+    public float distanceBackward;
+
+    /// Gold on its way (aboard the truck before unloading, or taken by sellers and not yet sold); it
+    /// is part of the record's gold but not of the pile.
+    public BigInteger carriedGold { get; private set; }
+
+    BigInteger _labelValue = -1;
+
+    /// The pile sellers can take from.
+    public BigInteger restoreValue
+    {
+        get => storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
+        set
+        {
+            UI?.UpdateAmount(value);
+            ObjectFish?.SetActive(value > 0);
+            if (LabelAmountWorld is not null && value != _labelValue)
+            {
+                _labelValue = value;
+                LabelAmountWorld.text = value > 0 ? Util.ConvertNumberToShort(value) : "";
+            }
+            storageData?.SetGold(value + carriedGold);
+        }
+    }
+
+    /// Shows the pile again (labels and fish boxes follow the record).
+    public void ShowRestoreValue() => restoreValue = storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
+
+    public void Init(Entity? uiParent, WorldData worldData)
+    {
+        UI = MarketWidgets.Create<IStorageUI>(UIPrefab, uiParent);
+        this.worldData = worldData;
+        storageData = worldData.Storage;
+        carriedGold = BigInteger.Zero;
+        UI?.Init(worldData.CoinImage, OnClickLevelup);
+        SendFishEffect?.gameObject.SetActive(false);
+        if (ZandorFacade.marketStage is { } market) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.truckFishSpriteName, logging: false));
+        string fish = worldData.worldInfo?.fish_file is { Length: > 0 } f ? f : WorldInfo.DefaultFishFile;
+        sendFishEffectAniName = "Tongs_Fish_" + fish;
+        ShowRestoreValue();
+        AddStorage(fish);
+        UpdateLevel();
+    }
+
+    void AddStorage(string fish)
+    {
+        if (actor is not null) return;
+        Transform parent = ActorContainer?.transform ?? transform;
+        Entity? built = runtime.Instantiate(ActorPrefab, parent);
+        actor = built?.GetComponentInChildren<StorageActor>();
+        if (actor is null)
+        {
+            built?.Destroy();
+            return;
+        }
+        actor.Init(worldData?.CoinImage ?? "icon_coin", fish, TransToSlotIn, TransToSlotOut, AddGold, OnClickActor);
+        actor.onEventLoaded = OnCarrierLoaded;
+        SetStatus(actor);
+        actor.SetAuto(isAuto);
+        UpdateDistance();
+    }
+
+    /// The truck's trip: from the storage to the farthest slot that works.
+    public void UpdateDistance()
+    {
+        float d = 0f;
+        MarketGameMgr? market = ZandorFacade.marketStage;
+        Slot? farthest = market?.GetLastOpenedSlot();
+        if (farthest is not null && TransToSlotOut is not null) d = MathF.Abs(farthest.pos.X - TransToSlotOut.position.X);
+        distnaceForward = d;
+        distanceBackward = d;
+    }
+
+    public void UpdateUI(float dt)
+    {
+        UI?.UpdateUIPosition(TransUI?.position ?? pos);
+        actor?.UpdateUI(dt);
+    }
+
+    public void OnUpdate(float dt)
+    {
+        if (actor is null) return;
+        if (!actor.isActive && !isAuto) actor.UpdateFlash();
+        actor.OnUpdateActor(dt);
+    }
+
+    void OnCarrierLoaded(BigInteger taken)
+    {
+        // The load moves from the slot's record to the storage's, still in transit.
+        carriedGold += taken;
+        storageData?.SetGold(storageData.GetGold() + taken);
+    }
+
+    /// The truck unloads (with the manager's skill 5 bonus).
+    public void AddGold(BigInteger amount)
+    {
+        if (amount.Sign < 0) amount = BigInteger.Zero;
+        int a = worldData?.GetAddictiveTotalValue() ?? 0;
+        BigInteger total = MarketMath.AddPercent(amount, a);
+        // The load was in the record already while in transit; the bonus (and anything not seen
+        // loading) is new to it.
+        BigInteger inTransit = MarketMath.Min(amount, carriedGold);
+        carriedGold -= inTransit;
+        if (storageData is not null) storageData.SetGold(storageData.GetGold() + (total - inTransit));
+        ShowRestoreValue();
+        if (storageData is { Level: 1 } && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR))
+            ZandorFacade.marketStage?.UpdateTutorialActives();
+    }
+
+    /// A seller takes up to <paramref name="requestValue"/> from the pile.
+    public void StealGold(BigInteger requestValue, out BigInteger restoreValue)
+    {
+        BigInteger pile = this.restoreValue;
+        if (requestValue.Sign < 0) requestValue = BigInteger.Zero;
+        restoreValue = pile > requestValue ? requestValue : pile;
+        carriedGold += restoreValue;
+        this.restoreValue = pile - restoreValue;
+        AddStealActorCount(-1);
+    }
+
+    /// A seller sold what it took: it leaves the record.
+    public void OnSold(BigInteger amount)
+    {
+        if (amount.Sign <= 0 || storageData is null) return;
+        BigInteger sold = MarketMath.Min(amount, carriedGold);
+        carriedGold -= sold;
+        storageData.SetGold(storageData.GetGold() - sold);
+    }
+
+    public BigInteger GetRestoreGold() => restoreValue;
+
+    public void AddStealActorCount(int amount)
+    {
+        actorCount += amount;
+        if (actorCount < 0) actorCount = 0;
+        bool show = actorCount > 0;
+        if (SendFishEffect is null) return;
+        SendFishEffect.gameObject.SetActive(show);
+        if (show && amount != 0) SendFishEffect.SetAnimation(0, sendFishEffectAniName, true);
+    }
+
+    public void UpdatePerGold(BigInteger gold)
+    {
+        levelupIndex = storageData is null ? 0 : Slot.LevelupIndex(storageData, worldData?.GetDecreasePricePercent() ?? 0, gold);
+        UI?.UpdateArrow(levelupIndex);
+    }
+
+    /// How many level-up choices the purse affords (0 .. 3).
+    public int levelupIndex { get; private set; }
+
+    public void UpdateStatuses()
+    {
+        if (actor is not null) SetStatus(actor);
+    }
+
+    public void SetStatus(StorageActor carrier)
+    {
+        CarryInfo.Info? row = storageData?.Info;
+        if (row is null || worldData is null)
+        {
+            carrier.EnableEffect(false);
+            return;
+        }
+        float speed = worldData.GetStorageMoveSpeed(row.move_speed, out bool isSkilling);
+        carrier.EnableEffect(isSkilling);
+        carrier.SetStatus(speed, row.GetCarrySpeed(worldData), row.GetCarryCnt(worldData));
+        // A new capacity changes how full the load looks.
+        carrier.restoreValue = carrier.restoreValue;
+    }
+
+    public void UpdateLevel() => UI?.UpdateLevel(storageData?.Level ?? 1);
+
+    public void UpdateLevelColor(bool isDecrease) => UI?.UpdateLevelColor(isDecrease);
+
+    public void OnClickLevelup()
+    {
+        if (storageData is null) return;
+        if (MarketScene.RootUI is { } rootUI) rootUI.OpenStorageUpgradePopup();
+    }
+
+    public void OnClickActor(StorageActor carrier)
+    {
+        if (worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
+        {
+            if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_002");
+            world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR);
+        }
+        SetStatus(carrier);
+        carrier.Active(true);
+    }
+
+    public void ActiveAuto(bool isEnable)
+    {
+        isAuto = isEnable;
+        actor?.SetAuto(isEnable);
+    }
+
+    public void SetActive(bool isActive)
+    {
+        entity.SetActive(isActive);
+        UI?.SetActive(isActive);
+        UI?.SetActiveLevelBtn(isActive);
+        actor?.SetActive(isActive);
+    }
+
+    public void SetActiveUI(bool isActive) => UI?.SetActiveLevelBtn(isActive);
+
+    public void CreateTutorialArrow() => actor?.CreateTutorialArrow();
+
+    public void RemoveTutorialArrow() => actor?.RemoveArrow();
+}
