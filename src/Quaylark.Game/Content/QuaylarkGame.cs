@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using Quaylark.Engine.Audio;
 using Quaylark.Engine.Core;
@@ -40,8 +41,8 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
 
     public void Start(Runtime runtime)
     {
-        Main.ResetForTests();
-        ZandorFacade.ResetForTests();
+        Main.ResetStatics();
+        ZandorFacade.ResetStatics();
         environment = CreateEnvironment(runtime);
         runtime.services.Set(environment);
         runtime.services.Set<IPreferenceStore>(environment.Preferences);
@@ -64,6 +65,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         AnalyticsHelper.Configure(launch.DataDir, runtime.utc, ServiceKeys.From(settings));
 
         ShellContent.Register(runtime);
+        RegisterMarkedContent(runtime);
         registerExtraScenes?.Invoke(runtime);
         ShellContent.RegisterPlaceholders(runtime);
 
@@ -74,6 +76,25 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
             scene = StartScene;
         }
         runtime.scenes.Load(scene);
+    }
+
+    /// Every [GameContent] class of the game, in order.
+    static void RegisterMarkedContent(Runtime runtime)
+    {
+        var found = new List<(int order, string name, MethodInfo register)>();
+        foreach (Type type in typeof(QuaylarkGame).Assembly.GetTypes())
+        {
+            if (type.GetCustomAttribute<GameContentAttribute>() is not { } mark) continue;
+            MethodInfo? register = type.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(Runtime)]);
+            if (register is null)
+            {
+                Log.Error($"content class {type.Name} has no public static Register(Runtime); it is skipped");
+                continue;
+            }
+            found.Add((mark.order, type.FullName ?? type.Name, register));
+        }
+        found.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : string.CompareOrdinal(a.name, b.name));
+        foreach (var (_, _, register) in found) register.Invoke(null, [runtime]);
     }
 
     GameEnvironment CreateEnvironment(Runtime runtime)

@@ -318,8 +318,8 @@ public sealed partial class Main : Component, IDisposable
     /// The version check's answer: 1 = may play, 0 = may not.
     public sealed record VersionResultData(int result);
 
-    /// Forgets the registered instance, for tests that build a new game.
-    internal static void ResetForTests()
+    /// Forgets the registered instance: a new game starts (a test's, or the process's first).
+    internal static void ResetStatics()
     {
         _instance = null;
         _sceneMgr = null;

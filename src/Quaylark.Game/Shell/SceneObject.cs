@@ -8,6 +8,8 @@ namespace Quaylark.Game.Shell;
 /// The base of every object of the market scene: its stage, position and the stage's clock.
 public class SceneObject : Component
 {
+    [ThreadStatic] static List<Collider>? ColliderBuffer;
+
     BaseGameMgr? _scene;
     Collider? _triggerCollider;
 
@@ -66,7 +68,8 @@ public class SceneObject : Component
         {
             if (_triggerCollider is { isDestroyed: false }) return _triggerCollider;
             _triggerCollider = null;
-            var list = new List<Collider>();
+            List<Collider> list = ColliderBuffer ??= [];
+            list.Clear();
             entity.GetComponents(list);
             foreach (Collider c in list)
             {
@@ -76,6 +79,7 @@ public class SceneObject : Component
                     break;
                 }
             }
+            list.Clear();
             return _triggerCollider;
         }
     }

@@ -136,8 +136,8 @@ public static partial class ZandorFacade
         return cache;
     }
 
-    /// Forgets every static, for tests that build a new game.
-    internal static void ResetForTests()
+    /// Forgets every static: a new game starts (a test's, or the process's first).
+    internal static void ResetStatics()
     {
         _me = null;
         _context = null;

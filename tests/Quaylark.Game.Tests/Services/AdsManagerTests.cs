@@ -17,7 +17,7 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
-        ZandorFacade.ResetForTests();
+        ZandorFacade.ResetStatics();
         _ui = new Entity(_host.runtime, "UIRoot").AddComponent<MainUI>();
         ZandorFacade.MainUI = _ui;
         _ads = new Entity(_host.runtime, "Main").AddComponent<AdsManager>();
@@ -27,7 +27,7 @@ public sealed class AdsManagerTests : IDisposable
 
     public void Dispose()
     {
-        ZandorFacade.ResetForTests();
+        ZandorFacade.ResetStatics();
         _host.Dispose();
     }
 

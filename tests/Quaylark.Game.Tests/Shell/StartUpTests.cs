@@ -151,13 +151,13 @@ public sealed class StartUpTests
     public void WithoutAnApplicationObjectNoSceneIsLoaded()
     {
         using var host = new Engine.Hosting.HeadlessHost();
-        Main.ResetForTests();
+        Main.ResetStatics();
         Assert.Null(Main.instance);
         Assert.Null(Main.sceneMgr);
         host.Run(3);
         Assert.Null(host.runtime.scenes.activeScene);
         var obj = new Engine.Core.Entity(host.runtime, "Thing").AddComponent<SceneObject>();
-        ZandorFacade.ResetForTests();
+        ZandorFacade.ResetStatics();
         Assert.Equal(1f, obj.timeRatio);
         Assert.Null(obj.scene);
     }
