@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
@@ -133,6 +134,35 @@ public sealed class TestGame : IDisposable
                 Thread.Sleep(1);
             }
         }
+    }
+
+    /// A tap at a screen point (pixels, origin bottom-left): pressed on one frame, released on the next.
+    public void TapScreen(Vector2 screen)
+    {
+        Runtime.input.PushDown(0, screen);
+        Host.Step();
+        Runtime.input.PushUp(0, screen);
+        Host.Step();
+    }
+
+    /// The back key (Escape) on the next frame.
+    public void PressBack()
+    {
+        Runtime.input.PushBack();
+        Host.Step();
+    }
+
+    /// The window is minimised (pause) or restored (resume); the clock may move in between.
+    public void Pause() => Runtime.app.RaisePause(true);
+
+    public void Resume() => Runtime.app.RaisePause(false);
+
+    /// Minimised for a while: pause, the clock moves on, resume.
+    public void PauseFor(TimeSpan away)
+    {
+        Pause();
+        Utc.Advance(away);
+        Resume();
     }
 
     /// From the title through the tables to the market.

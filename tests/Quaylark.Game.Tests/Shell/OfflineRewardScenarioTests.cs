@@ -143,9 +143,7 @@ public sealed class OfflineRewardScenarioTests
     {
         using TestGame game = EarningPlayer();
         BigInteger rate = Rate(game.Home.CurrentWorldData!);
-        game.Runtime.app.RaisePause(true);
-        game.Utc.Advance(TimeSpan.FromMinutes(30));
-        game.Runtime.app.RaisePause(false);
+        game.PauseFor(TimeSpan.FromMinutes(30));
         var offer = game.RequireMain.lastOfferedOfflineReward;
         Assert.NotNull(offer);
         Assert.Equal(30 * 60, offer.Value.totalSec);
@@ -157,14 +155,10 @@ public sealed class OfflineRewardScenarioTests
     {
         using TestGame game = EarningPlayer();
         int minSec = (int)Metadata.Define.GetValue("offline_reward_min_sec");
-        game.Runtime.app.RaisePause(true);
-        game.Utc.AdvanceSeconds(minSec);
-        game.Runtime.app.RaisePause(false);
+        game.PauseFor(TimeSpan.FromSeconds(minSec));
         Assert.Null(game.RequireMain.lastOfferedOfflineReward);
         Assert.Equal(minSec, game.Home.CurrentWorldData!.offlineRewardSec);
-        game.Runtime.app.RaisePause(true);
-        game.Utc.AdvanceSeconds(1);
-        game.Runtime.app.RaisePause(false);
+        game.PauseFor(TimeSpan.FromSeconds(1));
         Assert.Equal(minSec + 1, game.RequireMain.lastOfferedOfflineReward!.Value.totalSec);
     }
 }
