@@ -95,7 +95,8 @@ public sealed class StartUpTests
     [Fact]
     public void TheSaveTimerSavesEveryThirtySecondsOfPlay()
     {
-        using TestGame game = TestGame.NewPlayerInMarket();
+        // A market where nothing walks, so no other change asks for a save.
+        using TestGame game = TestGame.NewPlayerInMarket(StandInMarket.Options());
         var saves = new List<long>();
         game.Home.OnSaved += () => saves.Add(game.Host.frames);
         game.RequireMain.SaveData();
