@@ -78,23 +78,26 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         runtime.scenes.Load(scene);
     }
 
-    /// Every [GameContent] class of the game, in order.
-    static void RegisterMarkedContent(Runtime runtime)
+    /// Every [GameContent] class of the game, in order. Its Register takes the runtime, and may take
+    /// a second bool: whether the market plays itself (--autoplay).
+    void RegisterMarkedContent(Runtime runtime)
     {
         var found = new List<(int order, string name, MethodInfo register)>();
         foreach (Type type in typeof(QuaylarkGame).Assembly.GetTypes())
         {
             if (type.GetCustomAttribute<GameContentAttribute>() is not { } mark) continue;
-            MethodInfo? register = type.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(Runtime)]);
+            const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
+            MethodInfo? register = type.GetMethod("Register", flags, [typeof(Runtime), typeof(bool)]) ?? type.GetMethod("Register", flags, [typeof(Runtime)]);
             if (register is null)
             {
-                Log.Error($"content class {type.Name} has no public static Register(Runtime); it is skipped");
+                Log.Error($"content class {type.Name} has no public static Register(Runtime[, bool autoplay]); it is skipped");
                 continue;
             }
             found.Add((mark.order, type.FullName ?? type.Name, register));
         }
         found.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : string.CompareOrdinal(a.name, b.name));
-        foreach (var (_, _, register) in found) register.Invoke(null, [runtime]);
+        foreach (var (_, _, register) in found)
+            register.Invoke(null, register.GetParameters().Length == 2 ? [runtime, launch.Autoplay] : [runtime]);
     }
 
     GameEnvironment CreateEnvironment(Runtime runtime)
