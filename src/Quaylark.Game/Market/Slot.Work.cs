@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
 using Quaylark.Game.Data;
 using Quaylark.Game.Fx;
 using Quaylark.Game.Shell;
@@ -165,8 +166,8 @@ public sealed partial class Slot
         {
             _waterNumber = number;
             string sprite = BackgroundSprite(number);
-            sprite_container_base.Apply(BackgroundRenderer, ZandorFacade.backgroundObjSpriteContainer?.Get(sprite, logging: false));
             MarketPlaceholders.TintWater(BackgroundShape, number);
+            ApplyBackground(BackgroundRenderer, BackgroundShape, sprite);
         }
         slotUI?.UpdateLevel(level);
         WorkPlaceInfo.Info? row = slotData?.Info;
@@ -283,9 +284,21 @@ public sealed partial class Slot
 
     void SetRoad(string spriteName, int kind)
     {
-        sprite_container_base.Apply(LoadRenderer, ZandorFacade.backgroundObjSpriteContainer?.Get(spriteName, logging: false));
         MarketPlaceholders.TintRoad(RoadShape, kind);
+        ApplyBackground(LoadRenderer, RoadShape, spriteName);
         roadKind = kind;
+    }
+
+    /// A background sprite from the world's atlas (or the background-object container); the
+    /// placeholder shape stands in while the art has none.
+    void ApplyBackground(SpriteRenderer? renderer, ShapeRenderer? placeholder, string spriteName)
+    {
+        if (renderer is null) return;
+        AtlasSprite? sprite = backgroundAtlas is null ? null : Atlases.Get(backgroundAtlas)?.Find(spriteName);
+        sprite ??= ZandorFacade.backgroundObjSpriteContainer?.Get(spriteName, logging: false);
+        if (sprite is null) return;
+        sprite_container_base.Apply(renderer, sprite);
+        if (placeholder is not null) placeholder.enabled = false;
     }
 
     /// 0 normal road, 1 before the last, 2 the locked end.

@@ -50,6 +50,9 @@ public sealed partial class Slot : BaseManager
     public TextRenderer? LabelStateWorld;
     public TextRenderer? LabelSignWorld;
 
+    /// The world's background atlas (water and road sprites).
+    public string? backgroundAtlas;
+
     public int layer;
     public WorldData? worldData;
     public SlotData? slotData;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Market;
+
+/// A simple player for watching the economy: it taps every idle actor (divers, then the truck and
+/// the sellers so the gold reaches the purse) and, every few seconds, takes the cheapest affordable
+/// step: a level-up of a building or the next slot (starting construction, acknowledging it,
+/// buying it). With a manager it fires the skill whenever it is ready.
+public sealed class MarketAutoPlayer : Component
+{
+    /// Seconds between rounds of taps.
+    public float tapInterval = 0.25f;
+
+    /// Seconds between purchases.
+    public float buyInterval = 2f;
+
+    float _tapTimer;
+    float _buyTimer;
+
+    /// Purchases made (level-ups and slot steps), for the run's summary.
+    public int purchases { get; private set; }
+
+    MarketGameMgr? market => ZandorFacade.marketStage;
+
+    protected override void Update()
+    {
+        MarketGameMgr? m = market;
+        if (m is not { isInit: true }) return;
+        float dt = runtime.clock.deltaTime;
+        _tapTimer += dt;
+        if (_tapTimer >= tapInterval)
+        {
+            _tapTimer = 0f;
+            TapIdleActors(m);
+            if (m.Manager is { isPossibleUseSkill: true } manager) manager.UseSkill();
+        }
+        _buyTimer += dt;
+        if (_buyTimer >= buyInterval)
+        {
+            _buyTimer = 0f;
+            if (BuyCheapest(m)) purchases++;
+        }
+    }
+
+    public static void TapIdleActors(MarketGameMgr m)
+    {
+        for (int i = 0; i < m.slots.Count; i++)
+        {
+            Slot s = m.slots[i];
+            if (!s.IsOpened) continue;
+            for (int a = 0; a < s.actors.Count; a++)
+            {
+                if (!s.actors[a].isActive) s.actors[a].OnClickActor();
+            }
+        }
+        if (m.Storage?.actor is { isActive: false } truck) truck.OnClickActor();
+        if (m.Store is { } store)
+        {
+            for (int i = 0; i < store.storeActors.Count; i++)
+            {
+                if (!store.storeActors[i].isActive) store.storeActors[i].OnClickActor();
+            }
+        }
+    }
+
+    /// Takes the cheapest affordable step; false when none is affordable.
+    public static bool BuyCheapest(MarketGameMgr m)
+    {
+        WorldData? world = m.worldData;
+        if (world is null) return false;
+        UserData home = ZandorFacade.me.home;
+        BigInteger gold = home.GetGold();
+
+        // The slot steps that cost nothing come first.
+        for (int i = 0; i < m.slots.Count; i++)
+        {
+            Slot s = m.slots[i];
+            if (s.buttonState == SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE)
+            {
+                s.CompleteUnlock();
+                return true;
+            }
+        }
+
+        BigInteger best = BigInteger.MinusOne;
+        Action? buy = null;
+        void Consider(BigInteger price, Action action)
+        {
+            if (price > gold || (best.Sign >= 0 && price >= best)) return;
+            best = price;
+            buy = action;
+        }
+
+        for (int i = 0; i < m.slots.Count; i++)
+        {
+            Slot s = m.slots[i];
+            WorkPlaceLayerAddInfo.Info? row = s.layerInfo;
+            switch (s.buttonState)
+            {
+                case SLOTBUTTONSTATE.STARTUNLOCK when row is not null:
+                    Consider(row.unlock_price2_value, s.StartUnlock);
+                    break;
+                case SLOTBUTTONSTATE.PURCHASELOCK when row is not null:
+                    Consider(row.unlock_price1_value, s.UnlockGold);
+                    break;
+                case SLOTBUTTONSTATE.UNLOCK:
+                    int layer = s.layer;
+                    if (MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p) Consider(p, () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
+                    break;
+            }
+        }
+        if (MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry) Consider(carry, () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
+        if (MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell) Consider(sell, () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
+        if (buy is null) return false;
+        buy();
+        return true;
+    }
+}
