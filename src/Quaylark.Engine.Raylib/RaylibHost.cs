@@ -98,8 +98,15 @@ public static class RaylibHost
         bool minimized = false;
         bool focused = true;
         int frames = 0;
+        int fps = options.targetFps;
         while (!RL.WindowShouldClose() && !runtime.app.quitRequested)
         {
+            // The game may change its frame rate while it runs.
+            if (runtime.clock.targetFrameRate != fps)
+            {
+                fps = runtime.clock.targetFrameRate;
+                RL.SetTargetFPS(Math.Max(0, fps));
+            }
             if (RL.IsWindowResized()) runtime.screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
             bool nowMinimized = RL.IsWindowMinimized();
@@ -155,7 +162,7 @@ public static class RaylibHost
         RL.SetWindowSize(w, h);
     }
 
-    static string? FindFont()
+    internal static string? FindFont()
     {
         string folder = Path.Combine(Resources.AssetsRoot, "Fonts");
         if (!Directory.Exists(folder)) return null;
