@@ -1,0 +1,81 @@
+using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Popups;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Content;
+
+/// The popup framework's templates: the question with Yes and No ("Popup_01") and the notice, and
+/// the frame every popup is built in.
+internal static class PopupTemplates
+{
+    public static void Register(Templates t)
+    {
+        t.Register(MainUI.CloseAppPopupPath, BuildCommonPopup);
+        t.Register(MainUI.NoticePopupPath, BuildNotice);
+    }
+
+    /// A popup's root: its panel at a UI layer (raised above the window on top), the back key's
+    /// binding and the popup component, over a dark cover that keeps touches from what lies below.
+    public static Entity Frame<T>(Transform? parent, string name, T popup, UIType type, int width, int height, out Entity window) where T : popup_base_ui
+    {
+        var root = new Entity(parent?.entity.runtime ?? Runtime.Current, name, parent);
+        root.AddComponent(new UIPanel());
+        root.AddComponent(new UIPanelSortOrderSetter { sortingOrderType = type, adjustDepth = true, autoAdjustTop = true });
+        root.AddComponent(new back_button_closeable());
+        UIBuilder.Under(root).Dimmer().Empty("Window").Out(out window);
+        popup.target = window;
+        root.AddComponent(popup);
+        UIBuilder.Under(window).Sliced("Frame", UISpriteNames.PanelPopup, width, height, depth: 0).Collider();
+        return root;
+    }
+
+    /// The close button at a frame's top-right corner.
+    public static void CloseButton(Entity window, popup_base_ui popup, int width, int height) =>
+        UIBuilder.Under(window).Button("BtnClose", popup.OnClickClose, 76, 76, UISpriteNames.ButtonClose).Depth(8).At((width * 0.5f) - 26f, (height * 0.5f) - 26f);
+
+    static Entity BuildCommonPopup(Transform? parent)
+    {
+        var popup = new CommonPopup();
+        Entity root = Frame(parent, "Popup_01", popup, UIType.COMMON_ASK_UI, 600, 420, out Entity window);
+        UIBuilder.Under(window)
+            .Text("LabelTitle", "", UIStyle.FontTitle, UIStyle.TextDark, 540, 64).At(0f, 140f).Out(out UILabel title)
+            .Paragraph("LabelText", "", UIStyle.FontBody, UIStyle.TextDark, 520).At(0f, 30f).Out(out UILabel text)
+            .CaptionButton("BtnYes", popup.OnClickYes, 220, 96, UISpriteNames.ButtonGreen, null, UIStyle.FontBody).At(-125f, -130f).Out(out UIButton yes)
+            .CaptionButton("BtnNo", popup.OnClickNo, 220, 96, UISpriteNames.ButtonGray, null, UIStyle.FontBody).At(125f, -130f).Out(out UIButton no);
+        UIBuilder.Under(yes.entity).Text("LabelYes", "", UIStyle.FontBody, UIStyle.TextLight, 190, 64, depth: 6).Outlined().Out(out UILabel yesLabel);
+        UIBuilder.Under(no.entity).Text("LabelNo", "", UIStyle.FontBody, UIStyle.TextLight, 190, 64, depth: 6).Outlined().Out(out UILabel noLabel);
+        popup.LabelTitle = title;
+        popup.LabelText = text;
+        popup.LabelYes = yesLabel;
+        popup.LabelNo = noLabel;
+        popup.BtnYes = yes;
+        popup.BtnNo = no;
+        popup.bbc = root.GetComponent<back_button_closeable>();
+        return root;
+    }
+
+    static Entity BuildNotice(Transform? parent)
+    {
+        var popup = new PopupNotice();
+        Entity root = Frame(parent, "PopupNotice", popup, UIType.COMMON_ASK_UI, 600, 480, out Entity window);
+        UIBuilder.Under(window)
+            .Sprite("SpriteImage", null, 120, 120).Depth(3).At(0f, 130f).Out(out UISprite image)
+            .Sprite("TextureImage", null, 120, 120).Depth(3).At(0f, 130f).Out(out UISprite texture)
+            .Paragraph("LabelMainText", "", UIStyle.FontBody, UIStyle.TextDark, 520).At(0f, 0f).Out(out UILabel text)
+            .Grid("BtnGrid", 240f, 100f).At(0f, -160f).Out(out UIGrid grid);
+        grid.pivot = UIPivot.Center;
+        UIBuilder.Under(grid.entity)
+            .CaptionButton("1_BtnYes", popup.OnClickYes, 220, 96, UISpriteNames.ButtonGreen, UIKeys.BtnYes, UIStyle.FontBody).Out(out Entity yes)
+            .CaptionButton("2_BtnNo", popup.OnClickNo, 220, 96, UISpriteNames.ButtonGray, UIKeys.BtnNo, UIStyle.FontBody).Out(out Entity no);
+        popup.LabelMainText = text;
+        popup.SpriteImage = image;
+        popup.TextureImage = texture;
+        popup.BtnGrid = grid;
+        popup.BtnYes = yes;
+        popup.BtnNo = no;
+        popup.backButton = root.GetComponent<back_button_closeable>();
+        return root;
+    }
+}

@@ -1,0 +1,441 @@
+using System.Globalization;
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+using Quaylark.Game.UI;
+using AbilityTextInfo = Quaylark.Game.Popups.PopupUpgradeMarket_AbilityInfoList.AbilityTextInfo;
+
+namespace Quaylark.Game.Popups;
+
+/// Where the player buys levels for a building of the current world: a workplace slot, the storage or
+/// the store. It shows the level, the way to the next gem reward, the ability rows with what the
+/// purchase adds, the four choices (+1, +10, +50, Max) and their price; holding the buy button repeats
+/// the purchase. Two arrows step around the market's buildings.
+public sealed class PopupUpgradeMarket : popup_base_ui
+{
+    public const string PopupPath = "Prefabs/UI/Popup/UpgradeMarket/PopupUpgradeMarket";
+    public const int ToggleGroup = 10;
+    public const float pressFirstTime = 0.3f;
+    public const float pressUpdateTime = 0.1f;
+    public const string LevelupSound = "levelup_01";
+
+    static readonly Color DiscountPriceColor = new(1f, 0.922f, 0.016f, 1f);
+
+    public UILabel? _titleText;
+    public Entity? _effectAnimation_Levelup;
+    public Entity? _effectAnimation_GetGem;
+    public ActorInfoUI? _actorInfoUI;
+    public readonly List<Entity?> _actorList = [];
+    public UILabel? _nextRewardLevelText;
+    public UILabel? _nextRewardContentsText;
+    public UILabel? _curLevelText;
+    public UILabel? _levelAmountText;
+    public UIProgressBar? _curLevelProgressBar;
+    public UIProgressBar? _nextLevelProgressBar;
+    public Entity? _rewardBubbleObj;
+    public UILabel? _rewardNumText;
+    public readonly List<PopupUpgradeMarket_AbilityInfoList?> PopupLevelup_AbilityList = [];
+    public readonly List<UIToggle> _levelupAmountBtnList = [];
+    public UIButton? _upgradeBtn;
+    public UILabel? _upgradeCostText;
+    public readonly Color[] _upgradeCostTextColor = [Color.white, new Color(1f, 0.35f, 0.3f)];
+    public Entity? _objectDecrease;
+    public readonly List<Entity> _sideArrows = [];
+
+    WorldData? worldData;
+    string coinImage = "";
+    PopupUpgradeMarketData? _popupData;
+    int _curLevelupAmount = 1;
+    BigInteger _curUpgradeCost = BigInteger.One;
+    float pressUpdateTimer;
+    Entity? arrow;
+    bool isPress;
+    bool _repeatedThisPress;
+    readonly List<AbilityTextInfo> _rows = [];
+    BigInteger _shownCost = BigInteger.MinusOne;
+
+    /// Levels the next purchase buys.
+    public int curLevelupAmount => _curLevelupAmount;
+
+    /// Gold the next purchase costs.
+    public BigInteger curUpgradeCost => _curUpgradeCost;
+
+    public PopupUpgradeMarketData? popupData => _popupData;
+
+    /// True while the buy button is held.
+    public bool isPressing => isPress;
+
+    public Entity? tutorialArrow => arrow is { isDestroyed: false } ? arrow : null;
+
+    public override void Init(popup_data? popupData)
+    {
+        base.Init(popupData);
+        if (popupData is null) return;
+        worldData = ZandorFacade.me.home.CurrentWorldData;
+        coinImage = worldData?.CoinImage ?? UISpriteNames.IconCoin;
+        if (_upgradeCostText is not null) _upgradeCostText.iconName = coinImage;
+        if (popupData is not PopupUpgradeMarketData data) return;
+        _UpdateAll(data);
+        UpdateSideArrows();
+        CheckCreateTutorialArrow();
+    }
+
+    void UpdateSideArrows()
+    {
+        bool show = worldData is null
+            || (worldData.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5) && !IsFirstSlotAtMost(9));
+        foreach (Entity a in _sideArrows) a.SetActive(show);
+    }
+
+    bool IsFirstSlotAtMost(int level) =>
+        _popupData is { placeType: PLACE.WORK, slotLayer: 1, marketData: { } m } && m.Level <= level;
+
+    public void CheckCreateTutorialArrow()
+    {
+        if (tutorialArrow is not null || !IsFirstSlotAtMost(1) || _upgradeBtn is null) return;
+        arrow = ZandorFacade.MainUI?.CreateTutorialArrow(_upgradeBtn.entity, true, true, 50)?.entity;
+    }
+
+    public void UpdateAllForced()
+    {
+        if (_popupData is not null) _UpdateAll(_popupData);
+    }
+
+    void _UpdateAll(PopupUpgradeMarketData data)
+    {
+        _popupData = data;
+        _UpdateTitle();
+        _UpdateActorInfo();
+        _UpdateReward();
+        _UpdateLevelupAmounBtnList();
+        OnClickLevelAmountBtn();
+    }
+
+    void _UpdateTitle()
+    {
+        if (_titleText is null || _popupData is null) return;
+        _titleText.text = _popupData.placeType switch
+        {
+            PLACE.WORK => Localization.Format(UIKeys.UpgradeTitleWork, _popupData.slotLayer),
+            PLACE.CARRY => Localization.Get(UIKeys.UpgradeTitleCarry),
+            PLACE.SELL => Localization.Get(UIKeys.UpgradeTitleSell),
+            _ => "",
+        };
+    }
+
+    void _UpdateActorInfo()
+    {
+        int place = (int)(_popupData?.placeType ?? PLACE.NONE);
+        for (int i = 0; i < _actorList.Count; i++) _actorList[i]?.SetActive(i == place);
+        _actorInfoUI?.Init(ActorInfoUI.ShowFlag.OnlyBaseBg, -1, "", "", "", "", 0f);
+    }
+
+    void _UpdateReward()
+    {
+        if (_popupData?.marketData is not { } data) return;
+        PLACE place = _popupData.placeType;
+        int level = data.Level;
+        if (_curLevelText is not null) _curLevelText.text = string.Format(CultureInfo.CurrentCulture, "{0}{1}", Localization.Get(UIKeys.Level), level);
+        BaseInfo.MarketInfo? prev = Metadata.IsMaxLevel(place, level) ? null : Metadata.GetPrevRewardMarketDataInfo(place, level);
+        BaseInfo.MarketInfo? next = Metadata.IsMaxLevel(place, level) ? null : Metadata.GetNextRewardMarketDataInfo(place, level);
+        if (prev is null || next is null)
+        {
+            _nextRewardLevelText?.entity.SetActive(false);
+            _nextRewardContentsText?.entity.SetActive(false);
+            if (_curLevelProgressBar is not null) _curLevelProgressBar.value = 1f;
+            if (_nextLevelProgressBar is not null) _nextLevelProgressBar.value = 1f;
+            _rewardBubbleObj?.SetActive(false);
+            return;
+        }
+        if (_nextRewardLevelText is not null)
+        {
+            _nextRewardLevelText.entity.SetActive(true);
+            _nextRewardLevelText.text = Localization.Format(UIKeys.NextRewardLevel, next.level);
+        }
+        if (_nextRewardContentsText is not null)
+        {
+            _nextRewardContentsText.entity.SetActive(true);
+            _nextRewardContentsText.text = Localization.Get(UIKeys.NextRewardContents);
+        }
+        float span = next.level - prev.level;
+        if (_curLevelProgressBar is not null) _curLevelProgressBar.value = (level - prev.level) / span;
+        if (_nextLevelProgressBar is not null) _nextLevelProgressBar.value = (level + _curLevelupAmount - prev.level) / span;
+        _rewardBubbleObj?.SetActive(true);
+        if (_rewardNumText is not null) _rewardNumText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", next.reward);
+    }
+
+    void _UpdateLevelupAmounBtnList()
+    {
+        if (_popupData is null || _levelupAmountBtnList.Count == 0) return;
+        int index = Math.Clamp(ZandorFacade.marketUI?.GetSelectedLevelAmountBtnIndex(_popupData.placeType) ?? 0, 0, _levelupAmountBtnList.Count - 1);
+        _levelupAmountBtnList[index].Set(true, notify: false);
+    }
+
+    /// The toggle that is on: 0 +1, 1 +10, 2 +50, 3 Max.
+    public int selectedToggleIndex
+    {
+        get
+        {
+            for (int i = 0; i < _levelupAmountBtnList.Count; i++)
+            {
+                if (_levelupAmountBtnList[i].value) return i;
+            }
+            return 0;
+        }
+    }
+
+    /// The toggles' handler: only the toggle turned on counts.
+    public void OnToggleChanged(UIToggle toggle)
+    {
+        if (toggle.value) OnClickLevelAmountBtn();
+    }
+
+    /// Picks a choice by index (0 +1, 1 +10, 2 +50, 3 Max), as a tap on its toggle does.
+    public void SelectLevelAmount(int index)
+    {
+        if (index < 0 || index >= _levelupAmountBtnList.Count) return;
+        _levelupAmountBtnList[index].Set(true, notify: false);
+        OnClickLevelAmountBtn();
+    }
+
+    /// Evaluates the selected choice against the gold; also the refresh on every change of gold.
+    public void OnClickLevelAmountBtn()
+    {
+        _curLevelupAmount = 0;
+        _curUpgradeCost = BigInteger.Zero;
+        if (_popupData?.marketData is not { } data) return;
+        PLACE place = _popupData.placeType;
+        int toggle = selectedToggleIndex;
+        int level = data.Level;
+        int d = worldData?.GetDecreasePricePercent() ?? 0;
+        UpgradePricing.Evaluate(place, data, _popupData.slotLayer, toggle, ZandorFacade.me.home.GetGold(), d, out int count, out BigInteger cost);
+        _curLevelupAmount = count;
+        _curUpgradeCost = cost;
+        if (_levelAmountText is not null) _levelAmountText.text = count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "+{0}", count);
+        bool isCurLevelMaxLevel = Metadata.IsMaxLevel(place, level);
+        bool isNextLevelOverMaxLevel = Metadata.IsMaxLevelOver(place, level + count);
+        ZandorFacade.marketUI?.SetSelectedLevelAmountBtnIndex(place, toggle);
+        _UpdateAbilityAndUpgrade(isCurLevelMaxLevel, level + count, isNextLevelOverMaxLevel, d);
+        _UpdateReward();
+    }
+
+    void _UpdateAbilityAndUpgrade(bool isCurLevelMaxLevel, int nextLevelupValue, bool isNextLevelOverMaxLevel, int decrease)
+    {
+        if (_popupData is null) return;
+        PLACE place = _popupData.placeType;
+        foreach (PopupUpgradeMarket_AbilityInfoList? list in PopupLevelup_AbilityList) list?.entity.SetActive(false);
+        BaseInfo.MarketInfo? cur = _popupData.marketDataInfo;
+        BaseInfo.MarketInfo? next = isNextLevelOverMaxLevel ? null : Metadata.GetMarketDataInfo(place, nextLevelupValue);
+        UpgradeAbilityRows.Fill(place, worldData, _popupData.slotLayer, cur, next, ZandorFacade.me.home.context.market, _rows);
+        int i = (int)place;
+        if (i >= 0 && i < PopupLevelup_AbilityList.Count && PopupLevelup_AbilityList[i] is { } shown)
+        {
+            shown.entity.SetActive(true);
+            shown.Init(coinImage, _rows);
+        }
+
+        if (isCurLevelMaxLevel || isNextLevelOverMaxLevel)
+        {
+            if (_upgradeBtn is not null) _upgradeBtn.isEnabled = false;
+            SetPrice(Localization.Get(UIKeys.Max), _upgradeCostTextColor[0], showIcon: false);
+            _objectDecrease?.SetActive(false);
+            _shownCost = BigInteger.MinusOne;
+            return;
+        }
+        bool affordable = _curUpgradeCost <= ZandorFacade.me.home.GetGold();
+        if (_upgradeBtn is not null) _upgradeBtn.isEnabled = affordable;
+        Color color = !affordable ? _upgradeCostTextColor[1] : decrease >= 1 ? DiscountPriceColor : _upgradeCostTextColor[0];
+        _objectDecrease?.SetActive(decrease > 0);
+        if (_shownCost != _curUpgradeCost || _upgradeCostText?.iconName != coinImage)
+        {
+            _shownCost = _curUpgradeCost;
+            SetPrice(Util.ConvertNumberToShort(_curUpgradeCost), color, showIcon: true);
+        }
+        else if (_upgradeCostText is not null)
+        {
+            _upgradeCostText.color = color;
+        }
+    }
+
+    void SetPrice(string text, Color color, bool showIcon)
+    {
+        if (_upgradeCostText is null) return;
+        _upgradeCostText.text = text;
+        _upgradeCostText.color = color;
+        _upgradeCostText.iconName = showIcon ? coinImage : null;
+    }
+
+    /// True when a purchase may run now: the popup is shown, the building is below its maximum and the
+    /// choice buys at least one level.
+    bool CanBuy()
+    {
+        if (!is_valid_popup || _popupData?.marketData is not { } data) return false;
+        return !Metadata.IsMaxLevel(_popupData.placeType, data.Level) && _curLevelupAmount >= 1;
+    }
+
+    /// One purchase of the selected choice. The levels and the payment go in together first, and only
+    /// then the reward gems, whose grant saves the record with the levels already in.
+    public void OnClickUpdateBtn()
+    {
+        if (!CanBuy())
+        {
+            EndHold();
+            return;
+        }
+        PopupUpgradeMarketData data = _popupData!;
+        MarketData market = data.marketData!;
+        UserData home = ZandorFacade.me.home;
+        if (!home.IsEnoughCurrency(PRICETYPE.GOLD, _curUpgradeCost))
+        {
+            ZandorFacade.MainUI?.ShowToastMessage(Localization.Get(UIKeys.ToastMoneyLack));
+            EndHold();
+            return;
+        }
+        PLACE place = data.placeType;
+        int cur = market.Level;
+        int amount = _curLevelupAmount;
+        int reward = Metadata.GetUpgradeMarketRewardNum(place, cur, cur + amount);
+        if (!home.Purchase(PRICETYPE.GOLD, _curUpgradeCost, () => market.AddLevel(amount)))
+        {
+            ZandorFacade.MainUI?.ShowToastMessage(Localization.Get(UIKeys.ToastMoneyLack));
+            EndHold();
+            return;
+        }
+        UILinks.PlayEffect(_effectAnimation_Levelup, UILinks.EffectLevelup, "");
+
+        if (place == PLACE.WORK && cur == 1)
+        {
+            RemoveTutorialArrow();
+            worldData?.AddTutorialFlag(WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP);
+            UILinks.MarketUpdateTutorialActives();
+        }
+        data.callbackLevelupSucessed?.Invoke();
+        UILinks.PlaySound(LevelupSound);
+
+        if (reward > 0)
+        {
+            home.AddCurrency(PRICETYPE.FREE_CASH, reward);
+            UILinks.PlayEffect(_effectAnimation_GetGem, UILinks.EffectGetGem, Localization.Get(UIKeys.DoubleUpEffect));
+            Vector3 from = (_rewardBubbleObj ?? entity).transform.position;
+            ZandorFacade.MainUI?.SpreadCurrencyObjects(new Vector2(from.X, from.Y), DefsItem.ItemType.Gem, reward, 1f, true);
+        }
+
+        if (place == PLACE.WORK) CheckMilestones(data.slotLayer, cur, market.Level);
+
+        worldData?.UpdateAmountPerSec(false);
+        data.UpdateData(PLACE.NONE, -1);
+        _UpdateAll(data);
+    }
+
+    void CheckMilestones(int layer, int cur, int now)
+    {
+        bool firstWorldLayer1 = layer == 1 && worldData?.Idx == Metadata.FirstWorldIdx;
+        if (cur < 5 && now >= 5)
+        {
+            worldData?.AddTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5);
+            UILinks.MarketUpdateTutorialActives();
+            UILinks.MarketUpdateUserTutorialActives();
+            if (firstWorldLayer1) UILinks.LogEvent("m_slot_Lv_5");
+        }
+        if (cur <= 9 && now >= 10)
+        {
+            UILinks.MarketUpdateTutorialActives();
+            UILinks.MarketUpdateVipActive();
+            if (firstWorldLayer1) UILinks.LogEvent("m_slot_Lv_10");
+        }
+    }
+
+    /// The buy button's tap. After a hold that repeated, the release is not one more purchase.
+    public void OnClickUpgradeTap()
+    {
+        if (_repeatedThisPress)
+        {
+            _repeatedThisPress = false;
+            return;
+        }
+        OnClickUpdateBtn();
+    }
+
+    public void OnClickPress()
+    {
+        _repeatedThisPress = false;
+        if (!CanBuy()) return;
+        isPress = true;
+        pressUpdateTimer = pressFirstTime;
+    }
+
+    /// Releasing the button, wherever the pointer is, ends the hold.
+    public void OnClickRelease() => isPress = false;
+
+    void EndHold() => isPress = false;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!isPress) return;
+        // A release the button never heard (the window lost the pointer) still ends the hold.
+        if (runtime.input.touchCount == 0 || !CanBuy())
+        {
+            EndHold();
+            return;
+        }
+        pressUpdateTimer -= runtime.clock.unscaledDeltaTime;
+        if (pressUpdateTimer >= 0f) return;
+        _repeatedThisPress = true;
+        OnClickUpdateBtn();
+        pressUpdateTimer = pressUpdateTime;
+    }
+
+    public void OnClickNextArrowBtn() => Step(next: true);
+
+    public void OnClickPrevArrowBtn() => Step(next: false);
+
+    /// Moves around the ring: storage, workplace layers 1 .. n, store, and back to the storage.
+    void Step(bool next)
+    {
+        if (!is_valid_popup || _popupData is null) return;
+        int n = worldData?.GetActiveSlotNum() ?? 0;
+        (PLACE place, int layer) = NextInRing(_popupData.placeType, _popupData.slotLayer, n, next);
+        _popupData.UpdateData(place, place == PLACE.WORK ? layer : -1);
+        if (place != PLACE.WORK) _popupData.slotLayer = -1;
+        ZandorFacade.marketUI?.MoveTargetCameraPos(place, layer);
+        _UpdateAll(_popupData);
+    }
+
+    /// The building after (or before) one in the ring, with n open workplace layers.
+    public static (PLACE place, int layer) NextInRing(PLACE place, int layer, int n, bool next)
+    {
+        switch (place)
+        {
+            case PLACE.WORK:
+                if (next) return layer < n ? (PLACE.WORK, layer + 1) : (PLACE.SELL, -1);
+                return layer > 1 ? (PLACE.WORK, layer - 1) : (PLACE.CARRY, -1);
+            case PLACE.SELL:
+                if (next) return (PLACE.CARRY, -1);
+                return n >= 1 ? (PLACE.WORK, n) : (PLACE.CARRY, -1);
+            case PLACE.CARRY:
+                if (next) return n >= 1 ? (PLACE.WORK, 1) : (PLACE.SELL, -1);
+                return (PLACE.SELL, -1);
+            default:
+                return (place, layer);
+        }
+    }
+
+    protected override void OnClose()
+    {
+        EndHold();
+        if (IsFirstSlotAtMost(1) && worldData is not null) UILinks.MarketUpdateTutorialActives();
+        RemoveTutorialArrow();
+        base.OnClose();
+    }
+
+    void RemoveTutorialArrow()
+    {
+        if (arrow is { isDestroyed: false }) arrow.Destroy();
+        arrow = null;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Data;
+using Quaylark.Game.Market;
+using Quaylark.Game.Shell;
+
+namespace Quaylark.Game.UI;
+
+/// The market's boost widget: the running boosts' total multiplier, the time until the earliest ends,
+/// the picture of the multiplier and the advertisement-boost mark; a tap opens the boost shop.
+public sealed class BoostUI : Component, IBoostUI
+{
+    public UILabel? LabelRatio;
+    public UILabel? LabelTime;
+    public UISprite? SpriteImage;
+    public UIButton? BtnSprite;
+    public Entity? ObjectActiveBoostEffect;
+    public Entity? ObjectInactiveBoostEffect;
+    public Entity? ObjectAds;
+    public Entity? arrow;
+
+    int _shownSec = int.MinValue;
+    int _shownRatio = int.MinValue;
+
+    public void UpdateInfos(int remainingSec, int totalRatioValue)
+    {
+        if (LabelTime is not null)
+        {
+            bool show = remainingSec > 0;
+            LabelTime.entity.SetActive(show);
+            if (show && remainingSec != _shownSec)
+            {
+                _shownSec = remainingSec;
+                LabelTime.text = TimeUtil.GetTimeStringFromIntSec(remainingSec);
+            }
+        }
+        if (LabelRatio is not null)
+        {
+            bool show = totalRatioValue > 1;
+            LabelRatio.entity.SetActive(show);
+            if (show && totalRatioValue != _shownRatio) LabelRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", totalRatioValue);
+        }
+        _shownRatio = totalRatioValue;
+        MainUI? root = ZandorFacade.MainUI;
+        if (root is not null && root.BoostTotalValue != totalRatioValue) root.SetBoostInfo(totalRatioValue);
+        SetPicture(BoostInfo.GetBackImageName(totalRatioValue));
+    }
+
+    void SetPicture(string name)
+    {
+        if (SpriteImage is null || string.Equals(SpriteImage.spriteName, name, StringComparison.Ordinal)) return;
+        if (UILinks.PortraitSprite(name) is { } sprite)
+        {
+            SpriteImage.atlas = sprite.atlas.path;
+            SpriteImage.spriteName = sprite.name;
+        }
+        else
+        {
+            SpriteImage.atlas = UISpriteNames.IconAtlas;
+            SpriteImage.spriteName = name;
+        }
+        if (BtnSprite is not null) BtnSprite.normalSprite = SpriteImage.spriteName;
+    }
+
+    public void EnableEffect(bool isActive)
+    {
+        ObjectActiveBoostEffect?.SetActive(isActive);
+        ObjectInactiveBoostEffect?.SetActive(!isActive);
+    }
+
+    public void ActiveAdsBoostEffect(bool isActive) => ObjectAds?.SetActive(isActive);
+
+    public void OnClickBoost()
+    {
+        if (arrow is { isDestroyed: false }) arrow.Destroy();
+        arrow = null;
+        ZandorFacade.MainUI?.OpenBoostPopup();
+    }
+
+    public void CreateTutorialArrow()
+    {
+        if (arrow is { isDestroyed: false }) return;
+        arrow = ZandorFacade.MainUI?.CreateTutorialArrow((SpriteImage?.entity) ?? entity, true, true, 9)?.entity;
+    }
+
+    public void SetActive(bool isActive) => entity.SetActive(isActive);
+
+    public void UpdateUIPosition(System.Numerics.Vector3 worldPos) => UIFollow.Place(transform, worldPos);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Market;
+using Quaylark.Game.Shell;
+
+namespace Quaylark.Game.UI;
+
+/// What the storage and store actors' widgets share (and the store's seagull widget): the wait bar
+/// and the amount carried.
+public abstract class CarrierActorUI : ActorWaitUI, ICarrierActorUI, ISeagullUI
+{
+    public UILabel? LabelAmount;
+
+    BigInteger _shownAmount = BigInteger.MinusOne;
+
+    /// The amount shows only while it is above 0.
+    public void SetAmount(BigInteger amount)
+    {
+        if (LabelAmount is null) return;
+        bool show = amount > 0;
+        LabelAmount.entity.SetActive(show);
+        if (!show || amount == _shownAmount) return;
+        _shownAmount = amount;
+        LabelAmount.text = Util.ConvertNumberToShort(amount);
+    }
+
+    public void Reset(string coinImage)
+    {
+        if (LabelAmount is not null) LabelAmount.iconName = coinImage;
+        SetPBValue(0f);
+        SetAmount(BigInteger.Zero);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
+
+namespace Quaylark.Game.UI;
+
+/// The pooled effects: floating amounts over the market, touch ripples, flying currency icons and
+/// effect animations.
+public sealed partial class MainUI
+{
+    public const string PointEffectPath = "Prefabs/UI/Base/GetPointEffect";
+    public const string TouchEffectPath = "Prefabs/UI/Base/ui_effect";
+    public const string CurrencyObjectPath = "Prefabs/UI/Base/TweenObjectCurrency";
+    public const string EffectAnimationPath = "Prefabs/UI/CommonAnimation/EffectAnimation";
+
+    /// At most this many currency icons fly per call, whatever the count.
+    public const int MaxSpreadIcons = 10;
+
+    readonly WidgetPool<IPointEffect> pointEffectPool = new(PointEffectPath);
+    readonly List<IPointEffect> activePointEffects = [];
+    readonly WidgetPool<ITouchEffect> touchEffectPool = new(TouchEffectPath);
+    readonly List<ITouchEffect> activeTouchEffects = [];
+    readonly WidgetPool<ICurrencyIcon> tweenerObjPool = new(CurrencyObjectPath);
+    readonly List<ICurrencyIcon> activeTweenerObj = [];
+    readonly WidgetPool<IEffectAnimation> effectAnimationPool = new(EffectAnimationPath);
+    Action<IPointEffect>? _onPointEffectCreated;
+    Action<IPointEffect>? _onPointEffectEnd;
+    Action<ITouchEffect>? _onTouchEffectCreated;
+    Action<ITouchEffect>? _onTouchEffectEnd;
+    Action<ICurrencyIcon>? _onCurrencyCreated;
+    Action<ICurrencyIcon>? _onCurrencyEnd;
+
+    /// Floating amounts on screen now.
+    public int activePointEffectCount => activePointEffects.Count;
+
+    public int activeTouchEffectCount => activeTouchEffects.Count;
+
+    public int activeCurrencyObjectCount => activeTweenerObj.Count;
+
+    /// A rising amount over a world point (nothing without a market).
+    public void ShowGetPointEffect(string amount, Vector3 startPos, string colorCode)
+    {
+        if (ZandorFacade.current_stage is not { } stage) return;
+        _onPointEffectEnd ??= OnPointEffectEnd;
+        _onPointEffectCreated ??= e => e.OnEventEndEffect = _onPointEffectEnd;
+        IPointEffect? effect = pointEffectPool.Take(UICamera?.entity ?? entity, _onPointEffectCreated);
+        if (effect is null) return;
+        activePointEffects.Add(effect);
+        effect.Show(amount, colorCode, startPos, stage.mainCamera, UICamera);
+    }
+
+    void OnPointEffectEnd(IPointEffect effect)
+    {
+        activePointEffects.Remove(effect);
+        pointEffectPool.Return(effect);
+    }
+
+    /// Moves every floating amount. An effect that ends during its move removes itself from the list,
+    /// so the list is walked from its end: a removal never skips or repeats another effect.
+    void UpdatePointEffects(float dt, OrthoCamera camera)
+    {
+        OrthoCamera ui = UICamera!;
+        for (int i = activePointEffects.Count - 1; i >= 0; i--)
+        {
+            if (i >= activePointEffects.Count) continue;
+            IPointEffect effect = activePointEffects[i];
+            effect.UpdatePositions(camera, ui);
+            effect.UpdateMoving(dt);
+        }
+    }
+
+    /// A ripple playing an animation, on the root.
+    public ITouchEffect? ShowTouchEffect(string strAniName, float timeRatio)
+    {
+        _onTouchEffectEnd ??= OnTouchEffectEnd;
+        _onTouchEffectCreated ??= e => e.OnEventEndAni = _onTouchEffectEnd;
+        ITouchEffect? effect = touchEffectPool.Take(entity, _onTouchEffectCreated);
+        if (effect is null) return null;
+        Transform t = effect.transform;
+        t.SetParent(transform, worldPositionStays: false);
+        t.localScale = Vector3.One;
+        t.localPosition = Vector3.Zero;
+        activeTouchEffects.Add(effect);
+        effect.Show(strAniName, timeRatio);
+        return effect;
+    }
+
+    /// The ripple of a touch on the market, under the finger.
+    public void ShowTouchEffect(Vector2 screenPos, float timeRatio)
+    {
+        ITouchEffect? effect = ShowTouchEffect("touch", timeRatio);
+        if (effect is null) return;
+        effect.SetUI();
+        if (UICamera is null) return;
+        Vector3 p = UICamera.ScreenToWorldPoint(new Vector3(screenPos.X, screenPos.Y, 0f));
+        effect.transform.position = new Vector3(p.X, p.Y, 0f);
+    }
+
+    void OnTouchEffectEnd(ITouchEffect effect)
+    {
+        touchEffectPool.Return(effect);
+        activeTouchEffects.Remove(effect);
+    }
+
+    /// A currency icon under a parent, keeping its place.
+    public ICurrencyIcon? CreateCurrencyObject(Transform? parent)
+    {
+        _onCurrencyEnd ??= OnCurrencyEnd;
+        _onCurrencyCreated ??= e => e.onEventEndMove = _onCurrencyEnd;
+        ICurrencyIcon? icon = tweenerObjPool.Take(PanelNotice?.entity ?? entity, _onCurrencyCreated);
+        if (icon is null) return null;
+        if (parent is not null) icon.transform.SetParent(parent, worldPositionStays: true);
+        activeTweenerObj.Add(icon);
+        return icon;
+    }
+
+    void OnCurrencyEnd(ICurrencyIcon icon)
+    {
+        activeTweenerObj.Remove(icon);
+        tweenerObjPool.Return(icon);
+    }
+
+    /// Up to ten icons of an item scatter from a point and fly into the currency bar (the item's own
+    /// place in it for gems, gold and anchors).
+    public void SpreadCurrencyObjects(Vector2 startPos, DefsItem.ItemType itemType, int count, float spreadRange, bool isUpperUI)
+    {
+        if (count <= 0) return;
+        Vector3 top = TransAchorTop?.position ?? transform.position;
+        Vector2 target = new(top.X, top.Y);
+        if (HudCurrency is not null)
+        {
+            if (itemType == DefsItem.ItemType.Gem) target = HudCurrency.GetCurrencyUIPos(HUDCurrency.Type.Gem);
+            else if (itemType == DefsItem.ItemType.Gold) target = HudCurrency.GetCurrencyUIPos(HUDCurrency.Type.Gold);
+            else if (itemType == DefsItem.ItemType.Anchor) target = HudCurrency.GetCurrencyUIPos(HUDCurrency.Type.Anchor);
+        }
+        string sprite = DefsItem.GetItemSpriteName(itemType, -1, true);
+        Transform? parent = (isUpperUI ? PanelNotice : GameUIPanelNotice)?.transform;
+        int n = Math.Min(count, MaxSpreadIcons);
+        for (int i = 0; i < n; i++) CreateCurrencyObject(parent)?.ShowTextureObject(sprite, startPos, target, spreadRange);
+    }
+
+    /// The manager-skill effect animation with a text.
+    public IEffectAnimation? ShowEffectAnimation(string text)
+    {
+        IEffectAnimation? effect = effectAnimationPool.Take(entity, created => created.SetCallbackAnimationCompleted(() => effectAnimationPool.Return(created)));
+        effect?.PlayAnimation(UILinks.EffectManagerSkill, -1, text);
+        return effect;
+    }
+}

@@ -1,0 +1,55 @@
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Engine.UI;
+
+namespace Quaylark.Game.UI;
+
+/// The bouncing arrow that points a new player at the next thing to tap, in the UI or in the market.
+public sealed class TutorialArrow : Component
+{
+    public const string UILayerName = "UI";
+    public const string GameLayerName = "ModelContainer";
+
+    /// The bouncing animation.
+    public UITweener? Bounce;
+
+    /// The arrow's picture.
+    public SpriteRenderer? Renderer;
+
+    /// Objects whose layer follows where the arrow is shown.
+    public readonly List<Entity> ChangeLayers = [];
+
+    /// Layer numbers of the two places, set by the game's content.
+    public static int UILayer = 5;
+    public static int GameLayer = 8;
+
+    public void Show(Transform parent, bool isDirUp, bool isUI, int order)
+    {
+        transform.SetParent(parent, worldPositionStays: false);
+        transform.localPosition = System.Numerics.Vector3.Zero;
+        // Pointing up at its target from below.
+        transform.localRotationZ = isDirUp ? 180f : 0f;
+        // The arrow is made in world units; in the UI a unit is a pixel, so it is shown a hundred times larger.
+        transform.localScale = isUI ? new System.Numerics.Vector3(100f, 100f, 1f) : System.Numerics.Vector3.One;
+        if (Renderer is not null)
+        {
+            Renderer.space = isUI ? DrawSpace.UI : DrawSpace.World;
+            Renderer.sortingLayerName = isUI ? SortingLayers.DefaultName : UILayerName;
+            Renderer.sortingOrder = order;
+        }
+        foreach (Entity e in ChangeLayers) e.layer = isUI ? UILayer : GameLayer;
+        entity.SetActive(true);
+        if (Bounce is not null)
+        {
+            Bounce.ResetToBeginning();
+            Bounce.PlayForward();
+        }
+    }
+
+    public void Hide()
+    {
+        Entity? main = Shell.Main.instance?.entity;
+        if (main is not null) transform.SetParent(main.transform, worldPositionStays: false);
+        entity.SetActive(false);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Game.Shell;
+
+namespace Quaylark.Game.UI;
+
+/// Places UI widgets over points of the market: a world point goes through the game camera to the
+/// screen and from there through the UI camera into UI space.
+public static class UIFollow
+{
+    /// The UI point over a world point; false while there is no game or UI camera.
+    public static bool TryWorldToUI(Vector3 world, out Vector3 ui)
+    {
+        OrthoCamera? game = ZandorFacade.current_stage?.mainCamera;
+        OrthoCamera? uiCamera = ZandorFacade.MainUI?.UICamera;
+        if (game is null || uiCamera is null || game.isDestroyed || uiCamera.isDestroyed)
+        {
+            ui = default;
+            return false;
+        }
+        ui = WorldToUI(game, uiCamera, world);
+        return true;
+    }
+
+    public static Vector3 WorldToUI(OrthoCamera game, OrthoCamera uiCamera, Vector3 world)
+    {
+        Vector3 screen = game.WorldToScreenPoint(world);
+        Vector3 p = uiCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// Moves a widget over a world point.
+    public static void Place(Transform? widget, Vector3 world)
+    {
+        if (widget is null) return;
+        if (TryWorldToUI(world, out Vector3 ui)) widget.position = ui;
+    }
+
+    /// Moves a widget over a world anchor (nothing without both).
+    public static void Place(Transform? widget, Transform? anchor)
+    {
+        if (widget is null || anchor is null) return;
+        if (TryWorldToUI(anchor.position, out Vector3 ui)) widget.position = ui;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections;
+using Quaylark.Engine.Core;
+using Quaylark.Game.Shell;
+
+namespace Quaylark.Game.UI;
+
+/// Opens a screen by itself once the market is up, for screenshots of that screen. The setting
+/// "ui_open" = "upgrade-popup" (or the scene "upgrade-popup-test") opens the upgrade popup of the
+/// first slot.
+public sealed class UIScreenOpener : Component
+{
+    public const string OpenSetting = "ui_open";
+    public const string OpenUpgradePopup = "upgrade-popup";
+
+    public string screen = OpenUpgradePopup;
+
+    /// Frames to let the market settle before the screen opens.
+    public int settleFrames = 45;
+
+    protected override void Start() => StartRoutine(OpenWhenReady());
+
+    IEnumerator OpenWhenReady()
+    {
+        while (ZandorFacade.marketStage is not { isInit: true } || Main.instance is not { isStartGame: true }) yield return null;
+        for (int i = 0; i < settleFrames; i++) yield return null;
+        if (string.Equals(screen, OpenUpgradePopup, StringComparison.Ordinal)) ZandorFacade.MainUI?.OpenSlotUpgradePopup(1);
+        entity.Destroy();
+    }
+
+    /// A persistent opener for a screen.
+    public static void Create(Runtime runtime, string screen)
+    {
+        var opener = new Entity(runtime, "UIScreenOpener") { persistent = true };
+        opener.AddComponent(new UIScreenOpener { screen = screen });
+    }
+}
