@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quaylark.Engine.Core;
 using Quaylark.Game.Data;
 
@@ -27,14 +28,20 @@ static class TableFixtures
 
     public static string ShippedMetas => Path.Combine(ShippedAssetsRoot, CSVReader.AssetFolder);
 
-    /// The repository root: the folder holding Quaylark.slnx above the test binary.
-    public static string RepoRoot()
+    /// The repository root: the folder holding Quaylark.slnx above the test binary, or, for a build
+    /// whose output lies outside the repository, above this source file.
+    public static string RepoRoot() => FindRoot(AppContext.BaseDirectory) ?? FindRoot(SourceFolder())
+        ?? throw new InvalidOperationException($"no Quaylark.slnx above {AppContext.BaseDirectory} or {SourceFolder()}");
+
+    static string SourceFolder([CallerFilePath] string path = "") => Path.GetDirectoryName(path) ?? "";
+
+    static string? FindRoot(string start)
     {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Quaylark.slnx"))) return dir.FullName;
         }
-        throw new InvalidOperationException($"no Quaylark.slnx above {AppContext.BaseDirectory}");
+        return null;
     }
 
     /// Fresh statics, the shipped tables loaded at once.
