@@ -12,19 +12,22 @@ using static Quaylark.Game.Content.MarketArt;
 namespace Quaylark.Game.Content;
 
 /// The market scene and its templates. The storage and the store stand on the quay left of the
-/// first slot (the store above the storage); the slots run to the right.
+/// first slot (the store above the storage); the slots run to the right. The walks are laid out as
+/// the production rates count them: the truck drives 3 units to the first slot, a seller walks 2
+/// units to the storage and 2 to the seagulls (each there and back).
+[GameContent]
 public static class MarketContent
 {
     /// The market game UI's template, when the UI work has registered one.
     public const string MarketGameUIPath = "Prefabs/UI/Market/MarketGameUI";
 
     /// Half the visible height of the market in world units.
-    public const float CameraSize = 8.5f;
-    public static readonly Vector3 CameraStart = new(-0.9f, 1.7f, 0f);
+    public const float CameraSize = 7.5f;
+    public static readonly Vector3 CameraStart = new(-1.0f, 2.0f, 0f);
 
     /// Registers the market scene and every market template; with <paramref name="autoplay"/> the
     /// market plays itself.
-    public static void Register(Runtime runtime, bool autoplay = false)
+    public static void Register(Runtime runtime, bool autoplay)
     {
         MarketTemplates.Register(runtime);
         FxContent.Register(runtime);
@@ -47,7 +50,7 @@ public static class MarketContent
         Entity slots = Node(container.transform, "SlotContainer", 0f, 0f, 0f);
         Storage storage = BuildStorage(container.transform);
         Store store = BuildStore(container.transform);
-        Entity vip = Node(container.transform, "VipContainer", 2.7f, 9.4f, -0.3f);
+        Entity vip = Node(container.transform, "VipContainer", 1.5f, 7.2f, -0.3f);
         Manager manager = BuildManager(container.transform);
         Boost boost = BuildBoost(container.transform);
 
@@ -78,17 +81,17 @@ public static class MarketContent
     static void BuildBackdrop(Transform parent)
     {
         Shape(parent, "Sky", 70f, 6f, 9f, 200f, 14f, Sky);
-        Shape(parent, "Quay", -12f, 3.0f, 8f, 18.5f, 14f, new Color(0.80f, 0.74f, 0.60f));
-        Shape(parent, "Harbour", -12f, -4.3f, 8f, 18.5f, 5f, new Color(0.16f, 0.40f, 0.62f));
+        Shape(parent, "Quay", -12f, 3.4f, 8f, 18.5f, 9.6f, new Color(0.80f, 0.74f, 0.60f));
+        Shape(parent, "Harbour", -12f, -3.2f, 8f, 18.5f, 6f, new Color(0.16f, 0.40f, 0.62f));
     }
 
     static Storage BuildStorage(Transform parent)
     {
-        Entity e = Node(parent, "Storage", -4.6f, 2.2f, 0f);
+        Entity e = Node(parent, "Storage", -4.3f, 2.2f, 0f);
         Transform t = e.transform;
-        var house = Shape(t, "House", 0f, 0.3f, 2f, 2.2f, 2.3f, new Color(0.72f, 0.45f, 0.3f));
+        var house = Shape(t, "House", 0f, 0.3f, 2f, 1.8f, 2.2f, new Color(0.72f, 0.45f, 0.3f));
         Sprite(house.gameObject, MarketAtlas, "building_storage", house);
-        Shape(t, "Roof", 0f, 1.6f, 1.9f, 2.5f, 0.35f, new Color(0.5f, 0.28f, 0.2f));
+        Shape(t, "Roof", 0f, 1.5f, 1.9f, 2.1f, 0.3f, new Color(0.5f, 0.28f, 0.2f));
         Label(t, "Name", "Storage", 0f, 0.9f, 0.34f, Color.white);
         var storage = new Storage
         {
@@ -104,8 +107,10 @@ public static class MarketContent
         storage.LabelAmountWorld = Label(t, "Amount", "", 0.2f, -0.15f, 0.3f);
         storage.SendFishEffect = Figure(Node(t, "SendFish", 0.6f, 1.6f, -0.3f).transform, "Tongs", FishFxRig, 0.3f, 0.3f, new Color(1f, 0.8f, 0.3f), ShapeKind.Circle);
 
-        // The trigger the truck meets on its way home, on the return lane only.
-        Entity gate = Node(parent, "StorageGate", -3.2f, 1.8f, -0.4f);
+        // The trigger the truck meets on its way home, on the return lane only. Its right edge stops
+        // the truck (1.2 wide) at 0.4 right of the lane's end, so every trip drives exactly twice the
+        // storage's distance, as the storage rate counts it.
+        Entity gate = Node(parent, "StorageGate", -3.4f, 1.8f, -0.4f);
         gate.tag = StorageActor.StorageTag;
         gate.AddComponent(new BoxCollider { size = new Vector2(0.4f, 0.3f), isTrigger = true });
         return e.AddComponent(storage);
@@ -113,23 +118,23 @@ public static class MarketContent
 
     static Store BuildStore(Transform parent)
     {
-        Entity e = Node(parent, "Store", -4.6f, 8.0f, 0f);
+        Entity e = Node(parent, "Store", -4.3f, 6.1f, 0f);
         Transform t = e.transform;
-        var counter = Shape(t, "Counter", 0f, 0f, 2f, 2.4f, 1.4f, new Color(0.3f, 0.55f, 0.75f));
+        var counter = Shape(t, "Counter", 0f, 0f, 2f, 1.8f, 1.2f, new Color(0.3f, 0.55f, 0.75f));
         Sprite(counter.gameObject, MarketAtlas, "building_store", counter);
-        Shape(t, "Awning", 0f, 0.9f, 1.9f, 2.7f, 0.4f, new Color(0.9f, 0.3f, 0.3f));
+        Shape(t, "Awning", 0f, 0.75f, 1.9f, 2.1f, 0.35f, new Color(0.9f, 0.3f, 0.3f));
         Label(t, "Name", "Store", 0f, 0.2f, 0.36f, Color.white);
-        Entity consumers = Node(parent, "Consumers", 1.8f, 8.2f, -0.4f);
+        Entity consumers = Node(parent, "Consumers", -0.1f, 6.2f, -0.4f);
         Shape(consumers.transform, "Perch", 0f, -0.1f, 1.5f, 2.2f, 0.2f, new Color(0.55f, 0.38f, 0.25f));
         var store = new Store
         {
-            TransToStoreIn = Node(parent, "ToStoreIn", -4.0f, 7.8f, -0.4f).transform,
-            TransToStoreOut = Node(parent, "ToStoreOut", -3.8f, 7.8f, -0.4f).transform,
-            TransToStorageIn = Node(parent, "ToStorageIn", -4.0f, 3.8f, -0.4f).transform,
-            TransToStorageOut = Node(parent, "ToStorageOut", -3.8f, 3.8f, -0.4f).transform,
-            TransToConsumerIn = Node(parent, "ToConsumerIn", -3.0f, 8.2f, -0.4f).transform,
-            TransToConsumerOut = Node(parent, "ToConsumerOut", 1.0f, 8.2f, -0.4f).transform,
-            TransSeagullUI = Node(parent, "SeagullUI", 1.8f, 9.2f, 0f).transform,
+            TransToStoreIn = Node(parent, "ToStoreIn", -3.6f, 5.8f, -0.4f).transform,
+            TransToStoreOut = Node(parent, "ToStoreOut", -3.4f, 5.8f, -0.4f).transform,
+            TransToStorageIn = Node(parent, "ToStorageIn", -3.6f, 3.8f, -0.4f).transform,
+            TransToStorageOut = Node(parent, "ToStorageOut", -3.4f, 3.8f, -0.4f).transform,
+            TransToConsumerIn = Node(parent, "ToConsumerIn", -3.1f, 6.2f, -0.4f).transform,
+            TransToConsumerOut = Node(parent, "ToConsumerOut", -1.1f, 6.2f, -0.4f).transform,
+            TransSeagullUI = Node(parent, "SeagullUI", -0.1f, 7.1f, 0f).transform,
             StoreContainer = Node(parent, "Sellers", 0f, 0f, -0.4f),
             ConsumerContainer = consumers,
             TransUI = Node(t, "UI", 0f, 1.5f, 0f).transform,
@@ -139,7 +144,7 @@ public static class MarketContent
 
     static Manager BuildManager(Transform parent)
     {
-        Entity e = Node(parent, "Manager", -2.3f, 8.5f, -0.4f);
+        Entity e = Node(parent, "Manager", 1.4f, 5.6f, -0.4f);
         Entity actor = Node(e.transform, "ManagerActor", 0f, 0f, 0f);
         var figure = actor.AddComponent(new ManagerActor { FigureParent = actor });
         Entity particle = Node(actor.transform, "SkillParticle", 0f, 1.2f, -0.1f);
@@ -153,7 +158,7 @@ public static class MarketContent
 
     static Boost BuildBoost(Transform parent)
     {
-        Entity e = Node(parent, "Boost", -1.0f, 10.3f, -0.4f);
+        Entity e = Node(parent, "Boost", -2.2f, 8.6f, -0.4f);
         Entity shown = Node(e.transform, "BoostOn", 0f, 0f, 0f);
         Shape(shown.transform, "Badge", 0f, 0f, 0f, 1.4f, 0.5f, new Color(1f, 0.6f, 0.1f));
         Label(shown.transform, "Label", "Boost!", 0f, -0.1f, 0.3f, Color.white);

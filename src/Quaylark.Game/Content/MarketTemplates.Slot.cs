@@ -20,9 +20,9 @@ public static partial class MarketTemplates
         Transform t = root.transform;
         var slot = new Slot { backgroundAtlas = backgroundAtlas };
 
-        Entity water = Node(t, "Water", 0f, -3.6f, 5f);
-        slot.BackgroundShape = water.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 5.2f), color = Sea });
-        slot.BackgroundRenderer = water.AddComponent(new SpriteRenderer { size = new Vector2(SlotWidth, 5.2f) });
+        Entity water = Node(t, "Water", 0f, -2.9f, 5f);
+        slot.BackgroundShape = water.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 3.8f), color = Sea });
+        slot.BackgroundRenderer = water.AddComponent(new SpriteRenderer { size = new Vector2(SlotWidth, 3.8f) });
         Shape(t, "Quay", 0f, 0.2f, 4.5f, SlotWidth, 2.4f, Sand);
         Entity road = Node(t, "Road", 0f, 2.2f, 4f);
         slot.RoadShape = road.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 1.6f), color = Quay });
@@ -50,7 +50,7 @@ public static partial class MarketTemplates
         hit.layer = MarketScene.BackgroundLayer;
         hit.AddComponent(new BoxCollider { size = new Vector2(1.2f, 1.0f) });
 
-        Entity fishSchool = Node(t, "FishSchool", 1.2f, -3.8f, 4.8f);
+        Entity fishSchool = Node(t, "FishSchool", 1.2f, -3.3f, 4.8f);
         slot.APFish = Figure(fishSchool.transform, "Fish", FishFxRig, 0.7f, 0.32f, new Color(0.95f, 0.6f, 0.3f), ShapeKind.Circle);
 
         Entity sign = Node(t, "Sign", 2.2f, 1.25f, 0f);
@@ -60,8 +60,8 @@ public static partial class MarketTemplates
         slot.LabelSignWorld = Label(sign.transform, "Number", "", 0f, -0.06f, 0.28f, new Color(0.48f, 0.27f, 0.54f));
         slot.TransSign = sign.transform;
 
-        Entity locked = Node(t, "Lock", 0f, -1.4f, -1f);
-        locked.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth - 0.6f, 4.6f), color = new Color(0.1f, 0.12f, 0.18f, 0.55f) });
+        Entity locked = Node(t, "Lock", 0f, -1.1f, -1f);
+        locked.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth - 0.6f, 4.0f), color = new Color(0.1f, 0.12f, 0.18f, 0.55f) });
         slot.LabelStateWorld = Label(locked.transform, "State", "", 0f, 0.4f, 0.42f, Color.white);
         slot.ObjectLock = locked;
 

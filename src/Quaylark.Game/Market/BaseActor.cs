@@ -48,12 +48,30 @@ public class BaseActor : SceneObject
         this.onEventEndMove = onEventEndMove;
     }
 
+    /// The part of this frame's time not yet used by a step: all of it, or what was left over when
+    /// a move ended during the frame. A wait that follows counts only that much, and a step that
+    /// follows a finished wait starts with that wait's overtime, so trips take their computed time
+    /// whatever the frame rate.
+    protected float frameTimeLeft;
+
     public virtual void OnUpdateActor(float dt)
     {
+        frameTimeLeft = dt;
         if ((!isActive && !isAuto) || state != BASEACTORSTATE.MOVE) return;
         moveTimer += dt;
         transform.position = GetMovePos(moveTimer, moveTime, easeType, out bool isComplete);
-        if (isComplete) onEventEndMove?.Invoke();
+        if (!isComplete) return;
+        float over = moveTime > 0f ? Math.Max(0f, moveTimer - moveTime) : moveTimer;
+        frameTimeLeft = Math.Min(over, dt);
+        onEventEndMove?.Invoke();
+        // A move that starts at once (the next slot of the truck) goes on with the leftover time.
+        CarryInto(frameTimeLeft);
+    }
+
+    /// Gives a move that has just started the time left over from the step before it.
+    protected void CarryInto(float left)
+    {
+        if (state == BASEACTORSTATE.MOVE && moveTimer == 0f && left > 0f) moveTimer = left;
     }
 
     public virtual void Wait() => state = BASEACTORSTATE.WAIT;

@@ -134,9 +134,10 @@ public sealed class SlotActor : BaseActor
     {
         base.OnUpdateActor(dt);
         if (state != BASEACTORSTATE.WAIT) return;
-        waitTimer += dt;
+        waitTimer += frameTimeLeft;
         slotActorUI?.SetPBValue(waitTime > 0f ? waitTimer / waitTime : 0f);
         if (waitTimer < waitTime) return;
+        float left = Math.Min(waitTimer - waitTime, frameTimeLeft);
         if (isTargetSlot)
         {
             // Fishing done: back from the water with the catch.
@@ -151,6 +152,7 @@ public sealed class SlotActor : BaseActor
             }
             animationPlayer?.SetAnimation(0, Move2Ani, true);
             restoreValue = fishingTotalGold;
+            CarryInto(left);
             return;
         }
         if (isActive)
@@ -159,7 +161,9 @@ public sealed class SlotActor : BaseActor
             restoreValue = BigInteger.Zero;
         }
         Active(false);
-        if (isAuto) OnClickActor();
+        if (!isAuto) return;
+        OnClickActor();
+        CarryInto(left);
     }
 
     /// The idle diver's invitation to tap.

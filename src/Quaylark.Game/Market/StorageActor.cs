@@ -204,9 +204,11 @@ public sealed class StorageActor : BaseActor
             TransBoxRoot.localPosition = new Vector3(p.X, animationPlayer!.GetPosition(BodyBone).Y, p.Z);
         }
         if (state != BASEACTORSTATE.WAIT) return;
-        waitTimer += dt;
+        waitTimer += frameTimeLeft;
         storageActorUI?.SetPBValue(waitTime > 0f ? waitTimer / waitTime : 0f);
         if (waitTimer < waitTime) return;
+        float left = Math.Min(waitTimer - waitTime, frameTimeLeft);
+        if (!isUnloading && colSlot is null && !isTargetStorage && !isAuto) return;
         FishEffect?.gameObject.SetActive(false);
         if (colSlot is not null)
         {
@@ -225,6 +227,7 @@ public sealed class StorageActor : BaseActor
         {
             MoveNext();
         }
+        CarryInto(left);
     }
 
     bool _boxFollowsBody;

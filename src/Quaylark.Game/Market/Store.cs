@@ -79,8 +79,9 @@ public sealed class Store : BaseManager
         seagullUI?.SetAmount(BigInteger.Zero);
         seagullUI?.SetPBValue(0f);
 
-        distnaceForward = TransToStoreIn is null || TransToStorageIn is null ? 0f : MathF.Abs(TransToStoreIn.position.Y - TransToStorageIn.position.Y);
-        distanceBackward = TransToConsumerOut is null || TransToConsumerIn is null ? 0f : MathF.Abs(TransToConsumerOut.position.X - TransToConsumerIn.position.X);
+        // A seller walks each way twice (out and back), so the store's rate counts both.
+        distnaceForward = TransToStoreIn is null || TransToStorageIn is null ? 0f : 2f * MathF.Abs(TransToStoreIn.position.Y - TransToStorageIn.position.Y);
+        distanceBackward = TransToConsumerOut is null || TransToConsumerIn is null ? 0f : 2f * MathF.Abs(TransToConsumerOut.position.X - TransToConsumerIn.position.X);
         UpdateLevel();
     }
 

@@ -142,11 +142,12 @@ public sealed class StoreActor : BaseActor
     {
         base.OnUpdateActor(dt);
         if (state != BASEACTORSTATE.WAIT) return;
-        waitTimer += dt;
+        waitTimer += frameTimeLeft;
         float progress = waitTime > 0f ? waitTimer / waitTime : 0f;
         if (target == TARGET.CONSUMER) onEventUpdatePB?.Invoke(progress);
         else storeActorUI?.SetPBValue(progress);
         if (waitTimer < waitTime) return;
+        float left = Math.Min(waitTimer - waitTime, frameTimeLeft);
         switch (target)
         {
             case TARGET.STORAGE:
@@ -187,6 +188,7 @@ public sealed class StoreActor : BaseActor
                 Move(transToConsumerIn?.position ?? pos, calcMoveTime2, PTween.EaseType.Linear);
                 break;
         }
+        CarryInto(left);
     }
 
     /// The hand-over: the sale.

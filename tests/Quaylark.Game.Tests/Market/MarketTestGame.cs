@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quaylark.Engine.Render;
-using Quaylark.Game.Content;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
@@ -18,9 +17,11 @@ public sealed class MarketTestGame : IDisposable
 
     public static MarketTestGame Start(bool autoplay = false, Action<TestGameOptions>? configure = null)
     {
-        var options = new TestGameOptions { BeforeStart = rt => MarketContent.Register(rt, autoplay) };
+        var options = new TestGameOptions();
         configure?.Invoke(options);
-        return new MarketTestGame(TestGame.NewPlayerInMarket(options));
+        var game = new MarketTestGame(TestGame.NewPlayerInMarket(options));
+        if (autoplay) game.Market.entity.AddComponent<MarketAutoPlayer>();
+        return game;
     }
 
     public MarketGameMgr Market => ZandorFacade.marketStage ?? throw new InvalidOperationException("no market is loaded");
