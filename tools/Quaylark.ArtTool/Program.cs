@@ -1,0 +1,3 @@
+using Quaylark.ArtTool;
+
+return Generator.Run(args);
