@@ -47,7 +47,10 @@ internal static class PopupUpgradeMarketTemplate
         BuildChoices(window, popup);
         BuildBuyButton(window, popup);
 
-        UIBuilder.Under(window).Empty("EffectLevelup").At(0f, 300f).Out(out Entity levelupFx).Empty("EffectGetGem").At(240f, 290f).Out(out Entity gemFx);
+        Entity levelupFx = UIWidgetTemplates.BuildEffectAnimation(window.transform, "EffectLevelup");
+        levelupFx.transform.localPosition = new System.Numerics.Vector3(0f, 150f, 0f);
+        Entity gemFx = UIWidgetTemplates.BuildEffectAnimation(window.transform, "EffectGetGem");
+        gemFx.transform.localPosition = new System.Numerics.Vector3(0f, 220f, 0f);
         popup._effectAnimation_Levelup = levelupFx;
         popup._effectAnimation_GetGem = gemFx;
         return root;

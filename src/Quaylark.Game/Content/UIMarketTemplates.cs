@@ -169,6 +169,8 @@ internal static class UIMarketTemplates
             .Children(c => c.Icon("Icon", UISpriteNames.IconManager, 64, depth: 4))
             .KeyText("Label", UIKeys.ManagerUnassigned, UIStyle.FontTiny, UIStyle.TextLight, 180, 30, depth: 5).At(0f, -78f).Outlined();
         var actor = figure.AddComponent(new ManagerActor { FigureParent = figure });
+        ui._useSkillEffect = UIWidgetTemplates.BuildEffectAnimation(root.transform, "SkillEffect");
+        ui._useSkillEffect.transform.localPosition = new Vector3(0f, 110f, 0f);
         ui._assignedStateObj = assigned;
         ui._unassignedStateObj = unassigned;
         ui._useSkillBtnObj = skill;

@@ -59,6 +59,7 @@ public static class UIPlaceholderArt
             (UISpriteNames.BarBlue, (c, x, y) => Bar(c, x, y, Rgb(0x4FB4FF)), true),
             (UISpriteNames.RedDot, (c, x, y) => { c.Circle(x + 32, y + 32, 18, Rgb(0xFFFFFF)); c.Circle(x + 32, y + 32, 14, Rgb(0xE83A3A)); }, false),
             (UISpriteNames.White, (c, x, y) => c.Rect(x, y, Cell, Cell, Rgb(0xFFFFFF)), false),
+            (UISpriteNames.Glow, (c, x, y) => { c.Circle(x + 32, y + 32, 30, Rgba(0xFFFFFF, 0.35f)); c.Ring(x + 32, y + 32, 24, 6, Rgb(0xFFFFFF)); }, false),
             (UISpriteNames.ToggleOn, (c, x, y) => Button(c, x, y, Rgb(0xFFB23C), Rgb(0xB06E12)), true),
             (UISpriteNames.ToggleOff, (c, x, y) => Button(c, x, y, Rgb(0xE4D6BC), Rgb(0xA99473)), true),
             (UISpriteNames.LoadingBackground, (c, x, y) => c.Rect(x, y, Cell, Cell, Rgb(0x17405E)), true),

@@ -16,6 +16,68 @@ internal static class UIWidgetTemplates
         t.Register(MainUI.HpGaugeBarPath, BuildHpGauge);
         t.Register(MainUI.TutorialArrowPath, BuildTutorialArrow);
         t.Register(MainUI.BlinkPanelPath, BuildBlinkPanel);
+        t.Register(MainUI.PointEffectPath, BuildPointEffect);
+        t.Register(MainUI.CurrencyObjectPath, BuildCurrencyObject);
+        t.Register(MainUI.TouchEffectPath, BuildTouchEffect);
+        t.Register(MainUI.EffectAnimationPath, static parent => BuildEffectAnimation(parent, "EffectAnimation"));
+    }
+
+    static Entity BuildPointEffect(Transform? parent)
+    {
+        var effect = new GetPointEffect();
+        UIBuilder.Under(parent!).Widget("GetPointEffect", 10, 10).Out(out Entity root);
+        UIBuilder.Under(root).Widget("Rise", 10, 10).Out(out Entity rise);
+        UIBuilder.Under(rise)
+            .IconText("LabelCount", "", UISpriteNames.IconCoin, UIStyle.FontBody, UIStyle.TextLight, 260, 48, depth: 20).Outlined().Out(out UILabel label);
+        var pop = new TweenPosition { from = new Vector3(0f, -30f, 0f), to = Vector3.Zero, duration = 0.3f, ease = Engine.Tween.Ease.OutBack, enabled = false };
+        label.entity.AddComponent(pop);
+        effect.TweenPos = pop;
+        effect.RootTrans = rise.transform;
+        effect.WidgetAlpha = rise.GetComponent<UIWidget>();
+        effect.LabelCount = label;
+        root.AddComponent(effect);
+        root.SetActive(false);
+        return root;
+    }
+
+    static Entity BuildCurrencyObject(Transform? parent)
+    {
+        var icon = new TweenObjectCurrency();
+        UIBuilder.Under(parent!).Widget("TweenObjectCurrency", 10, 10).Out(out Entity root);
+        UIBuilder.Under(root)
+            .Icon("Sprite", UISpriteNames.IconCoin, TweenObjectCurrency.IconSize, depth: 30).Out(out UISprite sprite)
+            .Icon("Texture", UISpriteNames.IconCoin, TweenObjectCurrency.IconSize, depth: 30).Out(out UISprite texture);
+        icon.Sprite = sprite;
+        icon.Texture = texture;
+        root.AddComponent(icon);
+        root.SetActive(false);
+        return root;
+    }
+
+    static Entity BuildTouchEffect(Transform? parent)
+    {
+        var effect = new TouchEffect();
+        UIBuilder.Under(parent!).Panel("ui_effect").Out(out Entity root);
+        root.AddComponent(new Fx.UIPanelSortOrderSetter { sortingOrderType = Fx.UIType.TOAST_MESSAGE_BOTTOM });
+        UIBuilder.Under(root).Sprite("Ripple", UISpriteNames.Glow, 90, 90).Tint(new Color(0.85f, 0.95f, 1f, 0.9f)).Out(out UISprite ripple);
+        effect.Ripple = ripple;
+        root.AddComponent(effect);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// An effect player with its description text (the figure comes with the effect art).
+    public static Entity BuildEffectAnimation(Transform? parent, string name)
+    {
+        var effect = new EffectAnimation();
+        UIBuilder.Under(parent!).Widget(name, 10, 10).Out(out Entity root);
+        UIBuilder.Under(root).Text("Description", "", UIStyle.FontTitle, new Color(1f, 0.9f, 0.3f), 560, 64, depth: 40).Outlined().Out(out UILabel description);
+        var pop = new TweenScale { from = new Vector3(0.5f, 0.5f, 1f), to = Vector3.One, duration = 0.25f, ease = Engine.Tween.Ease.OutBack, enabled = false };
+        description.entity.AddComponent(pop);
+        effect._descriptionText = description;
+        effect._descriptionTweenerList.Add(pop);
+        root.AddComponent(effect);
+        return root;
     }
 
     static Entity BuildToast(Transform? parent)

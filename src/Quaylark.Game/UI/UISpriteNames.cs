@@ -31,6 +31,7 @@ public static class UISpriteNames
     public const string BarBlue = "ui_bar_fill_blue";
     public const string RedDot = "ui_reddot";
     public const string White = "ui_white";
+    public const string Glow = "ui_glow";
     public const string ToggleOn = "ui_toggle_on";
     public const string ToggleOff = "ui_toggle_off";
     public const string LoadingBackground = "ui_loading_bg";
@@ -60,7 +61,7 @@ public static class UISpriteNames
     [
         PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelHud, Bubble, ButtonGreen, ButtonYellow,
         ButtonBlue, ButtonRed, ButtonGray, ButtonPurple, ButtonRound, ButtonClose, BarBack, BarGreen, BarYellow,
-        BarBlue, RedDot, White, ToggleOn, ToggleOff, LoadingBackground,
+        BarBlue, RedDot, White, Glow, ToggleOn, ToggleOff, LoadingBackground,
     ];
 
     public static readonly string[] IconSprites =

@@ -7,5 +7,13 @@ public static partial class ZandorFacade
     static MarketGameUI? _marketUI;
 
     /// The market's button layer while a market is loaded; its Init runs when it is first handed out.
-    public static MarketGameUI? marketUI => UIView(ref _marketUI, static ui => ui.Init());
+    /// A layer that is no longer the scene's UI (the scene was left or replaced) is never handed out.
+    public static MarketGameUI? marketUI
+    {
+        get
+        {
+            if (_marketUI is not null && !ReferenceEquals(_marketUI, current_ui)) _marketUI = null;
+            return UIView(ref _marketUI, static ui => ui.Init());
+        }
+    }
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Fx;
+
+namespace Quaylark.Game.UI;
+
+/// A named one-shot effect: level-up, gem, manager skill and the others. It plays the effect's
+/// animation on its figure when the template has one, and shows its description with a pop; without
+/// a figure the description alone is the effect, and it ends after <see cref="PlainSeconds"/>.
+public sealed class EffectAnimation : Component, IEffectAnimation
+{
+    public enum AnimationType
+    {
+        NONE = -1,
+        GetGem = 0,
+        Levelup = 1,
+        PopStar = 2,
+        PopupGettingItem_Idle = 3,
+        PopupGettingItem_Open = 4,
+        ManagerSkillActivated = 5,
+        MagnetActivation = 6,
+        MagnetAttraction = 7,
+        MAX = 8,
+    }
+
+    /// How long an effect without a figure shows.
+    public const float PlainSeconds = 1.2f;
+
+    public AnimationPlayer? _animationPlayer;
+    public AnimationType _animationType = AnimationType.NONE;
+    public UILabel? _amountText;
+    public UILabel? _descriptionText;
+    public readonly List<UITweener> _descriptionTweenerList = [];
+
+    readonly List<Action> _onCompleted = [];
+    float _plainLeft;
+
+    /// The animation a type plays.
+    public static string AnimationName(AnimationType type) => type switch
+    {
+        AnimationType.GetGem => "Effect_Getgem",
+        AnimationType.Levelup => "Effect_Levelup",
+        AnimationType.PopStar => "Effect_Bear",
+        AnimationType.PopupGettingItem_Idle => "Effect_Clear_Open",
+        AnimationType.PopupGettingItem_Open => "Effect_Clear_Idle",
+        AnimationType.ManagerSkillActivated => "Effect_ManagerSkill",
+        AnimationType.MagnetActivation => "Effect_Magnet_Open",
+        AnimationType.MagnetAttraction => "Effect_Magnet_Idle",
+        _ => "",
+    };
+
+    protected override void Awake()
+    {
+        StopAnimation();
+        _animationPlayer?.SetAnimationCompleteCallback(_ => Completed());
+    }
+
+    public void PlayAnimation() => PlayAnimation((int)_animationType, -1, "");
+
+    public void PlayAnimation(string desc) => PlayAnimation((int)_animationType, -1, desc);
+
+    public void PlayAnimation(int type, int amount, string desc)
+    {
+        _ = amount; // the amount text stays hidden
+        var t = (AnimationType)type;
+        if (t is <= AnimationType.NONE or >= AnimationType.MAX)
+        {
+            StopAnimation();
+            return;
+        }
+        entity.SetActive(true);
+        if (_animationPlayer is not null)
+        {
+            if (t == AnimationType.PopupGettingItem_Open)
+            {
+                _animationPlayer.SetAnimation(0, "Effect_Clear_Hit", false);
+                _animationPlayer.AddAnimation(0, "Effect_Clear_Idle", true, 0f);
+            }
+            else
+            {
+                _animationPlayer.SetAnimation(0, AnimationName(t), t == AnimationType.MagnetAttraction);
+            }
+        }
+        else
+        {
+            _plainLeft = PlainSeconds;
+        }
+        bool described = t is AnimationType.GetGem or AnimationType.ManagerSkillActivated;
+        if (_descriptionText is null) return;
+        _descriptionText.entity.SetActive(described);
+        if (!described) return;
+        _descriptionText.text = desc;
+        foreach (UITweener tween in _descriptionTweenerList)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+    }
+
+    public void StopAnimation()
+    {
+        _animationPlayer?.StopAnimation(0);
+        foreach (UITweener tween in _descriptionTweenerList)
+        {
+            tween.ResetToBeginning();
+            tween.enabled = false;
+        }
+        _amountText?.entity.SetActive(false);
+        _descriptionText?.entity.SetActive(false);
+        _plainLeft = 0f;
+    }
+
+    public void SetCallbackAnimationCompleted(Action callback) => _onCompleted.Add(callback);
+
+    protected override void Update()
+    {
+        if (_plainLeft <= 0f) return;
+        _plainLeft -= runtime.clock.unscaledDeltaTime;
+        if (_descriptionText is not null) _descriptionText.transform.localPosition = new Vector3(0f, (PlainSeconds - _plainLeft) * 40f, 0f);
+        if (_plainLeft > 0f) return;
+        StopAnimation();
+        Completed();
+    }
+
+    void Completed()
+    {
+        for (int i = 0; i < _onCompleted.Count; i++) _onCompleted[i]();
+    }
+}
