@@ -49,7 +49,7 @@ public sealed class AnimationStateTests
         state.SetAnimation(0, "Hit", loop: true);
         for (int i = 0; i < 32; i++) state.Update(0.05f); // 1.6 s: three loops of 0.5 s
         Assert.Equal(3, log.Count(l => l == "complete Hit"));
-        Assert.Equal(4, log.Count(l => l == "event catch"));
+        Assert.Equal(3, log.Count(l => l == "event catch")); // at 0.25, 0.75 and 1.25 s
     }
 
     [Fact]

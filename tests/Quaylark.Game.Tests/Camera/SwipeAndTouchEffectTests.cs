@@ -1,0 +1,50 @@
+using Quaylark.Engine.Anim;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Hosting;
+using Quaylark.Game.Camera;
+
+namespace Quaylark.Game.Tests.Camera;
+
+public sealed class SwipeAndTouchEffectTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(50f, 0, 0)]  // exactly the limit is no swipe
+    [InlineData(51f, 1, 0)]  // travel to the right raises the left callback
+    [InlineData(-51f, 0, 1)]
+    public void ATravelBeyondTheLimitIsASwipe(float travel, int left, int right)
+    {
+        var swipe = new Entity(_host.runtime, "Swipe").AddComponent<SwipeObject>();
+        int l = 0, r = 0;
+        swipe.onEventSwipeLeft = () => l++;
+        swipe.onEventSwipeRight = () => r++;
+        swipe.OnRelease(travel);
+        Assert.Equal((left, right), (l, r));
+    }
+
+    [Fact]
+    public void RipplesShownTogetherEndEachOnItsOwn()
+    {
+        TouchEffect Make(string name)
+        {
+            var e = new Entity(_host.runtime, name);
+            e.AddComponent<SkeletalAnimator>().state.missingAnimationDuration = 0.5f;
+            return e.AddComponent<TouchEffect>();
+        }
+        var ended = new List<TouchEffect>();
+        TouchEffect first = Make("a"), second = Make("b");
+        first.OnEventEndAni = ended.Add;
+        second.OnEventEndAni = ended.Add;
+        first.Show("touch", 1f);
+        _host.RunSeconds(0.3);
+        second.Show("touch", 1f);
+        _host.RunSeconds(0.3);
+        Assert.Equal([first], ended);
+        _host.RunSeconds(0.3);
+        Assert.Equal([first, second], ended);
+        Assert.Null(first.skeletonAnimation!.state.GetCurrent(0)); // no longer drawn
+    }
+}
