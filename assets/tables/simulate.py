@@ -4,7 +4,7 @@
 Reads the TSV sources beside this file and applies the game's own income formulas (integer
 arithmetic, trips truncated to whole seconds). The scene distances are assumptions: each diver
 walks 3 units out and 3 back, slots stand SLOT_OFFSET apart (the truck drives to the farthest one),
-and a seller walks 4 + 4 units. Prints when the milestones a new player notices are reached.
+and a seller walks 2 + 2 units. Prints when the milestones a new player notices are reached.
 
     python3 assets/tables/simulate.py [hours]
 """
@@ -16,7 +16,7 @@ import sys
 HERE = os.path.dirname(os.path.abspath(__file__))
 SLOT_WALK = 3.0
 SLOT_OFFSET = 5.5
-STORE_WALK = 4.0
+STORE_WALK = 2.0
 
 
 def read(name):
