@@ -343,7 +343,6 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
         if (string.IsNullOrEmpty(text)) return;
         float px = c.fontSize * m.scale;
         if (!(px >= 1f) || !float.IsFinite(px)) return;
-        float scale = px / font.baseSize;
         float width = MeasureMarked(text, px);
         float w = MathF.Abs(c.size.X * m.scale), h = MathF.Abs(c.size.Y * m.scale);
         var frame = new LocalFrame(m.ToScreen(c.position), new Vector2(c.pivot.X * w, (1f - c.pivot.Y) * h), c.rotation);
@@ -360,14 +359,14 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
             Color ec = c.effectColor with { a = c.effectColor.a * c.color.a };
             if (c.effect == TextEffect.Shadow)
             {
-                Glyphs(text, x + d, y + d, scale, px, ec, true, in frame);
+                Glyphs(text, x + d, y + d, px, ec, true, in frame);
             }
             else
             {
-                foreach (Vector2 dir in OutlineDirections) Glyphs(text, x + (dir.X * d), y + (dir.Y * d), scale, px, ec, true, in frame);
+                foreach (Vector2 dir in OutlineDirections) Glyphs(text, x + (dir.X * d), y + (dir.Y * d), px, ec, true, in frame);
             }
         }
-        Glyphs(text, x, y, scale, px, c.color, false, in frame);
+        Glyphs(text, x, y, px, c.color, false, in frame);
     }
 
     float MeasureMarked(string text, float px)
@@ -378,26 +377,31 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
         return width;
     }
 
-    void Glyphs(string text, float x, float y, float scale, float px, Color color, bool oneColor, in LocalFrame frame)
+    void Glyphs(string text, float x, float y, float px, Color color, bool oneColor, in LocalFrame frame)
     {
         var markup = new TextMarkup(text, color);
         float pen = x;
-        Texture2D tex = font.texture;
+        // Pens move by the main metrics (what layouts measured); glyph images come from the
+        // rasterisation nearest the drawn size.
+        float penScale = px / font.baseSize;
+        int raster = font.Pick(px);
+        Texture2D tex = font.RasterTexture(raster);
+        float scale = px / font.RasterSize(raster);
         while (markup.MoveNext())
         {
             RlColor tint = ToRl(oneColor ? color : markup.Current);
             foreach (Rune r in markup.Run.EnumerateRunes())
             {
-                if (!font.TryGetGlyph(r.Value, out Glyph g))
+                if (!font.TryGetGlyph(r.Value, out Glyph metrics))
                 {
                     pen += r.Value >= 0x1100 ? px : px * 0.5f;
                     continue;
                 }
-                if (g.missing)
+                if (metrics.missing)
                 {
                     if (!frame.rotated) MissingBox(pen, y, px, in frame, tint);
                 }
-                else if (!g.isEmpty && r.Value != ' ')
+                else if (!metrics.isEmpty && r.Value != ' ' && font.TryGetRasterGlyph(raster, r.Value, out Glyph g))
                 {
                     float pad = g.padding;
                     float gx = pen + ((g.offsetX - pad) * scale), gy = y + ((g.offsetY - pad) * scale);
@@ -414,7 +418,7 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
                         Quad(tex, src.X, src.Y, src.X + src.Width, src.Y + src.Height, gx, gy, gx + gw, gy + gh, false, false, 0f, 0f, in frame, tint);
                     }
                 }
-                pen += g.advance * scale;
+                pen += metrics.advance * penScale;
             }
         }
     }
