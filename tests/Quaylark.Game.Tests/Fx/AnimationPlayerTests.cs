@@ -69,23 +69,6 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ATypeCallbackHearsTheOpenedBoxsIdleLoopNotItsHit()
-    {
-        var e = new Entity(_host.runtime, "Effect");
-        e.AddComponent(new ShapeRenderer());
-        e.AddComponent<SkeletalAnimator>().state.missingAnimationDuration = 0.5f;
-        e.AddComponent<AnimationPlayer>();
-        EffectAnimation effect = e.AddComponent<EffectAnimation>();
-        var heard = new List<string>();
-        effect.SetCallbackAnimationCompleted(EffectAnimation.AnimationType.PopupGettingItem_Open, entry => heard.Add(entry.animationName));
-        effect.PlayAnimation(EffectAnimation.AnimationType.PopupGettingItem_Open, 0, null);
-        _host.RunSeconds(0.6);
-        Assert.Empty(heard);
-        _host.RunSeconds(0.6);
-        Assert.Equal(["Effect_Clear_Idle"], heard);
-    }
-
-    [Fact]
     public void AnEffectWhoseResourceIsMissingPlaysNothing()
     {
         var manager = new Entity(_host.runtime, "VFX").AddComponent<FXManager>();

@@ -100,7 +100,7 @@ public sealed class MarketTestGame : IDisposable
     /// Gives the world a manager (owned and assigned) the way the assign popup does.
     public ManagerData AssignManager(int managerIdx)
     {
-        Home._AddManager(managerIdx);
+        if (!Home.IsManagerPossesssed(managerIdx)) Home._AddManager(managerIdx);
         Assert.True(Home.AssignManager(managerIdx, World.Idx), $"manager {managerIdx} could not be assigned");
         Market.Manager!.ChangeManagerData(World.AssignedManager);
         return World.AssignedManager!;
