@@ -68,6 +68,17 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
+    public void Closing_the_window_ends_the_run_through_the_quit_event()
+    {
+        using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
+        game.WaitForLine("ready");
+        string window = Xdo.WindowOf(screen.display, game.id);
+        X11Close.Send(screen.display, window);
+        Assert.Equal(0, game.WaitForExit(20));
+        Assert.Contains("quit", game.lines);
+    }
+
+    [WindowFact]
     public void Resize_keeps_the_ui_root_fitted_to_the_window_height()
     {
         string png = Path.Combine(_dir, "resized.png");

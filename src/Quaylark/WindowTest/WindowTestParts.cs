@@ -8,7 +8,8 @@ using Quaylark.Engine.Render;
 namespace Quaylark.WindowTest;
 
 /// Prints what tests watch for, one flushed line each: "ready W H" once, "screen W H" on every
-/// resize, "touch ID PHASE X Y" (pixels, origin bottom-left), "back" (then the run ends), and
+/// resize, "touch ID PHASE X Y" (pixels, origin bottom-left), "back" (then the run ends), "quit"
+/// (the quit event), and
 /// "label ko|missing LEFT TOP WIDTH HEIGHT" (image pixels) whenever a label's box changes.
 public sealed class WindowTestProbe : Component
 {
@@ -19,7 +20,11 @@ public sealed class WindowTestProbe : Component
 
     public void Init(TextWriter output) => _out = output;
 
-    protected override void Start() => Line(FormattableString.Invariant($"ready {runtime.screen.width} {runtime.screen.height}"));
+    protected override void Start()
+    {
+        runtime.app.Quit += () => Line("quit");
+        Line(FormattableString.Invariant($"ready {runtime.screen.width} {runtime.screen.height}"));
+    }
 
     protected override void Update()
     {
