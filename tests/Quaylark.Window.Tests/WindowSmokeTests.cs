@@ -25,6 +25,9 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
         output.WriteLine($"distinct colours: {colours}");
         Assert.True(colours > 500, $"only {colours} distinct colours: the scene did not draw");
 
+        // A sprite no atlas has shows as a magenta box where it belongs: UI (250, 60), 64 units.
+        AssertColour(image, 270 + (int)(250 * 0.75f), 480 - (int)(60 * 0.75f), (255, 0, 255), "the missing sprite's placeholder");
+
         int[] ko = Numbers(game.LastLine("label ko") ?? throw new InvalidOperationException("no Korean label line"));
         int[] missing = Numbers(game.LastLine("label missing") ?? throw new InvalidOperationException("no missing-glyph label line"));
         var hangul = InkCells.From(image, ko[0], ko[1], ko[2], ko[3], 5);

@@ -19,6 +19,8 @@ public static class WindowTestScene
     public const float LabelSize = 80f;
     public static readonly Vector2 MarkerAt = new(-250f, 60f);
     public const float MarkerSize = 96f;
+    /// A sprite no atlas has: drawn as the magenta placeholder.
+    public static readonly Vector2 MissingSpriteAt = new(250f, 60f);
 
     public static void Register(Runtime runtime, TextWriter output) => runtime.scenes.Register(Name, r => Build(r, output));
 
@@ -59,7 +61,7 @@ public static class WindowTestScene
         Sprite(runtime, "coin", new Vector2(1.2f, -2.35f), 6, Color.white, scale: 0.6f);
         Sprite(runtime, "coin", new Vector2(1.6f, -2.4f), 6, Color.white, scale: 0.5f);
         Sprite(runtime, "coin", new Vector2(1.4f, -2.15f), 6, Color.white, scale: 0.55f);
-        Sprite(runtime, "arrow", new Vector2(-1.4f, 1.6f), 6, Color.white, scale: 1.2f).entity.AddComponent<Spin>().degreesPerSecond = 90f;
+        Sprite(runtime, "arrow", new Vector2(-0.5f, 0.8f), 6, Color.white, scale: 1.2f).entity.AddComponent<Spin>().degreesPerSecond = 90f;
 
         var sign = new Entity(runtime, "Sign").AddComponent<SpriteRenderer>();
         sign.transform.position = new Vector3(1.2f, 1.3f, 0f);
@@ -98,6 +100,8 @@ public static class WindowTestScene
         bar.fillDirection = FillDirection.Horizontal;
         bar.entity.AddComponent<FillCycle>().speed = 0.35f;
 
+        UiSprite(runtime, "Coins", new Vector2(-110f, 215f), new Vector2(320f, 48f), 12, "coin", SpriteMode.Tiled);
+        UiSprite(runtime, "Missing", MissingSpriteAt, new Vector2(64f, 64f), 12, "no_such_sprite", SpriteMode.Simple);
         new Entity(runtime, "Clip").AddComponent<ClipDemo>();
         new Entity(runtime, "Frame").AddComponent<UiFrame>();
     }
