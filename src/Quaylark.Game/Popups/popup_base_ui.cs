@@ -182,11 +182,12 @@ public class popup_base_ui : Component
         orgPos = t.transform.localPosition;
     }
 
-    /// False when the popup was shown already.
+    /// False when the popup is shown already, or closing: a popup on its way out is never shown
+    /// again (it may have paid or be about to be destroyed); whoever wants it opens a new one.
     bool BeginPopup()
     {
         InitPopup();
-        if (mPopupState == State.Show) return false;
+        if (mPopupState is State.Show or State.Hiding) return false;
         mPopupState = State.Show;
         mDestroyObject = null;
         UIPanel? panel = popupUIPanel;

@@ -39,6 +39,11 @@ public sealed partial class MainUI
 
     public int activeCurrencyObjectCount => activeTweenerObj.Count;
 
+    /// Instances the pools have made (they are reused, never destroyed).
+    internal int pointEffectsMade => pointEffectPool.createdCount;
+
+    internal int currencyObjectsMade => tweenerObjPool.createdCount;
+
     /// A rising amount over a world point (nothing without a market).
     public void ShowGetPointEffect(string amount, Vector3 startPos, string colorCode)
     {

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Data;
+using Quaylark.Game.Market;
+using Quaylark.Game.Shell;
+using Quaylark.Game.Tests.Market;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Tests.UI;
+
+[Collection("GameStatics")]
+public sealed class RootUITests
+{
+    [Fact]
+    public void TheCurrencyBarShowsTheNewShortFormOfGoldAfterASale()
+    {
+        using var game = MarketTestGame.Start();
+        game.GiveGold(1_234_567);
+        HUDCurrency hud = game.Root().HudCurrency!;
+        Assert.Equal(Util.ConvertNumberToShort(game.Gold), hud.GetValueText(HUDCurrency.Type.Gold));
+        Slot slot = game.BuyFirstSlot();
+        BigInteger before = game.Gold;
+        string shownBefore = hud.GetValueText(HUDCurrency.Type.Gold);
+
+        game.Tap(slot.actors[0]);
+        game.RunUntil(() => slot.restoreValue > 0, 30, "the catch to reach the pile");
+        game.Tap(game.Market.Storage!.actor!);
+        game.RunUntil(() => game.Market.Storage!.restoreValue > 0, 30, "the truck to unload");
+        game.Tap(game.Market.Store!.storeActors[0]);
+        game.RunUntil(() => game.Gold > before, 30, "the sale");
+
+        Assert.Equal(Util.ConvertNumberToShort(game.Gold), hud.GetValueText(HUDCurrency.Type.Gold));
+        Assert.Equal(shownBefore == hud.GetValueText(HUDCurrency.Type.Gold), Util.ConvertNumberToShort(before) == Util.ConvertNumberToShort(game.Gold));
+    }
+
+    [Fact]
+    public void FloatingAmountsThatEndInTheSameFrameAreAllReturnedToTheirPool()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        for (int i = 0; i < 3; i++) ui.ShowGetPointEffect("[FFFFFF]12", new Vector3(i, 1f, 0f), ColorString.white);
+        Assert.Equal(3, ui.activePointEffectCount);
+
+        game.RunSeconds(2.5);
+        Assert.Equal(0, ui.activePointEffectCount);
+
+        for (int i = 0; i < 3; i++) ui.ShowGetPointEffect("5", new Vector3(i, 1f, 0f), "");
+        Assert.Equal(3, ui.pointEffectsMade);
+        game.RunSeconds(2.5);
+        Assert.Equal(0, ui.activePointEffectCount);
+    }
+
+    [Fact]
+    public void AFloatingAmountStaysOverItsWorldPointWhileTheCameraMoves()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        var world = new Vector3(1f, 2f, 0f);
+        ui.ShowGetPointEffect("7", world, "");
+        game.Game.RunFrames(1);
+        game.Market.mainCamera!.transform.position += new Vector3(3f, 0f, 0f);
+        game.Game.RunFrames(1);
+        GetPointEffect effect = ui.entity.GetComponentsInChildren<GetPointEffect>()[0];
+        Vector3 expected = UIFollow.WorldToUI(game.Market.mainCamera, ui.UICamera!, world);
+        Assert.Equal(expected.X, effect.transform.position.X, 2);
+        Assert.Equal(expected.Y, effect.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void TheUIIsMeasuredAgainAfterEveryResize()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        Assert.Equal(720f, ui.uiWidth, 1);
+        game.Game.Runtime.screen.SetSize(1080, 960);
+        game.Game.RunFrames(1);
+        Assert.Equal(1440f, ui.uiWidth, 1);
+        Assert.Equal(1280f, ui.uiHeight, 1);
+    }
+
+    [Fact]
+    public void The500thToastInARowGetsDepthZero()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        for (int i = 0; i < 499; i++) ui.ShowToastMessage("t");
+        Assert.Equal(499, ui.toastDepth);
+        ui.ShowToastMessage("last");
+        Assert.Equal(0, ui.toastDepth);
+    }
+
+    [Fact]
+    public void AToastShownAgainStartsItsTimeOutOver()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        ui.ShowToastMessage("first");
+        NoticeToastMessage toast = ui.PanelNotice!.entity.GetComponentsInChildren<NoticeToastMessage>()[0];
+        game.RunSeconds(1.0);
+        toast.Show(720, "again", 3);
+        game.RunSeconds(1.0);
+        Assert.True(toast.isShown);
+        game.RunSeconds(0.6);
+        Assert.False(toast.isShown);
+        ui.ShowToastMessage("reused");
+        Assert.Single(ui.PanelNotice.entity.GetComponentsInChildren<NoticeToastMessage>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(2, "2x")]
+    [InlineData(3, "3x")]
+    public void TheBoostMultiplierShowsFromTwo(int value, string label)
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        ui.SetBoostInfo(value);
+        Assert.Equal(value, ui.BoostTotalValue);
+        Assert.Equal(label, ui.HudCurrency!.GetLabelText(HUDCurrency.Type.IdleGold));
+    }
+
+    [Fact]
+    public void TheIdleGoldShowsTheWorldsIncomePerSecond()
+    {
+        using var game = MarketTestGame.Start();
+        game.BuyFirstSlot();
+        MainUI ui = game.Root();
+        ui.SetBoostInfo(2);
+        BigInteger perSec = game.World.GetIdleGoldValue(2);
+        Assert.Equal(Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
+    }
+
+    [Theory]
+    [InlineData(25, 10)] // at most ten icons fly, whatever the count
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    public void CurrencyIconsFlyIntoTheBarAndComeBack(int count, int flying)
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        ui.SpreadCurrencyObjects(Vector2.Zero, DefsItem.ItemType.Gold, count, 1f, true);
+        Assert.Equal(flying, ui.activeCurrencyObjectCount);
+        game.RunSeconds(1.1);
+        Assert.Equal(0, ui.activeCurrencyObjectCount);
+        Assert.Equal(flying, ui.currencyObjectsMade);
+    }
+
+    [Fact]
+    public void TheAnchorCountdownHidesWhenFullAndShowsAgainAfterASpend()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        HUDCurrency hud = ui.HudCurrency!;
+        hud.ShowCurrencyUI(HUDCurrency.ShowFlag.MINIGAME);
+        ui.StartUpgradeAnchorCoolTimeCoroutine(0.2f);
+        game.RunSeconds(0.3);
+        Assert.True(game.Home.IsAnchorFullOrOver());
+        Assert.False(hud.IsLabelTextActive(HUDCurrency.Type.Anchor));
+        Assert.False(ui.isAnchorCountdownRunning);
+
+        Assert.True(game.Home.UseAnchor());
+        ui.StartUpgradeAnchorCoolTimeCoroutine(0.2f);
+        game.RunSeconds(0.3);
+        Assert.True(hud.IsLabelTextActive(HUDCurrency.Type.Anchor));
+        Assert.Equal(TimeUtil.GetTimeStringFromIntSec(game.Home.GetAnchorChargingCooltime()), hud.GetLabelText(HUDCurrency.Type.Anchor));
+        Assert.True(ui.isAnchorCountdownRunning);
+    }
+
+    [Fact]
+    public void TheCurrencyBarShowsTheItemsOfAScreen()
+    {
+        using var game = MarketTestGame.Start();
+        HUDCurrency hud = game.Root().HudCurrency!;
+        hud.ShowCurrencyUI(HUDCurrency.ShowFlag.MINIGAME);
+        Assert.Equal([true, false, false, true], Shown(hud));
+        hud.ShowCurrencyUI(HUDCurrency.ShowFlag.NONE);
+        Assert.Equal([false, false, false, false], Shown(hud));
+        hud.ShowCurrencyUI(HUDCurrency.ShowFlag.MARKET);
+        Assert.Equal([true, true, true, false], Shown(hud));
+    }
+
+    static bool[] Shown(HUDCurrency hud) =>
+        [hud.IsShown(HUDCurrency.Type.Gem), hud.IsShown(HUDCurrency.Type.Gold), hud.IsShown(HUDCurrency.Type.IdleGold), hud.IsShown(HUDCurrency.Type.Anchor)];
+
+    [Fact]
+    public void ALoadingFailureStaysOnTheCoverWithItsReasonAndQuitEndsTheGame()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        ui.ShowLoadingFailure("WorkPlace: row 3: price is not a number");
+        ui.HideLoadingScreenAnimated();
+        game.RunSeconds(1);
+        LoadingScreen cover = ui.LoadingScreen!;
+        Assert.True(cover.isShown);
+        Assert.True(cover.ErrorRoot!.activeInHierarchy);
+        Assert.Contains("row 3: price is not a number", cover.LabelError!.text, StringComparison.Ordinal);
+        Assert.Contains(Localization.Get("loading_failed"), cover.LabelError.text, StringComparison.Ordinal);
+
+        game.TapUI(cover.ErrorRoot.transform.Find("BtnQuit")!.entity);
+        Assert.True(game.Game.Runtime.app.quitRequested);
+    }
+
+    [Fact]
+    public void TheLoadingCoverLetsTapsThroughAsSoonAsItStartsToFade()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        ui.ActiveLoadingScreen(true);
+        Vector2 centre = new(270f, 480f);
+        Assert.NotNull(UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        ui.HideLoadingScreenAnimated();
+        Assert.True(ui.LoadingScreen!.isShown);
+        Assert.Null(UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+    }
+
+    [Fact]
+    public void TheRecordsLanguageShowsItsTexts()
+    {
+        using var game = MarketTestGame.Start();
+        game.Home.CurrentLanguage = "Korean";
+        game.Home.InitLangauge();
+        Assert.Equal(LocalizationTable.Korean, Localization.language);
+        game.Game.PressBack();
+        game.RunSeconds(0.3);
+        Assert.Contains(Localization.For(game.Game.Runtime).Get("popup_end_title"), AllLabelTexts(game));
+        Assert.Equal("벌써 가시나요?", Localization.Get("popup_end_title"));
+    }
+
+    static List<string> AllLabelTexts(MarketTestGame game)
+    {
+        var texts = new List<string>();
+        foreach (UILabel l in game.Root().entity.GetComponentsInChildren<UILabel>()) texts.Add(l.text);
+        return texts;
+    }
+}
