@@ -8,18 +8,27 @@ namespace Quaylark.Engine.Render;
 public abstract class Renderer : Component, IRenderable
 {
     string? _sortingLayerName;
+    int _sortingLayer;
 
     /// Sorting layer index (see <see cref="SortingLayers"/>); lower layers are drawn first.
-    public int sortingLayer { get; set; }
+    public int sortingLayer
+    {
+        get => _sortingLayer;
+        set
+        {
+            _sortingLayer = value;
+            _sortingLayerName = null;
+        }
+    }
 
     /// The sorting layer by name; setting it looks the index up.
     public string sortingLayerName
     {
-        get => _sortingLayerName ?? SortingLayers.NameOf(sortingLayer) ?? SortingLayers.DefaultName;
+        get => _sortingLayerName ?? SortingLayers.NameOf(_sortingLayer) ?? SortingLayers.DefaultName;
         set
         {
+            _sortingLayer = SortingLayers.IndexOf(value);
             _sortingLayerName = value;
-            sortingLayer = SortingLayers.IndexOf(value);
         }
     }
 

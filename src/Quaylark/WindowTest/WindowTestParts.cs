@@ -15,8 +15,8 @@ public sealed class WindowTestProbe : Component
 {
     TextWriter _out = TextWriter.Null;
     int _screenVersion = -1;
-    string? _korean;
-    string? _missing;
+    (int, int, int, int) _korean;
+    (int, int, int, int) _missing;
 
     public void Init(TextWriter output) => _out = output;
 
@@ -48,18 +48,21 @@ public sealed class WindowTestProbe : Component
         Label("missing", WindowTestScene.MissingGlyphs, WindowTestScene.MissingAt, ref _missing);
     }
 
-    void Label(string name, string text, Vector2 at, ref string? last)
+    void Label(string name, string text, Vector2 at, ref (int left, int top, int width, int height) last)
     {
         Screen screen = runtime.screen;
         float k = screen.height / 1280f;
         float size = WindowTestScene.LabelSize;
         float width = runtime.textMeasurer.MeasureWidth(text, size);
-        int left = (int)MathF.Floor((screen.width * 0.5f) + ((at.X - (width * 0.5f)) * k));
-        int top = (int)MathF.Floor((screen.height * 0.5f) - ((at.Y + (size * 0.5f)) * k));
-        string line = FormattableString.Invariant($"label {name} {left} {top} {(int)MathF.Ceiling(width * k)} {(int)MathF.Ceiling(size * k)}");
-        if (line == last) return;
-        last = line;
-        Line(line);
+        var box = (
+            (int)MathF.Floor((screen.width * 0.5f) + ((at.X - (width * 0.5f)) * k)),
+            (int)MathF.Floor((screen.height * 0.5f) - ((at.Y + (size * 0.5f)) * k)),
+            (int)MathF.Ceiling(width * k),
+            (int)MathF.Ceiling(size * k));
+        // Printed only when it moves, so a steady frame builds no text.
+        if (box == last) return;
+        last = box;
+        Line(FormattableString.Invariant($"label {name} {box.Item1} {box.Item2} {box.Item3} {box.Item4}"));
     }
 
     void Line(string text)
