@@ -192,8 +192,11 @@ public sealed class TestGame : IDisposable
         if (_disposed) return;
         _disposed = true;
         Quit();
+        int errors = Host.runtime.errorCount;
+        string? firstError = Host.runtime.firstError;
         Host.Dispose();
         Game.Dispose();
+        if (errors > 0) throw new InvalidOperationException($"the game logged {errors} component error(s); the first: {firstError}");
         if (!deleteDataDir) return;
         try
         {

@@ -15,6 +15,9 @@ public sealed class RoutineScheduler(GameClock clock)
 
     public int count => _routines.Count;
 
+    /// Raised with a description when a routine throws (it is stopped; the frame goes on).
+    public event Action<string>? Failed;
+
     /// Starts a routine that belongs to no component (the host's own work).
     public Routine StartDetached(IEnumerator body) => Start(null, body);
 
@@ -121,6 +124,7 @@ public sealed class RoutineScheduler(GameClock clock)
             {
                 string owner = r.owner is null ? "host" : $"{r.owner.GetType().Name} on '{r.owner.name}'";
                 Log.Error($"routine of {owner} failed: {e}");
+                Failed?.Invoke($"routine of {owner} failed: {e.Message}");
                 r.isDone = true;
                 _anyDone = true;
                 return;

@@ -42,6 +42,11 @@ public sealed class Runtime
         routines = new RoutineScheduler(clock);
         tweens = new TweenRunner(clock);
         scenes = new Scenes(this);
+        routines.Failed += what =>
+        {
+            errorCount++;
+            firstError ??= what;
+        };
         MakeCurrent();
     }
 
@@ -172,7 +177,15 @@ public sealed class Runtime
         for (int i = 0; i < n; i++)
         {
             Component c = _updaters[i];
-            if (c.isActiveAndEnabled) c.Update();
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                ReportComponentError(c, "Update", e);
+            }
         }
 
         physics.ProcessTriggers();
@@ -183,7 +196,15 @@ public sealed class Runtime
         for (int i = 0; i < n; i++)
         {
             Component c = _lateUpdaters[i];
-            if (c.isActiveAndEnabled) c.LateUpdate();
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportComponentError(c, "LateUpdate", e);
+            }
         }
 
         routines.TickEndOfFrame();
@@ -207,7 +228,14 @@ public sealed class Runtime
                 continue;
             }
             JoinUpdateLists(c);
-            c.RunStart();
+            try
+            {
+                c.RunStart();
+            }
+            catch (Exception e)
+            {
+                ReportComponentError(c, "Start", e);
+            }
         }
         for (int i = n; i < _pendingStart.Count; i++) _pendingStart[w++] = _pendingStart[i];
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
@@ -217,6 +245,21 @@ public sealed class Runtime
             _lateUpdaters.Sort(CompareOrder);
             _updateListsDirty = false;
         }
+    }
+
+    /// Errors thrown by components since start; the frame goes on without them, as one broken
+    /// object must not stop the game (tests read this to fail on any error).
+    public int errorCount { get; private set; }
+
+    public string? firstError { get; private set; }
+
+    void ReportComponentError(Component c, string phase, Exception e)
+    {
+        errorCount++;
+        string what = $"{c.GetType().Name}.{phase} on '{c.name}' failed: {e}";
+        firstError ??= what;
+        // Logged once per kind and phase, so a broken object does not flood the log every frame.
+        Log.ErrorOnce($"component:{c.GetType().FullName}:{phase}:{e.GetType().Name}", what);
     }
 
     static int CompareOrder(Component x, Component y)

@@ -59,6 +59,16 @@ public static class Log
         Write(LogLevel.Warning, message);
     }
 
+    /// Logs an error only the first time a key is seen.
+    public static void ErrorOnce(string key, string message)
+    {
+        lock (Gate)
+        {
+            if (!OnceKeys.Add(key)) return;
+        }
+        Write(LogLevel.Error, message);
+    }
+
     static void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };

@@ -134,4 +134,20 @@ public sealed class LifecycleTests : IDisposable
         _host.Step();
         Assert.Equal(["first", "second", "late"], _log);
     }
+
+    sealed class Broken : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void AComponentThatThrowsIsReportedAndTheFrameGoesOn()
+    {
+        new Entity(_host.runtime, "broken").AddComponent<Broken>();
+        Make("healthy");
+        _host.Run(3);
+        Assert.Equal(3, _log.Count(static l => l == "healthy.Update"));
+        Assert.Equal(3, _host.runtime.errorCount);
+        Assert.Contains("Broken.Update", _host.runtime.firstError, StringComparison.Ordinal);
+    }
 }

@@ -174,6 +174,7 @@ public sealed class RoutineTests : IDisposable
         _host.Run(2);
         Assert.True(r.isDone);
         Assert.Contains("Update", _log);
+        Assert.Equal(1, _host.runtime.errorCount);
 
         static IEnumerator Fails()
         {
