@@ -21,6 +21,14 @@ internal static class PopupUpgradeMarketTemplate
         [UIKeys.AbilityIncome, UIKeys.AbilitySellers, UIKeys.AbilityWalkSpeed, UIKeys.AbilitySellingSpeed, UIKeys.AbilitySellLoad],
     ];
 
+    /// Which rows of each building show gold.
+    static readonly bool[][] GoldRows =
+    [
+        [true, false, false, true, true],
+        [true, false, true, true, false],
+        [true, false, false, true, true],
+    ];
+
     static readonly string[] ActorIcons = [UISpriteNames.IconAnchor, UISpriteNames.IconBoost, UISpriteNames.IconCoin];
 
     public static void Register(Templates t) => t.Register(PopupUpgradeMarket.PopupPath, Build);
@@ -104,7 +112,7 @@ internal static class PopupUpgradeMarketTemplate
         string[] captions = Captions[place];
         for (int i = 0; i < 5; i++)
         {
-            var row = new PopupUpgradeMarket_AbilityInfo();
+            var row = new PopupUpgradeMarket_AbilityInfo { showsGold = GoldRows[place][i] };
             UIBuilder.Under(root).Sliced("Row" + i, UISpriteNames.PanelInner, Width - 60, 60, depth: 1).At(0f, -i * 68f).Out(out Entity rowEntity);
             if (i < captions.Length)
                 UIBuilder.Under(rowEntity).KeyText("Caption", captions[i], UIStyle.FontSmall, UIStyle.TextMuted, 230, 40).At(-160f, 0f);
@@ -126,9 +134,11 @@ internal static class PopupUpgradeMarketTemplate
         for (int i = 0; i < captions.Length; i++)
         {
             UIBuilder.Under(window)
-                .Toggle("Toggle" + i, PopupUpgradeMarket.ToggleGroup, popup.OnToggleChanged, 140, 74, UISpriteNames.ToggleOff, UISpriteNames.ToggleOn, startsActive: i == 0)
+                .Toggle("Toggle" + i, PopupUpgradeMarket.ToggleGroup, popup.OnToggleChanged, 140, 74, UISpriteNames.ButtonGray, UISpriteNames.ButtonYellow, startsActive: i == 0)
                 .With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).At(-225f + (i * 150f), -260f).Out(out UIToggle toggle);
-            toggle.entity.transform.Find("Checkmark")!.entity.GetComponent<UISprite>()!.type = SpriteMode.Sliced;
+            UISprite check = toggle.entity.transform.Find("Checkmark")!.entity.GetComponent<UISprite>()!;
+            check.type = SpriteMode.Sliced;
+            check.depth = 3; // the chosen look covers the plain one
             UIBuilder.Under(toggle.entity).Text("Label", captions[i], UIStyle.FontBody, UIStyle.TextLight, 120, 50, depth: 6).Outlined();
             if (i == 3) toggle.entity.transform.Find("Label")!.entity.AddComponent(new UILocalize { key = UIKeys.Max });
             popup._levelupAmountBtnList.Add(toggle);

@@ -212,7 +212,7 @@ internal static class UIMarketTemplates
         var ui = new MarketGameUI();
 
         UIBuilder.Under(root).Empty("RightSide").Out(out Entity right);
-        right.AddComponent(new UIAnchor { side = UIPivot.Right, offset = new Vector2(-70f, -120f) });
+        right.AddComponent(new UIAnchor { side = UIPivot.Right, offset = new Vector2(-70f, 440f) });
         UIBuilder.Under(right).Grid("GridBtns", 120f, 132f, 0, UIGridArrangement.Vertical).Out(out UIGrid grid);
         grid.pivot = UIPivot.Top;
         grid.sorting = UILayoutSorting.Alphabetic;

@@ -10,13 +10,16 @@ public sealed class PopupUpgradeMarket_AbilityInfo : Component
     public UILabel? _curAbiliyText;
     public UILabel? _levelupAbilityAmountText;
 
+    /// The row shows gold (income, catch, loads): its value carries the world's coin.
+    public bool showsGold = true;
+
     /// An empty increase hides the increase label rather than show a lone "+".
     public void Init(string curText, string? coinImage, string increaseText)
     {
         if (_curAbiliyText is not null)
         {
             _curAbiliyText.text = curText;
-            _curAbiliyText.iconName = coinImage;
+            _curAbiliyText.iconName = showsGold ? coinImage : null;
         }
         if (_levelupAbilityAmountText is not null)
         {

@@ -23,7 +23,12 @@ public sealed class UIScreenOpener : Component
     {
         while (ZandorFacade.marketStage is not { isInit: true } || Main.instance is not { isStartGame: true }) yield return null;
         for (int i = 0; i < settleFrames; i++) yield return null;
-        if (string.Equals(screen, OpenUpgradePopup, StringComparison.Ordinal)) ZandorFacade.MainUI?.OpenSlotUpgradePopup(1);
+        if (string.Equals(screen, OpenUpgradePopup, StringComparison.Ordinal))
+        {
+            // A new player's first slot is free; open it so the popup shows a working building.
+            if (ZandorFacade.marketStage?.GetSlotFromLayer(1) is { IsOpened: false } first) first.UnlockGold();
+            ZandorFacade.MainUI?.OpenSlotUpgradePopup(1);
+        }
         entity.Destroy();
     }
 
