@@ -55,6 +55,13 @@ public static class Generator
         }
         bool All(string part) => only.Count == 0 || only.Contains(part);
         long total = 0;
+        // A full run starts from empty folders, so a sprite or rig that is no longer drawn goes away.
+        if (only.Count == 0)
+        {
+            Clear(Path.Combine(assets, "Sprites"), "*.png", "*.json");
+            Clear(Path.Combine(assets, "Rigs"), "*.json");
+            Clear(Path.Combine(assets, "Sounds"), "*.wav");
+        }
         if (All("worlds"))
         {
             for (int w = 1; w <= ArtNames.WorldArtCount; w++)
@@ -127,6 +134,15 @@ public static class Generator
         files.AddRange(Directory.GetFiles(dir, "*.otf"));
         files.Sort(StringComparer.Ordinal);
         return files.Count == 0 ? null : SkiaSharp.SKTypeface.FromFile(files[0]);
+    }
+
+    static void Clear(string dir, params string[] patterns)
+    {
+        if (!Directory.Exists(dir)) return;
+        foreach (string pattern in patterns)
+        {
+            foreach (string f in Directory.GetFiles(dir, pattern, SearchOption.AllDirectories)) File.Delete(f);
+        }
     }
 
     static void CheckSprites(Rigs.RigBuilder rig, AtlasBuilder atlas)

@@ -46,10 +46,12 @@ public static class ArtNames
     /// Sprites of the world background atlases (<see cref="Atlas.World"/>).
     public static class Background
     {
-        /// The slot's water by richness 1..5 ("bg{0:00}_water_{1:00}" with 1 and the number).
+        /// The slot's water by richness 1..5 ("bg{0:00}_water_{1:00}" with 1 and the number), 5.5 x 3.8
+        /// units; like every background sprite its pivot is its centre.
         public const string WaterFormat = "bg{0:00}_water_{1:00}";
         public const int WaterCount = 5;
 
+        /// Two-lane road strips, 5.5 x 1.6 units (lanes 0.4 above and below the middle).
         public const string RoadNormal = "bg01_road_01";
         public const string RoadBeforeLast = "bg01_road_02";
         public const string RoadLockedEnd = "bg01_road_04";
@@ -60,8 +62,15 @@ public static class ArtNames
         /// Distant shore and town, tiling sideways.
         public const string Far = "bg_far";
 
-        /// The quay the buildings stand on, tiling sideways.
+        /// A strip of quay behind a row of buildings (grass, sand or snow lip on top), tiling sideways.
         public const string Ground = "bg_ground";
+
+        /// A slot's quay between its road and its water (5.5 x 2.4 units): boards or stones, the quay
+        /// wall and steps down into the water left of the middle.
+        public const string Quay = "bg_quay";
+
+        /// The market square around the store and storage: a 2.75-unit tile that tiles both ways.
+        public const string Plaza = "bg_plaza";
 
         /// Plain water tiling sideways (under the store and storage).
         public const string Sea = "bg_sea";
@@ -69,7 +78,7 @@ public static class ArtNames
         public static string Water(int number) => "bg01_water_" + number.ToString("00", CultureInfo.InvariantCulture);
 
         public static readonly string[] All =
-            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, Far, Ground, Sea];
+            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, Far, Ground, Quay, Plaza, Sea];
     }
 
     /// Sprites of <see cref="Atlas.Market"/>.
@@ -124,6 +133,9 @@ public static class ArtNames
         public const string AnchorLarge = "icon_needle02";
         public const string GoldPerSec = "icon_gold_sec";
         public const string Magnet = "icon_magnet";
+
+        /// The magnet prize of the mini-game board.
+        public const string MagnetPrize = "item_magnet";
         public const string ManagerCard = "icon_card";
         public const string Report = "icon_report";
         public const string Boost = "icon_boost";
@@ -175,7 +187,7 @@ public static class ArtNames
             Manager, Settings, Shop, MiniGame, Lock, Timer, Ads, LevelUp, Check, Star, StarEmpty, Close, Plus,
             ArrowLeft, ArrowRight, Sound, Music, Info, Skill, Gift, TutorialArrow, BoostEmpty,
             "item_boost_01", "item_boost_02", "item_boost_03", "item_boost_04",
-            "item_gold_01", "item_gold_02", "item_gold_03", "item_gem_01", "item_gem_02", "item_gem_03",
+            "item_gold_01", "item_gold_02", "item_gold_03", "item_gem_01", "item_gem_02", "item_gem_03", MagnetPrize,
             MapBackground, MapPin,
             "map_world_01", "map_world_02", "map_world_03", "map_world_04", "map_world_05", "map_world_06",
         ];
@@ -242,18 +254,19 @@ public static class ArtNames
         public const int Portrait = 150;
     }
 
-    /// A managers' figure and portrait (`skeletal_file` and `sprite_file` of the manager table).
+    /// A manager's figure and portrait (`skeletal_file` and `sprite_file` of the manager table).
     public sealed record ManagerArt(string skeletal, string portrait);
 
-    /// The manager figures drawn, by manager index 1..12.
+    /// The manager figures drawn, by manager index 1..14 (the manager table's names).
     public static readonly ManagerArt[] Managers =
     [
-        new("Manager_A_001", "portrait_A_001"), new("Manager_A_002", "portrait_A_002"),
-        new("Manager_A_003", "portrait_A_003"), new("Manager_A_004", "portrait_A_004"),
-        new("Manager_A_005", "portrait_A_005"), new("Manager_A_006", "portrait_A_006"),
-        new("Manager_A_007", "portrait_A_007"), new("Manager_A_008", "portrait_A_008"),
-        new("Manager_A_009", "portrait_A_009"), new("Manager_A_010", "portrait_A_010"),
-        new("Manager_A_011", "portrait_A_011"), new("Manager_A_012", "portrait_A_012"),
+        new("Manager_A_001", "portrait_manager_01"), new("Manager_A_002", "portrait_manager_02"),
+        new("Manager_A_003", "portrait_manager_03"), new("Manager_A_004", "portrait_manager_04"),
+        new("Manager_A_005", "portrait_manager_05"), new("Manager_A_006", "portrait_manager_06"),
+        new("Manager_A_007", "portrait_manager_07"), new("Manager_A_008", "portrait_manager_08"),
+        new("Manager_A_009", "portrait_manager_09"), new("Manager_A_010", "portrait_manager_10"),
+        new("Manager_A_011", "portrait_manager_11"), new("Manager_A_012", "portrait_manager_12"),
+        new("Manager_A_013", "portrait_manager_13"), new("Manager_A_014", "portrait_manager_14"),
     ];
 
     /// Rig resource paths ("Rigs/Diver" is assets/Rigs/Diver.json) and their animations.

@@ -35,13 +35,18 @@ public static class IconArt
             Coin(c, 28, 34, 24, Gold, 0);
             Clock(c, 46, 18, 14);
         });
-        Icon(b, ArtNames.Icons.Magnet, c =>
+        Icon(b, ArtNames.Icons.Magnet, Magnet);
+        Icon(b, ArtNames.Icons.MagnetPrize, c =>
         {
+            Glow(c, 32, 34, 31, Alpha(Hex("7fe6ff"), 0.75f));
+            using SKPath spark = Sparkle(52, 12, 8);
+            Fill(c, spark, SKColors.White);
             c.Save();
-            c.Translate(-16, -16);
-            c.Scale(1f);
-            c.Restore();
+            c.Translate(32, 32);
+            c.RotateDegrees(-20);
+            c.Translate(-32, -30);
             Magnet(c);
+            c.Restore();
         });
         Icon(b, ArtNames.Icons.ManagerCard, c =>
         {

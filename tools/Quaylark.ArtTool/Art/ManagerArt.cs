@@ -7,16 +7,17 @@ using static Quaylark.ArtTool.Drawing.Ink;
 
 namespace Quaylark.ArtTool.Art;
 
-/// The twelve managers: harbour folk and sea creatures, each a figure (rig) and a portrait.
+/// The fourteen managers: harbour folk and sea creatures, each a figure (rig) and a portrait; the
+/// plainer ones are the low grades, the sea creatures the special ones.
 public static class ManagerArt
 {
-    public enum Hat { None, Captain, Scarf, Cap, Souwester, Chef, Bandana, Tricorn, Goggles, TopHat, Admiral, Tiara, Bowler }
+    public enum Hat { None, Captain, Scarf, Cap, Souwester, Chef, Bandana, Tricorn, Goggles, TopHat, Admiral, Tiara, Bowler, Beanie }
 
     public enum Head { Human, Walrus, Penguin, Octopus }
 
-    public enum Item { None, Spyglass, Fish, Lollipop, Lantern, Ladle, Drink, Map, Flask, Cane, Trident, CoinBag }
+    public enum Item { None, Spyglass, Fish, Lollipop, Lantern, Ladle, Drink, Map, Flask, Cane, Trident, CoinBag, Net }
 
-    public enum Outfit { Coat, Apron, Overalls, Raincoat, ChefCoat, Flowers, Pirate, LabCoat, Suit, Shell }
+    public enum Outfit { Coat, Apron, Overalls, Raincoat, ChefCoat, Flowers, Pirate, LabCoat, Suit, Shell, Stripes, Cardigan }
 
     public sealed record Look(
         SKColor skin, SKColor hair, int hairStyle, Hat hat, SKColor hatColor, Head head, bool beard, bool mustache,
@@ -24,16 +25,22 @@ public static class ManagerArt
 
     public static readonly Look[] Looks =
     [
+        // Low: captain, fishmonger, dock kid, deckhand, the net-mending grandmother.
         new(Figure.SkinLight, Hex("f4f4f8"), 1, Hat.Captain, Hex("2f4f8f"), Head.Human, true, false, Outfit.Coat, Hex("2f4f8f"), Hex("ffd23f"), Hex("3a3f66"), Hex("3a3550"), Item.Spyglass),
         new(Figure.SkinMid, Hex("8a4a2e"), 2, Hat.Scarf, Hex("ff5d6e"), Head.Human, false, false, Outfit.Apron, Hex("ffd23f"), Hex("4fc38a"), Hex("4a5680"), Hex("4fc38a"), Item.Fish),
         new(Figure.SkinLight, Hex("ff8a3d"), 4, Hat.Cap, Hex("ff5d5d"), Head.Human, false, false, Outfit.Overalls, Hex("ffffff"), Hex("4d8cff"), Hex("4d8cff"), Hex("ff5d5d"), Item.Lollipop),
+        new(Figure.SkinDark, Hex("2b2145"), 1, Hat.Beanie, Hex("ff8a3d"), Head.Human, false, false, Outfit.Stripes, Hex("ffffff"), Hex("3d7bff"), Hex("4a5680"), Hex("3a3550"), Item.Net),
+        new(Figure.SkinLight, Hex("d9dce8"), 3, Hat.None, Hex("ffffff"), Head.Human, false, false, Outfit.Cardigan, Hex("b58cff"), Hex("ff7eb0"), Hex("6a5a8a"), Hex("8a5a3a"), Item.Fish),
+        // Medium: lighthouse keeper, chef, surfer, marine scientist.
         new(Figure.SkinDark, Hex("2b2145"), 1, Hat.Souwester, Hex("ffd23f"), Head.Human, false, false, Outfit.Raincoat, Hex("ffd23f"), Hex("ff8a3d"), Hex("4a5680"), Hex("3a3550"), Item.Lantern),
         new(Figure.SkinLight, Hex("5a3a2a"), 1, Hat.Chef, Hex("ffffff"), Head.Human, false, true, Outfit.ChefCoat, Hex("ffffff"), Hex("ff5d5d"), Hex("3a3f66"), Hex("3a3550"), Item.Ladle),
         new(Figure.SkinMid, Hex("2b2145"), 4, Hat.Bandana, Hex("ff8a3d"), Head.Human, false, false, Outfit.Flowers, Hex("2ec4b6"), Hex("ffd23f"), Hex("f0d9b5"), Hex("ff8a3d"), Item.Drink, shades: true),
-        new(Figure.SkinLight, Hex("b0302a"), 2, Hat.Tricorn, Hex("3a3550"), Head.Human, false, false, Outfit.Pirate, Hex("d8353f"), Hex("ffd23f"), Hex("3a3550"), Hex("5a3a2a"), Item.Map, patch: true),
         new(Figure.SkinMid, Hex("9a5cff"), 3, Hat.Goggles, Hex("4fd2ff"), Head.Human, false, false, Outfit.LabCoat, Hex("ffffff"), Hex("9a5cff"), Hex("4a5680"), Hex("3a3550"), Item.Flask),
+        // High: pirate, walrus tycoon, penguin admiral.
+        new(Figure.SkinLight, Hex("b0302a"), 2, Hat.Tricorn, Hex("3a3550"), Head.Human, false, false, Outfit.Pirate, Hex("d8353f"), Hex("ffd23f"), Hex("3a3550"), Hex("5a3a2a"), Item.Map, patch: true),
         new(Hex("b98a6a"), Hex("8a6a4a"), 0, Hat.TopHat, Hex("3a3550"), Head.Walrus, false, true, Outfit.Suit, Hex("5a4a8a"), Hex("ffd23f"), Hex("3a3550"), Hex("2b2145"), Item.Cane),
         new(Hex("3a3f66"), Hex("3a3f66"), 0, Hat.Admiral, Hex("2f4f8f"), Head.Penguin, false, false, Outfit.Coat, Hex("2f4f8f"), Hex("ffd23f"), Hex("3a3f66"), Hex("ff9f3a"), Item.Spyglass),
+        // Special: the mermaid queen and the octopus banker.
         new(Figure.SkinLight, Hex("2ec4b6"), 2, Hat.Tiara, Hex("ffd23f"), Head.Human, false, false, Outfit.Shell, Hex("b07cff"), Hex("ff7eb0"), Hex("2ec4b6"), Hex("2ec4b6"), Item.Trident, tail: true),
         new(Hex("ff8fb1"), Hex("ff8fb1"), 0, Hat.Bowler, Hex("3a3550"), Head.Octopus, false, false, Outfit.Suit, Hex("3f4a7a"), Hex("ffd23f"), Hex("3f4a7a"), Hex("2b2145"), Item.CoinBag),
     ];
@@ -152,6 +159,23 @@ public static class ManagerArt
                 Line(c, w * 0.5f, h * 0.5f, w * 0.5f, h, Hex("c9cde0"), 2f);
                 using (SKPath pocket = RRect(w * 0.62f, h * 0.3f, 8, 8, 2)) Stroke(c, pocket, Hex("c9cde0"), 1.5f);
                 Line(c, w * 0.66f, h * 0.28f, w * 0.66f, h * 0.4f, Hex("4d8cff"), 2f);
+                break;
+            case Outfit.Stripes:
+                for (int i = 0; i < 5; i++)
+                {
+                    using SKPath stripe = Rect(0, 4 + (i * 7), w, 3.5f);
+                    Fill(c, stripe, l.accent);
+                }
+                using (SKPath collar = Poly(w * 0.3f, 0, w * 0.7f, 0, w * 0.5f, 8)) Fill(c, collar, l.accent);
+                break;
+            case Outfit.Cardigan:
+                using (SKPath blouse = Poly(w * 0.5f, h, w * 0.34f, 0, w * 0.66f, 0)) Fill(c, blouse, Hex("fff3df"));
+                for (int i = 0; i < 3; i++)
+                {
+                    using SKPath b = Circle(w * 0.36f, 10 + (i * 7), 2.2f);
+                    Fill(c, b, l.accent);
+                }
+                using (SKPath pocket = RRect(w * 0.62f, h * 0.55f, 8, 7, 2)) Stroke(c, pocket, Dark(l.top, 0.25f), 1.5f);
                 break;
             case Outfit.Shell:
                 using (SKPath s1 = Svg($"M{w * 0.2f},{h * 0.35f} Q{w * 0.32f},{h * 0.05f} {w * 0.48f},{h * 0.35f} Z")) Shade(c, s1, l.top, 1.8f);
@@ -413,6 +437,17 @@ public static class ManagerArt
                 Fill(c, band, Hex("ffd23f"));
                 break;
             }
+            case Hat.Beanie:
+            {
+                using SKPath cap = Svg($"M{cx - r - 1},{top + 8} Q{cx - r},{top - 12} {cx},{top - 12} Q{cx + r},{top - 12} {cx + r + 1},{top + 8} Z");
+                Shade(c, cap, h, 2.2f);
+                using SKPath cuff = RRect(cx - r - 2, top + 2, (r * 2) + 4, 9, 4);
+                Shade(c, cuff, Dark(h, 0.12f), 2f);
+                for (int i = 0; i < 6; i++) Line(c, cx - r + 3 + (i * 7), top + 4, cx - r + 3 + (i * 7), top + 9, Dark(h, 0.3f), 1.5f);
+                using SKPath pom = Circle(cx, top - 13, 5);
+                Shade(c, pom, SKColors.White, 1.8f);
+                break;
+            }
             case Hat.Tiara:
             {
                 using SKPath tiara = Svg($"M{cx - 14},{top + 4} L{cx - 12},{top - 6} L{cx - 6},{top} L{cx},{top - 12} L{cx + 6},{top} L{cx + 12},{top - 6} L{cx + 14},{top + 4} Z");
@@ -552,6 +587,23 @@ public static class ManagerArt
                 Line(c, 30, 18, 30, 58, Hex("ffd23f"), 3f);
                 using SKPath fork = Svg("M16,6 L18,22 L42,22 L44,6 L40,18 L34,18 L30,2 L26,18 L20,18 Z");
                 Shade(c, fork, Hex("ffd23f"), 2f);
+                break;
+            }
+            case Item.Net:
+            {
+                Line(c, 30, 58, 30, 28, OutlineOf(Hex("c98a4b")), 6f);
+                Line(c, 30, 58, 30, 28, Hex("e0a466"), 3f);
+                using SKPath hoop = Ellipse(30, 18, 14, 12);
+                Fill(c, hoop, Alpha(SKColors.White, 0.35f));
+                c.Save();
+                c.ClipPath(hoop, antialias: true);
+                for (int i = -2; i <= 2; i++)
+                {
+                    Line(c, 30 + (i * 6), 4, 38 + (i * 6), 32, Alpha(Hex("3a2e50"), 0.5f), 1.2f);
+                    Line(c, 30 + (i * 6), 4, 22 + (i * 6), 32, Alpha(Hex("3a2e50"), 0.5f), 1.2f);
+                }
+                c.Restore();
+                Stroke(c, hoop, Hex("4d8cff"), 3.5f);
                 break;
             }
             case Item.CoinBag:

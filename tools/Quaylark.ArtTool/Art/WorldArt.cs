@@ -12,8 +12,10 @@ namespace Quaylark.ArtTool.Art;
 public static class WorldArt
 {
     public const float SlotWidth = 550f;
-    public const float WaterHeight = 400f;
-    public const float RoadHeight = 90f;
+    public const float WaterHeight = 380f;
+    public const float RoadHeight = 160f;
+    public const float QuayHeight = 240f;
+    public const float PlazaTile = 275f;
     public const float GroundHeight = 150f;
     public const float FarHeight = 170f;
     public const float SkyWidth = 640f;
@@ -24,13 +26,15 @@ public static class WorldArt
         for (int n = 1; n <= ArtNames.Background.WaterCount; n++)
         {
             int rich = n;
-            b.Add(ArtNames.Background.Water(n), SlotWidth, WaterHeight, c => Water(c, p, rich, (world * 31) + n), 0.5f, 1f, margin: 0);
+            b.Add(ArtNames.Background.Water(n), SlotWidth, WaterHeight, c => Water(c, p, rich, (world * 31) + n), 0.5f, 0.5f, margin: 0);
         }
-        b.Add(ArtNames.Background.Sea, SlotWidth, WaterHeight, c => Water(c, p, 0, world * 17), 0.5f, 1f, margin: 0);
+        b.Add(ArtNames.Background.Sea, SlotWidth, WaterHeight, c => Water(c, p, 0, world * 17), 0.5f, 0.5f, margin: 0);
+        b.Add(ArtNames.Background.Quay, SlotWidth, QuayHeight, c => Quay(c, p, world), 0.5f, 0.5f, margin: 0);
+        b.Add(ArtNames.Background.Plaza, PlazaTile, PlazaTile, c => Plaza(c, p, world), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.RoadNormal, SlotWidth, RoadHeight, c => Road(c, p, 0), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.RoadBeforeLast, SlotWidth, RoadHeight, c => Road(c, p, 1), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.RoadLockedEnd, SlotWidth, RoadHeight, c => Road(c, p, 2), 0.5f, 0.5f, margin: 0);
-        b.Add(ArtNames.Background.Ground, SlotWidth, GroundHeight, c => Ground(c, p, world), 0.5f, 1f, margin: 0);
+        b.Add(ArtNames.Background.Ground, SlotWidth, GroundHeight, c => Ground(c, p, world), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.Far, SlotWidth, FarHeight, c => Far(c, p, world), 0.5f, 0f, margin: 0);
         b.Add(ArtNames.Background.Sky, SkyWidth, SkyHeight, c => Sky(c, p, world), 0.5f, 0.5f, margin: 0);
     }
@@ -264,92 +268,231 @@ public static class WorldArt
 
     public static void Road(SKCanvas c, WorldPalette p, int kind)
     {
+        // Two lanes: the truck drives out on the upper one and home on the lower one.
         float w = SlotWidth, h = RoadHeight;
         SKColor road = p.road, curb = Light(p.road, 0.35f), dirt = Mix(p.ground, p.groundEdge, 0.5f);
-        float paveEnd = kind switch { 0 => w, 1 => w * 0.78f, _ => 0f };
+        float paveEnd = kind switch { 0 => w, 1 => w * 0.8f, _ => 0f };
 
         using (SKPath bed = Rect(0, 0, w, h)) Fill(c, bed, dirt);
-        // Gravel specks on the unpaved part.
         var rng = new Random(7 + kind);
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 120; i++)
         {
-            float x = (float)rng.NextDouble() * w, y = 6 + ((float)rng.NextDouble() * (h - 12));
-            if (x < paveEnd) continue;
-            using SKPath g = Ellipse(x, y, 3 + ((float)rng.NextDouble() * 3), 2 + ((float)rng.NextDouble() * 2));
-            Fill(c, g, Dark(dirt, 0.18f));
+            float x = (float)rng.NextDouble() * w, y = 14 + ((float)rng.NextDouble() * (h - 28));
+            if (x < paveEnd + 10) continue;
+            using SKPath g = Ellipse(x, y, 3 + ((float)rng.NextDouble() * 4), 2 + ((float)rng.NextDouble() * 3));
+            Fill(c, g, Dark(dirt, 0.15f + ((float)rng.NextDouble() * 0.1f)));
+        }
+        if (kind != 0)
+        {
+            // Tyre ruts across the dirt.
+            foreach (float y in new[] { 40f, 120f })
+            {
+                using SKPath rut = RRect(paveEnd - 10, y - 6, w - paveEnd + 20, 12, 6);
+                Fill(c, rut, Dark(dirt, 0.1f));
+            }
         }
         if (paveEnd > 0f)
         {
             using var pave = new SKPath();
             if (kind == 1)
             {
-                pave.MoveTo(0, 8);
-                pave.LineTo(paveEnd - 30, 8);
-                pave.QuadTo(paveEnd + 10, h * 0.5f, paveEnd - 30, h - 8);
-                pave.LineTo(0, h - 8);
+                pave.MoveTo(0, 12);
+                pave.LineTo(paveEnd - 40, 12);
+                pave.QuadTo(paveEnd + 16, h * 0.5f, paveEnd - 40, h - 12);
+                pave.LineTo(0, h - 12);
                 pave.Close();
             }
             else
             {
-                pave.AddRect(new SKRect(0, 8, w, h - 8));
+                pave.AddRect(new SKRect(0, 12, w, h - 12));
             }
             Fill(c, pave, road);
-            using (SKPath lower = Rect(0, h - 20, w, 12))
-            {
-                c.Save();
-                c.ClipPath(pave, antialias: true);
-                Fill(c, lower, Dark(road, 0.12f));
-                c.Restore();
-            }
-            // Curbs.
             c.Save();
-            c.ClipRect(new SKRect(0, 0, kind == 1 ? paveEnd - 20 : w, h));
+            c.ClipPath(pave, antialias: true);
+            using (SKPath upper = Rect(0, 12, w, 10)) Fill(c, upper, Dark(road, 0.1f));
+            using (SKPath lower = Rect(0, h - 28, w, 16)) Fill(c, lower, Dark(road, 0.12f));
+            // Lane markings: a dashed centre line and faint edge lines.
+            for (int i = 0; i < 5; i++)
+            {
+                using SKPath dash = RRect(14 + (i * 110f), (h * 0.5f) - 5, 62, 10, 5);
+                Fill(c, dash, p.roadLine);
+            }
+            Line(c, 0, 26, w, 26, Alpha(SKColors.White, 0.35f), 3f);
+            Line(c, 0, h - 30, w, h - 30, Alpha(SKColors.White, 0.35f), 3f);
+            c.Restore();
+            c.Save();
+            c.ClipRect(new SKRect(0, 0, kind == 1 ? paveEnd - 30 : w, h));
             for (int i = 0; i < 10; i++)
             {
                 float x = i * 55f;
-                using SKPath top = RRect(x + 1, 0, 53, 10, 3);
-                Flat(c, top, (i & 1) == 0 ? curb : Light(curb, 0.25f), 1.5f);
-                using SKPath bottom = RRect(x + 1, h - 10, 53, 10, 3);
-                Flat(c, bottom, (i & 1) == 0 ? curb : Light(curb, 0.25f), 1.5f);
-            }
-            // Centre dashes.
-            for (int i = 0; i < 5; i++)
-            {
-                float x = 14 + (i * 110f);
-                if (x + 60 > paveEnd - 40 && kind == 1) break;
-                using SKPath dash = RRect(x, (h * 0.5f) - 4, 60, 8, 4);
-                Fill(c, dash, p.roadLine);
+                SKColor cc = (i & 1) == 0 ? curb : Light(curb, 0.25f);
+                using SKPath top = RRect(x + 1, 0, 53, 13, 3);
+                Flat(c, top, cc, 1.8f);
+                using SKPath bottom = RRect(x + 1, h - 13, 53, 13, 3);
+                Flat(c, bottom, cc, 1.8f);
             }
             c.Restore();
         }
         if (kind == 2)
         {
             // A striped barrier: the road is not built here yet.
-            float x0 = 150, x1 = 400, y = 26;
-            for (float px = x0 + 12; px <= x1; px += 226)
+            float x0 = 130, x1 = 420, y = 46;
+            foreach (float px in new[] { x0 + 14, x1 - 14 })
             {
-                using SKPath post = RRect(px - 6, y, 12, 50, 3);
-                Shade(c, post, Hex("9aa0b5"), 2f);
+                using SKPath post = RRect(px - 8, y, 16, 74, 4);
+                Shade(c, post, Hex("9aa0b5"), 2.4f);
             }
-            using SKPath bar = RRect(x0, y, x1 - x0 + 12, 22, 6);
+            using SKPath bar = RRect(x0, y, x1 - x0, 28, 8);
             Fill(c, bar, Hex("ffffff"));
             c.Save();
             c.ClipPath(bar, antialias: true);
-            for (float sx = x0 - 30; sx < x1 + 30; sx += 36)
+            for (float sx = x0 - 40; sx < x1 + 40; sx += 44)
             {
-                using SKPath stripe = Poly(sx, y + 22, sx + 18, y + 22, sx + 36, y, sx + 18, y);
+                using SKPath stripe = Poly(sx, y + 28, sx + 22, y + 28, sx + 44, y, sx + 22, y);
                 Fill(c, stripe, Hex("ff5a4f"));
             }
             c.Restore();
-            Stroke(c, bar, OutlineOf(Hex("ff5a4f")), 2.5f);
-            using SKPath cone = Svg("M470,80 L486,36 L502,80 Z");
-            Shade(c, cone, Hex("ff8a2a"), 2f);
-            using SKPath coneStripe = Rect(479, 52, 14, 7);
-            Fill(c, coneStripe, SKColors.White);
-            using SKPath cone2 = Svg("M70,80 L86,36 L102,80 Z");
-            Shade(c, cone2, Hex("ff8a2a"), 2f);
-            using SKPath coneStripe2 = Rect(79, 52, 14, 7);
-            Fill(c, coneStripe2, SKColors.White);
+            Stroke(c, bar, OutlineOf(Hex("ff5a4f")), 3f);
+            foreach (float cx in new[] { 70f, 480f })
+            {
+                using SKPath cone = Svg($"M{cx - 18},132 L{cx},78 L{cx + 18},132 Z");
+                Shade(c, cone, Hex("ff8a2a"), 2.4f);
+                using SKPath stripe = Rect(cx - 9, 100, 18, 9);
+                Fill(c, stripe, SKColors.White);
+                using SKPath foot = RRect(cx - 22, 128, 44, 8, 3);
+                Shade(c, foot, Hex("ff8a2a"), 2f);
+            }
+        }
+    }
+
+    /// The quay of a slot, between the road above and the water below: boards or stones, a quay wall
+    /// at the water with steps down where the divers go in.
+    public static void Quay(SKCanvas c, WorldPalette p, int world)
+    {
+        float w = SlotWidth, h = QuayHeight, wallTop = h - 46;
+        bool planks = world is 1 or 3 or 6;
+        using (SKPath deck = Rect(0, 0, w, wallTop)) Fill(c, deck, p.ground);
+        if (planks)
+        {
+            for (int row = 0; row < 7; row++)
+            {
+                float y = row * 28f;
+                Line(c, 0, y, w, y, Dark(p.ground, 0.18f), 2.4f);
+                float shift = (row % 3) * 55f;
+                for (int i = 0; i < 6; i++)
+                {
+                    float x = (shift + (i * 110f)) % w;
+                    Line(c, x, y, x, y + 28, Dark(p.ground, 0.18f), 2.4f);
+                    using SKPath nail = Circle(x + 6, y + 14, 2f);
+                    Fill(c, nail, Dark(p.ground, 0.35f));
+                }
+                if ((row & 1) == 0)
+                {
+                    using SKPath band = Rect(0, y + 2, w, 10);
+                    Fill(c, band, Alpha(Light(p.ground, 0.35f), 0.3f));
+                }
+            }
+        }
+        else
+        {
+            for (int row = 0; row < 7; row++)
+            {
+                float y = row * 28f, shift = (row & 1) == 0 ? 0 : 27.5f;
+                for (int i = -1; i < 11; i++)
+                {
+                    float x = shift + (i * 55f);
+                    using SKPath stone = RRect(x + 3, y + 3, 49, 23, 8);
+                    Shade(c, stone, (i + row) % 3 == 0 ? Light(p.ground, 0.08f) : p.ground, 2f, 0.15f, 0.2f);
+                }
+            }
+        }
+        // A shadow under the road's curb.
+        using (SKPath shade = Rect(0, 0, w, 12))
+        {
+            using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 12), [Alpha(InkColor, 0.25f), Alpha(InkColor, 0f)], SKShaderTileMode.Clamp);
+            using var paint = new SKPaint { Shader = shader };
+            c.DrawPath(shade, paint);
+        }
+        // Quay wall of big blocks with mooring rings; the sea laps at its foot.
+        SKColor wall = p.snow ? Hex("c9d6ea") : p.night ? Hex("4a4466") : Hex("a9adc2");
+        using (SKPath cap = Rect(0, wallTop, w, 12)) Shade(c, cap, Light(wall, 0.2f), 2.4f, 0.2f, 0.2f);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = i * 55f;
+            using SKPath block = RRect(x + 1.5f, wallTop + 12, 52, h - wallTop - 12, 4);
+            Shade(c, block, (i & 1) == 0 ? wall : Dark(wall, 0.06f), 2.2f, 0.2f, 0.15f);
+        }
+        foreach (float x in new[] { 82.5f, 467.5f })
+        {
+            using SKPath ring = Circle(x, wallTop + 26, 6);
+            Stroke(c, ring, Hex("5b5f7a"), 3f);
+        }
+        // Steps down to the water where the divers walk in (left of the slot's middle).
+        float sx = 120;
+        for (int k = 0; k < 3; k++)
+        {
+            using SKPath step = RRect(sx, wallTop + 2 + (k * 14), 76, 14, 3);
+            Shade(c, step, Light(p.ground, 0.05f - (k * 0.05f)), 2f, 0.2f, 0.2f);
+        }
+        using (SKPath lap = Rect(0, h - 8, w, 8)) Fill(c, lap, Alpha(p.foam, 0.9f));
+        // A few tufts and shells along the deck edges, away from the tile edges.
+        var rng = new Random(world * 13);
+        for (int i = 0; i < 5; i++)
+        {
+            float x = 60 + (i * 100) + ((float)rng.NextDouble() * 30), y = wallTop - 14;
+            if (x > 110 && x < 210) continue;
+            if (world == 2) Shell(c, x, y + 8, 7, Hex("ffb8c8"));
+            else if (p.snow)
+            {
+                using SKPath mound = Ellipse(x, y + 8, 16, 7);
+                Fill(c, mound, SKColors.White);
+            }
+            else
+            {
+                using SKPath peb = Ellipse(x, y + 6, 7, 4);
+                Fill(c, peb, Dark(p.ground, 0.2f));
+            }
+        }
+    }
+
+    /// A square tile of the market square (tiles both ways).
+    public static void Plaza(SKCanvas c, WorldPalette p, int world)
+    {
+        float s = PlazaTile;
+        SKColor col = Mix(p.ground, SKColors.White, 0.12f);
+        using (SKPath all = Rect(0, 0, s, s)) Fill(c, all, col);
+        bool planks = world is 1 or 3 or 6;
+        if (planks)
+        {
+            for (int row = 0; row < 10; row++)
+            {
+                float y = row * 27.5f;
+                Line(c, 0, y, s, y, Dark(col, 0.16f), 2.2f);
+                float shift = (row % 2) * 68.75f;
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = (shift + (i * 137.5f)) % s;
+                    Line(c, x, y, x, y + 27.5f, Dark(col, 0.16f), 2.2f);
+                }
+                if ((row & 1) == 0)
+                {
+                    using SKPath band = Rect(0, y + 2, s, 9);
+                    Fill(c, band, Alpha(Light(col, 0.3f), 0.3f));
+                }
+            }
+        }
+        else
+        {
+            for (int row = 0; row < 10; row++)
+            {
+                float y = row * 27.5f, shift = (row & 1) == 0 ? 0 : 27.5f;
+                for (int i = -1; i < 6; i++)
+                {
+                    float x = shift + (i * 55f);
+                    using SKPath stone = RRect(x + 3, y + 3, 49, 21.5f, 8);
+                    Shade(c, stone, (i + row) % 3 == 0 ? Light(col, 0.06f) : col, 2f, 0.12f, 0.18f);
+                }
+            }
         }
     }
 
