@@ -57,6 +57,8 @@ public sealed class PopupUpgradeMarket : popup_base_ui
     bool _repeatedThisPress;
     readonly List<AbilityTextInfo> _rows = [];
     BigInteger _shownCost = BigInteger.MinusOne;
+    (PLACE place, int layer, int level, int count, int decrease) _shownKey = (PLACE.NONE, 0, 0, 0, 0);
+    bool _refreshAll = true;
 
     /// Levels the next purchase buys.
     public int curLevelupAmount => _curLevelupAmount;
@@ -108,6 +110,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
     void _UpdateAll(PopupUpgradeMarketData data)
     {
         _popupData = data;
+        _refreshAll = true;
         _UpdateTitle();
         _UpdateActorInfo();
         _UpdateReward();
@@ -202,7 +205,9 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         OnClickLevelAmountBtn();
     }
 
-    /// Evaluates the selected choice against the gold; also the refresh on every change of gold.
+    /// Evaluates the selected choice against the gold; also the refresh on every change of gold. The
+    /// texts of the rows, the level and the reward are built again only when what they show changed;
+    /// a change of gold alone only re-prices the choice and the button.
     public void OnClickLevelAmountBtn()
     {
         _curLevelupAmount = 0;
@@ -215,15 +220,23 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         UpgradePricing.Evaluate(place, data, _popupData.slotLayer, toggle, ZandorFacade.me.home.GetGold(), d, out int count, out BigInteger cost);
         _curLevelupAmount = count;
         _curUpgradeCost = cost;
-        if (_levelAmountText is not null) _levelAmountText.text = count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "+{0}", count);
         bool isCurLevelMaxLevel = Metadata.IsMaxLevel(place, level);
         bool isNextLevelOverMaxLevel = Metadata.IsMaxLevelOver(place, level + count);
         ZandorFacade.marketUI?.SetSelectedLevelAmountBtnIndex(place, toggle);
-        _UpdateAbilityAndUpgrade(isCurLevelMaxLevel, level + count, isNextLevelOverMaxLevel, d);
-        _UpdateReward();
+        var key = (place, _popupData.slotLayer, level, count, d);
+        bool changed = _refreshAll || key != _shownKey;
+        _refreshAll = false;
+        _shownKey = key;
+        if (changed)
+        {
+            if (_levelAmountText is not null) _levelAmountText.text = count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "+{0}", count);
+            _UpdateAbilityRows(level + count, isNextLevelOverMaxLevel);
+        }
+        _UpdateUpgradeButton(isCurLevelMaxLevel || isNextLevelOverMaxLevel, d);
+        if (changed) _UpdateReward();
     }
 
-    void _UpdateAbilityAndUpgrade(bool isCurLevelMaxLevel, int nextLevelupValue, bool isNextLevelOverMaxLevel, int decrease)
+    void _UpdateAbilityRows(int nextLevelupValue, bool isNextLevelOverMaxLevel)
     {
         if (_popupData is null) return;
         PLACE place = _popupData.placeType;
@@ -237,8 +250,12 @@ public sealed class PopupUpgradeMarket : popup_base_ui
             shown.entity.SetActive(true);
             shown.Init(coinImage, _rows);
         }
+    }
 
-        if (isCurLevelMaxLevel || isNextLevelOverMaxLevel)
+    /// The buy button: off at the maximum, else on exactly when the price is affordable.
+    void _UpdateUpgradeButton(bool atMaximum, int decrease)
+    {
+        if (atMaximum)
         {
             if (_upgradeBtn is not null) _upgradeBtn.isEnabled = false;
             SetPrice(Localization.Get(UIKeys.Max), _upgradeCostTextColor[0], showIcon: false);
