@@ -17,6 +17,7 @@ public sealed class AnimationState
     Notice[] _queue = new Notice[16];
     int _queueCount;
     bool _draining;
+    HashSet<string>? _reportedMissing;
 
     public AnimationState(RigData? rig = null) => this.rig = rig;
 
@@ -218,7 +219,8 @@ public sealed class AnimationState
         entry.loop = loop;
         RigAnimation? animation = rig?.FindAnimation(animationName);
         entry.animation = animation;
-        if (animation is null && rig is not null)
+        // The missing name is reported once per state, and its text is built only then.
+        if (animation is null && rig is not null && (_reportedMissing ??= new HashSet<string>(StringComparer.Ordinal)).Add(entry.animationName))
         {
             Log.WarnOnce("anim:" + rig.path + ":" + animationName, $"rig {rig.path} has no animation \"{animationName}\"; it plays as a {missingAnimationDuration:0.##} s stand-in");
         }

@@ -23,7 +23,7 @@ public static class MarketContent
 
     /// Half the visible height of the market in world units.
     public const float CameraSize = 7.5f;
-    public static readonly Vector3 CameraStart = new(-1.0f, 2.0f, 0f);
+    public static readonly Vector3 CameraStart = new(-1.3f, 2.0f, 0f);
 
     /// Registers the market scene and every market template; with <paramref name="autoplay"/> the
     /// market plays itself.
@@ -80,19 +80,42 @@ public static class MarketContent
 
     static void BuildBackdrop(Transform parent)
     {
-        Shape(parent, "Sky", 70f, 6f, 9f, 200f, 14f, Sky);
-        Shape(parent, "Quay", -12f, 3.4f, 8f, 18.5f, 9.6f, new Color(0.80f, 0.74f, 0.60f));
-        Shape(parent, "Harbour", -12f, -3.2f, 8f, 18.5f, 6f, new Color(0.16f, 0.40f, 0.62f));
+        // The first world's background; a world's own slots carry its water and road.
+        string atlas = WorldAtlas(1);
+        Entity sky = Node(parent, "Sky", 70f, 6f, 9f);
+        var skyShape = sky.AddComponent(new ShapeRenderer { size = new Vector2(200f, 16f), color = Sky });
+        Sprite(sky, atlas, "bg_sky", skyShape).size = new Vector2(200f, 16f);
+        for (int i = -4; i <= 30; i++)
+        {
+            float x = i * 5.5f;
+            Entity far = Node(parent, "Far", x, 3.0f, 8.5f);
+            Sprite(far, atlas, "bg_far");
+            // Plain sea under every slot: a slot shows its own water only while it works.
+            Entity sea = Node(parent, "Sea", x, -2.9f, 5.5f);
+            Sprite(sea, atlas, "bg_sea", sea.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 3.8f), color = new Color(0.16f, 0.40f, 0.62f) }));
+            if (i >= 0) continue;
+            // Left of the slots: the quay and the harbour under the storage and the store.
+            Entity road = Node(parent, "Road", x, 2.2f, 4f);
+            Sprite(road, atlas, "bg01_road_01", road.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 1.6f), color = Quay }));
+            Entity quay = Node(parent, "Quay", x, 0.2f, 4.5f);
+            Sprite(quay, atlas, "bg_quay", quay.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 2.4f), color = Sand }));
+        }
+        Entity ground = Node(parent, "StoreGround", -5.5f, 5.6f, 7f);
+        Sprite(ground, atlas, "bg_plaza", ground.AddComponent(new ShapeRenderer { size = new Vector2(11f, 5.2f), color = new Color(0.80f, 0.74f, 0.60f) })).size = new Vector2(11f, 5.2f);
     }
 
     static Storage BuildStorage(Transform parent)
     {
-        Entity e = Node(parent, "Storage", -4.3f, 2.2f, 0f);
+        Entity e = Node(parent, "Storage", -4.0f, 2.2f, 0f);
         Transform t = e.transform;
-        var house = Shape(t, "House", 0f, 0.3f, 2f, 1.8f, 2.2f, new Color(0.72f, 0.45f, 0.3f));
-        Sprite(house.gameObject, MarketAtlas, "building_storage", house);
-        Shape(t, "Roof", 0f, 1.5f, 1.9f, 2.1f, 0.3f, new Color(0.5f, 0.28f, 0.2f));
-        Label(t, "Name", "Storage", 0f, 0.9f, 0.34f, Color.white);
+        Entity building = Node(t, "Building", 0f, -0.9f, 2f);
+        SpriteRenderer art = Sprite(building, MarketAtlas, "building_storage");
+        if (art.sprite is null)
+        {
+            Shape(t, "House", 0f, 0.3f, 2f, 1.8f, 2.2f, new Color(0.72f, 0.45f, 0.3f));
+            Shape(t, "Roof", 0f, 1.5f, 1.9f, 2.1f, 0.3f, new Color(0.5f, 0.28f, 0.2f));
+            Label(t, "Name", "Storage", 0f, 0.9f, 0.34f, Color.white);
+        }
         var storage = new Storage
         {
             TransToSlotIn = Node(parent, "ToSlotIn", -3.0f, 2.6f, -0.4f).transform,
@@ -100,9 +123,9 @@ public static class MarketContent
             ActorContainer = Node(parent, "StorageActors", 0f, 0f, -0.4f),
             TransUI = Node(t, "UI", 0f, 2.1f, 0f).transform,
         };
-        Entity fish = Node(t, "FishBoxes", 0.2f, -0.55f, -0.2f);
-        fish.AddComponent(new ShapeRenderer { size = new Vector2(1.2f, 0.35f), color = new Color(1f, 0.72f, 0.2f) });
-        storage.SpriteFish = Sprite(fish, FishAtlas, "Truck_Fish_A_001");
+        Entity fish = Node(t, "FishBoxes", -0.9f, -0.75f, -0.2f);
+        var boxes = fish.AddComponent(new ShapeRenderer { size = new Vector2(1.2f, 0.35f), color = new Color(1f, 0.72f, 0.2f) });
+        storage.SpriteFish = Sprite(fish, FishAtlas, "Truck_Fish_A_001", boxes);
         storage.ObjectFish = fish;
         storage.LabelAmountWorld = Label(t, "Amount", "", 0.2f, -0.15f, 0.3f);
         storage.SendFishEffect = Figure(Node(t, "SendFish", 0.6f, 1.6f, -0.3f).transform, "Tongs", FishFxRig, 0.3f, 0.3f, new Color(1f, 0.8f, 0.3f), ShapeKind.Circle);
@@ -118,22 +141,32 @@ public static class MarketContent
 
     static Store BuildStore(Transform parent)
     {
-        Entity e = Node(parent, "Store", -4.3f, 6.1f, 0f);
+        Entity e = Node(parent, "Store", -4.0f, 6.1f, 0f);
         Transform t = e.transform;
-        var counter = Shape(t, "Counter", 0f, 0f, 2f, 1.8f, 1.2f, new Color(0.3f, 0.55f, 0.75f));
-        Sprite(counter.gameObject, MarketAtlas, "building_store", counter);
-        Shape(t, "Awning", 0f, 0.75f, 1.9f, 2.1f, 0.35f, new Color(0.9f, 0.3f, 0.3f));
-        Label(t, "Name", "Store", 0f, 0.2f, 0.36f, Color.white);
-        Entity consumers = Node(parent, "Consumers", -0.1f, 6.2f, -0.4f);
-        Shape(consumers.transform, "Perch", 0f, -0.1f, 1.5f, 2.2f, 0.2f, new Color(0.55f, 0.38f, 0.25f));
+        Entity building = Node(t, "Building", 0f, -1.6f, 2f);
+        SpriteRenderer art = Sprite(building, MarketAtlas, "building_store");
+        if (art.sprite is null)
+        {
+            Shape(t, "Counter", 0f, 0f, 2f, 1.8f, 1.2f, new Color(0.3f, 0.55f, 0.75f));
+            Shape(t, "Awning", 0f, 0.75f, 1.9f, 2.1f, 0.35f, new Color(0.9f, 0.3f, 0.3f));
+            Label(t, "Name", "Store", 0f, 0.2f, 0.36f, Color.white);
+        }
+        else
+        {
+            // The counter stands in front of the sellers.
+            Sprite(Node(t, "Counter", 0f, -1.6f, -1.5f), MarketAtlas, "building_store_counter");
+        }
+        Entity consumers = Node(parent, "Consumers", 0.2f, 6.2f, -0.4f);
+        if (art.sprite is null) Shape(consumers.transform, "Perch", 0f, -0.1f, 1.5f, 2.2f, 0.2f, new Color(0.55f, 0.38f, 0.25f));
+        else Sprite(Node(consumers.transform, "Crates", 0.9f, -0.1f, 1.5f), MarketAtlas, "obj_crates");
         var store = new Store
         {
-            TransToStoreIn = Node(parent, "ToStoreIn", -3.6f, 5.8f, -0.4f).transform,
-            TransToStoreOut = Node(parent, "ToStoreOut", -3.4f, 5.8f, -0.4f).transform,
-            TransToStorageIn = Node(parent, "ToStorageIn", -3.6f, 3.8f, -0.4f).transform,
-            TransToStorageOut = Node(parent, "ToStorageOut", -3.4f, 3.8f, -0.4f).transform,
-            TransToConsumerIn = Node(parent, "ToConsumerIn", -3.1f, 6.2f, -0.4f).transform,
-            TransToConsumerOut = Node(parent, "ToConsumerOut", -1.1f, 6.2f, -0.4f).transform,
+            TransToStoreIn = Node(parent, "ToStoreIn", -3.3f, 5.8f, -0.4f).transform,
+            TransToStoreOut = Node(parent, "ToStoreOut", -3.1f, 5.8f, -0.4f).transform,
+            TransToStorageIn = Node(parent, "ToStorageIn", -3.3f, 3.8f, -0.4f).transform,
+            TransToStorageOut = Node(parent, "ToStorageOut", -3.1f, 3.8f, -0.4f).transform,
+            TransToConsumerIn = Node(parent, "ToConsumerIn", -2.8f, 6.2f, -0.4f).transform,
+            TransToConsumerOut = Node(parent, "ToConsumerOut", -0.8f, 6.2f, -0.4f).transform,
             TransSeagullUI = Node(parent, "SeagullUI", -0.1f, 7.1f, 0f).transform,
             StoreContainer = Node(parent, "Sellers", 0f, 0f, -0.4f),
             ConsumerContainer = consumers,

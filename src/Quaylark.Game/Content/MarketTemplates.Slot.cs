@@ -23,7 +23,10 @@ public static partial class MarketTemplates
         Entity water = Node(t, "Water", 0f, -2.9f, 5f);
         slot.BackgroundShape = water.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 3.8f), color = Sea });
         slot.BackgroundRenderer = water.AddComponent(new SpriteRenderer { size = new Vector2(SlotWidth, 3.8f) });
-        Shape(t, "Quay", 0f, 0.2f, 4.5f, SlotWidth, 2.4f, Sand);
+        Entity quay = Node(t, "Quay", 0f, 0.2f, 4.5f);
+        Sprite(quay, backgroundAtlas, "bg_quay", quay.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 2.4f), color = Sand }));
+        // The pier the divers walk down into the water.
+        Sprite(Node(t, "Pier", -1.2f, -0.7f, 4.4f), MarketAtlas, "slot_pier");
         Entity road = Node(t, "Road", 0f, 2.2f, 4f);
         slot.RoadShape = road.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 1.6f), color = Quay });
         slot.LoadRenderer = road.AddComponent(new SpriteRenderer { size = new Vector2(SlotWidth, 1.6f) });
@@ -54,14 +57,15 @@ public static partial class MarketTemplates
         slot.APFish = Figure(fishSchool.transform, "Fish", FishFxRig, 0.7f, 0.32f, new Color(0.95f, 0.6f, 0.3f), ShapeKind.Circle);
 
         Entity sign = Node(t, "Sign", 2.2f, 1.25f, 0f);
-        var post = Shape(sign.transform, "Post", 0f, 0f, 0.1f, 0.5f, 0.4f, new Color(0.95f, 0.95f, 0.9f));
-        slot.RendererSignFish = Sprite(Node(sign.transform, "SignFish", 0f, 0.35f, 0f), FishAtlas, "Fish_A_001");
-        _ = post;
-        slot.LabelSignWorld = Label(sign.transform, "Number", "", 0f, -0.06f, 0.28f, new Color(0.48f, 0.27f, 0.54f));
+        var post = Shape(sign.transform, "Post", 0f, 0.2f, 0.1f, 0.5f, 0.4f, new Color(0.95f, 0.95f, 0.9f));
+        Sprite(Node(sign.transform, "SignBoard", 0f, 0f, 0.1f), MarketAtlas, "slot_sign", post);
+        slot.RendererSignFish = Sprite(Node(sign.transform, "SignFish", 0f, 0.75f, 0f), FishAtlas, "Fish_A_001");
+        slot.LabelSignWorld = Label(sign.transform, "Number", "", 0f, 0.14f, 0.28f, new Color(0.48f, 0.27f, 0.54f));
         slot.TransSign = sign.transform;
 
         Entity locked = Node(t, "Lock", 0f, -1.1f, -1f);
-        locked.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth - 0.6f, 4.0f), color = new Color(0.1f, 0.12f, 0.18f, 0.55f) });
+        locked.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth - 0.6f, 4.0f), color = new Color(0.1f, 0.12f, 0.18f, 0.35f) });
+        Sprite(Node(locked.transform, "LockBoard", -0.6f, 1.3f, -0.1f), MarketAtlas, "slot_lock");
         slot.LabelStateWorld = Label(locked.transform, "State", "", 0f, 0.4f, 0.42f, Color.white);
         slot.ObjectLock = locked;
 

@@ -73,14 +73,15 @@ public static partial class MarketTemplates
         var actor = new StorageActor();
         actor.animationPlayer = Figure(root.transform, "Truck", TruckRig, 1.2f, 0.5f, new Color(0.85f, 0.22f, 0.2f), y: 0.3f);
         Entity box = Node(root.transform, "Box", 0.1f, 0f, -0.05f);
-        Shape(box.transform, "BoxShape", 0f, 0.65f, 0f, 0.75f, 0.3f, new Color(0.55f, 0.36f, 0.2f));
+        if (RigLibrary.Get(TruckRig) is null) Shape(box.transform, "BoxShape", 0f, 0.65f, 0f, 0.75f, 0.3f, new Color(0.55f, 0.36f, 0.2f));
         Entity pile = Node(box.transform, "FishPile", 0f, 0.45f, -0.02f);
         pile.AddComponent(new ShapeRenderer { size = new Vector2(0.6f, 0.2f), color = new Color(1f, 0.72f, 0.2f) });
         actor.SpriteFish = Sprite(pile, FishAtlas, "Truck_Fish_A_001");
         actor.TransBoxRoot = box.transform;
         actor.AnimationFish = Figure(Node(root.transform, "Unload", -0.75f, 0.5f, -0.1f).transform, "UnloadFx", FishFxRig, 0.3f, 0.3f, new Color(1f, 0.72f, 0.2f), ShapeKind.Circle);
         actor.FishEffect = Figure(Node(root.transform, "Load", 0f, 1.0f, -0.1f).transform, "LoadFx", FishFxRig, 0.25f, 0.25f, new Color(1f, 0.9f, 0.4f), ShapeKind.Circle);
-        Label(root.transform, "Label", "Truck", 0f, 0.3f, 0.22f, Color.white);
+        if (RigLibrary.Get(TruckRig) is null) Label(root.transform, "Label", "Truck", 0f, 0.3f, 0.22f, Color.white);
+        else Sprite(Node(box.transform, "TruckBox", 0f, 0.55f, 0f), MarketAtlas, "truck_box");
         Entity effect = Node(root.transform, "SkillEffect", 0f, 1.2f, -0.1f);
         effect.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(0.22f, 0.22f), color = new Color(0.4f, 1f, 0.4f) });
         actor.ObjectEffectRoot = effect;
@@ -130,7 +131,7 @@ public static partial class MarketTemplates
             Player = MarketArt.Figure(figure.transform, "Seagull", VipRig, 0.9f, 0.6f, new Color(1f, 0.82f, 0.25f), ShapeKind.Circle, y: 0.3f),
             Collider = figure.AddComponent(new BoxCollider { size = new Vector2(1.0f, 0.8f), center = new Vector2(0f, 0.35f) }),
         };
-        Label(figure.transform, "Label", "VIP", 0f, 0.3f, 0.26f);
+        if (RigLibrary.Get(VipRig) is null) Label(figure.transform, "Label", "VIP", 0f, 0.3f, 0.26f);
         Entity sparkle = Node(figure.transform, "Sparkle", 0f, 0.6f, -0.1f);
         sparkle.AddComponent(new ParticleEmitter { looping = true, emissionRate = 6f, spread = 360f, startSpeed = 0.6f, gravity = 0f, startColor = new Color(1f, 1f, 0.6f) }).Play();
         actor.ObjectEffect = sparkle;
@@ -165,7 +166,7 @@ public static partial class MarketTemplates
     {
         var root = new Entity(name, parent);
         Figure(root.transform, "Figure", ManagerRig(name), 0.6f, 0.9f, new Color(0.55f, 0.35f, 0.75f), y: 0.45f);
-        Label(root.transform, "Label", "Manager", 0f, 1.05f, 0.22f);
+        if (RigLibrary.Get(ManagerRig(name)) is null) Label(root.transform, "Label", "Manager", 0f, 1.05f, 0.22f);
         return root;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class Slot
         amount = MarketMath.AddPercent(amount, a);
         PlayDropFish();
         if (MarketScene.RootUI is { } rootUI && TransStorage is not null)
-            rootUI.ShowGetPointEffect(Util.ConvertNumberToShort(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
+            rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
         restoreValue += amount;
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
             ZandorFacade.marketStage?.UpdateTutorialActives();

@@ -142,6 +142,13 @@ public sealed partial class Slot : BaseManager
         }
         slotUI = MarketWidgets.Create<ISlotUI>(SlotUIPrefab, uiParent);
         slotUI?.Init(worldData.CoinImage, layer, OnClickLevelup, StartUnlock, UnlockGold, UnlockCash, UnlockAds, CompleteUnlock);
+        // The placeholder labels stand in for the widget only while there is none.
+        if (slotUI is not null)
+        {
+            HideLabel(ref LabelAmountWorld);
+            HideLabel(ref LabelStateWorld);
+            HideLabel(ref LabelSignWorld);
+        }
         ShowRestoreValue();
         if (LabelSignWorld is not null) LabelSignWorld.text = layer.ToString(CultureInfo.InvariantCulture);
         transform.localPosition = position;
@@ -157,6 +164,28 @@ public sealed partial class Slot : BaseManager
         distnaceForward = TransToEndField is null || TransToStartField is null ? 0f : MathF.Abs(TransToEndField.position.Y - TransToStartField.position.Y);
         distanceBackward = TransToEndWater is null || TransToStartWater is null ? 0f : MathF.Abs(TransToEndWater.position.Y - TransToStartWater.position.Y);
     }
+
+    static void HideLabel(ref TextRenderer? label)
+    {
+        if (label is null) return;
+        label.enabled = false;
+        label = null;
+    }
+
+    /// The short text of an amount, kept while the amount repeats (a diver brings the same catch
+    /// trip after trip).
+    public string PointText(BigInteger amount)
+    {
+        if (amount != _pointValue)
+        {
+            _pointValue = amount;
+            _pointText = Util.ConvertNumberToShort(amount);
+        }
+        return _pointText;
+    }
+
+    BigInteger _pointValue = -1;
+    string _pointText = "";
 
     /// The record's data state, in the order the states are tested.
     public SLOTBUTTONSTATE DataState()

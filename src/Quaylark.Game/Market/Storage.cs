@@ -72,6 +72,11 @@ public sealed class Storage : BaseManager
         storageData = worldData.Storage;
         carriedGold = BigInteger.Zero;
         UI?.Init(worldData.CoinImage, OnClickLevelup);
+        if (UI is not null && LabelAmountWorld is not null)
+        {
+            LabelAmountWorld.enabled = false;
+            LabelAmountWorld = null;
+        }
         SendFishEffect?.gameObject.SetActive(false);
         if (ZandorFacade.marketStage is { } market) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.truckFishSpriteName, logging: false));
         string fish = worldData.worldInfo?.fish_file is { Length: > 0 } f ? f : WorldInfo.DefaultFishFile;

@@ -163,9 +163,22 @@ public sealed class Store : BaseManager
         lastEarned = earned;
         home.AddCurrency(PRICETYPE.GOLD, earned);
         if (MarketScene.RootUI is { } rootUI)
-            rootUI.ShowGetPointEffect(Util.ConvertNumberToShort(earned), consumerPos, b >= 2 ? ColorString.boostAddColor : ColorString.white);
+            rootUI.ShowGetPointEffect(EarnedText(earned), consumerPos, b >= 2 ? ColorString.boostAddColor : ColorString.white);
         if (handedOver.Sign > 0) AddConsumer();
         if (storeData is { Level: 1 }) ZandorFacade.marketStage?.UpdateTutorialActives();
+    }
+
+    BigInteger _earnedValue = -1;
+    string _earnedText = "";
+
+    string EarnedText(BigInteger earned)
+    {
+        if (earned != _earnedValue)
+        {
+            _earnedValue = earned;
+            _earnedText = Util.ConvertNumberToShort(earned);
+        }
+        return _earnedText;
     }
 
     void AddConsumer()
