@@ -106,7 +106,7 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(1, _rewards);
         _ads.showRewardAd(Reward);       // the next load failed
         Assert.False(_ads.isShowing);
-        Assert.Contains("toast_ads_lack", _ui.toasts);
+        Assert.Contains(_ui.Text("toast_ads_lack", "toast_ads_lack"), _ui.toasts);  // the localised text of the key
         _host.RunSeconds(6);
         Assert.Equal(1, _rewards);
     }

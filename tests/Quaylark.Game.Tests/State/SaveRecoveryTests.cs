@@ -116,10 +116,14 @@ public sealed class SaveRecoveryTests : IDisposable
         SaveTwoCopies();
         using (var store = new FilePreferenceStore(_dir))
         {
+            // Each write reaches the disk before the next, so both copies end up unreadable (the
+            // background writer would otherwise fold the two into one and keep the good backup).
             store.SetString(UserData.PrefKey, "{bad");
             store.Save();
+            store.Flush();
             store.SetString(UserData.PrefKey, "{worse");
             store.Save();
+            store.Flush();
         }
         var (home, notices, opened) = Start();
         using (opened)
