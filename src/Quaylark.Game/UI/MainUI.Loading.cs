@@ -45,6 +45,7 @@ public sealed partial class MainUI : ILoadingScreen, ITableLoadReporter
             }
         }
         if (isActive) SetValueLoading(0f);
+        else FlushPendingToasts();
     }
 
     /// The loading bar (0 .. 1).
@@ -60,6 +61,7 @@ public sealed partial class MainUI : ILoadingScreen, ITableLoadReporter
         isLoadingScreenHiding = true;
         isLoadingScreenActive = false;
         LoadingScreen?.Hide();
+        FlushPendingToasts();
     }
 
     void ILoadingScreen.Show() => ActiveLoadingScreen(true);

@@ -23,6 +23,7 @@ public sealed partial class MainUI
     const int ToastHistory = 64;
 
     readonly List<string> _toasts = [];
+    readonly Queue<string> _pendingToasts = new();
     readonly WidgetPool<NoticeToastMessage> toastMessagePool = new(ToastMessagePath);
     readonly WidgetPool<HpGaugeBar> hpBarPool = new(HpGaugeBarPath);
     Action<NoticeToastMessage>? _onToastHidden;
@@ -34,13 +35,33 @@ public sealed partial class MainUI
     /// Toast texts shown so far (the latest last; only the most recent are kept).
     public IReadOnlyList<string> toasts => _toasts;
 
-    /// Shows an already localised text as a toast across the screen.
+    /// Shows an already localised text as a toast across the screen. A toast raised while the
+    /// loading cover is up waits for the cover to go, so it is not lost behind it.
     public void ShowToastMessage(string text)
     {
         text ??= "";
         if (_toasts.Count >= ToastHistory) _toasts.RemoveAt(0);
         _toasts.Add(text);
         Log.Info($"toast: {text}");
+        if (isLoadingScreenActive && LoadingScreen is { isShown: true })
+        {
+            _pendingToasts.Enqueue(text);
+            return;
+        }
+        PutToast(text);
+    }
+
+    /// Shows the toasts that waited for the loading cover.
+    void FlushPendingToasts()
+    {
+        while (_pendingToasts.Count > 0) PutToast(_pendingToasts.Dequeue());
+    }
+
+    /// Seconds a toast stays: 1.5 for a short text, longer for a long one, so it can be read.
+    public static float ToastSeconds(string text) => Math.Clamp(1.5f + ((text.Length - 40) * 0.04f), 1.5f, 6f);
+
+    void PutToast(string text)
+    {
         if (PanelNotice is null) return;
         _onToastHidden ??= toastMessagePool.Return;
         _onToastCreated ??= t => t.onEventHideComplete = _onToastHidden;
@@ -49,6 +70,7 @@ public sealed partial class MainUI
         toastDepth = toastDepth + 1 < maxToastDepth ? toastDepth + 1 : 0;
         float adjust = uiRoot?.pixelSizeAdjustment ?? 1f;
         int width = (int)MathF.Ceiling(adjust * runtime.screen.width);
+        toast.removeTotalTime = ToastSeconds(text);
         toast.Show(width, text, toastDepth);
     }
 

@@ -6,6 +6,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.UI;
 
@@ -45,6 +46,8 @@ public sealed partial class MainUI : Component
     Action<UIRoot>? _onResized;
     Action? _onLanguageChanged;
     LocalizationTable? _languageTable;
+    UserData? _noticesOf;
+    Action<string>? _onSaveNotice;
 
     /// The engine's UI root on the same object.
     public UIRoot? uiRoot => _uiRoot is { isDestroyed: false } ? _uiRoot : _uiRoot = GetComponent<UIRoot>();
@@ -94,6 +97,7 @@ public sealed partial class MainUI : Component
     {
         if (_uiRoot is not null) _uiRoot.Resized -= _onResized;
         if (_languageTable is not null) _languageTable.Changed -= _onLanguageChanged;
+        if (_noticesOf is not null) _noticesOf.OnSaveNotice -= _onSaveNotice;
     }
 
     /// The language given at launch (or the desktop's) until the player record chooses, and the
@@ -141,8 +145,20 @@ public sealed partial class MainUI : Component
         uiHeight = root?.height ?? runtime.screen.height;
     }
 
-    /// Called once by the facade when the game starts: the anchor countdown begins.
-    public void Init() => StartUpgradeAnchorCoolTimeCoroutine(0.2f);
+    /// Called once by the facade when the game starts (before the record loads): the anchor countdown
+    /// begins, and what the record has to tell about the save becomes a toast.
+    public void Init()
+    {
+        StartUpgradeAnchorCoolTimeCoroutine(0.2f);
+        UserData home = ZandorFacade.me.home;
+        if (ReferenceEquals(_noticesOf, home)) return;
+        if (_noticesOf is not null) _noticesOf.OnSaveNotice -= _onSaveNotice;
+        _onSaveNotice ??= ShowToastKey;
+        // Notices raised before the root UI listened are shown too.
+        foreach (string key in home.saveNotices) ShowToastKey(key);
+        home.OnSaveNotice += _onSaveNotice;
+        _noticesOf = home;
+    }
 
     /// Called at game start and on every world change.
     public void Reset()

@@ -34,7 +34,8 @@ public sealed class TutorialArrow : Component
         if (Renderer is not null)
         {
             Renderer.space = isUI ? DrawSpace.UI : DrawSpace.World;
-            Renderer.sortingLayerName = isUI ? SortingLayers.DefaultName : UILayerName;
+            // A market without a "UI" sorting layer draws the arrow on the default one.
+            Renderer.sortingLayerName = isUI || !SortingLayers.Contains(UILayerName) ? SortingLayers.DefaultName : UILayerName;
             Renderer.sortingOrder = order;
         }
         foreach (Entity e in ChangeLayers) e.layer = isUI ? UILayer : GameLayer;

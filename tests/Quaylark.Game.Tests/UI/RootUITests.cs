@@ -201,6 +201,33 @@ public sealed class RootUITests
     }
 
     [Fact]
+    public void AnUnreadableSaveIsToldByAToastOnceTheLoadingCoverGoes()
+    {
+        using var game = MarketTestGame.Start(configure: o => o.PrepareDataDir = dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, Engine.Platform.FilePreferenceStore.DefaultFileName), "{ broken");
+            File.WriteAllText(Path.Combine(dir, Engine.Platform.FilePreferenceStore.DefaultFileName + ".bak"), "also broken");
+        });
+        string text = Localization.Get("toast_save_unreadable_new_game");
+        Assert.Contains(text, game.Root().toasts);
+        NoticeToastMessage shown = game.Root().PanelNotice!.entity.GetComponentsInChildren<NoticeToastMessage>()[0];
+        Assert.Equal(text, shown.LabelText!.text);
+        Assert.True(shown.removeTotalTime > 1.5f, "a long notice stays long enough to be read");
+    }
+
+    [Fact]
+    public void AToastRaisedWhileLoadingWaitsForTheCover()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        ui.ActiveLoadingScreen(true);
+        ui.ShowToastMessage("later");
+        Assert.Empty(ui.PanelNotice!.entity.GetComponentsInChildren<NoticeToastMessage>());
+        ui.HideLoadingScreenAnimated();
+        Assert.Equal("later", ui.PanelNotice.entity.GetComponentsInChildren<NoticeToastMessage>()[0].LabelText!.text);
+    }
+
+    [Fact]
     public void TheLoadingCoverLetsTapsThroughAsSoonAsItStartsToFade()
     {
         using var game = MarketTestGame.Start();
