@@ -94,9 +94,12 @@ public sealed class GoldChainTests
     public void ASlotUnderConstructionCompletesAfterItsUnlockTime()
     {
         using var game = MarketTestGame.Start();
+        // The table's own time (the remote-configuration default would make it an hour).
+        Metadata.RemoteConfig = null;
         game.BuyFirstSlot();
         Slot second = game.Slot(2);
         WorkPlaceLayerAddInfo.Info row = second.layerInfo!;
+        Assert.Equal(row.unlock_time, game.UnlockTime(2));
         Assert.Equal(Quaylark.Game.UI.SLOTBUTTONSTATE.STARTUNLOCK, second.buttonState);
         game.GiveGold(row.unlock_price2_value);
         BigInteger before = game.Gold;

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Quaylark.Game.Data;
+using Quaylark.Game.Market;
+
+namespace Quaylark.Game.Tests.Market;
+
+[Collection("GameStatics")]
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void TheAutoplayerSellsLevelsUpAndOpensTheSecondLayerInItsFirstMinutes()
+    {
+        using var game = MarketTestGame.Start(autoplay: true);
+        Metadata.RemoteConfig = null; // the tables' construction times
+        BigInteger start = game.Gold;
+        game.RunUntil(() => game.Gold > start, 20, "the first sale");
+        game.RunUntil(() => game.World.GetSlot(1)!.Level >= 2, 30, "the first level-up");
+        game.RunUntil(() => game.World.GetSlot(2) is { isPurchaseOpen: true }, 300, "the second layer");
+        MarketAutoPlayer player = game.Market.GetComponent<MarketAutoPlayer>()!;
+        Assert.True(player.purchases > 10, $"{player.purchases} purchases");
+        Assert.Contains("2 slots bought", MarketSummary.Describe(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheAutoplayerFiresTheManagersSkillWhenItIsReady()
+    {
+        using var game = MarketTestGame.Start(autoplay: true);
+        game.BuyFirstSlot();
+        game.AssignManager(1);
+        game.RunUntil(() => game.Market.Manager!.state == MANAGER_SKILL_STATE.USING_SKILL, 5, "the skill");
+    }
+}
