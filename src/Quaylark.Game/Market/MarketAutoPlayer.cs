@@ -9,8 +9,8 @@ namespace Quaylark.Game.Market;
 
 /// A simple player for watching the economy: it taps every idle actor (divers, then the truck and
 /// the sellers so the gold reaches the purse) and, every few seconds, takes the cheapest affordable
-/// step: a level-up of a building or the next slot (starting construction, acknowledging it,
-/// buying it). With a manager it fires the skill whenever it is ready.
+/// step: the next slot (starting construction, acknowledging it, buying it) or a level-up of the
+/// stage that holds the gold back. With a manager it fires the skill whenever it is ready.
 public sealed class MarketAutoPlayer : Component
 {
     /// Seconds between rounds of taps.
@@ -68,7 +68,25 @@ public sealed class MarketAutoPlayer : Component
         }
     }
 
-    /// Takes the cheapest affordable step; false when none is affordable.
+    /// Which stage holds the gold back, as the piles show it: gold piling up at the slots waits for
+    /// the truck, gold piling up at the storage waits for the sellers; otherwise the divers set the pace.
+    public static PLACE Bottleneck(MarketGameMgr m)
+    {
+        BigInteger atSlots = BigInteger.Zero;
+        for (int i = 0; i < m.slots.Count; i++) atSlots += m.slots[i].restoreValue;
+        BigInteger truckLoad = m.Storage?.actor?.carryTotalGold ?? BigInteger.One;
+        if (atSlots > truckLoad * 2) return PLACE.CARRY;
+        BigInteger sellerLoads = BigInteger.Zero;
+        if (m.Store is { } store)
+        {
+            for (int i = 0; i < store.storeActors.Count; i++) sellerLoads += store.storeActors[i].sellTotalGold;
+        }
+        if ((m.Storage?.restoreValue ?? BigInteger.Zero) > sellerLoads * 2) return PLACE.SELL;
+        return PLACE.WORK;
+    }
+
+    /// Takes the cheapest affordable step among those that help: the next slot's steps, and the
+    /// level-ups of the stage that holds the gold back; false when none is affordable.
     public static bool BuyCheapest(MarketGameMgr m)
     {
         WorldData? world = m.worldData;
@@ -87,6 +105,7 @@ public sealed class MarketAutoPlayer : Component
             }
         }
 
+        PLACE slow = Bottleneck(m);
         BigInteger best = BigInteger.MinusOne;
         Action? buy = null;
         void Consider(BigInteger price, Action action)
@@ -108,14 +127,14 @@ public sealed class MarketAutoPlayer : Component
                 case SLOTBUTTONSTATE.PURCHASELOCK when row is not null:
                     Consider(row.unlock_price1_value, s.UnlockGold);
                     break;
-                case SLOTBUTTONSTATE.UNLOCK:
+                case SLOTBUTTONSTATE.UNLOCK when slow == PLACE.WORK:
                     int layer = s.layer;
                     if (MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p) Consider(p, () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
                     break;
             }
         }
-        if (MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry) Consider(carry, () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
-        if (MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell) Consider(sell, () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
+        if (slow == PLACE.CARRY && MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry) Consider(carry, () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
+        if (slow == PLACE.SELL && MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell) Consider(sell, () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
         if (buy is null) return false;
         buy();
         return true;
