@@ -45,7 +45,6 @@ public sealed partial class MarketGameMgr
         slots.Add(slot);
         prevAddedSlot = slot;
         slotPosition.X += slotOffsetX;
-        cameraManager?.ResetCameraSetting(cameraManager.orthoSize, Math.Max(30, slots.Count));
         if (isInit) UpdateUIToSkill();
         SlotAdded?.Invoke(slot);
     }
