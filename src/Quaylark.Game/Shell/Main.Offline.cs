@@ -73,17 +73,23 @@ public sealed partial class Main
         CalculateOfflineReward(world);
 
         int minSec = (int)Metadata.Define.GetValue("offline_reward_min_sec");
-        int totalSec = world.offlineRewardSec;
-        BigInteger amount = world.GetOfflineValue();
-        if (totalSec <= minSec || amount <= 0) return;
+        if (!IsWorthOffering(world, minSec)) return;
 
         MainUI? ui = ZandorFacade.MainUI;
         if (ui is null) return;
-        lastOfferedOfflineReward = (world.Idx, amount, totalSec);
+        // Closing the open windows may pay part of the reward (a collect popup that pays as it
+        // closes), so the amount and the time are read only once they are closed.
         ui.ClearBackButtonStack();
+        if (!IsWorthOffering(world, minSec)) return;
+        int totalSec = world.offlineRewardSec;
+        BigInteger amount = world.GetOfflineValue();
+        lastOfferedOfflineReward = (world.Idx, amount, totalSec);
         if (ui.CreateRewardOfflinePopup(world.CoinImage, amount, totalSec)) return;
         PayOfflineReward(home, world, amount, ui);
     }
+
+    /// Enough time away and something earned: the popup opens only above the minimum time.
+    static bool IsWorthOffering(WorldData world, int minSec) => world.offlineRewardSec > minSec && world.GetOfflineValue() > 0;
 
     /// Without a collect popup the reward is paid at once and told by a toast.
     static void PayOfflineReward(UserData home, WorldData world, BigInteger amount, MainUI ui)

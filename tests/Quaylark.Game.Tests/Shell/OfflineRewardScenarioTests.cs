@@ -1,5 +1,9 @@
 using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
@@ -25,6 +29,39 @@ public sealed class OfflineRewardScenarioTests
         GiveIncome(game.Home.CurrentWorldData!);
         game.Home.SaveData();
         return game;
+    }
+
+    /// A collect window that is not the root UI's own: it pays the world's whole waiting reward as it
+    /// closes, whoever closes it.
+    sealed class PayingWindow : popup_base_ui
+    {
+        public const string Path = "Prefabs/Test/PayingWindow";
+
+        public int pays;
+
+        protected override void OnClose()
+        {
+            UserData home = ZandorFacade.me.home;
+            WorldData world = home.CurrentWorldData!;
+            home.AddGold(world.worldInfo!.type, world.GetOfflineValue());
+            world.ResetOfflineReward();
+            pays++;
+            base.OnClose();
+        }
+
+        public static void Register(Runtime runtime)
+        {
+            StandInMarket.Register(runtime);
+            runtime.templates.Register(Path, static parent =>
+            {
+                var root = new Entity(parent!.entity.runtime, "PayingWindow", parent);
+                root.AddComponent(new UIPanel());
+                root.AddComponent(new UIPanelSortOrderSetter { sortingOrderType = UIType.NORMAL, autoAdjustTop = true });
+                root.AddComponent(new back_button_closeable());
+                root.AddComponent(new PayingWindow());
+                return root;
+            });
+        }
     }
 
     static void GiveIncome(WorldData world)
@@ -160,5 +197,25 @@ public sealed class OfflineRewardScenarioTests
         Assert.Equal(minSec, game.Home.CurrentWorldData!.offlineRewardSec);
         game.PauseFor(TimeSpan.FromSeconds(1));
         Assert.Equal(minSec + 1, game.RequireMain.lastOfferedOfflineReward!.Value.totalSec);
+    }
+
+    [Fact]
+    public void AWindowThatPaysTheRewardAsTheWindowsCloseIsNotPaidASecondTime()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket(new TestGameOptions { BeforeStart = PayingWindow.Register });
+        GiveIncome(game.Home.CurrentWorldData!);
+        BigInteger rate = Rate(game.Home.CurrentWorldData!);
+        var window = (PayingWindow)game.UI!.CreatePopup(PayingWindow.Path, null)!;
+        window.Show();
+        game.RunSeconds(0.5);
+        BigInteger before = game.Home.GetGold();
+
+        // The resume settles half an hour, then closes the open windows before it offers the reward.
+        game.PauseFor(TimeSpan.FromMinutes(30));
+
+        Assert.Equal(1, window.pays);
+        Assert.Equal(before + (rate * 1800), game.Home.GetGold());
+        Assert.Null(game.RequireMain.lastOfferedOfflineReward);
+        Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
     }
 }
