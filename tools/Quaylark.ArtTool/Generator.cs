@@ -46,10 +46,11 @@ public static class Generator
         {
             Directory.CreateDirectory(preview);
             using var mock = new Preview.MockMarket(assets);
-            mock.Render(Path.Combine(preview, "market_w1_slot.png"), 1, 0.3f, 1.2f);
-            mock.Render(Path.Combine(preview, "market_w1_store.png"), 1, -5.2f, 1.2f);
-            mock.Render(Path.Combine(preview, "market_w1_slot_2x.png"), 1, 0.3f, 1.2f, 1080, 1920);
-            for (int w = 2; w <= ArtNames.WorldArtCount; w++) mock.Render(Path.Combine(preview, $"market_w{w}_slot.png"), w, 0.3f, 1.2f);
+            // The market camera's start: centre (-1, 2), 15 units tall.
+            mock.Render(Path.Combine(preview, "market_w1.png"), 1, -1f, 2f);
+            mock.Render(Path.Combine(preview, "market_w1_2x.png"), 1, -1f, 2f, 1080, 1920);
+            mock.Render(Path.Combine(preview, "market_w1_slots.png"), 1, 4.5f, 2f);
+            for (int w = 2; w <= ArtNames.WorldArtCount; w++) mock.Render(Path.Combine(preview, $"market_w{w}.png"), w, -1f, 2f);
             Console.WriteLine("previews in " + preview);
             return 0;
         }

@@ -99,12 +99,15 @@ public static class ArtNames
         public const string ActorShadow = "shadow_actor";
         public const string Sparkle = "obj_sparkle";
 
+        /// The railing the seagull customers stand on (2.6 x 1.1, top of the rail at 0.6).
+        public const string Perch = "obj_perch";
+
         /// Background objects, found by the background-object container.
         public static readonly string[] Objects =
         [
             "obj_lighthouse", "obj_boat", "obj_buoy", "obj_barrel", "obj_crate", "obj_crates", "obj_lamp",
             "obj_bollard", "obj_net", "obj_rock_01", "obj_rock_02", "obj_cloud_01", "obj_cloud_02",
-            "obj_cloud_03", "obj_palm", "obj_iceberg", "obj_coral", "obj_lantern", "obj_flag", "obj_sparkle",
+            "obj_cloud_03", "obj_palm", "obj_iceberg", "obj_coral", "obj_lantern", "obj_flag", "obj_sparkle", "obj_perch",
         ];
 
         public static readonly string[] All =

@@ -195,7 +195,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
         foreach (string a in ArtNames.Anims.Effects) Animation(w, ArtNames.Rigs.Effects, a, "ArtNames.Anims.Effects");
         Animation(w, MarketArt.TouchRig, ArtNames.Anims.Touch, "MainUI touch effect");
         Animation(w, MarketArt.ArrowRig, ArtNames.Anims.TutorialArrowBounce, "ArtNames.Anims");
-        foreach (string a in new[] { ArtNames.Anims.TitleStart, ArtNames.Anims.TitleIdle }) Animation(w, ArtNames.Rigs.Title, a, "Intro");
+        foreach (string a in new[] { ArtNames.Anims.TitleStart, ArtNames.Anims.TitleIdle, Game.Shell.Intro.StartAnimation, Game.Shell.Intro.IdleAnimation }) Animation(w, ArtNames.Rigs.Title, a, "Intro");
         foreach (string a in ArtNames.Anims.Ship) Animation(w, ArtNames.Rigs.Ship, a, "mini-game ship");
         w.AssertNoneMissing("animations");
     }

@@ -580,6 +580,28 @@ public static class MarketArt
             Shade(c, flag, Hex("3da9ff"), 2.2f);
             WorldArt.FishSilhouette(c, 34, 20, 9, SKColors.White, false);
         }, 0.15f, 0f);
+        b.Add(ArtNames.Market.Perch, 260, 110, c =>
+        {
+            // A little jetty railing over the water, with a bucket of fish for the customers.
+            for (int i = 0; i < 3; i++)
+            {
+                float x = 20f + (i * 110f);
+                using SKPath post = RRect(x - 8, 40, 16, 68, 5);
+                Shade(c, post, WoodDark, 2.4f);
+                using SKPath cap = Ellipse(x, 40, 9, 4);
+                Fill(c, cap, Light(WoodDark, 0.3f));
+            }
+            using SKPath rail = RRect(4, 46, 252, 16, 6);
+            Shade(c, rail, Wood, 2.6f);
+            using SKPath lower = RRect(8, 80, 244, 10, 4);
+            Shade(c, lower, Dark(Wood, 0.08f), 2.2f);
+            using SKPath rope = Svg("M20,60 Q75,78 130,60 Q185,78 240,60");
+            Stroke(c, rope, Hex("e8d2a8"), 3f);
+            using SKPath bucket = Svg("M180,46 L184,20 L216,20 L220,46 Z");
+            Shade(c, bucket, Hex("4d8cff"), 2.2f);
+            FishArt.Fish(c, 0, 196, 16, 26, -30);
+            FishArt.Fish(c, 2, 206, 18, 24, 25);
+        }, 0.5f, 1f - (46f / 110f));
         b.Add("obj_sparkle", 32, 32, c =>
         {
             using SKPath s = Sparkle(16, 16, 14);

@@ -46,12 +46,14 @@ public sealed class MockMarket : IDisposable
     void Figure(string rig, string anim, float t, float x, float y, float scale = 1f, bool flip = false, string? skin = null, bool loop = true) =>
         RigPainter.Draw(_c, Atlas(Rig(rig).atlas!), Rig(rig), anim, t, Sx(x), Sy(y), _ppu, flip, skin, loop, scale);
 
-    /// Renders the market at world 1..6, camera centred at (camX, camY), seconds into the animations.
-    public void Render(string outFile, int world, float camX, float camY, int width = 540, int height = 960, float visibleWidth = 6f, float time = 0.7f, bool ui = true)
+    /// Renders the market at world 1..6 as the market scene lays it out (slots to the right of x 0:
+    /// water at y -2.9, quay at 0.2, road at 2.2; storage and store on the square at the left), with
+    /// the backdrop sprites in place of the scene's plain shapes; camera centred at (camX, camY).
+    public void Render(string outFile, int world, float camX, float camY, int width = 540, int height = 960, float visibleHeight = 15f, float time = 0.7f, bool ui = true)
     {
         _w = width;
         _h = height;
-        _ppu = width / visibleWidth;
+        _ppu = height / visibleHeight;
         _camX = camX;
         _camY = camY;
         using var bmp = new SKBitmap(width, height);
@@ -61,72 +63,75 @@ public sealed class MockMarket : IDisposable
         string bg = ArtNames.Atlas.World(world);
         string fish = ArtNames.FishFiles[(world - 1) % ArtNames.FishFiles.Length];
 
-        // Sky follows the camera; the rest tiles along the row.
-        Sprite(bg, ArtNames.Background.Sky, camX, camY + 2.2f, width / _ppu / 6.4f * 1.02f, width / _ppu / 6.4f * 1.02f);
-        for (int i = -3; i <= 4; i++)
+        // Sky following the camera, the far shore along the top of the square and the slots.
+        float skyScale = visibleHeight / 9f * 1.02f;
+        Sprite(bg, ArtNames.Background.Sky, camX, camY, skyScale * 1.6f, skyScale);
+        // The far shore: along the top of the square, and right behind the slots' road.
+        for (int i = -4; i <= -1; i++) Sprite(bg, ArtNames.Background.Far, (i * 5.5f) + 2.75f, 8.1f);
+        for (int i = 0; i <= 4; i++) Sprite(bg, ArtNames.Background.Far, i * 5.5f, 2.95f);
+        // The square: tiles from the slots' quay up to the far shore, left of the first slot.
+        for (float x = -21f + 1.375f; x < -2.75f; x += 2.75f)
+        {
+            for (float y = -1f + 1.375f; y < 8.2f; y += 2.75f) Sprite(bg, ArtNames.Background.Plaza, x, y);
+        }
+        for (int i = -4; i <= -1; i++) Sprite(bg, ArtNames.Background.Ground, (i * 5.5f) + 2.75f, 8.3f);
+        for (int i = -3; i <= 3; i++)
         {
             float x = i * 5.5f;
-            Sprite(bg, ArtNames.Background.Far, x, 2.3f);
-        }
-        for (int i = -3; i <= 4; i++)
-        {
-            float x = i * 5.5f;
-            Sprite(bg, ArtNames.Background.Ground, x, 2.4f);
-            string road = i < 0 ? ArtNames.Background.RoadNormal : i == 2 ? ArtNames.Background.RoadBeforeLast : i >= 3 ? ArtNames.Background.RoadLockedEnd : ArtNames.Background.RoadNormal;
-            Sprite(bg, road, x, 0.45f);
-            string water = i < 0 ? ArtNames.Background.Sea : ArtNames.Background.Water(Math.Min(5, i + 2));
-            Sprite(bg, water, x, 0f);
-        }
-        // Decoration behind the buildings.
-        Sprite(ArtNames.Atlas.Market, "obj_lighthouse", -9.6f, 1.9f, 0.8f, 0.8f);
-        Sprite(ArtNames.Atlas.Market, "obj_boat", -5.2f, -1.4f);
-        Sprite(ArtNames.Atlas.Market, "obj_buoy", 2.4f, -2.6f);
-
-        // Store and storage on the left of the first slot.
-        Sprite(ArtNames.Atlas.Market, ArtNames.Market.Store, -7.4f, 1.05f);
-        Figure(ArtNames.Rigs.Seller, ArtNames.Anims.SellerIdle, time, -7.0f, 1.35f, 0.9f);
-        Sprite(ArtNames.Atlas.Market, ArtNames.Market.StoreCounter, -7.4f, 1.05f);
-        Figure(ArtNames.Rigs.Seagull, ArtNames.Anims.StoreSeagullIdle, time, -8.7f, 3.15f, 1.2f);
-        Figure(ArtNames.Rigs.Seagull, ArtNames.Anims.Of(ArtNames.Anims.SeagullHappyFormat, "A_002"), 0.7f, -6.1f, 1.0f, 1.2f, skin: "A_002", loop: false);
-        Figure(ArtNames.Rigs.Seller, ArtNames.Anims.SellerMove, time, -5.4f, 0.95f, 1f);
-        Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Box(fish), -5.4f, 1.85f, 0.8f, 0.8f);
-
-        Sprite(ArtNames.Atlas.Market, ArtNames.Market.Storage, -3.3f, 1.05f);
-        Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Truck(fish), -2.2f, 1.05f);
-        Sprite(ArtNames.Atlas.Market, "obj_bollard", -1.5f, 0.95f);
-        Figure(ArtNames.Rigs.SeagullVip, ArtNames.Anims.VipIdle, time, -2.6f, 3.55f, 1.2f);
-
-        // The truck on the road, driving to the first slot with a load.
-        const float truckX = -0.9f, truckY = 0.28f;
-        Figure(ArtNames.Rigs.Truck, ArtNames.Anims.TruckRun, time, truckX, truckY, 1f);
-        Sprite(ArtNames.Atlas.Market, ArtNames.Market.TruckBox, truckX - 0.42f, truckY + 0.42f);
-        Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Truck(fish), truckX - 0.42f, truckY + 0.47f, 0.8f, 0.8f);
-
-        // Slots.
-        for (int i = 0; i < 4; i++)
-        {
-            float x0 = i * 5.5f;
-            bool open = i < 3;
-            Sprite(ArtNames.Atlas.Market, ArtNames.Market.SlotSign, x0 - 2.2f, 1.1f);
-            if (open) Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Single(fish), x0 - 2.2f, 1.72f);
-            if (!open)
+            if (x < 0f)
             {
-                Sprite(ArtNames.Atlas.Market, ArtNames.Market.SlotLock, x0, 1.1f);
-                Figure(ArtNames.Rigs.FishFx, ArtNames.Anims.ConstructionIdle, time, x0 + 0.3f, -1.0f, 1f);
+                Sprite(bg, ArtNames.Background.Sea, x + 2.75f - 5.5f, -2.9f);
                 continue;
             }
-            Sprite(ArtNames.Atlas.Market, ArtNames.Market.SlotHut, x0 - 0.9f, 1.1f);
-            Sprite(ArtNames.Atlas.Market, ArtNames.Market.SlotPier, x0 + 0.75f, 0.05f);
-            Sprite(ArtNames.Atlas.Market, i == 0 ? ArtNames.Market.GoldPileLarge : ArtNames.Market.GoldPileMedium, x0 + 1.55f, 1.15f);
-            Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Box(fish), x0 + 2.25f, 1.12f);
-            Figure(ArtNames.Rigs.FishFx, ArtNames.Anims.Of(ArtNames.Anims.FishFormat, fish), 0.5f + i, x0 + 1.9f, -1.5f, 1f);
-            // Divers: one fishing, one walking out, one coming home with the catch.
-            Figure(ArtNames.Rigs.Diver, ArtNames.Anims.DiverHit, time + i, x0 + 0.55f, -1.05f, 1f);
+            bool open = i < 2;
+            Sprite(bg, ArtNames.Background.Water(Math.Min(5, i + 2)), x, -2.9f);
+            Sprite(bg, ArtNames.Background.Quay, x, 0.2f);
+            Sprite(bg, i == 1 ? ArtNames.Background.RoadBeforeLast : i >= 2 ? ArtNames.Background.RoadLockedEnd : ArtNames.Background.RoadNormal, x, 2.2f, 1f, 1f);
+            if (!open) continue;
+        }
+        for (int i = -3; i <= -1; i++) Sprite(bg, ArtNames.Background.RoadNormal, (i * 5.5f) + 2.75f, 2.2f);
+        Sprite(ArtNames.Atlas.Market, "obj_lighthouse", -9.6f, 7.4f, 0.8f, 0.8f);
+        Sprite(ArtNames.Atlas.Market, "obj_boat", -5.2f, -2.6f);
+
+        // Storage at (-4.3, 2.2), store above it at (-4.3, 6.1), the seagulls' perch at (-0.1, 6.2).
+        Sprite(ArtNames.Atlas.Market, ArtNames.Market.Storage, -4.3f, 1.15f);
+        Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Truck(fish), -4.1f, 1.2f);
+        Sprite(ArtNames.Atlas.Market, ArtNames.Market.Store, -4.3f, 5.0f);
+        Figure(ArtNames.Rigs.Seller, ArtNames.Anims.SellerIdle, time, -3.9f, 5.3f, 0.9f);
+        Sprite(ArtNames.Atlas.Market, ArtNames.Market.StoreCounter, -4.3f, 5.0f);
+        Figure(ArtNames.Rigs.Seller, ArtNames.Anims.SellerMove, time, -3.5f, 3.9f, 1f);
+        Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Box(fish), -3.5f, 4.85f, 0.8f, 0.8f);
+        Sprite(ArtNames.Atlas.Market, "obj_crates", -2.0f, 3.05f);
+        Sprite(ArtNames.Atlas.Market, ArtNames.Market.Perch, -0.1f, 5.6f);
+        Figure(ArtNames.Rigs.Seagull, ArtNames.Anims.StoreSeagullIdle, time, -0.6f, 6.1f, 1.3f);
+        Figure(ArtNames.Rigs.Seagull, ArtNames.Anims.Of(ArtNames.Anims.SeagullHappyFormat, "A_002"), 0.7f, 0.4f, 6.1f, 1.3f, skin: "A_002", loop: false);
+        Figure(ArtNames.Rigs.SeagullVip, ArtNames.Anims.VipIdle, time, 1.5f, 7.2f, 1.3f);
+
+        // The truck on the outward lane, loading at the first slot.
+        Figure(ArtNames.Rigs.Truck, ArtNames.Anims.TruckRun, time, 0.4f, 2.45f, 1f);
+        Sprite(ArtNames.Atlas.Market, ArtNames.Market.TruckBox, -0.02f, 2.87f);
+        Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Truck(fish), -0.02f, 2.92f, 0.8f, 0.8f);
+
+        for (int i = 0; i < 3; i++)
+        {
+            float x0 = i * 5.5f;
+            Sprite(ArtNames.Atlas.Market, ArtNames.Market.SlotSign, x0 + 2.2f, 0.75f);
+            if (i == 2)
+            {
+                Sprite(ArtNames.Atlas.Market, ArtNames.Market.SlotLock, x0, -0.4f);
+                Figure(ArtNames.Rigs.FishFx, ArtNames.Anims.ConstructionIdle, time, x0 - 1.2f, -2.0f, 1f);
+                continue;
+            }
+            Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Single(fish), x0 + 2.2f, 1.35f);
+            Sprite(ArtNames.Atlas.Market, i == 0 ? ArtNames.Market.GoldPileLarge : ArtNames.Market.GoldPileMedium, x0 + 1.3f, 0.13f);
+            Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Box(fish), x0 + 1.3f, 0.55f);
+            Figure(ArtNames.Rigs.FishFx, ArtNames.Anims.Of(ArtNames.Anims.FishFormat, fish), 0.5f + i, x0 + 1.2f, -3.3f, 1f);
+            Figure(ArtNames.Rigs.Diver, ArtNames.Anims.DiverHit, time + i, x0 - 1.2f, -2.0f, 1f);
             if (i == 0)
             {
-                Figure(ArtNames.Rigs.Diver, ArtNames.Anims.DiverMove, time, x0 + 0.95f, -0.1f, 1f);
-                Figure(ArtNames.Rigs.Diver, ArtNames.Anims.DiverMove2, time, x0 + 1.2f, 0.55f, 1f);
-                Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Single(fish), x0 + 1.2f, 1.7f, 0.8f, 0.8f);
+                Figure(ArtNames.Rigs.Diver, ArtNames.Anims.DiverMove, time, x0 - 1.0f, -0.4f, 1f);
+                Figure(ArtNames.Rigs.Diver, ArtNames.Anims.DiverMove2, time, x0 - 1.5f, 0.6f, 1f);
+                Sprite(ArtNames.Atlas.Fish, ArtNames.Fish.Single(fish), x0 - 1.5f, 1.75f, 0.8f, 0.8f);
             }
         }
 
@@ -165,12 +170,12 @@ public sealed class MockMarket : IDisposable
             }
         }
         // Level badges over the first slot.
-        float sx = Sx(-0.9f), sy = Sy(2.6f);
+        float sx = Sx(0f), sy = Sy(3.3f);
         ui.DrawSliced(_c, ArtNames.UI.ButtonYellow, new SKRect(sx - (70 * k), sy - (38 * k), sx + (70 * k), sy + (38 * k)), k * 0.8f);
         Text("Lv.25", sx - (44 * k), sy + (10 * k));
         icons.Draw(_c, ArtNames.Icons.LevelUp, sx + (72 * k), sy - (30 * k), 200f * k * 0.5f);
         // A wait bar over the fishing diver.
-        float bx = Sx(0.55f), by = Sy(0.15f);
+        float bx = Sx(-1.2f), by = Sy(-0.6f);
         ui.DrawSliced(_c, ArtNames.UI.BarBack, new SKRect(bx - (50 * k), by, bx + (50 * k), by + (20 * k)), k * 0.6f);
         ui.DrawSliced(_c, ArtNames.UI.BarGreen, new SKRect(bx - (47 * k), by + (3 * k), bx + (15 * k), by + (17 * k)), k * 0.5f);
 
