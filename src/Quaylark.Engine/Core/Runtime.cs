@@ -79,6 +79,10 @@ public sealed class Runtime
 
     public DrawList drawList { get; } = new();
 
+    /// False when nothing will ever draw (a headless run): the draw list is then not filled, which
+    /// is most of a frame's work. Tests that look at the draw list keep it on.
+    public bool buildDrawList { get; set; } = true;
+
     /// The camera that draws world-space commands (the market's game camera).
     public OrthoCamera? worldCamera { get; set; }
 
@@ -335,6 +339,7 @@ public sealed class Runtime
     void BuildDrawList()
     {
         drawList.Clear();
+        if (!buildDrawList) return;
         foreach (IRenderable r in _renderables)
         {
             if (r is Component { isActiveAndEnabled: true }) r.Emit(drawList);

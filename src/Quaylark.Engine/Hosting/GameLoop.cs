@@ -19,6 +19,7 @@ public sealed class GameLoop(Runtime runtime, IRenderBackend backend)
     {
         if (!running) return;
         runtime.RunFrame(seconds);
+        if (!runtime.buildDrawList) return;
         runtime.drawList.Sort();
         backend.Render(runtime.drawList);
     }

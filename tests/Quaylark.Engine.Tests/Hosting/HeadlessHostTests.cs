@@ -49,4 +49,21 @@ public sealed class HeadlessHostTests
         clock.BeginFrame(measured);
         Assert.Equal(expected, clock.deltaTime, 5);
     }
+
+    sealed class Box : Quaylark.Engine.Core.Component, Quaylark.Engine.Render.IRenderable
+    {
+        public void Emit(Quaylark.Engine.Render.DrawList list) => list.Add();
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheDrawListIsFilledOnlyWhenSomethingMayDrawIt(bool build, int expected)
+    {
+        using var host = new HeadlessHost();
+        host.runtime.buildDrawList = build;
+        new Quaylark.Engine.Core.Entity(host.runtime, "box").AddComponent<Box>();
+        host.Run(2);
+        Assert.Equal(expected, host.runtime.drawList.count);
+    }
 }
