@@ -15,6 +15,7 @@ public class MarketSimulationSpeedBenchmark
     public void Setup()
     {
         _game = new MarketBenchGame(autoplay: true);
+        _game.Host.runtime.buildDrawList = false; // as the executable's headless run does
         _game.Host.Run(30 * 120);
     }
 
