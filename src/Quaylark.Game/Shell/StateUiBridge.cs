@@ -12,8 +12,13 @@ public sealed class StateUiBridge : IStateUi
 
     public void RefreshIdleGold() => ZandorFacade.MainUI?.UpdateIdleGold();
 
-    /// The report indicator lives on the market UI; this form of the root UI only keeps the flag.
-    public void SetReportIndicator(bool storageAndStoreOutpaceSlots) => reportIndicator = storageAndStoreOutpaceSlots;
+    /// The report indicator lives on the market UI, which shows it when one is loaded; the last flag
+    /// is kept for whoever asks later.
+    public void SetReportIndicator(bool storageAndStoreOutpaceSlots)
+    {
+        reportIndicator = storageAndStoreOutpaceSlots;
+        ZandorFacade.marketUI?.SetReportIndicator(storageAndStoreOutpaceSlots);
+    }
 
     public bool reportIndicator { get; private set; }
 }

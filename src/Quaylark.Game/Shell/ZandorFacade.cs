@@ -76,8 +76,12 @@ public static partial class ZandorFacade
 
     static void OnChangeGold(BigInteger gold) => MainUI?.SetGoldText(Util.ConvertNumberToShort(gold));
 
-    static void OnChangeAnchor(int anchor) =>
+    /// The currency bar's count and the world map's mark (shown while an anchor is left to play).
+    static void OnChangeAnchor(int anchor)
+    {
         MainUI?.SetAnchorText(AnchorText(anchor), anchor <= 0);
+        marketUI?.UpdateWorldMapReddot();
+    }
 
     static string AnchorText(int anchor) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}", anchor, DefsMiniGame.MAX_ANCHOR_NUM);
