@@ -240,6 +240,34 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
         w.AssertNoneMissing("literal animation names");
     }
 
+    // A sprite named by a literal after an atlas: Sprite(node, MarketAtlas, "slot_pier"),
+    // Sprite(sky, atlas, "bg_sky"), ... UISpriteNames.IconAtlas, "icon_x" ... (sprite names have an underscore;
+    // a bare word after an atlas, such as a container's name filter "obj", is not a sprite).
+    [GeneratedRegex(""""(?:\bMarketAtlas|\bFishAtlas|\bIconsAtlas|\batlas|\bbackgroundAtlas|UISpriteNames\.\w*Atlas|\x22Sprites/\w+\x22)\s*,\s*\x22(?<name>[^"_]+_[^"]*)\x22"""", RegexOptions.ExplicitCapture)]
+    private static partial Regex LiteralSprite();
+
+    [Fact]
+    public void Every_sprite_named_by_a_literal_in_the_source_is_in_an_atlas()
+    {
+        var atlases = new List<Atlas>();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(Assets, "Sprites"), "*.json"))
+        {
+            if (LoadAtlas("Sprites/" + Path.GetFileNameWithoutExtension(file)) is { } a) atlases.Add(a);
+        }
+        var w = new Wanted();
+        string src = Path.Combine(TableFixtures.RepoRoot(), "src", "Quaylark.Game");
+        foreach (string file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+        {
+            string text = File.ReadAllText(file), where = Path.GetRelativePath(src, file);
+            foreach (Match m in LiteralSprite().Matches(text))
+            {
+                string name = m.Groups["name"].Value;
+                w.Check(atlases.Exists(a => a.Find(name) is not null), $"sprite \"{name}\" (named in {where})");
+            }
+        }
+        w.AssertNoneMissing("literal sprite names");
+    }
+
     [Fact]
     public void Every_rig_shows_only_sprites_its_atlas_has()
     {
