@@ -229,19 +229,17 @@ public sealed partial class Main : Component, IDisposable
 
     void OnEndLoadData()
     {
+        ZandorFacade.Init();
         if (!Metadata.CheckDataCounts())
         {
             // Playable but damaged data: the record is not written this session, so nothing is lost.
+            // Told after the record is up, so the toast speaks the player's chosen language.
             Log.Warn("some game data failed its checks; progress is not saved this session");
-            ZandorFacade.MainUI?.ShowToastMessage(DataDamagedText);
+            ZandorFacade.MainUI?.ShowToastKey(UIKeys.ToastDataDamaged);
         }
-        ZandorFacade.Init();
         sceneMgr?.SetScene(SceneMgr.Scene.MARKET, CalculateOfflineReward);
         isStartGame = true;
     }
-
-    /// Shown when the tables loaded with problems.
-    public const string DataDamagedText = "Some game data is damaged; progress will not be saved this session.";
 
     /// Moves the player to another world and reloads the market for it.
     public void ChangeWorld(int worldIdx)

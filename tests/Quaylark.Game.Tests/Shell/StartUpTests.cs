@@ -1,10 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
+using Quaylark.Game.Tests.Data;
+using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Tests.Shell;
 
@@ -198,5 +201,40 @@ public sealed class StartUpTests
         ads.sponsorBreak!.OnClickSkip();
         game.RunSeconds(6);
         Assert.Equal(1, rewards);
+    }
+
+    [Fact]
+    public void DamagedDataIsToldInThePlayersLanguage()
+    {
+        using TestGame first = TestGame.NewPlayerInMarket(StandInMarket.Options());
+        first.Home.CurrentLanguage = "Korean";
+        first.Home.SaveData();
+
+        // A storage level whose truck cannot move: the game is still played, but nothing is saved.
+        using TableFixtures.TempAssets assets = TableFixtures.CopyShipped();
+        List<Dictionary<string, string>> rows = TableFixtures.ShippedRows("Carry");
+        rows[4]["move_speed"] = "0";
+        assets.WriteRows("Carry", rows);
+        CopyFolder(Path.Combine(TableFixtures.ShippedAssetsRoot, "Localization"), Path.Combine(assets.Root, "Localization"));
+        Resources.AssetsRoot = assets.Root;
+        try
+        {
+            using TestGame later = first.Restart(TimeSpan.FromMinutes(1));
+            later.RunUntilInMarket();
+            Assert.False(Metadata.CheckDataCounts());
+            using JsonDocument korean = JsonDocument.Parse(File.ReadAllText(Path.Combine(TableFixtures.RepoRoot(), "assets", "Localization", "ko.json")));
+            string expected = korean.RootElement.GetProperty(UIKeys.ToastDataDamaged).GetString()!;
+            Assert.Contains(expected, later.UI!.toasts);
+        }
+        finally
+        {
+            Resources.AssetsRoot = TableFixtures.ShippedAssetsRoot;
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 }
