@@ -56,8 +56,12 @@ public static class ArtNames
         public const string RoadBeforeLast = "bg01_road_02";
         public const string RoadLockedEnd = "bg01_road_04";
 
-        /// The sky behind everything (meant to follow the camera).
+        /// The sky's colours, top to bottom: stretch it over the whole backdrop.
         public const string Sky = "bg_sky";
+
+        /// The sun (or moon), clouds and stars of a world's sky, 6.4 x 9 units on a clear ground:
+        /// drawn over the sky at its own size, best following the camera.
+        public const string SkyDeco = "bg_sky_deco";
 
         /// Distant shore and town, tiling sideways.
         public const string Far = "bg_far";
@@ -78,7 +82,7 @@ public static class ArtNames
         public static string Water(int number) => "bg01_water_" + number.ToString("00", CultureInfo.InvariantCulture);
 
         public static readonly string[] All =
-            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, Far, Ground, Quay, Plaza, Sea];
+            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, SkyDeco, Far, Ground, Quay, Plaza, Sea];
     }
 
     /// Sprites of <see cref="Atlas.Market"/>.

@@ -20,6 +20,7 @@ public static class WorldArt
     public const float FarHeight = 170f;
     public const float SkyWidth = 640f;
     public const float SkyHeight = 900f;
+    public const float SkyStripWidth = 64f;
 
     public static void Build(AtlasBuilder b, WorldPalette p, int world)
     {
@@ -36,7 +37,8 @@ public static class WorldArt
         b.Add(ArtNames.Background.RoadLockedEnd, SlotWidth, RoadHeight, c => Road(c, p, 2), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.Ground, SlotWidth, GroundHeight, c => Ground(c, p, world), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.Far, SlotWidth, FarHeight, c => Far(c, p, world), 0.5f, 0f, margin: 0);
-        b.Add(ArtNames.Background.Sky, SkyWidth, SkyHeight, c => Sky(c, p, world), 0.5f, 0.5f, margin: 0);
+        b.Add(ArtNames.Background.Sky, SkyStripWidth, SkyHeight, c => SkyGradient(c, p), 0.5f, 0.5f, margin: 0);
+        b.Add(ArtNames.Background.SkyDeco, SkyWidth, SkyHeight, c => Sky(c, p, world), 0.5f, 0.5f);
     }
 
     /// Draws <paramref name="draw"/> at x and at x shifted by a whole period either way, so shapes
@@ -742,10 +744,23 @@ public static class WorldArt
         }
     }
 
+    /// The sky's colour only, so it can be stretched over any width.
+    public static void SkyGradient(SKCanvas c, WorldPalette p)
+    {
+        using SKPath all = Rect(0, 0, SkyStripWidth, SkyHeight);
+        Gradient(c, all, p.skyTop, p.skyBottom);
+        // A soft band of haze above the horizon.
+        using SKPath haze = Rect(0, SkyHeight * 0.72f, SkyStripWidth, SkyHeight * 0.28f);
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, SkyHeight * 0.72f), new SKPoint(0, SkyHeight), [Alpha(SKColors.White, 0f), Alpha(SKColors.White, 0.35f)], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        c.DrawPath(haze, paint);
+    }
+
+    /// What hangs in the sky (sun or moon, clouds, stars) on a clear background: drawn over the
+    /// sky without stretching.
     public static void Sky(SKCanvas c, WorldPalette p, int world)
     {
         float w = SkyWidth, h = SkyHeight;
-        using (SKPath all = Rect(0, 0, w, h)) Gradient(c, all, p.skyTop, p.skyBottom);
         var rng = new Random(world * 5);
         if (p.night)
         {

@@ -65,7 +65,8 @@ public sealed class MockMarket : IDisposable
 
         // Sky following the camera, the far shore along the top of the square and the slots.
         float skyScale = visibleHeight / 9f * 1.02f;
-        Sprite(bg, ArtNames.Background.Sky, camX, camY, skyScale * 1.6f, skyScale);
+        Sprite(bg, ArtNames.Background.Sky, camX, camY, 20f, skyScale);
+        Sprite(bg, ArtNames.Background.SkyDeco, camX, camY + 2f, skyScale, skyScale);
         // The far shore: along the top of the square, and right behind the slots' road.
         for (int i = -4; i <= -1; i++) Sprite(bg, ArtNames.Background.Far, (i * 5.5f) + 2.75f, 8.1f);
         for (int i = 0; i <= 4; i++) Sprite(bg, ArtNames.Background.Far, i * 5.5f, 2.95f);
