@@ -50,10 +50,13 @@ public sealed partial class UserData
         if (next > 0) AddWorld(next);
     }
 
-    /// Idle gold per second of every held world, with the boost value the root UI shows.
+    /// Idle gold per second of every held world, with the boost value the root UI shows. Until the
+    /// boost widget first reports, the UI holds 0, which would make every reward sized by idle gold
+    /// worth nothing: the record's own total (at least 1) is used then.
     public BigInteger GetAllWorldIdleGold()
     {
-        int boost = _context.ui?.BoostTotalValue ?? GetTotalBoostValue();
+        int shown = _context.ui?.BoostTotalValue ?? 0;
+        int boost = shown >= 1 ? shown : GetTotalBoostValue();
         BigInteger sum = BigInteger.Zero;
         foreach (WorldData world in Worlds.Values) sum += world.GetIdleGoldValue(boost);
         return sum;

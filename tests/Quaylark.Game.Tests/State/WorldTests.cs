@@ -91,6 +91,23 @@ public sealed class WorldTests
         Assert.False(ui.reportOk);                             // the slot outpaces nothing yet
     }
 
+    [Theory]
+    [InlineData(0, 1)]       // no boost running: idle gold at the plain rate
+    [InlineData(2, 2)]       // a boost running: the record's own total
+    public void BeforeTheBoostWidgetReportsIdleGoldUsesTheRecordsBoost(int runningBoost, int expectedBoost)
+    {
+        UserData home = NewPlayer();
+        WorldData w = home.CurrentWorldData!;
+        _f.scene.slots[1] = (0f, 0f);
+        w.AddSlot(2);
+        home.ReCalculateWorldDatas();
+        if (runningBoost > 0) home.AddBoostTime(runningBoost, 300);
+        _f.context.ui = new FakeUi { BoostTotalValue = 0 };   // the root UI before its first boost report
+
+        Assert.True(w.GetIdleGoldValue(1) > 0, "the world earns nothing");
+        Assert.Equal(w.GetIdleGoldValue(expectedBoost), home.GetAllWorldIdleGold());
+    }
+
     [Fact]
     public void MiniGameItemsAndClearedRounds()
     {
