@@ -64,6 +64,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         ZandorFacade.Configure(context, environment.Preferences);
         AnalyticsHelper.Configure(launch.DataDir, runtime.utc, ServiceKeys.From(settings));
 
+        GameSortingLayers.Define();
         ShellContent.Register(runtime);
         RegisterMarkedContent(runtime);
         registerExtraScenes?.Invoke(runtime);

@@ -34,8 +34,8 @@ public sealed class TutorialArrow : Component
         if (Renderer is not null)
         {
             Renderer.space = isUI ? DrawSpace.UI : DrawSpace.World;
-            // A market without a "UI" sorting layer draws the arrow on the default one.
-            Renderer.sortingLayerName = isUI || !SortingLayers.Contains(UILayerName) ? SortingLayers.DefaultName : UILayerName;
+            // In the market the arrow draws on the "UI" sorting layer, above the buildings and actors.
+            Renderer.sortingLayerName = isUI ? SortingLayers.DefaultName : UILayerName;
             Renderer.sortingOrder = order;
         }
         foreach (Entity e in ChangeLayers) e.layer = isUI ? UILayer : GameLayer;
