@@ -10,8 +10,13 @@ public static class HeadlessRun
     public static int Run(QuaylarkGame game, int frames, int seed, TextWriter output)
     {
         // The simulated clock starts at the real moment, so a later run sees the time that passed between.
-        using var host = new HeadlessHost(new ManualUtcClock(DateTime.UtcNow.Ticks), seed);
+        var clock = new ManualUtcClock(DateTime.UtcNow.Ticks);
+        using var host = new HeadlessHost(clock, seed);
         game.Start(host.runtime);
+        // Simulated time runs ahead of real time, so a run right after another may begin before the
+        // last save: it begins at that save instead, and the record never sees its clock go back.
+        // Nothing has read the clock yet: the start scene is built on the first frame.
+        if (game.savedLastSeenTicks is { } saved && saved > clock.UtcTicks) clock.Set(saved);
         for (int i = 0; i < frames && !host.runtime.app.quitRequested; i++) host.Step();
         host.Quit();
         game.Shutdown(host.runtime);

@@ -119,6 +119,10 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         };
     }
 
+    /// The moment the saved record was last written, read from the store <see cref="Start"/> opened;
+    /// null before the start or without a save.
+    public long? savedLastSeenTicks => _preferences is null ? null : UserData.SavedLastSeen(_preferences);
+
     /// After the quit event: every save asked for is on disk before the process ends.
     public void Shutdown(Runtime runtime)
     {

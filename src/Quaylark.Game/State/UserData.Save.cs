@@ -37,6 +37,14 @@ public sealed partial class UserData
 
     public bool IsExistData() => !string.IsNullOrEmpty(_prefs.GetString(PrefKey, ""));
 
+    /// The moment the stored record was last saved, or null when none is stored (a simulated clock
+    /// starts no earlier than this, so the record never sees its time go back).
+    public static long? SavedLastSeen(IPreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        return UserDataJson.PeekLastConnectTime(prefs.GetString(PrefKey, ""));
+    }
+
     /// Writes the record to the preference store, unless the tables failed their count check or no
     /// world exists yet.
     public void SaveData()

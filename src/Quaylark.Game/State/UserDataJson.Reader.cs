@@ -35,6 +35,30 @@ public static partial class UserDataJson
         return d;
     }
 
+    /// The moment of the last save (LastConnectTime) in a saved text, read quietly without the rest of
+    /// the record; null when the text holds no such moment.
+    public static long? PeekLastConnectTime(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("LastConnectTime", out JsonElement last)
+                && last.ValueKind == JsonValueKind.Number
+                && last.TryGetInt64(out long ticks)
+                && ticks > 0 && ticks < Ticks.NotSet)
+            {
+                return ticks;
+            }
+        }
+        catch (JsonException)
+        {
+            // Not a saved record: loading it tells the player; a peek has nothing to say.
+        }
+        return null;
+    }
+
     static void ReadRecord(JsonObject o, UserData d, StateContext context)
     {
         if (Long(o, "_startAnchorCooltime", "record") is { } start) d._startAnchorCooltime = start;

@@ -41,6 +41,37 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, Quaylark.Game.Services.AnalyticsLog.FileName)));
     }
 
+    long SavedLastSeen()
+    {
+        using var store = new FilePreferenceStore(_dir, writeInBackground: false);
+        return UserData.SavedLastSeen(store) ?? throw new InvalidOperationException("no record was saved");
+    }
+
+    [Fact]
+    public void ARunRightAfterAnotherStartsNoEarlierThanItsSave()
+    {
+        // Twenty simulated seconds take far less real time, so the second run begins before the
+        // first one's save by the real clock.
+        Run(600);
+        long firstSave = SavedLastSeen();
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Warning) warnings.Add(message);
+        }
+        Log.Logged += Listen;
+        try
+        {
+            Run(600);
+        }
+        finally
+        {
+            Log.Logged -= Listen;
+        }
+        Assert.DoesNotContain(warnings, w => w.Contains("clock went back", StringComparison.Ordinal));
+        Assert.True(SavedLastSeen() >= firstSave + (20 * TimeSpan.TicksPerSecond), "the second run's time did not follow the first's");
+    }
+
     [Fact]
     public void ARunTooShortToLeaveTheTitleSavesNothing()
     {

@@ -22,6 +22,27 @@ public sealed class SaveLoadTests
         return _f.Restart();
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("not a record", null)]
+    [InlineData("[1, 2]", null)]
+    [InlineData("""{"LastConnectTime": "soon"}""", null)]
+    [InlineData("""{"LastConnectTime": 3155378975999999999}""", null)]      // the "not set" moment
+    [InlineData("""{"LastConnectTime": 638765000000000000, "Worlds": 5}""", 638765000000000000L)]
+    public void TheLastSaveMomentIsReadFromASavedText(string text, long? expected)
+    {
+        _f.memory.SetString(UserData.PrefKey, text);
+        Assert.Equal(expected, UserData.SavedLastSeen(_f.memory));
+    }
+
+    [Fact]
+    public void TheLastSaveMomentIsTheMomentOfTheSave()
+    {
+        UserData home = _f.NewPlayer();
+        home.SaveData();
+        Assert.Equal(_f.clock.UtcTicks, UserData.SavedLastSeen(_f.memory));
+    }
+
     [Fact]
     public void AProgressedRecordComesBackAsItWas()
     {
