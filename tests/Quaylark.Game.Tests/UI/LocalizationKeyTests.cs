@@ -18,8 +18,9 @@ public sealed partial class LocalizationKeyTests
 
     // A text looked up by a literal key: Localization.Get("x"), .Format("x", ...), .Exists("x"),
     // TableText.Get("x"), ShowToastKey("x"), localize("x"), .Key("x"), KeyText(name, "x" ...),
-    // LocalizedLabel(name, "x" ...), MainUI.Text("x", fallback), UILocalize { key = "x" }.
-    [GeneratedRegex(""""(?:Localization\.(?:Get|Format|Exists)|TableText\.Get|ShowToastKey|localize|\.Key)\(\s*"([^"]+)"|(?:KeyText|LocalizedLabel)\(\s*"[^"]*",\s*"([^"]+)"|\bui\.Text\(\s*"([^"]+)"|\bkey\s*=\s*"([^"]+)"|\bText\(\s*"([a-z][a-z0-9_]*)",\s*"[^"]*[ .][^"]*"\)"""")]
+    // LocalizedLabel(name, "x" ...), MainUI.Text("x", fallback) or a text("x", fallback) delegate that
+    // stands for it, UILocalize { key = "x" }.
+    [GeneratedRegex(""""(?:Localization\.(?:Get|Format|Exists)|TableText\.Get|ShowToastKey|localize|\.Key)\(\s*"([^"]+)"|(?:KeyText|LocalizedLabel)\(\s*"[^"]*",\s*"([^"]+)"|\bui\.Text\(\s*"([^"]+)"|\bkey\s*=\s*"([^"]+)"|\b[Tt]ext\(\s*"([a-z][a-z0-9_]*)",\s*"[^"]*[ .][^"]*"\)"""")]
     private static partial Regex KeyUse();
 
     // A constant that names a text key: `const string SomethingKey = "some_key"` (a lower-case key with
