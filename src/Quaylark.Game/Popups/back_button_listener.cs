@@ -19,7 +19,8 @@ public sealed class back_button_listener : Component
 
     protected override void Update()
     {
-        if (runtime.input.backPressed) OnBackButton();
+        // During a sponsor break Escape is the break's skip, never a window's close or the quit question.
+        if (runtime.input.backPressed && Main.instance?.adsManager is not { ownsBackKey: true }) OnBackButton();
     }
 
     /// Closes the top-most active window, or opens the quit question when none is open.

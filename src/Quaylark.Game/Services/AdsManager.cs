@@ -37,6 +37,9 @@ public sealed class AdsManager : Component, IAdsPlayer
     /// True while a break is on screen.
     public bool isShowing => _break is { isShowing: true };
 
+    /// True while a break is on screen and on the frame Escape skipped it: the back key is its skip.
+    public bool ownsBackKey => _break is { isDestroyed: false, ownsBackKey: true };
+
     /// The break on screen (or the last one), for the view and tests.
     public SponsorBreak? sponsorBreak => _break;
 

@@ -22,6 +22,13 @@ public sealed class SponsorBreak : Component
     /// True while the break is on screen.
     public bool isShowing { get; private set; }
 
+    /// The frame on which Escape skipped the break (-1 before any): the break updates before the
+    /// back-key listener, which must not take that same press as its own.
+    public int backKeyFrame { get; private set; } = -1;
+
+    /// The back key of this frame belongs to the break: it is on screen, or Escape just skipped it.
+    public bool ownsBackKey => isShowing || backKeyFrame == runtime.clock.frameCount;
+
     /// True when this break is rewarded (its end grants the reward).
     public bool isRewarded { get; private set; }
 
@@ -61,6 +68,7 @@ public sealed class SponsorBreak : Component
         if (!isShowing) return;
         if (runtime.input.backPressed)
         {
+            backKeyFrame = runtime.clock.frameCount;
             Close();
             return;
         }

@@ -1,6 +1,7 @@
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Popups;
+using Quaylark.Game.Services;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
 using Quaylark.Game.UI;
@@ -108,6 +109,32 @@ public sealed class BackButtonTests
         notice.OnClickYes();
         notice.OnClickYes();
         Assert.Equal(1, yes);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscapeDuringASponsorBreakOnlySkipsTheBreak(bool windowOpen)
+    {
+        using var game = MarketTestGame.Start();
+        PopupNotice? notice = windowOpen ? game.Root().ShowNoticePopup("text", null, null, null, null) : null;
+        game.RunSeconds(0.3);
+        int rewards = 0;
+        ZandorHelper.PlayRewardAds(() => rewards++);
+        AdsManager ads = game.Game.RequireMain.adsManager!;
+        Assert.True(ads.isShowing);
+
+        game.Game.PressBack();
+        game.RunSeconds(0.5);
+
+        Assert.False(ads.isShowing);
+        Assert.Equal(0, rewards);
+        Assert.Null(QuitQuestion(game));
+        if (notice is null) return;
+        Assert.True(notice.is_valid_popup, "the window under the break was closed by the break's Escape");
+        game.Game.PressBack();
+        game.RunSeconds(0.5);
+        Assert.False(notice.is_valid_popup);
     }
 
     [Fact]
