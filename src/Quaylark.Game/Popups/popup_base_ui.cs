@@ -189,6 +189,7 @@ public class popup_base_ui : Component
         InitPopup();
         if (mPopupState is State.Show or State.Hiding) return false;
         mPopupState = State.Show;
+        Services.SoundCues.PopupOpened(this);
         mDestroyObject = null;
         UIPanel? panel = popupUIPanel;
         if (panel is not null)
@@ -241,6 +242,7 @@ public class popup_base_ui : Component
         if (destroy) mDestroyObject ??= entity;
         if (mPopupState is State.Hiding or State.Hided) return;
         mPopupState = State.Hiding;
+        Services.SoundCues.PopupClosed(this);
         _hidingElapsed = 0f;
         Entity? t = AnimatedObject;
         if (t is null)

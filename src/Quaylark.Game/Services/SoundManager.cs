@@ -1,22 +1,29 @@
 using Quaylark.Engine.Audio;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Game.Content;
 
 namespace Quaylark.Game.Services;
 
 /// The single sound player: one looping music channel and a few effect channels, clips registered by
 /// name, volumes kept in the preference store. Volume 0 silences a channel group; the options popup
 /// changes the volumes through <see cref="ChangeBGMVolume"/> and <see cref="ChangeSFXVolume"/>.
+/// Mute ("mute" in settings.json, or <see cref="SetMute"/>, kept with the volumes) and a window
+/// without focus silence everything through the backend's master volume, so the volumes are kept.
 public sealed class SoundManager : Component
 {
+    /// Preference key (1 muted, 0 not) and settings.json key (true / false) of the mute switch.
+    public const string MuteKey = "mute";
+
     public const string BGMVolumeKey = "volumeBGM";
     public const string SFXVolumeKey = "volumeSFX";
     public const string BGMFilePath = "/Resources/Sound/BGM";
     public const string FXFilePath = "/Resources/Sound/SFX";
 
     /// Resource paths of the music and effect clips ("Sounds/BGM/bgm_01"); set by the template.
-    public List<string> BGMList = [];
-    public List<string> SFXList = [];
+    /// Every clip of the game's art is known from the start; a template may add more.
+    public List<string> BGMList = [.. ArtNames.Sounds.MusicClips];
+    public List<string> SFXList = [.. ArtNames.Sounds.EffectClips];
 
     /// Number of effect channels.
     public int audioSourceCount = 3;
@@ -34,6 +41,10 @@ public sealed class SoundManager : Component
     bool isChanging;
     float startTime;
     Action? _changeCallback;
+    IAudioBackend? _backend;
+    AppEvents? _app;
+    bool _muted;
+    Action<bool>? _onFocus;
 
     /// The last sound manager created.
     public static SoundManager? instance { get; private set; }
@@ -49,13 +60,24 @@ public sealed class SoundManager : Component
 
     public float sfxVolume => ReadVolume(SFXVolumeKey);
 
+    /// The player's mute switch.
+    public bool isMuted => _muted;
+
+    /// True while nothing can be heard: muted, or the window is not focused.
+    public bool isSilenced => _muted || !runtime.app.hasFocus;
+
     protected override void Awake()
     {
         instance = this;
         IAudioBackend backend = Backend();
         Fill(backend, BGMList, BGMs);
         Fill(backend, SFXList, SFXs);
+        _muted = ReadMute();
+        if (GetComponent<SoundCues>() is null) entity.AddComponent<SoundCues>();
     }
+
+    /// The music starts with the game (at the saved volume; 0 keeps it silent).
+    protected override void Start() => PlayBGM(ArtNames.Sounds.Music);
 
     protected override void OnEnable()
     {
@@ -70,6 +92,16 @@ public sealed class SoundManager : Component
         _bgmSource.volume = bgmVolume;
         float sfx = sfxVolume;
         foreach (IAudioChannel c in _sfxSource) c.volume = sfx;
+        _app = runtime.app;
+        _onFocus ??= OnFocus;
+        _app.Focus += _onFocus;
+        ApplyMaster();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_app is not null && _onFocus is not null) _app.Focus -= _onFocus;
+        _app = null;
     }
 
     protected override void OnDestroy()
@@ -77,14 +109,43 @@ public sealed class SoundManager : Component
         if (instance == this) instance = null;
     }
 
+    void OnFocus(bool focused) => ApplyMaster();
+
+    /// Mute or a lost focus silence through the master volume; the stored volumes stay as they are.
+    void ApplyMaster()
+    {
+        if (_backend is not null) _backend.masterVolume = isSilenced ? 0f : 1f;
+    }
+
+    /// Settings.json "mute" wins when given; otherwise the player's last choice.
+    bool ReadMute()
+    {
+        Settings? settings = runtime.services.Get<GameEnvironment>()?.Settings ?? runtime.services.Get<Settings>();
+        if (settings?.Get(MuteKey) is not null) return settings.Get(MuteKey, false);
+        return Preferences().GetFloat(MuteKey, 0f) >= 0.5f;
+    }
+
+    /// Mutes or unmutes the game; the choice is saved with the volumes.
+    public void SetMute(bool muted)
+    {
+        _muted = muted;
+        Preferences().SetFloat(MuteKey, muted ? 1f : 0f);
+        Preferences().Save();
+        ApplyMaster();
+    }
+
+    public void ToggleMute() => SetMute(!_muted);
+
     IAudioBackend Backend()
     {
+        if (_backend is not null) return _backend;
         IAudioBackend? backend = runtime.services.Get<IAudioBackend>();
         if (backend is null)
         {
             backend = new SilentAudioBackend(runtime.clock);
             runtime.services.Set(backend);
         }
+        _backend = backend;
         return backend;
     }
 
@@ -95,14 +156,20 @@ public sealed class SoundManager : Component
 
     static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
-    /// Registers each clip under its own name; a missing clip is skipped (the backend logs it once).
+    /// Registers each clip under its own name; a missing clip is skipped (the backend logs it once),
+    /// a path listed again is ignored, another clip of a taken name is refused.
     static void Fill(IAudioBackend backend, List<string> paths, Dictionary<string, AudioClip> into)
     {
         foreach (string path in paths)
         {
             AudioClip? clip = backend.LoadClip(path);
             if (clip is null) continue;
-            if (!into.TryAdd(clip.name, clip)) Log.Warn($"sound clip {clip.name} is listed twice; the first one is kept");
+            if (into.TryGetValue(clip.name, out AudioClip? known))
+            {
+                if (!string.Equals(known.path, clip.path, StringComparison.Ordinal)) Log.Warn($"sound clip {clip.name} is listed twice; the first one is kept");
+                continue;
+            }
+            into.Add(clip.name, clip);
         }
     }
 
@@ -116,6 +183,8 @@ public sealed class SoundManager : Component
             Log.WarnOnce("sfx:" + name, $"no sound effect named {name}; it is skipped");
             return;
         }
+        // Nothing would be heard: the effect is not started, so it cannot be heard later either.
+        if (isSilenced || sfxVolume <= 0f) return;
         IAudioChannel? source = GetEmptySource();
         if (source is null) return;
         source.loop = loop;
@@ -178,6 +247,13 @@ public sealed class SoundManager : Component
         changeClip = clip;
         startTime = (float)runtime.clock.time;
         isChanging = true;
+    }
+
+    /// Plays a music clip unless it is already playing (a market reload keeps the music going).
+    public void PlayBGM(string name)
+    {
+        if (_bgmSource is { isPlaying: true, clip: { } current } && string.Equals(current.name, name, StringComparison.Ordinal) && !isChanging) return;
+        ChangeBGM(name);
     }
 
     protected override void Update()

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Game.Content;
+using Quaylark.Game.Market;
+using Quaylark.Game.Popups;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Services;
+
+/// The game's effect sounds, hooked onto what the market and the record already tell: gold and gems
+/// that arrive, a manager's skill that fires, and (watched once a frame, as the slots raise nothing)
+/// a construction that starts and a slot that is bought. Popups call <see cref="PopupOpened"/> and
+/// <see cref="PopupClosed"/>. Lives beside the sound manager, which adds it.
+public sealed class SoundCues : Component
+{
+    /// Gold arrives with every sale; a coin sound at most this often (seconds, unscaled) keeps it a chink.
+    public const float CoinInterval = 0.25f;
+
+    readonly List<SLOTBUTTONSTATE> _slotStates = [];
+    readonly List<bool> _slotOpened = [];
+    MarketGameMgr? _market;
+    Market.Manager? _manager;
+    UserData? _home;
+    BigInteger _gold;
+    int _gems;
+    double _lastCoin = double.NegativeInfinity;
+    Action<BigInteger>? _onGold;
+    Action<int>? _onGems;
+    Action<MANAGER_SKILL_STATE, MANAGER_SKILL_STATE>? _onSkill;
+
+    static SoundManager? Sound => SoundManager.instance;
+
+    /// A popup began to show: the reward chime for the popups that grant something (the offline
+    /// reward, a received item), the opening sound otherwise.
+    public static void PopupOpened(popup_base_ui popup) => Sound?.PlaySFX(IsRewardPopup(popup) ? ArtNames.Sounds.Reward : ArtNames.Sounds.PopupOpen);
+
+    /// Reward popups are known by kind or by the template they are built from (named after it).
+    public static bool IsRewardPopup(popup_base_ui popup) =>
+        popup is IOfflineRewardPopup
+        || popup.entity.name.Contains("OfflineReward", StringComparison.Ordinal)
+        || popup.entity.name.Contains("GettingItem", StringComparison.Ordinal);
+
+    /// A popup began to close.
+    public static void PopupClosed(popup_base_ui popup) => Sound?.PlaySFX(ArtNames.Sounds.PopupClose);
+
+    protected override void Awake()
+    {
+        _onGold = OnGold;
+        _onGems = OnGems;
+        _onSkill = OnSkill;
+    }
+
+    protected override void OnDestroy()
+    {
+        Unhook();
+        _market = null;
+    }
+
+    protected override void Update()
+    {
+        // Only the market of this game counts (tests run other games beside this one).
+        MarketGameMgr? market = ZandorFacade.current_stage is MarketGameMgr m && m.runtime == runtime ? m : null;
+        if (!ReferenceEquals(market, _market))
+        {
+            Unhook();
+            _market = market;
+            _slotStates.Clear();
+            _slotOpened.Clear();
+            if (market is not null) Sound?.PlayBGM(ArtNames.Sounds.Music);
+        }
+        if (market is null) return;
+        if (!ReferenceEquals(_home, StateRoot.home)) HookHome(StateRoot.home);
+        if (!ReferenceEquals(_manager, market.Manager)) HookManager(market.Manager);
+        WatchSlots(market.slots);
+    }
+
+    void HookHome(UserData? home)
+    {
+        if (_home is not null)
+        {
+            _home.OnChangeGold -= _onGold;
+            _home.OnChangeCash -= _onGems;
+        }
+        _home = home;
+        if (home is null) return;
+        _gold = home.GetGold(home.worldInfo?.type ?? 0);
+        _gems = home.GetCash();
+        home.OnChangeGold += _onGold;
+        home.OnChangeCash += _onGems;
+    }
+
+    void HookManager(Market.Manager? manager)
+    {
+        if (_manager is not null) _manager.StateChanged -= _onSkill;
+        _manager = manager;
+        if (manager is not null) manager.StateChanged += _onSkill;
+    }
+
+    void Unhook()
+    {
+        HookHome(null);
+        HookManager(null);
+    }
+
+    /// New slots are taken as they are; a slot whose construction began or that was bought since the
+    /// last frame sounds once.
+    void WatchSlots(List<Slot> slots)
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            Slot slot = slots[i];
+            SLOTBUTTONSTATE state = slot.buttonState;
+            bool opened = slot.IsOpened;
+            if (i >= _slotStates.Count)
+            {
+                _slotStates.Add(state);
+                _slotOpened.Add(opened);
+                continue;
+            }
+            if (opened && !_slotOpened[i]) Sound?.PlaySFX(ArtNames.Sounds.Unlock);
+            else if (!opened && _slotStates[i] == SLOTBUTTONSTATE.STARTUNLOCK && state is SLOTBUTTONSTATE.TIMELOCKING or SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE)
+                Sound?.PlaySFX(ArtNames.Sounds.Construction);
+            _slotStates[i] = state;
+            _slotOpened[i] = opened;
+        }
+        if (_slotStates.Count > slots.Count)
+        {
+            _slotStates.RemoveRange(slots.Count, _slotStates.Count - slots.Count);
+            _slotOpened.RemoveRange(slots.Count, _slotOpened.Count - slots.Count);
+        }
+    }
+
+    void OnGold(BigInteger gold)
+    {
+        bool more = gold > _gold;
+        _gold = gold;
+        if (!more) return;
+        double now = runtime.clock.unscaledTime;
+        if (now - _lastCoin < CoinInterval) return;
+        _lastCoin = now;
+        Sound?.PlaySFX(ArtNames.Sounds.Coin);
+    }
+
+    void OnGems(int gems)
+    {
+        bool more = gems > _gems;
+        _gems = gems;
+        if (more) Sound?.PlaySFX(ArtNames.Sounds.Gem);
+    }
+
+    void OnSkill(MANAGER_SKILL_STATE old, MANAGER_SKILL_STATE now)
+    {
+        if (old == MANAGER_SKILL_STATE.POSSIBLE_USE_SKILL && now == MANAGER_SKILL_STATE.USING_SKILL) Sound?.PlaySFX(ArtNames.Sounds.Skill);
+    }
+}
