@@ -12,6 +12,7 @@ public static class HeadlessRun
         // The simulated clock starts at the real moment, so a later run sees the time that passed between.
         var clock = new ManualUtcClock(DateTime.UtcNow.Ticks);
         using var host = new HeadlessHost(clock, seed);
+        host.runtime.buildDrawList = false; // nothing draws a headless run
         game.Start(host.runtime);
         // Simulated time runs ahead of real time, so a run right after another may begin before the
         // last save: it begins at that save instead, and the record never sees its clock go back.

@@ -155,6 +155,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         line.Append("; gold");
         if (types.Count == 0) line.Append(" none");
         foreach (int type in types) line.Append(CultureInfo.InvariantCulture, $" type {type} = {home.GetGold(type)}");
+        if (main is { isStartGame: true }) line.Append(Market.MarketSummary.Describe());
         return line.ToString();
     }
 }
