@@ -76,8 +76,12 @@ public sealed class SoundManager : Component
         if (GetComponent<SoundCues>() is null) entity.AddComponent<SoundCues>();
     }
 
-    /// The music starts with the game (at the saved volume; 0 keeps it silent).
-    protected override void Start() => PlayBGM(ArtNames.Sounds.Music);
+    /// The music starts with the game (at the saved volume; 0 keeps it silent), unless some music was
+    /// asked for already.
+    protected override void Start()
+    {
+        if (_bgmSource is { isPlaying: false } && !isChanging) PlayBGM(ArtNames.Sounds.Music);
+    }
 
     protected override void OnEnable()
     {
