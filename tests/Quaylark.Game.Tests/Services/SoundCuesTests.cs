@@ -128,6 +128,18 @@ public sealed class SoundCuesTests
     }
 
     [Fact]
+    public void FiringAManagerSkillSoundsButAssigningOneDoesNot()
+    {
+        using MarketTestGame game = Market(out var backend);
+        game.BuyFirstSlot();
+        game.AssignManager(2);
+        game.Game.RunFrames(1);
+        Assert.DoesNotContain(ArtNames.Sounds.Skill, backend().Heard());
+        game.Market.Manager!.UseSkill();
+        Assert.Contains(ArtNames.Sounds.Skill, backend().Heard());
+    }
+
+    [Fact]
     public void PopupsSoundWhenTheyOpenAndClose()
     {
         using MarketTestGame game = Market(out var backend);
