@@ -42,6 +42,14 @@ public static class MarketArt
     public static readonly Color Sea = new(0.18f, 0.44f, 0.68f);
     public static readonly Color Ink = new(0.12f, 0.12f, 0.16f);
 
+    /// A sprite of the market atlas on its own node (decorations, shadows).
+    public static SpriteRenderer Deco(Transform parent, string name, string sprite, float x, float y, float z, bool flipX = false)
+    {
+        SpriteRenderer r = Sprite(Node(parent, name, x, y, z), MarketAtlas, sprite);
+        r.flipX = flipX;
+        return r;
+    }
+
     public static Entity Node(Transform parent, string name, float x, float y, float z = 0f)
     {
         var e = new Entity(name, parent);
@@ -56,16 +64,19 @@ public static class MarketArt
         return e.AddComponent(new ShapeRenderer { shape = kind, size = new Vector2(w, h), color = color });
     }
 
+    /// A world label; dark text gets a light outline, light text a dark one, so it reads on any ground.
     public static TextRenderer Label(Transform parent, string name, string text, float x, float y, float size = 0.32f, Color? color = null)
     {
+        Color c = color ?? Ink;
+        bool light = (c.r + c.g + c.b) > 1.8f;
         Entity e = Node(parent, name, x, y, -2f);
         return e.AddComponent(new TextRenderer
         {
             text = text,
             fontSize = size,
-            color = color ?? Ink,
+            color = c,
             effect = TextEffect.Outline,
-            effectColor = new Color(1f, 1f, 1f, 0.85f),
+            effectColor = light ? new Color(Ink.r, Ink.g, Ink.b, 0.85f) : new Color(1f, 1f, 1f, 0.85f),
             effectDistance = 0.03f,
         });
     }

@@ -23,7 +23,26 @@ public static class MarketContent
 
     /// Half the visible height of the market in world units.
     public const float CameraSize = 7.5f;
-    public static readonly Vector3 CameraStart = new(-1.3f, 2.0f, 0f);
+    /// The plain sea strip: its bottom (the sea floor) is the lowest line the camera shows.
+    public const float SeaY = -2.9f;
+    public const float SeaHeight = 3.8f;
+    public const float SeaFloorY = SeaY - (SeaHeight * 0.5f);
+
+    /// The camera starts with the sea floor on the bottom edge of the view; the drag bounds are
+    /// that first view's height, so the view never shows what lies below the sea.
+    public static readonly Vector3 CameraStart = new(-1.3f, SeaFloorY + CameraSize, 0f);
+
+    /// The market square's tile (world units), how many tiles wide it is and its left edge.
+    const float PlazaTile = 2.75f;
+    const int PlazaTiles = 7;
+    const float PlazaLeft = -16.5f;
+
+    /// Up to just above the store's roof, leaving the sky over it in view.
+    const float PlazaHeight = 4.8f;
+
+    /// The sky decoration (6.44 x 9 units) hangs from the view's top left corner.
+    const float SkyDecoHalfWidth = 3.22f;
+    const float SkyDecoBelowTop = 4.4f;
 
     /// Registers the market scene and every market template; with <paramref name="autoplay"/> the
     /// market plays itself.
@@ -85,23 +104,63 @@ public static class MarketContent
         Entity sky = Node(parent, "Sky", 70f, 6f, 9f);
         var skyShape = sky.AddComponent(new ShapeRenderer { size = new Vector2(200f, 16f), color = Sky });
         Sprite(sky, atlas, "bg_sky", skyShape).size = new Vector2(200f, 16f);
+        // The sun, clouds and stars stay in view as the market scrolls: they are far away. Mirrored
+        // and held against the view's left edge, the sun sits top left above the market square, and
+        // the edge where its glow is cut off lies on the screen's edge.
+        Entity deco = Node(parent, "SkyDeco", 0f, 0f, 8.8f);
+        Sprite(deco, atlas, "bg_sky_deco").flipX = true;
+        deco.AddComponent(new CameraFollower { fromLeft = SkyDecoHalfWidth, belowTop = SkyDecoBelowTop });
         for (int i = -4; i <= 30; i++)
         {
             float x = i * 5.5f;
             Entity far = Node(parent, "Far", x, 3.0f, 8.5f);
             Sprite(far, atlas, "bg_far");
             // Plain sea under every slot: a slot shows its own water only while it works.
-            Entity sea = Node(parent, "Sea", x, -2.9f, 5.5f);
-            Sprite(sea, atlas, "bg_sea", sea.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 3.8f), color = new Color(0.16f, 0.40f, 0.62f) }));
-            if (i >= 0) continue;
+            Entity sea = Node(parent, "Sea", x, SeaY, 5.5f);
+            Sprite(sea, atlas, "bg_sea", sea.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, SeaHeight), color = new Color(0.16f, 0.40f, 0.62f) }));
+            if (i >= 0)
+            {
+                // Bare shore where no slot is built yet (a slot's own quay and road cover it).
+                Entity shore = Node(parent, "Shore", x, 0.2f, 4.6f);
+                Sprite(shore, atlas, "bg_quay", shore.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 2.4f), color = Sand }));
+                Entity bank = Node(parent, "Bank", x, 2.2f, 4.1f);
+                Sprite(bank, atlas, "bg_ground", bank.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 1.6f), color = Sand })).size = new Vector2(5.5f, 1.6f);
+                continue;
+            }
             // Left of the slots: the quay and the harbour under the storage and the store.
             Entity road = Node(parent, "Road", x, 2.2f, 4f);
             Sprite(road, atlas, "bg01_road_01", road.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 1.6f), color = Quay }));
             Entity quay = Node(parent, "Quay", x, 0.2f, 4.5f);
             Sprite(quay, atlas, "bg_quay", quay.AddComponent(new ShapeRenderer { size = new Vector2(5.5f, 2.4f), color = Sand }));
         }
-        Entity ground = Node(parent, "StoreGround", -5.5f, 5.6f, 7f);
-        Sprite(ground, atlas, "bg_plaza", ground.AddComponent(new ShapeRenderer { size = new Vector2(11f, 5.2f), color = new Color(0.80f, 0.74f, 0.60f) })).size = new Vector2(11f, 5.2f);
+        // The market square behind the store, laid in whole tiles from the far left of the view to
+        // just past the seagulls' perch; its bottom meets the road.
+        Entity ground = Node(parent, "StoreGround", PlazaLeft + (PlazaTiles * PlazaTile * 0.5f), 3.0f + (PlazaHeight * 0.5f), 7f);
+        var groundShape = ground.AddComponent(new ShapeRenderer { size = new Vector2(PlazaTiles * PlazaTile, PlazaHeight), color = new Color(0.80f, 0.74f, 0.60f) });
+        SpriteRenderer plaza = Sprite(ground, atlas, "bg_plaza", groundShape);
+        plaza.mode = SpriteMode.Tiled;
+        plaza.size = groundShape.size;
+        BuildHarbourObjects(parent);
+    }
+
+    /// Odds and ends of a working harbour around the storage and the store, and boats out at sea.
+    static void BuildHarbourObjects(Transform parent)
+    {
+        Deco(parent, "Lighthouse", "obj_lighthouse", -13.2f, -2.3f, 5.2f);
+        Deco(parent, "LighthouseRock", "obj_rock_02", -13.2f, -2.75f, 5.1f);
+        Deco(parent, "Boat", "obj_boat", -8.6f, -2.6f, 5.2f);
+        Deco(parent, "Buoy", "obj_buoy", -2.6f, -3.2f, 5.2f);
+        Deco(parent, "Rock", "obj_rock_01", -6.0f, -4.1f, 5.2f);
+        for (int i = 0; i < 4; i++) Deco(parent, "Bollard", "obj_bollard", -14.5f + (i * 3.6f), -0.6f, 4.3f);
+        Deco(parent, "Net", "obj_net", -9.2f, -0.5f, 4.2f);
+        Deco(parent, "Barrel", "obj_barrel", -6.3f, 1.3f, 1.8f);
+        Deco(parent, "Barrel", "obj_barrel", -6.75f, 1.25f, 1.9f);
+        Deco(parent, "Crate", "obj_crate", -7.3f, 1.3f, 1.8f);
+        Deco(parent, "Lamp", "obj_lamp", -6.5f, 4.4f, 1.8f);
+        Deco(parent, "Lamp", "obj_lamp", -1.6f, 4.4f, 1.8f);
+        Deco(parent, "Crates", "obj_crates", -7.4f, 4.5f, 1.8f);
+        Deco(parent, "Flag", "obj_flag", -9.2f, 4.5f, 1.8f);
+        Deco(parent, "Palm", "obj_palm", -11.5f, 4.4f, 1.9f);
     }
 
     static Storage BuildStorage(Transform parent)
@@ -157,8 +216,9 @@ public static class MarketContent
             Sprite(Node(t, "Counter", 0f, -1.6f, -1.5f), MarketAtlas, "building_store_counter");
         }
         Entity consumers = Node(parent, "Consumers", 0.2f, 6.2f, -0.4f);
-        if (art.sprite is null) Shape(consumers.transform, "Perch", 0f, -0.1f, 1.5f, 2.2f, 0.2f, new Color(0.55f, 0.38f, 0.25f));
-        else Sprite(Node(consumers.transform, "Crates", 0.9f, -0.1f, 1.5f), MarketAtlas, "obj_crates");
+        // The seagulls stand on the perch's rail (its pivot).
+        Entity perch = Node(consumers.transform, "Perch", 0.3f, 0.22f, 1.5f);
+        Sprite(perch, MarketAtlas, "obj_perch", perch.AddComponent(new ShapeRenderer { size = new Vector2(2.2f, 0.2f), color = new Color(0.55f, 0.38f, 0.25f) }));
         var store = new Store
         {
             TransToStoreIn = Node(parent, "ToStoreIn", -3.3f, 5.8f, -0.4f).transform,

@@ -27,6 +27,8 @@ public static partial class MarketTemplates
         Sprite(quay, backgroundAtlas, "bg_quay", quay.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 2.4f), color = Sand }));
         // The pier the divers walk down into the water.
         Sprite(Node(t, "Pier", -1.2f, -0.7f, 4.4f), MarketAtlas, "slot_pier");
+        // The divers' hut behind the road, in front of the distant shore.
+        Sprite(Node(t, "Hut", 0.6f, 2.85f, 6f), MarketAtlas, "slot_hut");
         Entity road = Node(t, "Road", 0f, 2.2f, 4f);
         slot.RoadShape = road.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth, 1.6f), color = Quay });
         slot.LoadRenderer = road.AddComponent(new SpriteRenderer { size = new Vector2(SlotWidth, 1.6f) });

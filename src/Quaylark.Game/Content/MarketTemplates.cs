@@ -94,6 +94,7 @@ public static partial class MarketTemplates
     {
         Entity root = Actor(parent, "StoreActor", MarketGameMgr.StoreActorTag, 0.6f, 0.9f);
         var actor = new StoreActor();
+        Deco(root.transform, "Shadow", "shadow_actor", 0f, 0.02f, 0.05f);
         actor.animationPlayer = Figure(root.transform, "Seller", SellerRig, 0.45f, 0.75f, new Color(0.25f, 0.65f, 0.35f), y: 0.375f);
         Entity box = Node(root.transform, "BoxFish", 0f, 0.95f, -0.05f);
         box.AddComponent(new ShapeRenderer { size = new Vector2(0.42f, 0.22f), color = new Color(0.6f, 0.4f, 0.2f) });
@@ -157,14 +158,16 @@ public static partial class MarketTemplates
     static Entity BuildLastSlotDecoration(Transform? parent)
     {
         var root = new Entity("LastSlotAdded", parent);
-        Shape(root.transform, "Flag", 2.2f, 0.5f, -0.2f, 0.5f, 0.3f, new Color(0.95f, 0.3f, 0.3f));
-        Label(root.transform, "Label", "new", 2.2f, 0.45f, 0.18f, Color.white);
+        Shape(root.transform, "Flag", 2.2f, 0.5f, -0.2f, 0.56f, 0.32f, new Color(0.86f, 0.2f, 0.22f));
+        // White text with a dark outline: a light outline on light text reads as a blob.
+        Label(root.transform, "Label", "new", 2.2f, 0.44f, 0.2f, Color.white);
         return root;
     }
 
     static Entity? BuildManagerFigure(string name, Transform parent)
     {
         var root = new Entity(name, parent);
+        Deco(root.transform, "Shadow", "shadow_actor", 0f, 0.02f, 0.05f);
         Figure(root.transform, "Figure", ManagerRig(name), 0.6f, 0.9f, new Color(0.55f, 0.35f, 0.75f), y: 0.45f);
         if (RigLibrary.Get(ManagerRig(name)) is null) Label(root.transform, "Label", "Manager", 0f, 1.05f, 0.22f);
         return root;
