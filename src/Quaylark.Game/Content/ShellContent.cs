@@ -57,13 +57,34 @@ public static class ShellContent
         string tap = Localization.Exists(TapToStartKey) ? Localization.Get(TapToStartKey) : "Tap to start";
         UIBuilder.Under(root).Panel("TitlePanel", depth: 100).Out(out Entity panel);
         UIBuilder.Under(panel)
+            .Sprite("Background", UISpriteNames.LoadingBackground, UIStyle.FullScreenWidth, (int)UIRoot.ActiveHeight * 2, Engine.Render.SpriteMode.Sliced).Depth(0)
             .Button("TapArea", intro.OnClickItem, (int)UIRoot.ManualWidth * 2, (int)UIRoot.ActiveHeight)
-            .Label("TitleLabel", "Quaylark", 96).At(0, 220)
-            .Label("TapLabel", tap, 40).At(0, -320).Out(out Entity label);
+            .Widget("TapToStart", 480, 84).At(0f, -420f).Out(out Entity label);
+        // A dark pill keeps the invitation readable over the bright harbour picture.
+        UIBuilder.Under(label)
+            .Sliced("Pill", UISpriteNames.PanelDark, 480, 84, depth: 18).Tint(new Engine.Render.Color(1f, 1f, 1f, 0.75f))
+            .Text("TapLabel", tap, UIStyle.FontTitle, UIStyle.TextLight, 440, 64, depth: 20).Outlined();
+        var blink = new TweenAlpha { from = 1f, to = 0.55f, duration = 0.8f, style = UITweenStyle.PingPong };
+        label.AddComponent(blink);
         intro.ObjectLabel = label;
+
+        // The logo, waves and gull come from the title rig; without it a plain title name stands in.
+        Fx.AnimationPlayer? figure = UIRigArt.Figure(panel.transform, "TitleFigure", ArtNames.Rigs.Title, depth: 10, scale: TitleArtScale);
+        if (figure is null)
+        {
+            UIBuilder.Under(panel).Text("TitleLabel", "Quaylark", 96f, UIStyle.TextLight, 640, 130, depth: 10).At(0f, 220f).Outlined();
+        }
+        else
+        {
+            figure.transform.localPosition = new System.Numerics.Vector3(0f, 120f, 0f);
+            intro.IntroPlayer = new TitleAnimation(figure);
+        }
         root.AddComponent(intro);
         return root;
     }
+
+    /// The title art is drawn for a wider screen than the portrait UI's 720 units.
+    const float TitleArtScale = 0.84f;
 
     static Entity BuildSoundManager(Transform? parent)
     {

@@ -63,6 +63,7 @@ public static class UIPlaceholderArt
             (UISpriteNames.ToggleOn, (c, x, y) => Button(c, x, y, Rgb(0xFFB23C), Rgb(0xB06E12)), true),
             (UISpriteNames.ToggleOff, (c, x, y) => Button(c, x, y, Rgb(0xE4D6BC), Rgb(0xA99473)), true),
             (UISpriteNames.LoadingBackground, (c, x, y) => c.Rect(x, y, Cell, Cell, Rgb(0x17405E)), true),
+            (UISpriteNames.Spinner, (c, x, y) => { c.Ring(x + 32, y + 32, 24, 6, Rgba(0xFFFFFF, 0.35f)); c.Circle(x + 32, y + 10, 7, Rgb(0xFFFFFF)); }, false),
         ];
         return Build("Placeholder/UI", UISpriteNames.UIAtlas, sprites);
     }

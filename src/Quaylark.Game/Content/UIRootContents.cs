@@ -101,6 +101,9 @@ internal static class UIRootContents
         return item;
     }
 
+    /// The logo sprite the title rig also shows; placed and sized as the title shows it, so the cover follows the title seamlessly.
+    const string TitleLogo = "title_logo";
+
     static LoadingScreen BuildLoadingScreen(Transform parent)
     {
         var screen = new LoadingScreen();
@@ -109,10 +112,19 @@ internal static class UIRootContents
         screen.Panel = panel;
         UIBuilder.Under(root)
             .Sprite("Back", UISpriteNames.LoadingBackground, UIStyle.FullScreenWidth, (int)UIRoot.ActiveHeight * 2, SpriteMode.Sliced).Depth(0).Collider().Out(out UICollider blocker)
-            .Text("Title", "Quaylark", 96f, UIStyle.TextLight, 640, 130, depth: 4).At(0f, 260f).Outlined()
-            .ProgressBar("Slider", 520, 30, UISpriteNames.BarGreen, UISpriteNames.BarBack).At(0f, -380f).Depth(2).Out(out UIProgressBar bar)
-            .Paragraph("Tip", "", UIStyle.FontSmall, new Color(0.85f, 0.92f, 1f), 600).At(0f, -450f).Out(out UILabel tip);
+            // A dark footer keeps the bar and the tip readable over the bright picture.
+            .Sliced("Footer", UISpriteNames.PanelDark, 680, 190, depth: 1).At(0f, -405f).Tint(new Color(1f, 1f, 1f, 0.8f))
+            .Sprite("Spinner", UISpriteNames.Spinner, 56, 56).At(-280f, -365f).Depth(4).Out(out Entity spinner)
+            .ProgressBar("Slider", 500, 30, UISpriteNames.BarGreen, UISpriteNames.BarBack).At(30f, -365f).Depth(2).Out(out UIProgressBar bar)
+            .Paragraph("Tip", "", UIStyle.FontSmall, new Color(0.85f, 0.92f, 1f), 620).At(0f, -445f).Out(out UILabel tip);
+        // The game's logo when the art has it, else its name.
+        if (Atlases.Find(ArtNames.Atlas.Actors, TitleLogo) is not null)
+            UIBuilder.Under(root).Sprite("Title", TitleLogo, 709, 390, atlas: ArtNames.Atlas.Actors).At(0f, 187f).Depth(4);
+        else
+            UIBuilder.Under(root).Text("Title", "Quaylark", 96f, UIStyle.TextLight, 640, 130, depth: 4).At(0f, 260f).Outlined();
         bar.foregroundWidget!.depth = 3;
+        spinner.AddComponent<LoadingSpinner>();
+        screen.Spinner = spinner;
         screen.Blocker = blocker;
         screen.SliderLoading = bar;
         screen.LabelLoading = tip;

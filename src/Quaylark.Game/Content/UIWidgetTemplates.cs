@@ -61,16 +61,23 @@ internal static class UIWidgetTemplates
         root.AddComponent(new Fx.UIPanelSortOrderSetter { sortingOrderType = Fx.UIType.TOAST_MESSAGE_BOTTOM });
         UIBuilder.Under(root).Sprite("Ripple", UISpriteNames.Glow, 90, 90).Tint(new Color(0.85f, 0.95f, 1f, 0.9f)).Out(out UISprite ripple);
         effect.Ripple = ripple;
+        // The touch rig's "touch" animation is the ripple when the art has it; the drawn ring stands in otherwise.
+        if (UIRigArt.Figure(root.transform, "Figure", ArtNames.Rigs.TouchEffect, depth: 2, scale: 0.6f) is { } figure)
+        {
+            effect.animationPlayer = figure;
+            ripple.entity.SetActive(false);
+        }
         root.AddComponent(effect);
         root.SetActive(false);
         return root;
     }
 
-    /// An effect player with its description text (the figure comes with the effect art).
+    /// An effect player with its description text and the effects rig's figure (when the art has it).
     public static Entity BuildEffectAnimation(Transform? parent, string name)
     {
         var effect = new EffectAnimation();
         UIBuilder.Under(parent!).Widget(name, 10, 10).Out(out Entity root);
+        effect._animationPlayer = UIRigArt.Figure(root.transform, "Figure", ArtNames.Rigs.Effects, depth: 30);
         UIBuilder.Under(root).Text("Description", "", UIStyle.FontTitle, new Color(1f, 0.9f, 0.3f), 560, 64, depth: 40).Outlined().Out(out UILabel description);
         var pop = new TweenScale { from = new Vector3(0.5f, 0.5f, 1f), to = Vector3.One, duration = 0.25f, ease = Engine.Tween.Ease.OutBack, enabled = false };
         description.entity.AddComponent(pop);
@@ -147,6 +154,18 @@ internal static class UIWidgetTemplates
         });
         var arrow = new TutorialArrow { Bounce = bounce, Renderer = renderer };
         arrow.ChangeLayers.Add(holder);
+        if (Engine.Anim.RigLibrary.Get(ArtNames.Rigs.TutorialArrow) is { } rig)
+        {
+            // The rig bounces by itself: the picture and its tween give way to it.
+            renderer.enabled = false;
+            bounce.enabled = false;
+            holder.transform.localPosition = new Vector3(0f, 0.35f, 0f);
+            var world = holder.AddComponent(new Engine.Anim.RigRenderer { rig = rig });
+            arrow.FigureUI = holder.AddComponent(new UIRigRenderer { source = world, widgetDepth = 50, enabled = false });
+            holder.AddComponent<Engine.Anim.SkeletalAnimator>();
+            arrow.Figure = holder.AddComponent<Fx.AnimationPlayer>();
+            arrow.FigureWorld = world;
+        }
         root.AddComponent(arrow);
         return root;
     }

@@ -18,6 +18,9 @@ public sealed class LoadingScreen : Component
     public TweenAlpha? HideTweener;
     public UILabel? LabelLoading;
 
+    /// Turns while loading; hidden with the bar when a failure is shown.
+    public Entity? Spinner;
+
     /// The failure message and its Quit button, hidden until a failure is shown.
     public Entity? ErrorRoot;
     public UILabel? LabelErrorTitle;
@@ -95,6 +98,7 @@ public sealed class LoadingScreen : Component
         ErrorRoot?.SetActive(true);
         SliderLoading?.entity.SetActive(false);
         LabelLoading?.entity.SetActive(false);
+        Spinner?.SetActive(false);
     }
 
     public void OnClickQuit() => onClickQuit?.Invoke();

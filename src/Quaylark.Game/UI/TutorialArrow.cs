@@ -16,6 +16,15 @@ public sealed class TutorialArrow : Component
     /// The arrow's picture.
     public SpriteRenderer? Renderer;
 
+    /// The arrow rig's figure, when the art has it: it replaces the picture and the tween.
+    public Fx.AnimationPlayer? Figure;
+
+    /// The figure's renderers: its own in the market, the UI one in the UI.
+    public Engine.Anim.RigRenderer? FigureWorld;
+    public UIRigRenderer? FigureUI;
+
+    public const string BounceAnimation = "Arrow_Bounce";
+
     /// Objects whose layer follows where the arrow is shown.
     public readonly List<Entity> ChangeLayers = [];
 
@@ -40,6 +49,15 @@ public sealed class TutorialArrow : Component
         }
         foreach (Entity e in ChangeLayers) e.layer = isUI ? UILayer : GameLayer;
         entity.SetActive(true);
+        if (Figure is not null && FigureWorld is not null && FigureUI is not null)
+        {
+            FigureWorld.enabled = !isUI;
+            FigureUI.enabled = isUI;
+            FigureWorld.sortingLayerName = UILayerName;
+            FigureWorld.sortingOrder = order;
+            Figure.SetAnimation(0, BounceAnimation, true);
+            return;
+        }
         if (Bounce is not null)
         {
             Bounce.ResetToBeginning();

@@ -35,6 +35,7 @@ public static class UISpriteNames
     public const string ToggleOn = "ui_toggle_on";
     public const string ToggleOff = "ui_toggle_off";
     public const string LoadingBackground = "ui_loading_bg";
+    public const string Spinner = "ui_spinner";
 
     public const string IconCoin = "icon_coin";
     public const string IconGem = "icon_gem";
@@ -61,7 +62,7 @@ public static class UISpriteNames
     [
         PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelHud, Bubble, ButtonGreen, ButtonYellow,
         ButtonBlue, ButtonRed, ButtonGray, ButtonPurple, ButtonRound, ButtonClose, BarBack, BarGreen, BarYellow,
-        BarBlue, RedDot, White, Glow, ToggleOn, ToggleOff, LoadingBackground,
+        BarBlue, RedDot, White, Glow, ToggleOn, ToggleOff, LoadingBackground, Spinner,
     ];
 
     public static readonly string[] IconSprites =

@@ -24,7 +24,8 @@ public sealed class StartUpTests
         Assert.Equal(30, game.Runtime.clock.targetFrameRate);
         Assert.Equal(0.033333335f, game.Runtime.clock.fixedDeltaTime);
 
-        // Nothing happens for two seconds; then the title starts by itself.
+        // The title's opening plays, then nothing happens for two seconds; then the title starts by itself.
+        game.RunUntil(() => main.intro!.PossibleClick, 4.5, "the title's opening");
         game.RunSeconds(1.8);
         Assert.False(main.isLoadingStarted);
         game.RunUntil(() => main.isLoadingStarted, 0.5, "the title's own start");
@@ -60,8 +61,8 @@ public sealed class StartUpTests
         using var game = TestGame.NewPlayer();
         game.RunFrames(3);
         Main main = game.RequireMain;
-        Assert.True(main.intro!.PossibleClick);
-        main.intro.OnClickItem();
+        game.RunUntil(() => main.intro!.PossibleClick, 4.5, "the title's opening");
+        main.intro!.OnClickItem();
         Assert.True(main.isLoadingStarted);
         game.RunUntilInMarket(2);
     }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Quaylark.Engine.Anim;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Engine.UI;
+
+namespace Quaylark.Game.UI;
+
+/// Draws a skeletal figure among UI widgets. The figure's own renderer (kept disabled) holds the pose
+/// its animator writes; this one draws that pose in UI space, bone offsets and sprites alike scaled by
+/// the transform (a scale of the atlas' pixels per unit shows the art at its drawn size), with the
+/// sorting and depth of the panel it sits in at <see cref="widgetDepth"/>.
+public sealed class UIRigRenderer : Renderer
+{
+    /// The renderer whose pose is drawn.
+    public RigRenderer? source;
+
+    /// Depth among the panel's widgets.
+    public int widgetDepth;
+
+    UIPanel? _panel;
+    Transform? _panelFor;
+    bool _panelFound;
+
+    public override void Emit(DrawList list)
+    {
+        RigRenderer? from = source;
+        RigData? data = from?.rig;
+        RigPose? pose = from?.pose;
+        if (from is null || data is null || pose is null || from.color.a <= 0f) return;
+        FollowPanel();
+        pose.UpdateWorld();
+
+        Transform t = transform;
+        Vector3 s = t.lossyScale;
+        Vector3 p = t.position;
+        Matrix3x2 placement = Matrix3x2.CreateScale(s.X, s.Y)
+            * Matrix3x2.CreateRotation(t.rotationZ * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(p.X, p.Y);
+        RigSkin? skin = from.skinName is null ? null : data.FindSkin(from.skinName);
+
+        var order = data.drawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            int b = order[i];
+            string? spriteName = skin is null ? pose.sprite[b] : skin.Resolve(pose.sprite[b]);
+            if (spriteName is null) continue;
+            Color tint = from.color * pose.color[b];
+            if (tint.a <= 0f) continue;
+            AtlasSprite? sprite = Atlases.Find(data.atlas, spriteName);
+            if (sprite is null) continue;
+
+            Matrix3x2 m = pose.World(b) * placement;
+            float sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+            if (sx == 0f) continue;
+            float sy = ((m.M11 * m.M22) - (m.M12 * m.M21)) / sx;
+            if (sy == 0f) continue;
+
+            ref DrawCommand c = ref AddPlaced(list, DrawKind.Sprite);
+            c.position = m.Translation;
+            c.rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+            c.color = tint;
+            c.atlas = data.atlas;
+            c.sprite = spriteName;
+            c.atlasSprite = sprite;
+            Vector2 natural = sprite.worldSize;
+            c.size = new Vector2(natural.X * sx, natural.Y * MathF.Abs(sy));
+            c.flipY = sy < 0f;
+            c.pivot = c.flipY ? new Vector2(sprite.pivot.X, 1f - sprite.pivot.Y) : sprite.pivot;
+            c.mode = SpriteMode.Simple;
+        }
+    }
+
+    /// Takes the sorting of the panel above (looked up again only when the figure moved to another parent).
+    void FollowPanel()
+    {
+        space = DrawSpace.UI;
+        Transform? parent = transform.parent;
+        if (!_panelFound || !ReferenceEquals(parent, _panelFor))
+        {
+            _panel = UIPanel.Find(transform);
+            _panelFor = parent;
+            _panelFound = true;
+        }
+        if (_panel is null) return;
+        sortingLayer = _panel.sortingLayer;
+        sortingOrder = _panel.sortingOrder;
+        depthOffset = _panel.DrawDepth(widgetDepth);
+    }
+}
