@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quaylark.Engine.Anim;
 using Quaylark.Engine.Core;
 using Quaylark.Game.Content;
 using Quaylark.Game.Market;
@@ -11,21 +12,30 @@ namespace Quaylark.Game.Services;
 
 /// The game's effect sounds, hooked onto what the market and the record already tell: gold and gems
 /// that arrive, a manager's skill that fires, and (watched once a frame, as the slots raise nothing)
-/// a construction that starts and a slot that is bought. Popups call <see cref="PopupOpened"/> and
+/// a construction that starts and a slot that is bought, and the divers' "splash" rig event. Popups call <see cref="PopupOpened"/> and
 /// <see cref="PopupClosed"/>. Lives beside the sound manager, which adds it.
 public sealed class SoundCues : Component
 {
     /// Gold arrives with every sale; a coin sound at most this often (seconds, unscaled) keeps it a chink.
     public const float CoinInterval = 0.25f;
 
+    /// Every diver splashes each catch; one splash sound at most this often keeps a busy market calm.
+    public const float SplashInterval = 0.3f;
+
+    /// The diver rig's event at the moment the net hits the water.
+    public const string SplashEvent = "splash";
+
     readonly List<SLOTBUTTONSTATE> _slotStates = [];
     readonly List<bool> _slotOpened = [];
+    readonly HashSet<SkeletalAnimator> _hookedRigs = [];
     MarketGameMgr? _market;
     Market.Manager? _manager;
     UserData? _home;
     BigInteger _gold;
     int _gems;
     double _lastCoin = double.NegativeInfinity;
+    double _lastSplash = double.NegativeInfinity;
+    Action<TrackEntry, RigEvent>? _onRigEvent;
     Action<BigInteger>? _onGold;
     Action<int>? _onGems;
     Action<MANAGER_SKILL_STATE, MANAGER_SKILL_STATE>? _onSkill;
@@ -50,6 +60,7 @@ public sealed class SoundCues : Component
         _onGold = OnGold;
         _onGems = OnGems;
         _onSkill = OnSkill;
+        _onRigEvent = OnRigEvent;
     }
 
     protected override void OnDestroy()
@@ -68,6 +79,7 @@ public sealed class SoundCues : Component
             _market = market;
             _slotStates.Clear();
             _slotOpened.Clear();
+            _hookedRigs.Clear();
             if (market is not null) Sound?.PlayBGM(ArtNames.Sounds.Music);
         }
         if (market is null) return;
@@ -124,12 +136,34 @@ public sealed class SoundCues : Component
                 Sound?.PlaySFX(ArtNames.Sounds.Construction);
             _slotStates[i] = state;
             _slotOpened[i] = opened;
+            HookDivers(slot.actors);
         }
         if (_slotStates.Count > slots.Count)
         {
             _slotStates.RemoveRange(slots.Count, _slotStates.Count - slots.Count);
             _slotOpened.RemoveRange(slots.Count, _slotOpened.Count - slots.Count);
         }
+    }
+
+    /// Each diver's figure is hooked once it has one (a figure built later is hooked then).
+    void HookDivers(List<SlotActor> actors)
+    {
+        for (int i = 0; i < actors.Count; i++)
+        {
+            Fx.AnimationPlayer? player = actors[i].animationPlayer;
+            SkeletalAnimator? rig = player?.animation;
+            if (rig is null || !_hookedRigs.Add(rig)) continue;
+            player!.SetAnimationHandleEventCallback(_onRigEvent!);
+        }
+    }
+
+    void OnRigEvent(TrackEntry entry, RigEvent e)
+    {
+        if (!string.Equals(e.name, SplashEvent, StringComparison.Ordinal)) return;
+        double now = runtime.clock.unscaledTime;
+        if (now - _lastSplash < SplashInterval) return;
+        _lastSplash = now;
+        Sound?.PlaySFX(ArtNames.Sounds.Splash);
     }
 
     void OnGold(BigInteger gold)

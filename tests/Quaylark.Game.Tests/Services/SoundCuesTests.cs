@@ -140,6 +140,16 @@ public sealed class SoundCuesTests
     }
 
     [Fact]
+    public void ADiverSplashesWhenItsNetHitsTheWater()
+    {
+        using MarketTestGame game = MarketTestGame.Start(autoplay: true, configure: o =>
+            o.BeforeStart = rt => rt.services.Set<IAudioBackend>(new RecordingAudioBackend(rt.clock)));
+        var backend = (RecordingAudioBackend)game.Game.Runtime.services.Get<IAudioBackend>()!;
+        game.BuyFirstSlot();
+        game.RunUntil(() => backend.Heard().Contains(ArtNames.Sounds.Splash), 30, "a splash");
+    }
+
+    [Fact]
     public void PopupsSoundWhenTheyOpenAndClose()
     {
         using MarketTestGame game = Market(out var backend);
