@@ -1,0 +1,115 @@
+using System.Numerics;
+using Quaylark.Engine.Anim;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Render;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Content;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Tests.Market;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Tests.UI;
+
+/// The rigs the UI plays: title, touch ripple, effects and tutorial arrow, drawn among the widgets.
+[Collection("GameStatics")]
+public sealed class UIRigTests
+{
+    [Fact]
+    public void ATouchRipplePlaysTheTouchRigAndGoesBackToItsPoolWhenTheAnimationEnds()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        int before = ui.activeTouchEffectCount;
+        var effect = (TouchEffect)ui.ShowTouchEffect(ArtNames.Anims.Touch, 1f)!;
+
+        Assert.NotNull(effect.animationPlayer);
+        Assert.Equal(ArtNames.Rigs.TouchEffect, effect.animationPlayer!.animation!.rig!.path);
+        Assert.Equal(ArtNames.Anims.Touch, effect.animationPlayer.GetCurrentAnimationName());
+        Assert.False(effect.Ripple!.entity.activeSelf);
+        game.RunUntil(() => ui.activeTouchEffectCount == before, 3, "the ripple's end");
+        Assert.False(effect.entity.activeSelf);
+    }
+
+    [Fact]
+    public void AFigureAmongWidgetsDrawsInUISpaceAtItsDrawnSizeWithThePanelsSortingAndDepth()
+    {
+        using var game = MarketTestGame.Start();
+        Runtime runtime = game.Game.Runtime;
+        var panelEntity = new Entity(runtime, "Panel");
+        UIPanel panel = panelEntity.AddComponent(new UIPanel { depth = 7, sortingOrder = 42 });
+        AnimationPlayer figure = UIRigArt.Figure(panelEntity.transform, "Arrow", ArtNames.Rigs.TutorialArrow, depth: 3, scale: 0.5f)!;
+        figure.transform.localPosition = new Vector3(10f, 20f, 0f);
+        RigRenderer pose = figure.GetComponent<RigRenderer>()!;
+        pose.pose!.SetToSetupPose();
+        var list = new DrawList();
+
+        figure.GetComponent<UIRigRenderer>()!.Emit(list);
+
+        Assert.False(pose.enabled);
+        DrawCommand c = Assert.Single(list.commands.ToArray());
+        Assert.Equal(DrawSpace.UI, c.space);
+        Assert.Equal(42, c.sortingOrder);
+        Assert.Equal(panel.DrawDepth(3), c.depth);
+        AtlasSprite sprite = Atlases.Find(ArtNames.Atlas.Actors, "fx_tutorial_arrow")!;
+        Assert.Equal(sprite.width * 0.5f, c.size.X, 3);
+        Assert.Equal(sprite.height * 0.5f, c.size.Y, 3);
+        Assert.Equal(new Vector2(10f, 20f), c.position);
+    }
+
+    [Fact]
+    public void TheTitleFigureReportsTheEndOfItsOpeningOnceAndRefusesAnimationsItLacks()
+    {
+        using var game = MarketTestGame.Start();
+        var holder = new Entity(game.Game.Runtime, "TitleHolder");
+        holder.AddComponent(new UIPanel());
+        var title = new TitleAnimation(UIRigArt.Figure(holder.transform, "Title", ArtNames.Rigs.Title, depth: 1)!);
+        int ends = 0;
+
+        Assert.False(title.Play("NoSuchAnimation", loop: false, () => ends++));
+        Assert.True(title.Play(Game.Shell.Intro.StartAnimation, loop: false, () => ends++));
+        game.RunSeconds(1.2);
+        Assert.Equal(0, ends);
+        game.RunSeconds(0.4);
+        Assert.Equal(1, ends);
+        Assert.True(title.Play(Game.Shell.Intro.IdleAnimation, loop: true, () => ends++));
+        game.RunSeconds(5);
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
+    public void TheUpgradePopupsEffectsPlayTheEffectsRigAndReportTheirEnd()
+    {
+        using var game = MarketTestGame.Start();
+        game.BuyFirstSlot();
+        var popup = game.OpenUpgrade(1);
+        EffectAnimation levelUp = popup._effectAnimation_Levelup!.GetComponent<EffectAnimation>()!;
+        int ends = 0;
+        levelUp.SetCallbackAnimationCompleted(() => ends++);
+
+        levelUp.PlayAnimation((int)EffectAnimation.AnimationType.Levelup, -1, "");
+
+        Assert.Equal(ArtNames.Rigs.Effects, levelUp._animationPlayer!.animation!.rig!.path);
+        Assert.Equal("Effect_Levelup", levelUp._animationPlayer.GetCurrentAnimationName());
+        game.RunUntil(() => ends > 0, 5, "the level-up effect's end");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTutorialArrowBouncesWithItsRigInTheUIAndInTheMarket(bool inUI)
+    {
+        using var game = MarketTestGame.Start();
+        Runtime runtime = game.Game.Runtime;
+        var arrow = runtime.templates.Instantiate(MainUI.TutorialArrowPath)!.GetComponent<TutorialArrow>()!;
+        var target = new Entity(runtime, "Target");
+        if (inUI) target.AddComponent(new UIPanel());
+
+        arrow.Show(target.transform, isDirUp: false, isUI: inUI, order: 5);
+
+        Assert.NotNull(arrow.Figure);
+        Assert.Equal(TutorialArrow.BounceAnimation, arrow.Figure!.GetCurrentAnimationName());
+        Assert.Equal(inUI, arrow.FigureUI!.enabled);
+        Assert.Equal(!inUI, arrow.FigureWorld!.enabled);
+        Assert.False(arrow.Renderer!.enabled);
+    }
+}
