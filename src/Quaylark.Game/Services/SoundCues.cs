@@ -40,11 +40,14 @@ public sealed class SoundCues : Component
     Action<int>? _onGems;
     Action<MANAGER_SKILL_STATE, MANAGER_SKILL_STATE>? _onSkill;
 
-    static SoundManager? Sound => SoundManager.instance;
+    SoundManager? _sound;
+
+    /// The sound manager this sits beside.
+    SoundManager? Sound => _sound is { isDestroyed: false } ? _sound : _sound = GetComponent<SoundManager>();
 
     /// A popup began to show: the reward chime for the popups that grant something (the offline
     /// reward, a received item), the opening sound otherwise.
-    public static void PopupOpened(popup_base_ui popup) => Sound?.PlaySFX(IsRewardPopup(popup) ? ArtNames.Sounds.Reward : ArtNames.Sounds.PopupOpen);
+    public static void PopupOpened(popup_base_ui popup) => PlayFor(popup, IsRewardPopup(popup) ? ArtNames.Sounds.Reward : ArtNames.Sounds.PopupOpen);
 
     /// Reward popups are known by kind or by the template they are built from (named after it).
     public static bool IsRewardPopup(popup_base_ui popup) =>
@@ -53,7 +56,14 @@ public sealed class SoundCues : Component
         || popup.entity.name.Contains("GettingItem", StringComparison.Ordinal);
 
     /// A popup began to close.
-    public static void PopupClosed(popup_base_ui popup) => Sound?.PlaySFX(ArtNames.Sounds.PopupClose);
+    public static void PopupClosed(popup_base_ui popup) => PlayFor(popup, ArtNames.Sounds.PopupClose);
+
+    /// Only the sound manager of the popup's own game plays (tests run several games at once).
+    static void PlayFor(Component from, string name)
+    {
+        SoundManager? sound = SoundManager.instance;
+        if (sound is { isDestroyed: false } && sound.runtime == from.runtime) sound.PlaySFX(name);
+    }
 
     protected override void Awake()
     {
