@@ -213,4 +213,14 @@ public sealed class SoundCuesTests
         Assert.Equal(muted, Sound.isMuted);
         Assert.Equal(muted ? 0f : 1f, backend().masterVolume);
     }
+
+    [Fact]
+    public void MuteTrueInTheSettingsFileSilencesTheGame()
+    {
+        using TestGame game = TestGame.NewPlayer(Recording(out var backend, o =>
+            o.PrepareDataDir = dir => File.WriteAllText(Path.Combine(dir, Engine.Platform.Settings.FileName), """{"mute": true}""")));
+        game.RunFrames(3);
+        Assert.True(Sound.isMuted);
+        Assert.Empty(backend().Heard());
+    }
 }
