@@ -161,6 +161,10 @@ public static class MarketContent
         Deco(parent, "Crates", "obj_crates", -7.4f, 4.5f, 1.8f);
         Deco(parent, "Flag", "obj_flag", -9.2f, 4.5f, 1.8f);
         Deco(parent, "Palm", "obj_palm", -11.5f, 4.4f, 1.9f);
+        // Beside the first slot's hut, in sight from the very first minute.
+        Deco(parent, "Barrel", "obj_barrel", -1.0f, 3.0f, 5.9f);
+        Deco(parent, "Crate", "obj_crate", 2.05f, 2.95f, 5.9f);
+        Deco(parent, "Flag", "obj_flag", -0.9f, 6.9f, 1.8f);
     }
 
     static Storage BuildStorage(Transform parent)
