@@ -186,9 +186,9 @@ internal static class UIMarketTemplates
         Entity root = Root(parent, "BoostUI");
         var ui = new BoostUI();
         UIBuilder.Under(root)
-            .Sprite("Glow", UISpriteNames.White, 110, 110).Tint(new Color(1f, 0.85f, 0.3f, 0.35f)).Depth(0).Out(out Entity glow)
+            .Sprite("Glow", UISpriteNames.Glow, 150, 150).Tint(new Color(1f, 0.85f, 0.3f, 0.8f)).Depth(0).Out(out Entity glow)
             .Button("SpriteImage", ui.OnClickBoost, 96, 96, "item_boost_empty").With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Depth(2).Out(out UISprite picture).Out(out UIButton button)
-            .Sprite("Inactive", UISpriteNames.White, 96, 96).Tint(new Color(0f, 0f, 0f, 0.25f)).Depth(3).Out(out Entity inactive)
+            .Sliced("Inactive", UISpriteNames.PanelDark, 96, 96, depth: 3).Tint(new Color(1f, 1f, 1f, 0.45f)).Out(out Entity inactive)
             .Text("LabelRatio", "", UIStyle.FontBody, new Color(1f, 0.92f, 0.2f), 110, 40, depth: 5).At(0f, 10f).Outlined().Out(out UILabel ratio)
             .Text("LabelTime", "", UIStyle.FontTiny, UIStyle.TextLight, 140, 28, depth: 5).At(0f, -62f).Outlined().Out(out UILabel time)
             .Icon("Ads", UISpriteNames.IconAds, 36, depth: 6).At(40f, 40f).Out(out Entity ads);

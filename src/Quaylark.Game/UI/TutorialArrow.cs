@@ -25,6 +25,11 @@ public sealed class TutorialArrow : Component
 
     public const string BounceAnimation = "Arrow_Bounce";
 
+    /// How far the figure's tip stays from its target, in world units: in the UI clear of the caption
+    /// under a button, in the market just above the building.
+    public const float FigureLiftUI = 0.85f;
+    public const float FigureLiftWorld = 0.35f;
+
     /// Objects whose layer follows where the arrow is shown.
     public readonly List<Entity> ChangeLayers = [];
 
@@ -51,6 +56,7 @@ public sealed class TutorialArrow : Component
         entity.SetActive(true);
         if (Figure is not null && FigureWorld is not null && FigureUI is not null)
         {
+            Figure.transform.localPosition = new System.Numerics.Vector3(0f, isUI ? FigureLiftUI : FigureLiftWorld, 0f);
             FigureWorld.enabled = !isUI;
             FigureUI.enabled = isUI;
             FigureWorld.sortingLayerName = UILayerName;
