@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds everything with warnings as errors and runs every test (a test also checks that the
-# table assets equal their readable sources) (window tests under Xvfb, installed here when missing).
+# Builds everything with warnings as errors and runs every test: engine, game (a test also checks
+# that the table assets equal their readable sources) and window tests (under Xvfb, installed here
+# when missing; skipped with a message where no virtual screen can be had).
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/install-deps.sh tests
@@ -12,14 +13,13 @@ for proj in tests/Quaylark.Engine.Tests tests/Quaylark.Game.Tests tests/Quaylark
   dotnet test "$proj" -c Release --no-build -nologo --logger "trx" --results-directory "$results" \
     --logger "console;verbosity=minimal" || status=1
 done
-# One closing line over every test project.
-python3 - "$results" <<'PY' || true
-import sys, glob, xml.etree.ElementTree as ET
-p = f = s = 0
-for path in glob.glob(sys.argv[1] + "/*.trx"):
-    c = ET.parse(path).getroot().find(".//{*}Counters")
-    if c is None: continue
-    p += int(c.get("passed", 0)); f += int(c.get("failed", 0)); s += int(c.get("notExecuted", 0))
-print(f"{p} passed, {f} failed, {s} skipped")
-PY
+# One closing line over every test project, read from the result files.
+p=0; f=0; sk=0
+for trx in "$results"/*.trx; do
+  [ -f "$trx" ] || continue
+  counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1 || true)
+  num() { echo "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*' || echo 0; }
+  p=$((p + $(num passed))); f=$((f + $(num failed))); sk=$((sk + $(num notExecuted)))
+done
+echo "$p passed, $f failed, $sk skipped"
 exit $status
