@@ -1,62 +1,65 @@
+using Quaylark.Game.Content;
+
 namespace Quaylark.Game.UI;
 
-/// The sprites the root UI, its widgets and the popups draw, by atlas. The art fills these names
-/// (a test checks that each one resolves); until an atlas exists, readable stand-ins are drawn.
+/// The sprites the root UI, its widgets and the popups draw, by atlas: the UI's short names for
+/// the generated art's names (<see cref="ArtNames"/>). A test checks that each one resolves; until an
+/// atlas exists, readable stand-ins are drawn.
 public static class UISpriteNames
 {
     /// Panels, buttons, bars and marks (sliced where they stretch; one pixel per UI unit).
-    public const string UIAtlas = "Sprites/UI";
+    public const string UIAtlas = ArtNames.Atlas.UI;
 
     /// Currency, menu and item icons.
-    public const string IconAtlas = "Sprites/Icons";
+    public const string IconAtlas = ArtNames.Atlas.Icons;
 
-    public const string PanelPopup = "ui_panel_popup";
-    public const string PanelHeader = "ui_panel_header";
-    public const string PanelInner = "ui_panel_inner";
-    public const string PanelCard = "ui_panel_card";
-    public const string PanelDark = "ui_panel_dark";
-    public const string PanelHud = "ui_panel_hud";
-    public const string Bubble = "ui_bubble";
-    public const string ButtonGreen = "ui_btn_green";
-    public const string ButtonYellow = "ui_btn_yellow";
-    public const string ButtonBlue = "ui_btn_blue";
-    public const string ButtonRed = "ui_btn_red";
-    public const string ButtonGray = "ui_btn_gray";
-    public const string ButtonPurple = "ui_btn_purple";
-    public const string ButtonRound = "ui_btn_round";
-    public const string ButtonClose = "ui_btn_close";
-    public const string BarBack = "ui_bar_bg";
-    public const string BarGreen = "ui_bar_fill_green";
-    public const string BarYellow = "ui_bar_fill_yellow";
-    public const string BarBlue = "ui_bar_fill_blue";
-    public const string RedDot = "ui_reddot";
-    public const string White = "ui_white";
-    public const string Glow = "ui_glow";
-    public const string ToggleOn = "ui_toggle_on";
-    public const string ToggleOff = "ui_toggle_off";
-    public const string LoadingBackground = "ui_loading_bg";
-    public const string Spinner = "ui_spinner";
+    public const string PanelPopup = ArtNames.UI.PanelPopup;
+    public const string PanelHeader = ArtNames.UI.PanelHeader;
+    public const string PanelInner = ArtNames.UI.PanelInner;
+    public const string PanelCard = ArtNames.UI.PanelCard;
+    public const string PanelDark = ArtNames.UI.PanelDark;
+    public const string PanelHud = ArtNames.UI.PanelHud;
+    public const string Bubble = ArtNames.UI.Bubble;
+    public const string ButtonGreen = ArtNames.UI.ButtonGreen;
+    public const string ButtonYellow = ArtNames.UI.ButtonYellow;
+    public const string ButtonBlue = ArtNames.UI.ButtonBlue;
+    public const string ButtonRed = ArtNames.UI.ButtonRed;
+    public const string ButtonGray = ArtNames.UI.ButtonGray;
+    public const string ButtonPurple = ArtNames.UI.ButtonPurple;
+    public const string ButtonRound = ArtNames.UI.ButtonRound;
+    public const string ButtonClose = ArtNames.UI.ButtonClose;
+    public const string BarBack = ArtNames.UI.BarBack;
+    public const string BarGreen = ArtNames.UI.BarGreen;
+    public const string BarYellow = ArtNames.UI.BarYellow;
+    public const string BarBlue = ArtNames.UI.BarBlue;
+    public const string RedDot = ArtNames.UI.RedDot;
+    public const string White = ArtNames.UI.White;
+    public const string Glow = ArtNames.UI.Glow;
+    public const string ToggleOn = ArtNames.UI.ToggleOn;
+    public const string ToggleOff = ArtNames.UI.ToggleOff;
+    public const string LoadingBackground = ArtNames.UI.LoadingBackground;
+    public const string Spinner = ArtNames.UI.Spinner;
 
-    public const string IconCoin = "icon_coin";
-    public const string IconGem = "icon_gem";
-    public const string IconAnchor = "icon_needle";
-    public const string IconGoldPerSec = "icon_gold_sec";
-    public const string IconReport = "icon_report";
-    public const string IconBoost = "icon_boost";
-    public const string IconAdsBoost = "icon_ads_boost";
-    public const string IconWorldMap = "icon_worldmap";
-    public const string IconManager = "icon_manager";
-    public const string IconLock = "icon_lock";
-    public const string IconTimer = "icon_timer";
-    public const string IconAds = "icon_ads";
-    public const string IconLevelUp = "icon_levelup";
-    public const string IconClose = "icon_close";
-    public const string IconPlus = "icon_plus";
-    public const string IconArrowLeft = "icon_arrow_left";
-    public const string IconArrowRight = "icon_arrow_right";
-    public const string IconSkill = "icon_skill";
-    public const string IconCheck = "icon_check";
-    public const string TutorialArrow = "tutorial_arrow";
+    public const string IconCoin = ArtNames.Icons.Coin;
+    public const string IconGem = ArtNames.Icons.Gem;
+    public const string IconAnchor = ArtNames.Icons.AnchorSmall;
+    public const string IconGoldPerSec = ArtNames.Icons.GoldPerSec;
+    public const string IconReport = ArtNames.Icons.Report;
+    public const string IconBoost = ArtNames.Icons.Boost;
+    public const string IconAdsBoost = ArtNames.Icons.AdsBoost;
+    public const string IconWorldMap = ArtNames.Icons.WorldMap;
+    public const string IconManager = ArtNames.Icons.Manager;
+    public const string IconLock = ArtNames.Icons.Lock;
+    public const string IconTimer = ArtNames.Icons.Timer;
+    public const string IconAds = ArtNames.Icons.Ads;
+    public const string IconLevelUp = ArtNames.Icons.LevelUp;
+    public const string IconClose = ArtNames.Icons.Close;
+    public const string IconPlus = ArtNames.Icons.Plus;
+    public const string IconArrowLeft = ArtNames.Icons.ArrowLeft;
+    public const string IconArrowRight = ArtNames.Icons.ArrowRight;
+    public const string IconSkill = ArtNames.Icons.Skill;
+    public const string IconCheck = ArtNames.Icons.Check;
+    public const string TutorialArrow = ArtNames.Icons.TutorialArrow;
 
     public static readonly string[] UISprites =
     [
