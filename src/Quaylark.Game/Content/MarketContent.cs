@@ -40,6 +40,9 @@ public static class MarketContent
     /// Up to just above the store's roof, leaving the sky over it in view.
     const float PlazaHeight = 4.8f;
 
+    /// The manager's spot on the square (world x).
+    public const float ManagerX = -0.2f;
+
     /// The sky decoration (6.44 x 9 units) hangs from the view's top left corner.
     const float SkyDecoHalfWidth = 3.22f;
     const float SkyDecoBelowTop = 4.4f;
@@ -164,7 +167,7 @@ public static class MarketContent
         // Beside the first slot's hut, in sight from the very first minute.
         Deco(parent, "Barrel", "obj_barrel", -1.0f, 3.0f, 5.9f);
         Deco(parent, "Crate", "obj_crate", 2.05f, 2.95f, 5.9f);
-        Deco(parent, "Flag", "obj_flag", -0.9f, 6.9f, 1.8f);
+        Deco(parent, "Flag", "obj_flag", -2.2f, 6.9f, 1.8f);
     }
 
     static Storage BuildStorage(Transform parent)
@@ -241,7 +244,9 @@ public static class MarketContent
 
     static Manager BuildManager(Transform parent)
     {
-        Entity e = Node(parent, "Manager", 1.4f, 5.6f, -0.4f);
+        // Left of the perch, so the widget above stays clear of the HUD's right-hand button column
+        // both where the camera rests and after the pan back to the start.
+        Entity e = Node(parent, "Manager", ManagerX, 5.6f, -0.4f);
         Entity actor = Node(e.transform, "ManagerActor", 0f, 0f, 0f);
         var figure = actor.AddComponent(new ManagerActor { FigureParent = actor });
         Entity particle = Node(actor.transform, "SkillParticle", 0f, 1.2f, -0.1f);
