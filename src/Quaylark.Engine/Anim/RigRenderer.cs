@@ -71,27 +71,43 @@ public sealed class RigRenderer : Renderer
             AtlasSprite? sprite = SpriteFor(b, spriteName);
 
             Matrix3x2 m = current.World(b) * placement;
-            float sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
-            if (sx == 0f) continue;
-            float sy = ((m.M11 * m.M22) - (m.M12 * m.M21)) / sx;
-            if (sy == 0f) continue;
+            if (!BoneScale(m, out float sx, out float sy)) continue;
 
             ref DrawCommand c = ref AddPlaced(list, DrawKind.Sprite);
-            c.position = m.Translation;
-            c.rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
-            c.color = tint;
-            c.atlas = data.atlas;
-            c.sprite = spriteName;
-            c.atlasSprite = sprite;
             Vector2 natural = sprite is null ? Vector2.One : (space == DrawSpace.World ? sprite.worldSize : new Vector2(sprite.width, sprite.height));
-            c.size = new Vector2(natural.X * sx, natural.Y * MathF.Abs(sy));
-            // A mirrored placement is a rotation plus a flip of the sprite's Y axis, about the bone's
-            // origin: the flip mirrors within the rectangle, so the pivot is mirrored with it.
-            Vector2 pv = sprite?.pivot ?? new Vector2(0.5f, 0.5f);
-            c.flipY = sy < 0f;
-            c.pivot = c.flipY ? new Vector2(pv.X, 1f - pv.Y) : pv;
-            c.mode = SpriteMode.Simple;
+            FillBoneSprite(ref c, m, sx, sy, tint, data.atlas, spriteName, sprite, natural);
         }
+    }
+
+    /// A placed bone's scale along its axis and across it (negative when mirrored); false when the
+    /// bone is squashed flat and draws nothing.
+    public static bool BoneScale(in Matrix3x2 m, out float sx, out float sy)
+    {
+        sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        sy = 0f;
+        if (sx == 0f) return false;
+        sy = ((m.M11 * m.M22) - (m.M12 * m.M21)) / sx;
+        return sy != 0f;
+    }
+
+    /// Fills a bone's sprite command from its placed matrix and <see cref="BoneScale"/>: the sprite's
+    /// natural size (in the command's units) scaled by the bone, turned and mirrored with it.
+    public static void FillBoneSprite(ref DrawCommand c, in Matrix3x2 m, float sx, float sy, Color tint, string? atlas,
+        string spriteName, AtlasSprite? sprite, Vector2 natural)
+    {
+        c.position = m.Translation;
+        c.rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        c.color = tint;
+        c.atlas = atlas;
+        c.sprite = spriteName;
+        c.atlasSprite = sprite;
+        c.size = new Vector2(natural.X * sx, natural.Y * MathF.Abs(sy));
+        // A mirrored placement is a rotation plus a flip of the sprite's Y axis, about the bone's
+        // origin: the flip mirrors within the rectangle, so the pivot is mirrored with it.
+        Vector2 pv = sprite?.pivot ?? new Vector2(0.5f, 0.5f);
+        c.flipY = sy < 0f;
+        c.pivot = c.flipY ? new Vector2(pv.X, 1f - pv.Y) : pv;
+        c.mode = SpriteMode.Simple;
     }
 
     AtlasSprite? SpriteFor(int bone, string spriteName)

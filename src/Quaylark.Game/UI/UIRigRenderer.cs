@@ -51,23 +51,10 @@ public sealed class UIRigRenderer : Renderer
             if (sprite is null) continue;
 
             Matrix3x2 m = pose.World(b) * placement;
-            float sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
-            if (sx == 0f) continue;
-            float sy = ((m.M11 * m.M22) - (m.M12 * m.M21)) / sx;
-            if (sy == 0f) continue;
+            if (!RigRenderer.BoneScale(m, out float sx, out float sy)) continue;
 
             ref DrawCommand c = ref AddPlaced(list, DrawKind.Sprite);
-            c.position = m.Translation;
-            c.rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
-            c.color = tint;
-            c.atlas = data.atlas;
-            c.sprite = spriteName;
-            c.atlasSprite = sprite;
-            Vector2 natural = sprite.worldSize;
-            c.size = new Vector2(natural.X * sx, natural.Y * MathF.Abs(sy));
-            c.flipY = sy < 0f;
-            c.pivot = c.flipY ? new Vector2(sprite.pivot.X, 1f - sprite.pivot.Y) : sprite.pivot;
-            c.mode = SpriteMode.Simple;
+            RigRenderer.FillBoneSprite(ref c, m, sx, sy, tint, data.atlas, spriteName, sprite, sprite.worldSize);
         }
     }
 
