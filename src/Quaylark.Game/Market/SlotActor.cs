@@ -9,7 +9,7 @@ namespace Quaylark.Game.Market;
 /// A diver of a workplace slot: walks out to the water, fishes for the time its catch takes at its
 /// fishing speed, walks back and hands the catch to its slot's pile. A tap starts an idle diver; in
 /// automatic mode it goes out again at once.
-public sealed class SlotActor : BaseActor
+public sealed class SlotActor : TapActor
 {
     public const string IdleAni = "Diver_A_001_Idle";
     public const string HitAni = "Diver_A_001_Hit";
@@ -22,7 +22,6 @@ public sealed class SlotActor : BaseActor
 
     /// The widget template (the diver's wait bar).
     public string UIPrefab = MarketWidgets.Paths.SlotActorUI;
-    public AnimationPlayer? animationPlayer;
     public Entity? ObjectFish;
     public SpriteRenderer? SpriteFish;
     public Transform? transToStartField;
@@ -41,7 +40,6 @@ public sealed class SlotActor : BaseActor
     public ISlotActorUI? slotActorUI;
     public Action<BigInteger>? onEventRestore;
     public Action<SlotActor>? onEventClickActor;
-    public Entity? arrow;
 
     /// The catch being carried back.
     public BigInteger restoreValue
@@ -89,13 +87,9 @@ public sealed class SlotActor : BaseActor
         calcMoveTime = worker_speed > 0f ? distance / worker_speed : 0f;
     }
 
-    public override void OnClickActor()
-    {
-        if (isActive) return;
-        RemoveArrow();
-        onEventClickActor?.Invoke(this);
-        animationPlayer?.SetOpaque(0f);
-    }
+    protected override float arrowLift => 0.5f;
+
+    protected override void OnTapped() => onEventClickActor?.Invoke(this);
 
     public override void Active(bool isActive)
     {
@@ -166,17 +160,5 @@ public sealed class SlotActor : BaseActor
         CarryInto(left);
     }
 
-    /// The idle diver's invitation to tap.
-    public void UpdateFlash() => animationPlayer?.SetOpaque(PingPong(gameTime, 0.5f));
-
     public void UpdateUI(float dt) => slotActorUI?.UpdateUIPosition(pos);
-
-    public void CreateTutorialArrow()
-    {
-        if (arrow is { isDestroyed: false }) return;
-        arrow = MarketTutorial.CreateArrow(entity, isDirUp: true, isUI: false, order: 9);
-        if (arrow is not null) arrow.transform.localPosition += new Vector3(0f, 0.5f, 0f);
-    }
-
-    public void RemoveArrow() => MarketTutorial.Remove(ref arrow);
 }

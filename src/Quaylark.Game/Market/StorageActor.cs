@@ -10,7 +10,7 @@ namespace Quaylark.Game.Market;
 /// The storage's truck: drives along the bought slots in order, loads their piles up to its capacity,
 /// drives home and unloads into the storage pile. It unloads when it enters the storage trigger on its
 /// way home, or, should it miss the trigger, when its homeward move ends, so it never circles with a load.
-public sealed class StorageActor : BaseActor
+public sealed class StorageActor : TapActor
 {
     public const string IdleAni = "Truck_A_001_Idle";
     public const string RunAni = "Truck_A_001_Run";
@@ -21,7 +21,6 @@ public sealed class StorageActor : BaseActor
     BigInteger _restoreValue;
 
     public string UIPrefab = MarketWidgets.Paths.StorageActorUI;
-    public AnimationPlayer? animationPlayer;
     public Transform? TransBoxRoot;
     public SpriteRenderer? SpriteFish;
     public AnimationPlayer? AnimationFish;
@@ -46,7 +45,6 @@ public sealed class StorageActor : BaseActor
     public Action<BigInteger>? onEventLoaded;
     public Entity? objectRendererFish;
     public Transform? transRendererFish;
-    public Entity? arrow;
 
     /// Unloading at the storage: from the arrival there until the gold has been handed over.
     public bool isUnloading { get; private set; }
@@ -292,16 +290,10 @@ public sealed class StorageActor : BaseActor
         else Wait();
     }
 
-    public override void OnClickActor()
-    {
-        if (isActive) return;
-        RemoveArrow();
-        onEventClickActor?.Invoke(this);
-        animationPlayer?.SetOpaque(0f);
-    }
+    protected override void OnTapped() => onEventClickActor?.Invoke(this);
 
     /// The idle truck's invitation to tap (not while a manager drives it).
-    public void UpdateFlash()
+    public override void UpdateFlash()
     {
         if (!isAuto) animationPlayer?.SetOpaque(PingPong(gameTime, 0.5f));
     }
@@ -313,12 +305,4 @@ public sealed class StorageActor : BaseActor
         entity.SetActive(isActive);
         storageActorUI?.SetActive(isActive);
     }
-
-    public void CreateTutorialArrow()
-    {
-        if (MarketTutorial.Exists(arrow)) return;
-        arrow = MarketTutorial.CreateArrow(entity, isDirUp: true, isUI: false, order: 9);
-    }
-
-    public void RemoveArrow() => MarketTutorial.Remove(ref arrow);
 }

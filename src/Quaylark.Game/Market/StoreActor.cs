@@ -8,7 +8,7 @@ namespace Quaylark.Game.Market;
 
 /// A store seller: walks to the storage, loads what the pile holds (up to its capacity), walks back,
 /// carries the box to the seagulls at the counter and hands it over, which is the sale.
-public sealed class StoreActor : BaseActor
+public sealed class StoreActor : TapActor
 {
     public enum TARGET
     {
@@ -26,7 +26,6 @@ public sealed class StoreActor : BaseActor
     BigInteger _restoreValue;
 
     public string UIPrefab = MarketWidgets.Paths.StoreActorUI;
-    public AnimationPlayer? animationPlayer;
     public Entity? ObjectBoxFish;
     public SpriteRenderer? SpriteFish;
     public Transform? transToStoreIn;
@@ -48,7 +47,6 @@ public sealed class StoreActor : BaseActor
     public Action<StoreActor>? onEventClickActor;
     public Action<BigInteger>? onEventSendGold;
     public Action<float>? onEventUpdatePB;
-    public Entity? arrow;
 
     /// The gold carried.
     public BigInteger restoreValue
@@ -199,16 +197,7 @@ public sealed class StoreActor : BaseActor
         onEventSendGold?.Invoke(sold);
     }
 
-    public override void OnClickActor()
-    {
-        if (isActive) return;
-        RemoveArrow();
-        onEventClickActor?.Invoke(this);
-        animationPlayer?.SetOpaque(0f);
-    }
-
-    /// The idle seller's invitation to tap (also while a manager works the store).
-    public void UpdateFlash() => animationPlayer?.SetOpaque(PingPong(gameTime, 0.5f));
+    protected override void OnTapped() => onEventClickActor?.Invoke(this);
 
     public void UpdateUI(float dt) => storeActorUI?.UpdateUIPosition(pos);
 
@@ -217,12 +206,4 @@ public sealed class StoreActor : BaseActor
         entity.SetActive(isActive);
         storeActorUI?.SetActive(isActive);
     }
-
-    public void CreateTutorialArrow()
-    {
-        if (MarketTutorial.Exists(arrow)) return;
-        arrow = MarketTutorial.CreateArrow(entity, isDirUp: true, isUI: false, order: 9);
-    }
-
-    public void RemoveArrow() => MarketTutorial.Remove(ref arrow);
 }
