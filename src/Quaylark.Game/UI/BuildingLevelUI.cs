@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quaylark.Engine.Core;
-using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
 
@@ -10,8 +8,6 @@ namespace Quaylark.Game.UI;
 /// arrows with their tweens and the level-up click.
 public abstract class BuildingLevelUI : Component, IBuildingUI
 {
-    static readonly Color DiscountColor = new(1f, 0.922f, 0.016f, 1f);
-
     public UILabel? LabelLevel;
     public UILabel? LabelConstLevel;
 
@@ -21,30 +17,15 @@ public abstract class BuildingLevelUI : Component, IBuildingUI
     public readonly List<UITweener?> TweenerAlphaImages = [];
 
     Action? onEventClickLevelup;
-    Color orgLevelColor = Color.white;
-    Color orgConstLevelColor = Color.white;
-    int _shownLevel = -1;
+    readonly LevelLabels _levels = new();
 
-    protected override void Awake()
-    {
-        if (LabelLevel is not null) orgLevelColor = LabelLevel.color;
-        if (LabelConstLevel is not null) orgConstLevelColor = LabelConstLevel.color;
-    }
+    protected override void Awake() => _levels.Remember(LabelLevel, LabelConstLevel);
 
     protected void SetLevelupAction(Action? onEventClickLevelup) => this.onEventClickLevelup = onEventClickLevelup;
 
-    public void UpdateLevel(int level)
-    {
-        if (LabelLevel is null || level == _shownLevel) return;
-        _shownLevel = level;
-        LabelLevel.text = level.ToString(CultureInfo.InvariantCulture);
-    }
+    public void UpdateLevel(int level) => _levels.ShowLevel(LabelLevel, level);
 
-    public void UpdateLevelColor(bool isDecrease)
-    {
-        if (LabelLevel is not null) LabelLevel.color = isDecrease ? DiscountColor : orgLevelColor;
-        if (LabelConstLevel is not null) LabelConstLevel.color = isDecrease ? DiscountColor : orgConstLevelColor;
-    }
+    public void UpdateLevelColor(bool isDecrease) => _levels.ShowDiscount(LabelLevel, LabelConstLevel, isDecrease);
 
     /// Shows the first <paramref name="index"/> arrows; an arrow that appears plays its tweens from the start.
     public void UpdateArrow(int index)

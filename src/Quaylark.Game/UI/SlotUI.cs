@@ -15,8 +15,6 @@ namespace Quaylark.Game.UI;
 /// what to show and gets its clicks through the actions given at Init.
 public sealed class SlotUI : Component, ISlotUI
 {
-    static readonly Color DiscountColor = new(1f, 0.922f, 0.016f, 1f);
-
     public UIProgressBar? PBTime;
     public UILabel? LabelTime;
     public UIGrid? Grid;
@@ -55,19 +53,13 @@ public sealed class SlotUI : Component, ISlotUI
     Action? onEventClickAdsUnlock;
     Action? onEventClickCompleteUnlock;
     SLOTBUTTONSTATE _buttonState = SLOTBUTTONSTATE.STARTUNLOCK;
-    Color orgLevelColor = Color.white;
-    Color orgConstLevelColor = Color.white;
+    readonly LevelLabels _levels = new();
     float elapsedTimer;
     BigInteger _shownAmount = BigInteger.MinusOne;
-    int _shownLevel = -1;
 
     public SLOTBUTTONSTATE buttonState => _buttonState;
 
-    protected override void Awake()
-    {
-        if (LabelLevel is not null) orgLevelColor = LabelLevel.color;
-        if (LabelConstLevel is not null) orgConstLevelColor = LabelConstLevel.color;
-    }
+    protected override void Awake() => _levels.Remember(LabelLevel, LabelConstLevel);
 
     public void Init(string coinImage, int layer, Action? onEventClickLevelup, Action? onEventClickUnlockStart, Action? onEventClickGoldUnlock,
         Action? onEventClickCashUnlock, Action? onEventClickAdsUnlock, Action? onEventClickCompleteUnlock)
@@ -220,19 +212,10 @@ public sealed class SlotUI : Component, ISlotUI
         UpdateAdsCount(0);
     }
 
-    public void UpdateLevel(int level)
-    {
-        if (LabelLevel is null || level == _shownLevel) return;
-        _shownLevel = level;
-        LabelLevel.text = level.ToString(CultureInfo.InvariantCulture);
-    }
+    public void UpdateLevel(int level) => _levels.ShowLevel(LabelLevel, level);
 
     /// Both level labels turn yellow while a manager discount applies.
-    public void UpdateLevelColor(bool isDecrease)
-    {
-        if (LabelLevel is not null) LabelLevel.color = isDecrease ? DiscountColor : orgLevelColor;
-        if (LabelConstLevel is not null) LabelConstLevel.color = isDecrease ? DiscountColor : orgConstLevelColor;
-    }
+    public void UpdateLevelColor(bool isDecrease) => _levels.ShowDiscount(LabelLevel, LabelConstLevel, isDecrease);
 
     /// Shows the first <paramref name="index"/> arrows: how many level-up choices the player can afford.
     public void UpdateArrow(int index)
