@@ -59,12 +59,18 @@ public static partial class MarketTemplates
         fish.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(0.3f, 0.18f), color = new Color(1f, 0.78f, 0.25f) });
         actor.SpriteFish = Sprite(fish, FishAtlas, "Fish_A_001");
         actor.ObjectFish = fish;
-        Entity effect = Node(root.transform, "SkillEffect", 0f, 1.0f, -0.1f);
-        effect.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(0.2f, 0.2f), color = new Color(0.4f, 1f, 0.4f) });
-        actor.ObjectEffectRoot = effect;
-        effect.SetActive(false);
+        SkillEffect(root, actor, 1.0f, 0.2f);
         root.AddComponent(actor);
         return root;
+    }
+
+    /// The glow over a walker while its manager's skill runs, hidden until then.
+    static void SkillEffect(Entity root, BaseActor actor, float y, float size)
+    {
+        Entity effect = Node(root.transform, "SkillEffect", 0f, y, -0.1f);
+        effect.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(size, size), color = new Color(0.4f, 1f, 0.4f) });
+        actor.ObjectEffectRoot = effect;
+        effect.SetActive(false);
     }
 
     static Entity BuildStorageActor(Transform? parent)
@@ -82,10 +88,7 @@ public static partial class MarketTemplates
         actor.FishEffect = Figure(Node(root.transform, "Load", 0f, 1.0f, -0.1f).transform, "LoadFx", FishFxRig, 0.25f, 0.25f, new Color(1f, 0.9f, 0.4f), ShapeKind.Circle);
         if (RigLibrary.Get(TruckRig) is null) Label(root.transform, "Label", "Truck", 0f, 0.3f, 0.22f, Color.white);
         else Sprite(Node(box.transform, "TruckBox", 0f, 0.55f, 0f), MarketAtlas, "truck_box");
-        Entity effect = Node(root.transform, "SkillEffect", 0f, 1.2f, -0.1f);
-        effect.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(0.22f, 0.22f), color = new Color(0.4f, 1f, 0.4f) });
-        actor.ObjectEffectRoot = effect;
-        effect.SetActive(false);
+        SkillEffect(root, actor, 1.2f, 0.22f);
         root.AddComponent(actor);
         return root;
     }
@@ -100,10 +103,7 @@ public static partial class MarketTemplates
         box.AddComponent(new ShapeRenderer { size = new Vector2(0.42f, 0.22f), color = new Color(0.6f, 0.4f, 0.2f) });
         actor.SpriteFish = Sprite(box, FishAtlas, "Box_Fish_A_001");
         actor.ObjectBoxFish = box;
-        Entity effect = Node(root.transform, "SkillEffect", 0f, 1.25f, -0.1f);
-        effect.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(0.2f, 0.2f), color = new Color(0.4f, 1f, 0.4f) });
-        actor.ObjectEffectRoot = effect;
-        effect.SetActive(false);
+        SkillEffect(root, actor, 1.25f, 0.2f);
         root.AddComponent(actor);
         return root;
     }
