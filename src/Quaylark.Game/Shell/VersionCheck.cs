@@ -56,7 +56,7 @@ public static class VersionCheck
             }
             if (doc.RootElement.TryGetProperty("message", out JsonElement m) && m.ValueKind == JsonValueKind.String)
             {
-                string text = m.GetString() ?? "";
+                string text = WithoutControlCharacters(m.GetString() ?? "");
                 if (text.Length > 0) message = text.Length > 300 ? text[..300] : text;
             }
             answer = new Main.VersionResultData(value);
@@ -73,5 +73,25 @@ public static class VersionCheck
             why = $"the answer is not JSON ({e.Message})";
             return Outcome.NetworkError;
         }
+        catch (InvalidOperationException e)
+        {
+            // A message holding a lone surrogate or invalid UTF-8 cannot be read as text.
+            why = $"the answer cannot be read ({e.Message})";
+            answer = null;
+            message = null;
+            return Outcome.NetworkError;
+        }
+    }
+
+    /// A server's text as it may be shown or logged: control characters (a NUL, an escape sequence,
+    /// line breaks that would forge log lines) become spaces, then the ends are trimmed.
+    public static string WithoutControlCharacters(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!text.AsSpan().ContainsAnyInRange('\u0000', '\u001f') && !text.AsSpan().ContainsAnyInRange('\u007f', '\u009f')) return text;
+        return string.Create(text.Length, text, static (span, source) =>
+        {
+            for (int i = 0; i < source.Length; i++) span[i] = char.IsControl(source[i]) ? ' ' : source[i];
+        }).Trim();
     }
 }
