@@ -55,10 +55,7 @@ public static class VersionCheck
                 return Outcome.NetworkError;
             }
             if (doc.RootElement.TryGetProperty("message", out JsonElement m) && m.ValueKind == JsonValueKind.String)
-            {
-                string text = WithoutControlCharacters(m.GetString() ?? "");
-                if (text.Length > 0) message = text.Length > 300 ? text[..300] : text;
-            }
+                message = MessageOf(m);
             answer = new Main.VersionResultData(value);
             why = $"result {value}";
             return value switch
@@ -73,14 +70,22 @@ public static class VersionCheck
             why = $"the answer is not JSON ({e.Message})";
             return Outcome.NetworkError;
         }
-        catch (InvalidOperationException e)
+    }
+
+    /// The server's own message, at most 300 characters; null when it is empty or cannot be read as
+    /// text (a lone surrogate, invalid UTF-8): the answer still counts, with the game's own text.
+    static string? MessageOf(JsonElement m)
+    {
+        string text;
+        try
         {
-            // A message holding a lone surrogate or invalid UTF-8 cannot be read as text.
-            why = $"the answer cannot be read ({e.Message})";
-            answer = null;
-            message = null;
-            return Outcome.NetworkError;
+            text = WithoutControlCharacters(m.GetString() ?? "");
         }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+        return text.Length == 0 ? null : text.Length > 300 ? text[..300] : text;
     }
 
     /// A server's text as it may be shown or logged: control characters (a NUL, an escape sequence,

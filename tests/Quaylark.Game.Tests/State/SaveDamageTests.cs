@@ -192,6 +192,38 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
+    public void ASaveThatFailsTellsThePlayerOnceAndAgainOnlyAfterOneSucceeded()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        string told = game.UI!.localize(SaveNotice.SaveFailed);
+        string file = Path.Combine(game.DataDir, FilePreferenceStore.DefaultFileName);
+        int Told() => game.UI.toasts.Count(t => t == told);
+        void SaveNow()
+        {
+            game.RequireMain.SaveData();
+            game.Environment.Preferences.Flush();
+            game.RunFrames(2);
+        }
+
+        File.Delete(file);
+        Directory.CreateDirectory(file);          // a folder in the save's place: every write fails
+        SaveNow();
+        SaveNow();
+        Assert.Equal(1, Told());
+
+        Directory.Delete(file);
+        SaveNow();                                // the next save tries again, and succeeds
+        Assert.True(File.Exists(file));
+        Assert.Equal(1, Told());
+
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        SaveNow();
+        Assert.Equal(2, Told());
+        Directory.Delete(file);
+    }
+
+    [Fact]
     public void ABadStartingGoldFromTheServerIsClampedToZeroAndLogged()
     {
         var logged = new List<string>();
