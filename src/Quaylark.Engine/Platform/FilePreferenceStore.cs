@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Quaylark.Engine.Time;
 
@@ -68,20 +69,26 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return TryRead(backupPath, strings, floats, quiet: true) is null && strings.TryGetValue(key, out string? v) && v.Length > 0;
     }
 
-    public void KeepCopyAside(string reason)
+    public void KeepCopyAside(string reason, bool withBackup = false)
     {
         Flush();
-        if (!File.Exists(path)) return;
-        string target = UniqueName(path, "before-repair");
+        KeepCopy(path, reason);
+        if (withBackup) KeepCopy(backupPath, reason);
+    }
+
+    void KeepCopy(string file, string reason)
+    {
+        if (!File.Exists(file)) return;
+        string target = UniqueName(file, "kept");
         try
         {
-            File.Copy(path, target);
+            File.Copy(file, target);
             _keptAside.Add(target);
             Log.Warn($"{reason}: the file as it was is kept as {target}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{reason}, but the file as it was cannot be kept aside: {e.Message}");
+            Log.Error($"{reason}, but the file {file} cannot be kept aside: {e.Message}");
         }
     }
 
@@ -202,6 +209,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 _source = Source.Main;
                 loadState = PreferenceLoadState.Loaded;
+                KeepIfChangedOutside(path);
                 return;
             }
             Log.Error($"preferences {path} cannot be read: {error}");
@@ -229,6 +237,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             KeepAside(backupPath);
             return false;
         }
+        KeepIfChangedOutside(backupPath);
         try
         {
             File.Move(backupPath, path, overwrite: true);
@@ -240,6 +249,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _source = Source.Backup;
         Log.Warn($"preferences restored from the backup {backupPath}");
         return true;
+    }
+
+    /// Set by a read whose file failed its check: something but the game changed it (a flipped bit,
+    /// an editor). It still reads, so it is used; the file as found is kept beside it.
+    bool changedOutside;
+
+    void KeepIfChangedOutside(string file)
+    {
+        if (changedOutside) KeepCopy(file, $"preferences {file} do not match their check (changed outside the game)");
     }
 
     /// "file.kind-(UTC time)", with a count added when that name is taken: nothing kept is overwritten.
@@ -272,6 +290,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         strings.Clear();
         floats.Clear();
+        changedOutside = false;
         string? reason;
         try
         {
@@ -300,11 +319,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return reason;
     }
 
-    static string? Parse(byte[] bytes, Dictionary<string, string> strings, Dictionary<string, float> floats, bool quiet)
+    string? Parse(byte[] bytes, Dictionary<string, string> strings, Dictionary<string, float> floats, bool quiet)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];   // an editor's BOM
         using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
+        if (!CheckMatches(json.Span)) changedOutside = true;
         if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the file is not a JSON object";
         if (doc.RootElement.TryGetProperty("strings", out JsonElement s))
         {
@@ -385,6 +405,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// The file text: the values, then a check of every byte before it, so a flipped bit or a stray
+    /// edit is noticed (and the file as found kept) even where the damaged text still parses.
     internal static ReadOnlySpan<byte> Serialize(Snapshot snapshot)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
@@ -398,9 +420,26 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             json.WriteStartObject("floats");
             foreach (var (key, value) in snapshot.floats) json.WriteNumber(key, value);
             json.WriteEndObject();
-            json.WriteEndObject();
         }
+        uint check = Crc32.Of(buffer.WrittenSpan);
+        Encoding.ASCII.GetBytes($"{CheckMember}{check.ToString("x8", CultureInfo.InvariantCulture)}\"}}", buffer.GetSpan(CheckMember.Length + 10));
+        buffer.Advance(CheckMember.Length + 10);
         return buffer.WrittenSpan;
+    }
+
+    const string CheckMember = ",\"check\":\"";
+
+    /// False when the file ends with a check that does not match the bytes before it; a file without
+    /// one (written by hand, or by an older game) has nothing to disagree with.
+    static bool CheckMatches(ReadOnlySpan<byte> json)
+    {
+        ReadOnlySpan<byte> member = ",\"check\":\""u8;
+        int at = json.LastIndexOf(member);
+        if (at < 0) return true;
+        ReadOnlySpan<byte> rest = json[(at + member.Length)..];
+        if (rest.Length != 10 || rest[8] != (byte)'"' || rest[9] != (byte)'}') return true;
+        if (!uint.TryParse(rest[..8], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint stored)) return false;
+        return stored == Crc32.Of(json[..at]);
     }
 
     internal sealed record Snapshot(Dictionary<string, string> strings, Dictionary<string, float> floats);

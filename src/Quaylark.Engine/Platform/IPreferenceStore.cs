@@ -36,7 +36,8 @@ public interface IPreferenceStore
     /// in use that lacks a record its backup has is damaged, not a first run.
     bool PreviousCopyHas(string key) => false;
 
-    /// Keeps the stored copy as it is now beside it, never overwriting another kept file (before a
-    /// save replaces values that a repair lowered or dropped).
-    void KeepCopyAside(string reason) { }
+    /// Keeps the stored copy as it is now beside it (and its backup too, when asked), never
+    /// overwriting another kept file: before a save replaces values that a repair lowered or dropped,
+    /// or files that held no record are rotated away by a new player's saves.
+    void KeepCopyAside(string reason, bool withBackup = false) { }
 }

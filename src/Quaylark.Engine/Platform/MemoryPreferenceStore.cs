@@ -53,9 +53,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public bool PreviousCopyHas(string key) =>
         _backup is not null && _backup.TryGetValue(key, out object? v) && v is string { Length: > 0 };
 
-    public void KeepCopyAside(string reason)
+    public void KeepCopyAside(string reason, bool withBackup = false)
     {
         if (_saved is not null) keptCopies++;
+        if (withBackup && _backup is not null) keptCopies++;
     }
 
     /// Behaves as a restart: the values become the last saved copy.

@@ -70,6 +70,14 @@ public static class VersionCheck
             why = $"the answer is not JSON ({e.Message})";
             return Outcome.NetworkError;
         }
+        catch (InvalidOperationException e)
+        {
+            // A member name with a lone surrogate cannot be compared as text: no usable answer.
+            answer = null;
+            message = null;
+            why = $"the answer cannot be read ({e.Message})";
+            return Outcome.NetworkError;
+        }
     }
 
     /// The server's own message, at most 300 characters; null when it is empty or cannot be read as

@@ -10,6 +10,7 @@ public sealed partial class UserData
     int _changeDepth;
     bool _saveWanted;
     string? _keepBeforeSave;
+    bool _keepBackupBeforeSave;
     bool _toldSaveFailed;
 
     /// Groups changes so the saves they ask for run once, when the outermost group ends.
@@ -74,7 +75,7 @@ public sealed partial class UserData
             {
                 // The copy on disk still holds what the repair lowered or dropped: kept before it goes.
                 _keepBeforeSave = null;
-                _prefs.KeepCopyAside(reason);
+                _prefs.KeepCopyAside(reason, _keepBackupBeforeSave);
             }
             _prefs.SetString(PrefKey, text);
             _prefs.Save();
@@ -112,6 +113,8 @@ public sealed partial class UserData
             else
             {
                 if (troubled) RaiseNotice(SaveNotice.StartedOver);
+                // Files that held no record are not ours to rotate away: kept before the first save.
+                else if (_prefs.loadState != PreferenceLoadState.Empty) (_keepBeforeSave, _keepBackupBeforeSave) = ("no copy holds a player record", true);
                 return false;
             }
             if (parsed is not null)
@@ -119,7 +122,7 @@ public sealed partial class UserData
                 Copy(parsed);
                 AfterLoad();
                 int repairs = SaveRepair.notes - repairsBefore;
-                if (repairs > 0) _keepBeforeSave = $"the save repair changed {repairs} value(s) of the loaded record";
+                if (repairs > 0) (_keepBeforeSave, _keepBackupBeforeSave) = ($"the save repair changed {repairs} value(s) of the loaded record", false);
                 if (troubled) RaiseNotice(SaveNotice.RestoredFromBackup);
                 return true;
             }

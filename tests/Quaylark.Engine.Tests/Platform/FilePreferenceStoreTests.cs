@@ -156,6 +156,37 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatStillReadsButFailsItsCheckIsUsedAndKeptAsFound()
+    {
+        // A flipped bit can turn "second" into "sekond" and still parse: the check notices it.
+        SaveTwice();
+        byte[] flipped = File.ReadAllBytes(MainPath);
+        int at = flipped.AsSpan().IndexOf("second"u8) + 2;
+        flipped[at] ^= 0x08;
+        File.WriteAllBytes(MainPath, flipped);
+
+        using var store = Open();
+        Assert.Equal(PreferenceLoadState.Loaded, store.loadState);
+        Assert.Equal("sekond", store.GetString("record"));
+        string kept = Assert.Single(store.keptAside);
+        Assert.Contains(".kept-", kept, StringComparison.Ordinal);
+        Assert.Equal(flipped, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void AFileWithoutACheckReadsAsBefore()
+    {
+        File.WriteAllText(MainPath, "{\"format\":1,\"strings\":{\"record\":\"by hand\"},\"floats\":{}}");
+        using var store = Open();
+        Assert.Equal("by hand", store.GetString("record"));
+        Assert.Empty(store.keptAside);
+        store.Save();
+        Assert.True(store.Flush());
+        Assert.EndsWith("\"}", File.ReadAllText(MainPath), StringComparison.Ordinal);
+        Assert.Contains("\"check\":\"", File.ReadAllText(MainPath), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheBackupIsAskedWhetherItHoldsAKey()
     {
         using (var store = Open())

@@ -33,6 +33,10 @@ public sealed class SaveDamageTests : IDisposable
 
         /// No copy held a record: every file kept aside, a new player made, the player told.
         NewPlayer,
+
+        /// Neither readable copy held a record (there was none to lose): a new player, and both files
+        /// still kept once the new player's saves begin.
+        NewPlayerFilesKept,
     }
 
     static readonly Dictionary<string, (Func<byte[]> main, Func<byte[]>? backup, Outcome outcome)> Cases = new(StringComparer.Ordinal)
@@ -47,12 +51,13 @@ public sealed class SaveDamageTests : IDisposable
         ["Worlds renamed"] = (() => RealSave.EditText("\"Worlds\":", "\"Worldz\":"), null, Outcome.Backup),
         ["Worlds a list"] = (() => RealSave.EditTree(r => r["Worlds"] = new JsonArray(1, 2)), null, Outcome.Backup),
         ["no record in either copy"] = (() => RealSave.WithRecord("{}"), () => RealSave.StoreFile([("other", "x")]), Outcome.NewPlayer),
+        ["no record key in either copy"] = (() => RealSave.StoreFile([("other", "x")]), () => RealSave.StoreFile([("other", "y")], [("volumeBGM", 0.5)]), Outcome.NewPlayerFilesKept),
 
         // Any failure while reading the store or the record takes the unreadable path.
         ["invalid UTF-8 in the file"] = (() => Replace(RealSave.Main, "English"u8.ToArray(), [0xC3, 0x28, 0xFF, 0xFE, 0x6C, 0x69, 0x73]), null, Outcome.Backup),
         ["a lone surrogate in the file"] = (() => RealSave.EditFile("English", "\\ud800nglish"), null, Outcome.Backup),
         ["a lone surrogate in the record"] = (() => RealSave.EditText("\"English\"", "\"\\ud800nglish\""), null, Outcome.Backup),
-        ["a duplicate key in the record"] = (() => RealSave.EditText("\"Level\":28", "\"Level\":28,\"Level\":28"), null, Outcome.Backup),
+        ["a duplicate key in the record"] = (() => RealSave.EditText("\"Level\":29", "\"Level\":29,\"Level\":29"), null, Outcome.Backup),
         ["a bad escape in the record"] = (() => RealSave.EditText("\"English\"", "\"Eng\\qlish\""), null, Outcome.Backup),
         ["deep nesting in the record"] = (() => RealSave.EditText("\"Cash\":", "\"Deep\":" + new string('[', 500) + new string(']', 500) + ",\"Cash\":"), null, Outcome.Backup),
         ["a file above the size limit"] = (() => RealSave.StoreFile([(UserData.PrefKey, RealSave.MainRecord), ("junk", new string('j', 17 * 1024 * 1024))]), null, Outcome.Backup),
@@ -63,7 +68,7 @@ public sealed class SaveDamageTests : IDisposable
         ["a byte-order mark"] = (() => [0xEF, 0xBB, 0xBF, .. RealSave.Main], null, Outcome.AsIs),
 
         // Values a start cannot afford to read are repaired and logged.
-        ["gold of 100,000 digits"] = (() => RealSave.EditText("\"1992\"", "\"" + new string('7', 100_000) + "\""), null, Outcome.Repaired),
+        ["gold of 100,000 digits"] = (() => RealSave.EditText("\"180\"", "\"" + new string('7', 100_000) + "\""), null, Outcome.Repaired),
         ["a gem count of 100,000 digits"] = (() => RealSave.EditText("\"Cash\":0", "\"Cash\":" + new string('9', 100_000)), null, Outcome.Repaired),
         ["a gem count beyond a double"] = (() => RealSave.EditText("\"Cash\":0", "\"Cash\":1e400"), null, Outcome.Repaired),
     };
@@ -121,13 +126,20 @@ public sealed class SaveDamageTests : IDisposable
                 Assert.Equal([SaveNotice.StartedOver], home.saveNotices);
                 Assert.Equal(main, File.ReadAllBytes(loaded.store.keptAside[0]));
                 break;
+            case Outcome.NewPlayerFilesKept:
+                Assert.True(loaded.isNewPlayer);
+                Assert.Empty(home.saveNotices);
+                home.SaveData();
+                home.SaveData();                  // the rotation would have dropped both by now
+                Assert.True(RealSave.FolderHolds(_dir, main) && RealSave.FolderHolds(_dir, backup), name);
+                break;
         }
     }
 
     [Fact]
     public void AGoldTextTooLongIsCappedPastTheLastSuffix()
     {
-        RealSave.Write(_dir, RealSave.EditText("\"1992\"", "\"" + new string('7', 100_000) + "\""), RealSave.Backup);
+        RealSave.Write(_dir, RealSave.EditText("\"180\"", "\"" + new string('7', 100_000) + "\""), RealSave.Backup);
         using RealSave.Loaded loaded = RealSave.Start(_dir);
         Assert.Equal(new string('9', GoldText.MaxDigits), loaded.home.Currencys[1]);
     }
@@ -156,9 +168,9 @@ public sealed class SaveDamageTests : IDisposable
         loaded.home.SaveData();
         Assert.True(loaded.store.Flush());
 
-        // Both copies now say level 10, but the file that said 28 is kept beside them, once.
+        // Both copies now say level 10, but the file that said 29 is kept beside them, once.
         string kept = Assert.Single(loaded.store.keptAside);
-        Assert.Contains(".before-repair-", kept, StringComparison.Ordinal);
+        Assert.Contains(".kept-", kept, StringComparison.Ordinal);
         Assert.Equal(RealSave.Main, File.ReadAllBytes(kept));
     }
 
@@ -182,11 +194,11 @@ public sealed class SaveDamageTests : IDisposable
         // The duplicate key once threw after parsing and left the game on its loading screen.
         using TestGame game = TestGame.NewPlayer(new TestGameOptions
         {
-            PrepareDataDir = dir => RealSave.Write(dir, RealSave.EditText("\"Level\":28", "\"Level\":28,\"Level\":28"), RealSave.Backup),
+            PrepareDataDir = dir => RealSave.Write(dir, RealSave.EditText("\"Level\":29", "\"Level\":29,\"Level\":29"), RealSave.Backup),
             StartTicks = RealSave.MainSavedAt + TimeSpan.TicksPerMinute,
         });
         game.RunUntilInMarket();
-        Assert.Equal(28, game.Home.Worlds[1].Slots[1].Level);
+        Assert.Equal(29, game.Home.Worlds[1].Slots[1].Level);
         Assert.Contains(game.UI!.localize(SaveNotice.RestoredFromBackup), game.UI.toasts);
         Assert.Single(Directory.GetFiles(game.DataDir, "*.corrupt-*"));
     }
