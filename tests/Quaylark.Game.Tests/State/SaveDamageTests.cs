@@ -216,9 +216,15 @@ public sealed class SaveDamageTests : IDisposable
             game.Environment.Preferences.Flush();
             game.RunFrames(2);
         }
+        void FolderInItsPlace()
+        {
+            // No write of a save asked for during the frames may land between the two steps.
+            game.Environment.Preferences.Flush();
+            File.Delete(file);
+            Directory.CreateDirectory(file);      // a folder in the save's place: every write fails
+        }
 
-        File.Delete(file);
-        Directory.CreateDirectory(file);          // a folder in the save's place: every write fails
+        FolderInItsPlace();
         SaveNow();
         SaveNow();
         Assert.Equal(1, Told());
@@ -228,8 +234,7 @@ public sealed class SaveDamageTests : IDisposable
         Assert.True(File.Exists(file));
         Assert.Equal(1, Told());
 
-        File.Delete(file);
-        Directory.CreateDirectory(file);
+        FolderInItsPlace();
         SaveNow();
         Assert.Equal(2, Told());
         Directory.Delete(file);
