@@ -46,7 +46,7 @@ var game = new QuaylarkGame(new GameLaunchSettings
 try
 {
     if (options.Headless)
-        return HeadlessRun.Run(game, options.Frames ?? LaunchOptions.DefaultHeadlessFrames, seed, Console.Out);
+        return HeadlessRun.Run(game, options.Frames ?? LaunchOptions.DefaultHeadlessFrames, seed, Console.Out, Console.Error);
     return WindowRun.Run(game, options);
 }
 finally

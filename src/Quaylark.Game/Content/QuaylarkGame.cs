@@ -127,10 +127,14 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
     /// After the quit event: every save asked for is on disk before the process ends.
     public void Shutdown(Runtime runtime)
     {
-        if (_preferences is not null && !_preferences.Flush()) Log.Error("the last save could not be written");
+        lastSaveWritten = _preferences is null || _preferences.Flush();
+        if (!lastSaveWritten) Log.Error("the last save could not be written");
         AnalyticsHelper.Close();
         Dispose();
     }
+
+    /// False when the shutdown found the last save unwritten (a headless run then fails).
+    public bool lastSaveWritten { get; private set; } = true;
 
     public void Dispose()
     {

@@ -254,6 +254,7 @@ public sealed partial class Main : Component, IDisposable
     {
         _notifications?.Poll(inBackground: !runtime.app.hasFocus || runtime.app.isPaused);
         if (!isStartGame) return;
+        ZandorFacade.me.home.CheckSaveWrites();
         playSeconds += deltaGameTime;
         saveTimer += deltaTime;
         if (saveTimer > saveTime) SaveData();

@@ -97,6 +97,16 @@ public sealed class VersionCheckTests
         Assert.NotNull(main.intro);
     }
 
+    [Theory]
+    [InlineData("{\"result\":0,\"message\":\"Please\\u0000 update\\u001b[31m now\\r\\nfake log line\"}", "Please  update [31m now  fake log line")]
+    [InlineData("{\"result\":0,\"message\":\"\\u0000\\u0007\"}", null)]        // nothing left to show: the game's own text
+    [InlineData("{\"result\":0,\"message\":\"bad \\ud800 text\"}", null)]         // a lone surrogate: the game's own text
+    public void AServerMessageLosesItsControlCharactersBeforeItIsShownOrLogged(string body, string? expected)
+    {
+        VersionCheck.Read(new WebResponse(false, 200, body, null), out _, out string? message, out _);
+        Assert.Equal(expected, message);
+    }
+
     [Fact]
     public void ARefusalMayCarryItsOwnMessage()
     {
