@@ -16,8 +16,8 @@ internal static class PopupAssignManagerTemplate
     const int Width = 680;
     const int Height = 1140;
     const int ListWidth = 660;
-    const int ListHeight = 660;
-    const float ListY = -70f;
+    const int ListHeight = 640;
+    const float ListY = -95f;
     const float CellWidth = 162f;
     const float CellHeight = 300f;
     const float ButtonRowHeight = 62f;
@@ -47,29 +47,29 @@ internal static class PopupAssignManagerTemplate
     static void BuildTopArea(Entity window, PopupAssignManager popup)
     {
         UIBuilder.Under(window)
-            .Sliced("TopBg", UISpriteNames.PanelInner, Width - 60, 250, depth: 1).At(0f, 330f)
+            .Sliced("TopBg", UISpriteNames.PanelInner, Width - 60, 200, depth: 1).At(0f, 345f)
             .Empty("Assigned").Out(out Entity assigned)
             .Empty("Unassigned").Out(out Entity unassigned);
         UIBuilder.Under(unassigned)
-            .Icon("Icon", UISpriteNames.IconManager, 110, depth: 3).At(-200f, 330f)
-            .Paragraph("Text", "", UIStyle.FontBody, UIStyle.TextDark, 380).Key("popup_assign_manager_no_manager").At(80f, 340f);
+            .Icon("Icon", UISpriteNames.IconManager, 110, depth: 3).At(-200f, 345f)
+            .Paragraph("Text", "", UIStyle.FontBody, UIStyle.TextDark, 380).Key("popup_assign_manager_no_manager").At(80f, 365f);
 
         var info = new ActorInfoUI();
-        UIBuilder.Under(assigned).Sliced("ActorInfo", UISpriteNames.PanelCard, 200, 220, depth: 2).At(-190f, 330f).Out(out Entity frame);
+        UIBuilder.Under(assigned).Sliced("ActorInfo", UISpriteNames.PanelCard, 170, 186, depth: 2).At(-200f, 345f).Out(out Entity frame);
         frame.AddComponent(info);
-        AddGradeFrames(frame, info, 184, 204, 3);
+        AddGradeFrames(frame, info, 156, 172, 3);
         UIBuilder.Under(frame)
-            .Empty("Figure").At(0f, -70f).Out(out Entity figure)
-            .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 180, 34, depth: 8).At(0f, 88f).Outlined().Out(out UILabel grade);
+            .Empty("Figure").At(0f, -75f).Out(out Entity figure)
+            .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 160, 34, depth: 8).At(0f, 72f).Outlined().Out(out UILabel grade);
         info._gradeText = grade;
         var actor = figure.AddComponent(new ManagerActor { FigureParent = figure });
         popup._managerActor = actor;
         UIBuilder.Under(assigned)
-            .Text("Level", "", UIStyle.FontBody, UIStyle.TextDark, 260, 44).At(110f, 400f).Out(out UILabel level)
-            .ProgressBar("Cards", 280, 34, UISpriteNames.BarBlue, UISpriteNames.BarBack).Depth(2).At(110f, 340f).Out(out UIProgressBar bar)
-            .Text("CardText", "", UIStyle.FontSmall, UIStyle.TextLight, 260, 34, depth: 6).At(110f, 340f).Outlined().Out(out UILabel cards)
-            .Icon("LevelUp", UISpriteNames.IconLevelUp, 44, depth: 7).At(265f, 360f).Out(out Entity levelUp)
-            .CaptionButton("BtnInfo", popup.OnClickInformationBtn, 220, 70, UISpriteNames.ButtonBlue, "btn_manager_info", UIStyle.FontSmall).At(110f, 265f);
+            .Text("Level", "", UIStyle.FontBody, UIStyle.TextDark, 260, 44).At(100f, 405f).Out(out UILabel level)
+            .ProgressBar("Cards", 280, 34, UISpriteNames.BarBlue, UISpriteNames.BarBack).Depth(2).At(100f, 352f).Out(out UIProgressBar bar)
+            .Text("CardText", "", UIStyle.FontSmall, UIStyle.TextLight, 260, 34, depth: 6).At(100f, 352f).Outlined().Out(out UILabel cards)
+            .Icon("LevelUp", UISpriteNames.IconLevelUp, 44, depth: 7).At(255f, 372f).Out(out Entity levelUp)
+            .CaptionButton("BtnInfo", popup.OnClickInformationBtn, 220, 66, UISpriteNames.ButtonBlue, "btn_manager_info", UIStyle.FontSmall).At(100f, 288f);
         bar.foregroundWidget!.depth = 3;
         info._levelText = level;
         info._progressBar = bar;
@@ -85,6 +85,8 @@ internal static class PopupAssignManagerTemplate
         // Drags on the list's background move the list too.
         UIBuilder.Under(window).Sliced("ListBg", UISpriteNames.PanelInner, ListWidth, ListHeight + 10, depth: 1).At(0f, ListY).Collider().Out(out Entity listBg);
         UIBuilder.Under(window).ScrollView("List", ListWidth, ListHeight, depth: 2).At(0f, ListY).Out(out Entity list);
+        // The list's panel draws just above the popup's own, whatever order the popup is raised to.
+        list.AddComponent(new UIPanelSortOrderAdjust { adjustDepth = true, depthDelta = 1 });
         listBg.AddComponent(new UIDragScrollView { scrollView = list.GetComponent<UIScrollView>() });
         UIBuilder.Under(list).Table("Table", 1, new Vector2(0f, 6f)).At(-(ListWidth * 0.5f) + 6f, ListHeight * 0.5f).Out(out UITable table);
         UIBuilder.Under(table.entity)
@@ -105,7 +107,7 @@ internal static class PopupAssignManagerTemplate
     static void BuildShop(Entity window, PopupAssignManager popup)
     {
         UIBuilder.Under(window)
-            .CaptionButton("BtnShop", popup.OnClickGoToStoreBtn, 380, 110, UISpriteNames.ButtonGreen, "popup_assign_manager_shop", UIStyle.FontBody).At(0f, -480f).Out(out Entity shop);
+            .CaptionButton("BtnShop", popup.OnClickGoToStoreBtn, 380, 110, UISpriteNames.ButtonGreen, "popup_assign_manager_shop", UIStyle.FontBody).At(0f, -478f).Out(out Entity shop);
         shop.transform.Find("Label")!.localPosition = new Vector3(0f, 22f, 0f);
         UIBuilder.Under(shop).IconText("Cost", "0", UISpriteNames.IconGem, UIStyle.FontBody, UIStyle.TextLight, 300, 44, depth: 6).At(0f, -24f).Outlined().Out(out UILabel cost);
         popup._objectGotoShop = shop;
