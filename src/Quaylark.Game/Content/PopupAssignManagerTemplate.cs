@@ -62,7 +62,7 @@ internal static class PopupAssignManagerTemplate
             .Empty("Figure").At(0f, -75f).Out(out Entity figure)
             .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 160, 34, depth: 8).At(0f, 72f).Outlined().Out(out UILabel grade);
         info._gradeText = grade;
-        var actor = figure.AddComponent(new ManagerActor { FigureParent = figure });
+        var actor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.55f) });
         popup._managerActor = actor;
         UIBuilder.Under(assigned)
             .Text("Level", "", UIStyle.FontBody, UIStyle.TextDark, 260, 44).At(100f, 405f).Out(out UILabel level)
@@ -152,8 +152,8 @@ internal static class PopupAssignManagerTemplate
         info._progressText = cards;
         info._objectPossibleLevelup = levelUp;
         UIBuilder.Under(root)
-            .Icon("WorldIcon", ArtNames.Icons.Coin, 28, depth: 4).At(-60f, -72f).Out(out UISprite worldIcon)
-            .Text("WorldName", "", UIStyle.FontTiny, UIStyle.TextDark, 140, 28, depth: 4).At(8f, -72f).Out(out UILabel world)
+            .Icon("WorldIcon", ArtNames.Icons.Coin, 26, depth: 4).At(-64f, -72f).Out(out UISprite worldIcon)
+            .Text("WorldName", "", UIStyle.FontTiny, UIStyle.TextDark, 124, 28, depth: 4).At(10f, -72f).Out(out UILabel world)
             .Grid("Buttons", 150f, ButtonRowHeight, 1).At(0f, -128f).Out(out UIGrid buttons);
         buttons.sorting = UILayoutSorting.Alphabetic;
         buttons.pivot = UIPivot.Top;

@@ -44,7 +44,8 @@ internal static class PopupItemRewardTemplates
         }
         UIBuilder.Under(window).KeyText("TapHint", "popup_getting_item_tap", UIStyle.FontBody, UIStyle.TextMuted, 500, 44).At(0f, -150f).Out(out Entity hint);
 
-        UIBuilder.Under(window).Widget("ItemIcon", 10, 10).At(0f, 110f).Out(out Entity iconGroup);
+        // The item rises out of the box and is drawn over its figure.
+        UIBuilder.Under(window).Widget("ItemIcon", 10, 10).At(0f, 150f).Out(out Entity iconGroup);
         var pop = new TweenScale { from = new Vector3(0.4f, 0.4f, 1f), to = Vector3.One, duration = 0.3f, ease = Ease.OutBack };
         iconGroup.AddComponent(pop);
         var item = new ItemIconUI();
@@ -52,15 +53,15 @@ internal static class PopupItemRewardTemplates
         itemEntity.AddComponent(item);
         for (int i = 0; i < ArtNames.UI.FrameGrades.Length; i++)
         {
-            UIBuilder.Under(itemEntity).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], 230, 230, depth: 10).Out(out Entity g);
+            UIBuilder.Under(itemEntity).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], 230, 230, depth: 40).Out(out Entity g);
             g.SetActive(false);
             item._gradeObjList.Add(g);
         }
         UIBuilder.Under(itemEntity)
-            .Sprite("Picture", null, 190, 190).Depth(12).Out(out UISprite picture)
-            .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 220, 36, depth: 14).At(0f, 136f).Outlined().Out(out UILabel grade)
-            .Text("Ratio", "", UIStyle.FontTitle, new Color(1f, 0.92f, 0.2f), 200, 60, depth: 14).At(0f, 0f).Outlined().Out(out UILabel ratio)
-            .Text("Num", "", UIStyle.FontTitle, UIStyle.TextLight, 160, 60, depth: 14).At(90f, -100f).Outlined().Out(out UILabel num);
+            .Sprite("Picture", null, 190, 190).Depth(42).Out(out UISprite picture)
+            .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 220, 36, depth: 44).At(0f, 95f).Outlined().Out(out UILabel grade)
+            .Text("Ratio", "", UIStyle.FontTitle, new Color(1f, 0.92f, 0.2f), 200, 60, depth: 44).At(0f, 0f).Outlined().Out(out UILabel ratio)
+            .Text("Num", "", UIStyle.FontTitle, UIStyle.TextLight, 160, 60, depth: 44).At(90f, -100f).Outlined().Out(out UILabel num);
         item._icon = picture;
         item._grade = grade;
         item._iconRatio = ratio;

@@ -29,21 +29,21 @@ internal static class PopupManagerInformationTemplate
             .KeyText("Title", "popup_manager_information_title", 40f, UIStyle.TextLight, Width - 200, 60, depth: 6).At(0f, 400f).Outlined();
 
         var info = new ActorInfoUI();
-        UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 230, 280, depth: 2).At(-165f, 200f).Out(out Entity frame);
+        UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 230, 300, depth: 2).At(-165f, 190f).Out(out Entity frame);
         frame.AddComponent(info);
         for (int i = 0; i < ArtNames.UI.FrameGrades.Length; i++)
         {
-            UIBuilder.Under(frame).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], 214, 264, depth: 3).Out(out Entity g);
+            UIBuilder.Under(frame).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], 214, 284, depth: 3).Out(out Entity g);
             g.SetActive(false);
             info._gradeObjList.Add(g);
         }
         UIBuilder.Under(frame)
-            .Empty("Figure").At(0f, -80f).Out(out Entity figure)
-            .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 210, 34, depth: 8).At(0f, 116f).Outlined().Out(out UILabel grade)
-            .Text("Level", "", UIStyle.FontSmall, UIStyle.TextLight, 200, 34, depth: 8).At(0f, -100f).Outlined().Out(out UILabel level)
-            .ProgressBar("Cards", 200, 30, UISpriteNames.BarBlue, UISpriteNames.BarBack).Depth(8).At(0f, -168f).Out(out UIProgressBar bar)
-            .Text("CardText", "", UIStyle.FontTiny, UIStyle.TextLight, 190, 28, depth: 10).At(0f, -168f).Outlined().Out(out UILabel cards)
-            .Icon("LevelUp", UISpriteNames.IconLevelUp, 40, depth: 10).At(104f, -150f).Out(out Entity levelUp);
+            .Empty("Figure").At(0f, -60f).Out(out Entity figure)
+            .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 210, 34, depth: 8).At(0f, 126f).Outlined().Out(out UILabel grade)
+            .Text("Level", "", UIStyle.FontSmall, UIStyle.TextLight, 200, 34, depth: 8).At(0f, -84f).Outlined().Out(out UILabel level)
+            .ProgressBar("Cards", 200, 30, UISpriteNames.BarBlue, UISpriteNames.BarBack).Depth(8).At(0f, -122f).Out(out UIProgressBar bar)
+            .Text("CardText", "", UIStyle.FontTiny, UIStyle.TextLight, 190, 28, depth: 10).At(0f, -122f).Outlined().Out(out UILabel cards)
+            .Icon("LevelUp", UISpriteNames.IconLevelUp, 40, depth: 10).At(100f, -104f).Out(out Entity levelUp);
         bar.foregroundWidget!.depth = 9;
         info._gradeText = grade;
         info._levelText = level;
@@ -51,7 +51,7 @@ internal static class PopupManagerInformationTemplate
         info._progressText = cards;
         info._objectPossibleLevelup = levelUp;
         popup._actorInfoUI = info;
-        popup._managerActor = figure.AddComponent(new ManagerActor { FigureParent = figure });
+        popup._managerActor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.8f) });
 
         UIBuilder.Under(window)
             .Text("Duration", "", UIStyle.FontSmall, UIStyle.TextDark, 300, 40).At(135f, 260f).Out(out UILabel duration)

@@ -2,7 +2,6 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Popups;
-using Quaylark.Game.Shell;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
 using Quaylark.Game.UI;
