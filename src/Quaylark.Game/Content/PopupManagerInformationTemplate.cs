@@ -38,7 +38,7 @@ internal static class PopupManagerInformationTemplate
             info._gradeObjList.Add(g);
         }
         UIBuilder.Under(frame)
-            .Empty("Figure").At(0f, -60f).Out(out Entity figure)
+            .Empty("Figure").At(0f, -70f).Out(out Entity figure)
             .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 210, 34, depth: 8).At(0f, 126f).Outlined().Out(out UILabel grade)
             .Text("Level", "", UIStyle.FontSmall, UIStyle.TextLight, 200, 34, depth: 8).At(0f, -84f).Outlined().Out(out UILabel level)
             .ProgressBar("Cards", 200, 30, UISpriteNames.BarBlue, UISpriteNames.BarBack).Depth(8).At(0f, -122f).Out(out UIProgressBar bar)
@@ -51,7 +51,7 @@ internal static class PopupManagerInformationTemplate
         info._progressText = cards;
         info._objectPossibleLevelup = levelUp;
         popup._actorInfoUI = info;
-        popup._managerActor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.8f) });
+        popup._managerActor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.7f) });
 
         UIBuilder.Under(window)
             .Text("Duration", "", UIStyle.FontSmall, UIStyle.TextDark, 300, 40).At(135f, 260f).Out(out UILabel duration)

@@ -5,6 +5,7 @@ using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
 using Quaylark.Game.State;
+using Quaylark.Game.Tests.Data;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
 using Quaylark.Game.UI;
@@ -253,6 +254,28 @@ public sealed class ManagerPopupTests
         Assert.Equal(expected, list.cardObjects.Count);
         Assert.Equal(owned, list.possessedCards.Count);
         Assert.Equal(rows > owned, list._notPossessedPartitionBar!.activeSelf);
+    }
+
+    [Fact]
+    public void APackWithNothingToGiveChargesNothingAndGivesNothing()
+    {
+        using var game = MarketTestGame.Start();
+        IRemoteConfigSource? before = Metadata.RemoteConfig;
+        Metadata.RemoteConfig = new FakeRemoteConfig().Server("first_random_manager_idx", "999"); // no such manager
+        try
+        {
+            PopupAssignManager list = OpenList(game);
+            int gems = game.Home.GetCash();
+            list.OnClickGoToStoreBtn();
+            Assert.Equal(gems, game.Home.GetCash());
+            Assert.Equal(0, TotalCards(game.Home));
+            Assert.False(game.Home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_BUY), "the free pack is still to come");
+            Assert.Null(Open<PopupGettingItem>(game));
+        }
+        finally
+        {
+            Metadata.RemoteConfig = before;
+        }
     }
 
     [Fact]
