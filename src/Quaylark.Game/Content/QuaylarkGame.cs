@@ -41,8 +41,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
 
     public void Start(Runtime runtime)
     {
-        Main.ResetStatics();
-        ZandorFacade.ResetStatics();
+        GameStatics.ResetAll();
         environment = CreateEnvironment(runtime);
         runtime.services.Set(environment);
         runtime.services.Set<IPreferenceStore>(environment.Preferences);

@@ -41,6 +41,8 @@ public sealed class ManagerActor : BaseActor
     /// whose template is not registered).
     public static Func<string, Transform, Entity?>? FigureBuilder { get; set; }
 
+    internal static void ResetStatics() => FigureBuilder = null;
+
     public void Init(bool isAutoPlay) => this.isAutoPlay = isAutoPlay;
 
     public void ChangeActor(string actorName)
