@@ -106,7 +106,7 @@ public sealed partial class Slot : BaseManager
         {
             slotUI?.UpdateAmount(value);
             ObjectFish?.SetActive(value > 0);
-            if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? GoldLabel(value) : "";
+            if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
             slotData?.SetGold(value);
         }
     }
@@ -114,18 +114,7 @@ public sealed partial class Slot : BaseManager
     /// Shows the stored gold again (labels and fish boxes).
     public void ShowRestoreValue() => restoreValue = slotData?.GetGold() ?? BigInteger.Zero;
 
-    BigInteger _labelValue = -1;
-    string _labelText = "";
-
-    string GoldLabel(BigInteger value)
-    {
-        if (value != _labelValue)
-        {
-            _labelValue = value;
-            _labelText = Util.ConvertNumberToShort(value);
-        }
-        return _labelText;
-    }
+    readonly ShortGoldLabel _amountLabel = new();
 
     public void Init(ISlotOwner owner, string actorPrefab, WorldData worldData, int layer, SlotData slotData, Vector3 position)
     {
@@ -173,18 +162,9 @@ public sealed partial class Slot : BaseManager
 
     /// The short text of an amount, kept while the amount repeats (a diver brings the same catch
     /// trip after trip).
-    public string PointText(BigInteger amount)
-    {
-        if (amount != _pointValue)
-        {
-            _pointValue = amount;
-            _pointText = Util.ConvertNumberToShort(amount);
-        }
-        return _pointText;
-    }
+    public string PointText(BigInteger amount) => _pointLabel.Get(amount);
 
-    BigInteger _pointValue = -1;
-    string _pointText = "";
+    readonly ShortGoldLabel _pointLabel = new();
 
     /// The record's data state, in the order the states are tested.
     public SLOTBUTTONSTATE DataState()

@@ -44,7 +44,7 @@ public sealed class Storage : BaseManager
     public BigInteger carriedGold { get; private set; }
 
     IStorageOwner? _owner;
-    BigInteger _labelValue = -1;
+    readonly ShortGoldLabel _amountLabel = new();
 
     /// The pile sellers can take from.
     public BigInteger restoreValue
@@ -54,11 +54,7 @@ public sealed class Storage : BaseManager
         {
             UI?.UpdateAmount(value);
             ObjectFish?.SetActive(value > 0);
-            if (LabelAmountWorld is not null && value != _labelValue)
-            {
-                _labelValue = value;
-                LabelAmountWorld.text = value > 0 ? Util.ConvertNumberToShort(value) : "";
-            }
+            if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
             storageData?.SetGold(value + carriedGold);
         }
     }

@@ -165,23 +165,12 @@ public sealed class Store : BaseManager
         lastEarned = earned;
         home.AddCurrency(PRICETYPE.GOLD, earned);
         if (_owner?.rootUI is { } rootUI)
-            rootUI.ShowGetPointEffect(EarnedText(earned), consumerPos, b >= 2 ? ColorString.boostAddColor : ColorString.white);
+            rootUI.ShowGetPointEffect(_earnedLabel.Get(earned), consumerPos, b >= 2 ? ColorString.boostAddColor : ColorString.white);
         if (handedOver.Sign > 0) AddConsumer();
         if (storeData is { Level: 1 }) _owner?.UpdateTutorialActives();
     }
 
-    BigInteger _earnedValue = -1;
-    string _earnedText = "";
-
-    string EarnedText(BigInteger earned)
-    {
-        if (earned != _earnedValue)
-        {
-            _earnedValue = earned;
-            _earnedText = Util.ConvertNumberToShort(earned);
-        }
-        return _earnedText;
-    }
+    readonly ShortGoldLabel _earnedLabel = new();
 
     void AddConsumer()
     {
