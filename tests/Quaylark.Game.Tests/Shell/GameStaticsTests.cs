@@ -29,6 +29,11 @@ public sealed class GameStaticsTests : IDisposable
         foreach (FieldInfo field in MutableStatics())
         {
             string name = NameOf(field);
+            if (field.DeclaringType!.ContainsGenericParameters)
+            {
+                problems.AppendLine($"  {name}: a static of a generic type has one copy per type argument and cannot be checked; keep it in a plain class");
+                continue;
+            }
             object? clean = field.GetValue(null);
             int cleanCount = clean is IEnumerable items && clean is not string ? Count(items) : 0;
             if (!TryDirty(field, clean, out string? cannot))
@@ -57,7 +62,6 @@ public sealed class GameStaticsTests : IDisposable
         foreach (Type type in typeof(GameStatics).Assembly.GetTypes())
         {
             if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.StartsWith('<')) continue;
-            if (type.ContainsGenericParameters) continue;
             foreach (FieldInfo field in type.GetFields(flags))
             {
                 if (field.IsLiteral || field.IsDefined(typeof(ThreadStaticAttribute))) continue;
