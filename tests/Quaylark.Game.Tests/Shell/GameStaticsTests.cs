@@ -3,6 +3,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Quaylark.Game.Fx;
 using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Shell;
@@ -51,6 +52,22 @@ public sealed class GameStaticsTests : IDisposable
             "Give the class an `internal static void ResetStatics()` that sets each of them to its first value " +
             "(write the default there only, not also at the declaration) and call it from GameStatics.ResetAll. " +
             "A read-only static whose content never changes may instead be named in GameStaticsTests.Constants.");
+    }
+
+    [Fact]
+    public void ANewGameBuildsItsOwnSpriteContainerInsteadOfTheLastGames()
+    {
+        default_sprite_container? first;
+        using (TestGame game = TestGame.NewPlayerInMarket())
+        {
+            first = ZandorFacade.fishSpriteContainer;
+            Assert.NotNull(first);
+        }
+        using TestGame next = TestGame.NewPlayerInMarket();
+        default_sprite_container? second = ZandorFacade.fishSpriteContainer;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.Same(next.Runtime, second.runtime);
     }
 
     /// Non-constant statics of the game's own types: every writable field, and read-only fields
