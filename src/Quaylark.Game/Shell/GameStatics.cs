@@ -10,7 +10,7 @@ namespace Quaylark.Game.Shell;
 /// The one reset of the game's mutable statics. Every game start calls it (the process's first and
 /// each test game), so nothing of a finished game reaches the next one. A class that adds a mutable
 /// static gives it a reset and calls that reset from here; a test fails until it does.
-public static class GameStatics
+internal static class GameStatics
 {
     public static void ResetAll()
     {
