@@ -7,7 +7,6 @@ using Quaylark.Game.UI;
 namespace Quaylark.Game.Content;
 
 /// The manager popups and the item reward popups, with the openers of their screenshot scenes.
-[GameContent(order: 20)]
 public static class ManagerPopupContent
 {
     public static void Register(Runtime runtime)

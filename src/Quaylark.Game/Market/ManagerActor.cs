@@ -45,6 +45,8 @@ public sealed class ManagerActor : BaseActor
     /// their UI widgets, in UI units.
     public Func<string, Transform, Entity?>? figureBuilder;
 
+    internal static void ResetStatics() => FigureBuilder = null;
+
     public void Init(bool isAutoPlay) => this.isAutoPlay = isAutoPlay;
 
     public void ChangeActor(string actorName)

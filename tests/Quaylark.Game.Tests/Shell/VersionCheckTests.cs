@@ -133,12 +133,14 @@ public sealed class VersionCheckTests
     public void ALateAnswerLeavesTheLoadingBarAlone()
     {
         // The answer arrives while the tables load: their cover and bar stay.
-        using var server = new LoopbackServer(new LoopbackServer.Reply(200, """{"result":1}""", TimeSpan.FromSeconds(0.5)));
+        var release = new TaskCompletionSource();
+        using var server = new LoopbackServer(new LoopbackServer.Reply(200, """{"result":1}""") { hold = release.Task });
         using var game = TestGame.NewPlayer(new TestGameOptions { ServerUrl = server.url });
         game.RunUntil(() => game.Main is { isLoadingStarted: true }, 5, "the title's own start");
         game.RunFrames(2);
         Assert.True(game.UI!.isLoadingScreenActive);
-        Thread.Sleep(TimeSpan.FromSeconds(1));   // the answer is in; frames resume
+        release.SetResult();
+        Assert.True(server.answered.WaitOne(Limit), "the server did not send its answer");   // frames resume once it is out
 
         game.RunUntilReal(() => game.Main?.versionOutcome is not null, Limit, "the late version answer");
         Assert.Equal(VersionCheck.Outcome.Allowed, game.RequireMain.versionOutcome);
