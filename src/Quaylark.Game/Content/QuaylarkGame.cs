@@ -43,6 +43,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
     {
         Main.ResetStatics();
         ZandorFacade.ResetStatics();
+        InAppPurchaseManager.ResetStatics();
         environment = CreateEnvironment(runtime);
         runtime.services.Set(environment);
         runtime.services.Set<IPreferenceStore>(environment.Preferences);

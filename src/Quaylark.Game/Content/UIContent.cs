@@ -17,6 +17,7 @@ public static class UIContent
         UIMarketTemplates.Register(t);
         PopupTemplates.Register(t);
         PopupUpgradeMarketTemplate.Register(t);
+        PopupGemShopTemplate.Register(t);
         UIScenes.Register(runtime);
     }
 }

@@ -5,9 +5,9 @@ using Quaylark.Game.Data;
 
 namespace Quaylark.Game.Services;
 
-/// Remote configuration on the desktop: the game's defaults, overridden by remote-config.json in the
-/// data folder, whose values count as sent by the server. A file that cannot be read is logged once
-/// and the defaults stay.
+/// Remote configuration on the desktop: the game's defaults, overridden by the configuration the game's
+/// server delivers (GET /quaylark/config) and, for testing, by remote-config.json in the data folder;
+/// both count as sent by the server. A file that cannot be read is logged once and the defaults stay.
 public sealed class RemoteConfig : IRemoteConfigSource
 {
     public const string FileName = "remote-config.json";
@@ -44,6 +44,7 @@ public sealed class RemoteConfig : IRemoteConfigSource
     readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _fetched = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _active = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _server = new(StringComparer.Ordinal);
     readonly string? _file;
 
     public RemoteConfig(string? dataDir) => _file = dataDir is null ? null : Path.Combine(dataDir, FileName);
@@ -59,38 +60,67 @@ public sealed class RemoteConfig : IRemoteConfigSource
         foreach (var (k, v) in defaults) _defaults[k] = v;
     }
 
-    /// Reads the local file (the desktop's "server"); false when it is missing or unreadable.
+    /// True once the game's server has delivered a configuration.
+    public bool isDeliveredFromServer { get; private set; }
+
+    /// Takes the configuration the server delivered (a JSON object); false, and nothing kept, for
+    /// an answer that is not one. The next <see cref="Fetch"/> and <see cref="Activate"/> apply it.
+    public bool DeliverFromServer(string json)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            _server.Clear();
+            ReadValues(doc.RootElement, _server);
+            isDeliveredFromServer = true;
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// The server's values, then the local file's over them; false when neither was delivered.
     public bool Fetch()
     {
         _fetched.Clear();
-        if (_file is null || !File.Exists(_file)) return false;
+        foreach (var (k, v) in _server) _fetched[k] = v;
+        if (_file is null || !File.Exists(_file)) return isDeliveredFromServer;
         try
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(_file));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warn($"{_file} is not a JSON object; the default remote values are kept");
-                return false;
+                return isDeliveredFromServer;
             }
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                string? value = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => p.Value.GetString(),
-                    JsonValueKind.Number => p.Value.GetRawText(),
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    _ => null,
-                };
-                if (value is not null) _fetched[p.Name] = value;
-            }
+            ReadValues(doc.RootElement, _fetched);
             return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _fetched.Clear();
+            foreach (var (k, v) in _server) _fetched[k] = v;
             Log.Warn($"{_file} cannot be read ({e.Message}); the default remote values are kept");
-            return false;
+            return isDeliveredFromServer;
+        }
+    }
+
+    static void ReadValues(JsonElement obj, Dictionary<string, string> into)
+    {
+        foreach (JsonProperty p in obj.EnumerateObject())
+        {
+            string? value = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => p.Value.GetString(),
+                JsonValueKind.Number => p.Value.GetRawText(),
+                JsonValueKind.True => "true",
+                JsonValueKind.False => "false",
+                _ => null,
+            };
+            if (value is not null) into[p.Name] = value;
         }
     }
 
