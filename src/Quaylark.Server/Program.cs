@@ -6,8 +6,9 @@ try
     await app.RunAsync().ConfigureAwait(false);
     return 0;
 }
-catch (InvalidOperationException e)
+catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
 {
+    // A bad setting, a port in use, an unreadable key: one line that says what, not a stack.
     Console.Error.WriteLine($"quaylark server: {e.Message}");
     return 2;
 }

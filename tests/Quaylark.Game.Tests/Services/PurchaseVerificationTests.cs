@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Quaylark.Game.Popups;
 using Quaylark.Game.Services;
 using Quaylark.Game.Tests.Shell;
+using Quaylark.Game.Tests.UI;
 using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Tests.Services;
@@ -128,5 +130,33 @@ public sealed class PurchaseVerificationTests
         Assert.False(Purchases(game).isBuying);
         HUDCurrency_CurrencyUI gem = game.UI!.HudCurrency!.currencyUIList[(int)HUDCurrency.Type.Gem]!;
         Assert.False(gem.plusBtn!.entity.activeSelf);
+    }
+
+    [Fact]
+    public void The_gem_plus_opens_the_shop_and_a_rows_button_buys_its_product()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Reply.Json("""{"result":1}"""));
+        using TestGame game = InMarket(server);
+        HUDCurrency hud = game.UI!.HudCurrency!;
+        hud.ShowCurrencyUI(HUDCurrency.ShowFlag.MARKET);
+        HUDCurrency_CurrencyUI gem = hud.currencyUIList[(int)HUDCurrency.Type.Gem]!;
+        Assert.True(gem.plusBtn!.entity.activeInHierarchy);
+
+        game.TapScreen(UITestKit.ScreenOf(gem.plusBtn.entity));
+        game.RunFrames(10);
+        PopupGemShop shop = game.Runtime.FindComponent<PopupGemShop>() ?? throw new InvalidOperationException("the shop did not open");
+        Assert.Equal(6, shop.products.Count);
+        Assert.Equal("550 gems", shop._rows[1].gems!.text);
+        Assert.Equal("4.99 USD", shop._rows[1].price!.text);
+
+        int before = server.requests.Count;
+        game.TapScreen(UITestKit.ScreenOf(shop._rows[1].root!.transform.Find("BtnBuy")!.entity));
+        game.RunUntilReal(() => server.requests.Count > before && !Purchases(game).isBuying, Limit, "the store request");
+        string request = server.requests.Skip(before).Single(r => r.StartsWith("POST " + InAppPurchaseManager.StorefrontPath, StringComparison.Ordinal));
+        Assert.EndsWith("""{"productId":"quaylark.gems.550"}""", request, StringComparison.Ordinal);
+
+        game.PressBack();
+        game.RunFrames(10);
+        Assert.Null(game.Runtime.FindComponent<PopupGemShop>());
     }
 }
