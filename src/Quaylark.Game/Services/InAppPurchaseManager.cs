@@ -26,6 +26,7 @@ public sealed partial class InAppPurchaseManager : Component
 
     readonly HashSet<string> _verifying = new(StringComparer.Ordinal);
     bool _buying;
+    bool _toldPending;
 
     public static bool IsInitialized() => storeController is not null && extensionProvider is not null;
 
@@ -174,9 +175,12 @@ public sealed partial class InAppPurchaseManager : Component
         {
             // Paid but not verified: kept, the player told, sent again at the next start.
             Finish(orderId, -1, $"order {orderId} stays pending ({why}); it is sent again at the next start");
-            ZandorFacade.MainUI?.ShowToastKey(PendingKey);
+            // Several purchases waiting at once are told about once.
+            if (!_toldPending) ZandorFacade.MainUI?.ShowToastKey(PendingKey);
+            _toldPending = true;
             yield break;
         }
+        _toldPending = false;
         UserData home = ZandorFacade.me.home;
         switch (result)
         {

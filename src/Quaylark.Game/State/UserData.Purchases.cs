@@ -36,7 +36,7 @@ public sealed partial class UserData
     {
         if (cash <= 0 || !GrantedOrderIds.Add(orderId)) return false;
         RemovePending(orderId);
-        Cash += cash;
+        Cash = (int)Math.Min((long)Cash + cash, int.MaxValue);
         RequestSave();
         return true;
     }
