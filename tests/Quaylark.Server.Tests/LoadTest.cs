@@ -6,9 +6,9 @@ using Xunit.Abstractions;
 
 namespace Quaylark.Server.Tests;
 
-/// A bounded load on loopback: 1,000 verifications from 50 concurrent clients, a third of them
-/// repeating an order (the same game asking again, or another game replaying the receipt). Its
-/// assertions are about correctness: each order is granted to exactly one claim. The rate and the
+/// A bounded load on loopback (after 20 warm-up verifications): 1,000 verifications from 50
+/// concurrent clients, a third of them repeating an order (the same game asking again, or another
+/// game replaying the receipt). Its assertions are about correctness: each order is granted to exactly one claim. The rate and the
 /// 99th-percentile latency are reported, not asserted.
 public sealed class LoadTest(ITestOutputHelper output)
 {
@@ -40,6 +40,8 @@ public sealed class LoadTest(ITestOutputHelper output)
             work.Add((o, claim, ServerClient.RequestOf(receipts[o], claim)));
         }
         Shuffle(work, rng);
+        // The first requests of a fresh process pay for compiling its code; warm the path up first.
+        for (int w = 0; w < 20; w++) Assert.Equal(1, await shop.VerifyAsync(ServerClient.RequestOf(await shop.BuyAsync(), "warm-up")));
 
         var answers = new ConcurrentBag<(int order, string claim, int result)>();
         var latencies = new ConcurrentBag<double>();
