@@ -18,6 +18,9 @@ public static class UIContent
         PopupTemplates.Register(t);
         PopupUpgradeMarketTemplate.Register(t);
         PopupGemShopTemplate.Register(t);
+        PopupReportTemplate.Register(runtime);
+        PopupOfflineRewardTemplate.Register(runtime);
+        PopupRewardItemTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }
 }

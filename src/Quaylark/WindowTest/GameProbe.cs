@@ -5,6 +5,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Physics;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.UI;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.WindowTest;
 
@@ -14,6 +15,7 @@ namespace Quaylark.WindowTest;
 ///   find NAME         -> "found NAME X Y" (window pixels, origin top-left) or "missing NAME"
 ///   actor TAG [N]     -> "actor TAG X Y" for the N-th (0-based, left to right) collider tagged TAG
 ///   shot PATH         -> "shot ok PATH" or "shot failed PATH" (the whole window, UI included)
+///   state             -> "state ready=0|1 world=N": ready once the market plays with no loading cover
 ///   ping              -> "pong FRAME"
 /// Only an active control whose widget is visible is found, so a hidden button reads as missing.
 /// Enabled by the setting "test_probe"; players never see it.
@@ -59,6 +61,7 @@ public sealed class GameProbe : Component
             "find" => Find(arg),
             "actor" => Actor(arg),
             "shot" => Shot(arg),
+            "state" => State(),
             "ping" => "pong " + runtime.clock.frameCount.ToString(CultureInfo.InvariantCulture),
             _ => "unknown " + line,
         };
@@ -107,6 +110,15 @@ public sealed class GameProbe : Component
         if (!t.entity.activeInHierarchy) return;
         if (t.entity.CompareTag(tag) && t.entity.GetComponent<Collider>() is { enabled: true } c) found.Add(c.WorldBounds());
         for (int i = 0; i < t.childCount; i++) CollectTagged(t.GetChild(i), tag, found);
+    }
+
+    static string State()
+    {
+        bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
+            && ZandorFacade.marketStage is { isInit: true }
+            && ZandorFacade.MainUI is { isLoadingScreenActive: false, isLoadingScreenHiding: false };
+        int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
+        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)}";
     }
 
     string Shot(string path)
