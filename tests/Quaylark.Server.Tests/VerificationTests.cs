@@ -110,4 +110,21 @@ public sealed class VerificationTests
         Array.Sort(answers);
         Assert.Equal([1, 3], answers);
     }
+
+    [Theory]
+    [OnPostgres]
+    public async Task A_failing_order_store_answers_503_so_the_game_keeps_the_purchase(StoreKind store)
+    {
+        await using GameServer server = await GameServer.StartAsync(store);
+        using var client = new ServerClient(server.url);
+        string receipt = await client.BuyAsync();
+        await using (var db = new Npgsql.NpgsqlConnection(server.postgresConnection))
+        {
+            await db.OpenAsync();
+            await using var cmd = new Npgsql.NpgsqlCommand("ALTER TABLE verified_orders RENAME TO verified_orders_away", db);
+            await cmd.ExecuteNonQueryAsync();
+        }
+
+        Assert.Equal(-503, await client.VerifyAsync(ServerClient.RequestOf(receipt)));
+    }
 }

@@ -122,6 +122,21 @@ public sealed class PurchaseVerificationTests
     }
 
     [Fact]
+    public void A_store_that_cannot_be_reached_charges_nothing_and_says_so()
+    {
+        var options = new TestGameOptions { ServerUrl = $"http://127.0.0.1:{LoopbackServer.ClosedPort()}" };
+        options.Settings["server_timeout_seconds"] = "1";
+        using TestGame game = TestGame.NewPlayerInMarket(options);
+
+        Purchases(game).BuyProductID(Product);
+        game.RunUntilReal(() => !Purchases(game).isBuying, Limit, "the store's failure");
+
+        Assert.Empty(game.Home.PendingPurchases);
+        Assert.Equal(0, game.Home.Cash);
+        Assert.Contains(game.UI!.localize(InAppPurchaseManager.StoreFailKey), game.UI.toasts);
+    }
+
+    [Fact]
     public void Without_a_server_there_is_no_store_and_the_gem_plus_is_hidden()
     {
         using TestGame game = TestGame.NewPlayerInMarket();
