@@ -13,6 +13,7 @@ public sealed class RigRenderer : Renderer
     RigSkin? _skin;
     string?[] _lastName = [];
     AtlasSprite?[] _lastSprite = [];
+    AnimationState? _posedBy;
 
     public RigData? rig
     {
@@ -29,8 +30,23 @@ public sealed class RigRenderer : Renderer
         }
     }
 
-    /// The pose drawn; an animation runtime writes it each frame.
-    public RigPose? pose => _pose;
+    /// The pose drawn; an animation runtime writes it each frame, at the latest when it is read.
+    public RigPose? pose
+    {
+        get
+        {
+            _posedBy?.ApplyDeferred();
+            return _pose;
+        }
+    }
+
+    /// Poses the figure through this state when the pose is next read or drawn.
+    public void PoseLater(AnimationState state)
+    {
+        if (_pose is null) return;
+        _posedBy = state;
+        state.ApplyLater(_pose);
+    }
 
     /// The skin applied to the sprites, or null for the rig's own sprites.
     public string? skinName
@@ -49,8 +65,8 @@ public sealed class RigRenderer : Renderer
     public override void Emit(DrawList list)
     {
         RigData? data = _rig;
-        RigPose? current = _pose;
-        if (data is null || current is null || color.a <= 0f) return;
+        if (data is null || _pose is null || color.a <= 0f) return;
+        RigPose current = pose!;
         current.UpdateWorld();
 
         Transform t = transform;

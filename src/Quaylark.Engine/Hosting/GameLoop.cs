@@ -20,6 +20,7 @@ public sealed class GameLoop(Runtime runtime, IRenderBackend backend)
         if (!running) return;
         runtime.RunFrame(seconds);
         if (!runtime.buildDrawList) return;
+        if (runtime.worldCamera is { isDestroyed: false } camera) runtime.drawList.CullWorld(camera.visibleBounds);
         runtime.drawList.Sort();
         backend.Render(runtime.drawList);
     }
