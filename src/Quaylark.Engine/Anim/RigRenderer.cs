@@ -14,6 +14,7 @@ public sealed class RigRenderer : Renderer
     string?[] _lastName = [];
     AtlasSprite?[] _lastSprite = [];
     AnimationState? _posedBy;
+    float _reach = -1f; // of the rig, in its own units; below zero until worked out
 
     public RigData? rig
     {
@@ -27,6 +28,7 @@ public sealed class RigRenderer : Renderer
             _lastName = new string?[n];
             _lastSprite = new AtlasSprite?[n];
             _skin = value?.FindSkin(skinName);
+            _reach = -1f;
         }
     }
 
@@ -66,12 +68,13 @@ public sealed class RigRenderer : Renderer
     {
         RigData? data = _rig;
         if (data is null || _pose is null || color.a <= 0f) return;
-        RigPose current = pose!;
-        current.UpdateWorld();
-
         Transform t = transform;
         Vector3 s = t.lossyScale;
         Vector3 p = t.position;
+        if (IsOutOfView(data, p, s)) return; // neither posed nor drawn
+
+        RigPose current = pose!;
+        current.UpdateWorld();
         Matrix3x2 placement = Matrix3x2.CreateScale(flipX ? -s.X : s.X, s.Y)
             * Matrix3x2.CreateRotation(t.rotationZ * (MathF.PI / 180f))
             * Matrix3x2.CreateTranslation(p.X, p.Y);
@@ -93,6 +96,16 @@ public sealed class RigRenderer : Renderer
             Vector2 natural = sprite is null ? Vector2.One : (space == DrawSpace.World ? sprite.worldSize : new Vector2(sprite.width, sprite.height));
             FillBoneSprite(ref c, m, sx, sy, tint, data.atlas, spriteName, sprite, natural);
         }
+    }
+
+    /// True when no pose of the figure can reach into the world camera's view.
+    bool IsOutOfView(RigData data, Vector3 p, Vector3 s)
+    {
+        if (space != DrawSpace.World || runtime.worldCamera is not { isDestroyed: false } camera) return false;
+        if (_reach < 0f) _reach = RigReach.Of(data);
+        float r = _reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        Vector4 view = camera.visibleBounds;
+        return p.X + r < view.X || p.X - r > view.Z || p.Y + r < view.Y || p.Y - r > view.W;
     }
 
     /// A placed bone's scale along its axis and across it (negative when mirrored); false when the

@@ -155,26 +155,21 @@ public sealed partial class Slot
         }
         float speed = worldData.GetSlotWorkerSpeed(layer, row.worker_speed, out bool isSkilling);
         actor.EnableEffect(isSkilling);
-        // Every dive takes the rates again; they are worked out anew only when the level (its row),
-        // the world or the running skill (manager and its level) changed since the last time.
-        ManagerData? skill = worldData.AssignedManager is { EndSkill: false } m ? m : null;
-        int skillLevel = skill?.Level ?? 0;
-        if (!ReferenceEquals(row, _rateRow) || !ReferenceEquals(worldData, _rateWorld) || !ReferenceEquals(skill, _rateSkill) || skillLevel != _rateSkillLevel)
+        // Every dive takes the rates again; they are worked out anew only when a level, the world or
+        // the running skill changed.
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
         {
-            _rateRow = row;
-            _rateWorld = worldData;
-            _rateSkill = skill;
-            _rateSkillLevel = skillLevel;
+            _rateKnown = true;
+            _rateInputs = inputs;
             _rateFishingSpeed = row.GetFishingSpeed(worldData, layer);
             _rateFishingCnt = row.GetFishingCnt(worldData, layer);
         }
         actor.SetStatus(speed, _rateFishingSpeed, _rateFishingCnt);
     }
 
-    WorkPlaceInfo.Info? _rateRow;
-    WorldData? _rateWorld;
-    ManagerData? _rateSkill;
-    int _rateSkillLevel;
+    RateInputs _rateInputs;
+    bool _rateKnown;
     BigInteger _rateFishingSpeed;
     BigInteger _rateFishingCnt;
 
