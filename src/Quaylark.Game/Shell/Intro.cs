@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
 using Quaylark.Engine.Core;
+using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
 
 namespace Quaylark.Game.Shell;
@@ -90,6 +93,21 @@ public sealed class Intro : Component
         if (PossibleClick || isDestroyed) return;
         PossibleClick = true;
         ObjectLabel?.SetActive(true);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "the title takes a tap, {0:0.00} s after the game started", StartUpSeconds()));
+    }
+
+    /// Seconds since the process started (how long a player waits for the title).
+    static double StartUpSeconds()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalSeconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return double.NaN;
+        }
     }
 
     IEnumerator AutoStart()
