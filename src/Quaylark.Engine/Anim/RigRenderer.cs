@@ -101,11 +101,9 @@ public sealed class RigRenderer : Renderer
     /// True when no pose of the figure can reach into the world camera's view.
     bool IsOutOfView(RigData data, Vector3 p, Vector3 s)
     {
-        if (space != DrawSpace.World || runtime.worldCamera is not { isDestroyed: false } camera) return false;
+        if (space != DrawSpace.World) return false;
         if (_reach < 0f) _reach = RigReach.Of(data);
-        float r = _reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        Vector4 view = camera.visibleBounds;
-        return p.X + r < view.X || p.X - r > view.Z || p.Y + r < view.Y || p.Y - r > view.W;
+        return IsOutOfView(p, _reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 
     /// A placed bone's scale along its axis and across it (negative when mirrored); false when the
