@@ -51,8 +51,12 @@ public sealed class FrameStats
         _worstFrame = _frames;
     }
 
-    /// One line for the log.
-    public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "frame work: {0} frames, mean {1:0.000} ms, worst {2:0.0} ms (frame {3}), {4:0} bytes allocated per frame ({5:0} after the first {6} frames)",
-        _frames, meanMilliseconds, worstMilliseconds, _worstFrame, bytesPerFrame, steadyBytesPerFrame, WarmUpFrames);
+    /// One line for the log; the steady part only once the run went past its warm-up.
+    public string Summary()
+    {
+        string line = string.Format(CultureInfo.InvariantCulture,
+            "frame work: {0} frames, mean {1:0.000} ms, worst {2:0.0} ms (frame {3}), {4:0} bytes allocated per frame",
+            _frames, meanMilliseconds, worstMilliseconds, _worstFrame, bytesPerFrame);
+        return _frames <= WarmUpFrames ? line : line + string.Format(CultureInfo.InvariantCulture, " ({0:0} after the first {1} frames)", steadyBytesPerFrame, WarmUpFrames);
+    }
 }
