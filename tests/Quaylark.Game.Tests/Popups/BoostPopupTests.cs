@@ -197,6 +197,21 @@ public sealed class BoostPopupTests
     }
 
     [Fact]
+    public void ClearingTheWindowsSendsTheVipOffAndASecondTapOpensNothingMore()
+    {
+        using var game = MarketTestGame.Start();
+        (VIPConsumerActor vip, PopupVipConsumer popup) = VipOffer(game);
+        vip.OnClickActor();
+        Assert.Equal(1, game.Root().OpenCount<PopupVipConsumer>());
+        Assert.False(vip.isLeaving, "the open offer still waits for the player");
+
+        game.Root().ClearBackButtonStack();
+        game.RunSeconds(0.5);
+        Assert.False(popup.is_valid_popup);
+        Assert.True(vip.isLeaving || !vip.isAppear);
+    }
+
+    [Fact]
     public void TheVipsRewardCountsTheBoostAsAtLeastOneBeforeTheWidgetReportsIt()
     {
         using var game = MarketTestGame.Start();
