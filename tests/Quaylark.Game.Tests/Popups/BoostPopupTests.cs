@@ -174,7 +174,10 @@ public sealed class BoostPopupTests
         BigInteger before = game.Gold;
 
         popup.OnClickAds();
-        game.RunSeconds(SponsorBreak.DefaultSeconds + 1);
+        game.RunSeconds(0.5);
+        UIPanel breakPanel = game.Root().transform.Find("SponsorBreak")!.entity.GetComponent<UIPanel>()!;
+        Assert.True(breakPanel.sortingOrder > popup.popupUIPanel!.sortingOrder, "the break shows over the offer that asked for it");
+        game.RunSeconds(SponsorBreak.DefaultSeconds + 0.5);
 
         Assert.Equal(before + popup.rewardValue, game.Gold);
         Assert.True(vip.isLeaving || !vip.isAppear);
