@@ -50,9 +50,36 @@ public sealed class RateTests
     {
         Start();
         // A 10000, B (10000 / 50) x 2 = 400, T 200.
-        Assert.Equal(10000 / 600 * _world.GetActiveSlotNum(), _world.UpdateAmountStoragePerSec(Metadata.CarryInfo.GetInfo(1)));
+        _world.GetSlot(1)!.OpenSlot();
+        Assert.Equal(10000 / 600, _world.UpdateAmountStoragePerSec(Metadata.CarryInfo.GetInfo(1)));
         Assert.Equal(10000 / 600 * 2, _world.UpdateAmountStorePerSec(Metadata.SellInfo.GetInfo(1)));
         Assert.Equal(0, _world.UpdateAmountStorePerSec(null));     // a missing row earns nothing
+    }
+
+    // Three bought slots catching 7/s, 23/s (layer 2 triples) and 7/s. A truck trip takes 400 hundredths of waits plus the drive
+    // (speed 1): 0.4 units each way drive in 0 s (25/s), 3 units in 6 s (10/s), 8 units in 16 s (5/s).
+    // One truck makes one trip at a time: it earns the best of min(trip to slot k, catch of slots 1..k),
+    // and a truck with room to spare shows its capacity.
+    [Theory]
+    [InlineData(0.4f, 3f, 8f, 10)]     // the truck turns back at the second slot: min(10, 30)
+    [InlineData(0.4f, 0.4f, 0.4f, 25)] // short drives: a full load per 4 s, 25/s of the 37/s caught
+    [InlineData(8f, 8f, 8f, 5)]        // every trip is long: one truckload per 20 s, not 3 x 5/s
+    public void TheTruckEarnsAsOneTruckWorks(float toSlot1, float toSlot2, float toSlot3, int expected)
+    {
+        Start();
+        for (int layer = 1; layer <= 3; layer++)
+        {
+            _world.GetSlot(layer)!.OpenSlot();
+            _world.AddSlot(layer + 1);
+            _f.scene.slots[layer] = (1.9f, 1.9f);
+        }
+        _f.scene.truckToSlot[1] = toSlot1;
+        _f.scene.truckToSlot[2] = toSlot2;
+        _f.scene.truckToSlot[3] = toSlot3;
+        _f.scene.storage = (toSlot3, toSlot3);                    // the storage's own trip: to the farthest slot
+        _world.UpdateAmountPerSec(true);
+        Assert.Equal([7, 23, 7], _world.SlotAmountPerSec.GetRange(0, 3));
+        Assert.Equal(expected, _world.StorageAmountPerSec);
     }
 
     [Fact]
@@ -103,15 +130,23 @@ public sealed class RateTests
         Assert.Equal(10, _world.SlotAmountPerSec[0]);
     }
 
+    // The truck visits the bought slots: neither the layer waiting to be bought nor, once every layer
+    // is bought, the placeholder after the last counts.
     [Fact]
-    public void ThePlaceholderCountsAsActiveOnceEveryLayerIsBought()
+    public void TheActiveSlotsAreTheBoughtOnes()
     {
         Start();
+        Assert.Equal(0, _world.GetActiveSlotNum());
+        _world.GetSlot(1)!.OpenSlot();
         _world.AddSlot(2);
         Assert.Equal(1, _world.GetActiveSlotNum());
-        for (int layer = 3; layer <= 5; layer++) _world.AddSlot(layer);   // 5 has no layer row: the placeholder
-        Assert.Equal(5, _world.GetActiveSlotNum());
-        Assert.Equal(1, _world.GetSlot(5)!.Grade);                       // made with the record's initial values
+        for (int layer = 2; layer <= 4; layer++)
+        {
+            _world.GetSlot(layer)!.OpenSlot();
+            _world.AddSlot(layer + 1);                                     // 5 has no layer row: the placeholder
+        }
+        Assert.Equal(4, _world.GetActiveSlotNum());
+        Assert.Equal(1, _world.GetSlot(5)!.Grade);                        // made with the record's initial values
         _world.UpdateAmountPerSec(true);
         Assert.Equal(4, _world.SlotAmountPerSec.Count);
     }
