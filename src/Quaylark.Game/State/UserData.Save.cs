@@ -125,6 +125,7 @@ public sealed partial class UserData
         _Managers = data._Managers;
         BoostInventory = data.BoostInventory;
         Boosts = data.Boosts;
+        BoostSpans = data.BoostSpans;
         _MiniGameItemList = data._MiniGameItemList;
         _MiniGameClearCnt = data._MiniGameClearCnt;
         FreeCash = data.FreeCash;
@@ -251,5 +252,6 @@ public sealed partial class UserData
         foreach (var (ratio, _) in Boosts) removeBoosts.Add(ratio);
         foreach (int ratio in removeBoosts) Boosts[ratio] = Math.Max(0, Boosts[ratio] - back);
         removeBoosts.Clear();
+        ShiftBoostSpans(back);
     }
 }
