@@ -7,23 +7,44 @@ using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Market;
 
-/// A simple player for watching the economy: it taps every idle actor (divers, then the truck and
-/// the sellers so the gold reaches the purse) and, every few seconds, takes the cheapest affordable
-/// step: the next slot (starting construction, acknowledging it, buying it) or a level-up of the
-/// stage that holds the gold back. With a manager it fires the skill whenever it is ready.
+/// A player for watching the economy, who plays as a reasonable person does: taps every idle actor
+/// (divers, then the truck and the sellers so the gold reaches the purse), starts a slot's
+/// construction as soon as it can, and otherwise takes the step that adds the most income per gold
+/// (a slot, a level of the stage that holds the gold back), saving up for a much better step when
+/// it is only seconds away. With a manager it fires the skill whenever it is ready.
+/// Managers, boosts and worlds are not bought yet; <see cref="PlayerChoices"/> says when they become
+/// affordable, and the purchases can be added through their public methods once their screens exist.
 public sealed class MarketAutoPlayer : Component
 {
     /// Seconds between rounds of taps.
     public float tapInterval = 0.25f;
 
     /// Seconds between purchases.
-    public float buyInterval = 2f;
+    public float buyInterval = 1f;
+
+    /// A better step is saved for when the income pays it within this many seconds.
+    public float saveUpSeconds = 20f;
+
+    /// Once the world map is open, the next world is saved for when the income pays what the purse
+    /// lacks within this many seconds.
+    public float worldSaveSeconds = 300f;
 
     float _tapTimer;
     float _buyTimer;
 
+    /// The next world has been affordable once (the autoplayer cannot buy worlds yet, so after that it
+    /// spends again).
+    public bool nextWorldAffordable { get; private set; }
+
     /// Purchases made (level-ups and slot steps), for the run's summary.
     public int purchases { get; private set; }
+
+    /// Gold spent on them.
+    public BigInteger spent { get; private set; }
+
+    /// Whether the last round found a useful step it could pay (or was saving up for one within
+    /// reach); false while nothing useful was affordable.
+    public bool lastRoundAffordable { get; private set; } = true;
 
     MarketGameMgr? market => ZandorFacade.marketStage;
 
@@ -43,8 +64,51 @@ public sealed class MarketAutoPlayer : Component
         if (_buyTimer >= buyInterval)
         {
             _buyTimer = 0f;
-            if (BuyCheapest(m)) purchases++;
+            BigInteger before = ZandorFacade.me.home.GetGold();
+            if (SavingForNextWorld(m))
+            {
+                lastRoundAffordable = true;
+                return;
+            }
+            Step step = BuyBest(m, saveUpSeconds);
+            lastRoundAffordable = step != Step.NothingAffordable;
+            if (step == Step.Bought)
+            {
+                purchases++;
+                BigInteger paid = before - ZandorFacade.me.home.GetGold();
+                if (paid.Sign > 0) spent += paid;
+            }
         }
+    }
+
+    /// True while the autoplayer keeps its gold for the next world, which is within reach.
+    bool SavingForNextWorld(MarketGameMgr m)
+    {
+        UserData home = ZandorFacade.me.home;
+        if (nextWorldAffordable || m.worldData is not { } world || !home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP)) return false;
+        if (NextWorld(home) is not { } next) return false;
+        BigInteger gold = home.GetGold(next.payType);
+        if (gold >= next.info.price_value)
+        {
+            nextWorldAffordable = true;
+            return false;
+        }
+        BigInteger rate = WorldRate(world);
+        return rate.Sign > 0 && (next.info.price_value - gold) / rate <= (BigInteger)worldSaveSeconds;
+    }
+
+    /// The next world of the order still to be opened, with the world type whose gold pays for it;
+    /// null when every world is open or the next one is not sold for gold.
+    public static (WorldInfo.Info info, int payType)? NextWorld(UserData home)
+    {
+        IReadOnlyList<int> order = Metadata.WorldOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (home.GetWorldData(order[i]) is { IsPurchaseOpen: true }) continue;
+            if (Metadata.WorldInfo.GetInfo(order[i]) is not { price_type: PRICETYPE.GOLD } info || info.price_value.Sign <= 0) return null;
+            return (info, Metadata.WorldInfo.GetInfo(info.price_idx)?.type ?? 0);
+        }
+        return null;
     }
 
     public static void TapIdleActors(MarketGameMgr m)
@@ -68,75 +132,146 @@ public sealed class MarketAutoPlayer : Component
         }
     }
 
-    /// Which stage holds the gold back, as the piles show it: gold piling up at the slots waits for
-    /// the truck, gold piling up at the storage waits for the sellers; otherwise the divers set the pace.
-    public static PLACE Bottleneck(MarketGameMgr m)
+    /// What a round of buying did.
+    public enum Step
     {
-        BigInteger atSlots = BigInteger.Zero;
-        for (int i = 0; i < m.slots.Count; i++) atSlots += m.slots[i].restoreValue;
-        BigInteger truckLoad = m.Storage?.actor?.carryTotalGold ?? BigInteger.One;
-        if (atSlots > truckLoad * 2) return PLACE.CARRY;
-        BigInteger sellerLoads = BigInteger.Zero;
-        if (m.Store is { } store)
-        {
-            for (int i = 0; i < store.storeActors.Count; i++) sellerLoads += store.storeActors[i].sellTotalGold;
-        }
-        if ((m.Storage?.restoreValue ?? BigInteger.Zero) > sellerLoads * 2) return PLACE.SELL;
-        return PLACE.WORK;
+        Bought,
+        SavingUp,
+        NothingAffordable,
     }
 
-    /// Takes the cheapest affordable step among those that help: the next slot's steps, and the
-    /// level-ups of the stage that holds the gold back; false when none is affordable.
-    public static bool BuyCheapest(MarketGameMgr m)
+    /// The income the world's slowest stage allows, gold per second.
+    public static BigInteger WorldRate(WorldData world)
+    {
+        BigInteger slots = BigInteger.Zero;
+        for (int i = 0; i < world.SlotAmountPerSec.Count; i++) slots += world.SlotAmountPerSec[i];
+        return BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec));
+    }
+
+    /// Takes one step: a finished construction is acknowledged and an affordable one started first;
+    /// otherwise the step of the best income gain per gold is bought when affordable, saved for when
+    /// the income pays it within <paramref name="saveUpSeconds"/>, and else the best affordable step
+    /// is bought.
+    public static Step BuyBest(MarketGameMgr m, float saveUpSeconds = 20f)
     {
         WorldData? world = m.worldData;
-        if (world is null) return false;
-        UserData home = ZandorFacade.me.home;
-        BigInteger gold = home.GetGold();
+        if (world is null) return Step.NothingAffordable;
+        BigInteger gold = ZandorFacade.me.home.GetGold();
 
-        // The slot steps that cost nothing come first.
         for (int i = 0; i < m.slots.Count; i++)
         {
             Slot s = m.slots[i];
             if (s.buttonState == SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE)
             {
                 s.CompleteUnlock();
-                return true;
+                return Step.Bought;
+            }
+            if (s.buttonState == SLOTBUTTONSTATE.STARTUNLOCK && s.layerInfo is { } row && row.unlock_price2_value <= gold)
+            {
+                s.StartUnlock();
+                return Step.Bought;
             }
         }
 
-        PLACE slow = Bottleneck(m);
-        BigInteger best = BigInteger.MinusOne;
-        Action? buy = null;
-        void Consider(BigInteger price, Action action)
+        world.UpdateAmountPerSec(false);
+        BigInteger rate = WorldRate(world);
+        var best = new Choice();
+        var bestAffordable = new Choice();
+        // When two stages hold the gold back together, no single step adds income: then the cheapest
+        // affordable one of them is taken.
+        var cheapestTied = new Choice();
+        void Consider(BigInteger price, BigInteger gain, Action action)
         {
-            if (price > gold || (best.Sign >= 0 && price >= best)) return;
-            best = price;
-            buy = action;
+            if (price.Sign < 0) return;
+            if (gain.Sign <= 0)
+            {
+                if (price <= gold && (cheapestTied.action is null || price < cheapestTied.price)) cheapestTied = new Choice(price, gain, action);
+                return;
+            }
+            if (best.IsBetter(price, gain)) best = new Choice(price, gain, action);
+            if (price <= gold && bestAffordable.IsBetter(price, gain)) bestAffordable = new Choice(price, gain, action);
         }
 
         for (int i = 0; i < m.slots.Count; i++)
         {
             Slot s = m.slots[i];
-            WorkPlaceLayerAddInfo.Info? row = s.layerInfo;
-            switch (s.buttonState)
-            {
-                case SLOTBUTTONSTATE.STARTUNLOCK when row is not null:
-                    Consider(row.unlock_price2_value, s.StartUnlock);
-                    break;
-                case SLOTBUTTONSTATE.PURCHASELOCK when row is not null:
-                    Consider(row.unlock_price1_value, s.UnlockGold);
-                    break;
-                case SLOTBUTTONSTATE.UNLOCK when slow == PLACE.WORK:
-                    int layer = s.layer;
-                    if (MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p) Consider(p, () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
-                    break;
-            }
+            int layer = s.layer;
+            if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } row)
+                Consider(row.unlock_price1_value, GainOfNewSlot(m, world, layer, rate), s.UnlockGold);
+            else if (s.buttonState == SLOTBUTTONSTATE.UNLOCK && MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p)
+                Consider(p, GainOfSlotLevel(m, world, i, layer, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
         }
-        if (slow == PLACE.CARRY && MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry) Consider(carry, () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
-        if (slow == PLACE.SELL && MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell) Consider(sell, () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
-        if (buy is null) return false;
-        buy();
-        return true;
+        if (MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry)
+            Consider(carry, GainOfStorageLevel(m, world, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
+        if (MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell)
+            Consider(sell, GainOfStoreLevel(m, world, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
+
+        if (best.action is null)
+        {
+            if (cheapestTied.action is null) return Step.NothingAffordable;
+            cheapestTied.action();
+            return Step.Bought;
+        }
+        if (best.price <= gold)
+        {
+            best.action();
+            return Step.Bought;
+        }
+        // Worth waiting for when the income pays the difference soon.
+        if (rate.Sign > 0 && (best.price - gold) / rate <= (BigInteger)saveUpSeconds) return Step.SavingUp;
+        if (bestAffordable.action is null) return Step.NothingAffordable;
+        bestAffordable.action();
+        return Step.Bought;
+    }
+
+    /// A candidate step: its price, the income it adds and how to take it.
+    readonly record struct Choice(BigInteger price, BigInteger gain, Action? action)
+    {
+        /// More gain per gold than this one (gain / price compared without dividing).
+        public bool IsBetter(BigInteger otherPrice, BigInteger otherGain) =>
+            action is null || (otherGain * BigInteger.Max(price, BigInteger.One)) > (gain * BigInteger.Max(otherPrice, BigInteger.One));
+    }
+
+    static BigInteger SlotSum(WorldData world)
+    {
+        BigInteger sum = BigInteger.Zero;
+        for (int i = 0; i < world.SlotAmountPerSec.Count; i++) sum += world.SlotAmountPerSec[i];
+        return sum;
+    }
+
+    static BigInteger Gain(BigInteger slots, BigInteger storage, BigInteger store, BigInteger rate) =>
+        BigInteger.Min(slots, BigInteger.Min(storage, store)) - rate;
+
+    static BigInteger GainOfSlotLevel(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate)
+    {
+        SlotData? data = world.GetSlot(layer);
+        if (data is null || index >= world.SlotAmountPerSec.Count || Metadata.WorkPlaceInfo.GetInfo(data.Level + 1) is not { } next) return BigInteger.Zero;
+        m.TryGetSlotDistances(layer, out float f, out float b);
+        BigInteger delta = next.GetTotalSum(world, layer, f, b) - world.SlotAmountPerSec[index];
+        return Gain(SlotSum(world) + delta, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+    }
+
+    static BigInteger GainOfNewSlot(MarketGameMgr m, WorldData world, int layer, BigInteger rate)
+    {
+        if (Metadata.WorkPlaceInfo.GetInfo(1) is not { } first) return BigInteger.Zero;
+        m.TryGetSlotDistances(layer, out float f, out float b);
+        BigInteger added = first.GetTotalSum(world, layer, f, b);
+        // A slot that adds nothing now (the truck or the store is full) still opens the next layer.
+        BigInteger gain = Gain(SlotSum(world) + added, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+        return gain.Sign > 0 ? gain : BigInteger.One;
+    }
+
+    static BigInteger GainOfStorageLevel(MarketGameMgr m, WorldData world, BigInteger rate)
+    {
+        if (Metadata.CarryInfo.GetInfo(world.Storage.Level + 1) is not { } next) return BigInteger.Zero;
+        m.GetStorageDistances(out float f, out float b);
+        return Gain(SlotSum(world), next.GetTotalSum(world, f, b), world.StoreAmountPerSec, rate);
+    }
+
+    static BigInteger GainOfStoreLevel(MarketGameMgr m, WorldData world, BigInteger rate)
+    {
+        if (Metadata.SellInfo.GetInfo(world.Store.Level + 1) is not { } next) return BigInteger.Zero;
+        m.GetStoreDistances(out float f, out float b);
+        return Gain(SlotSum(world), world.StorageAmountPerSec, next.GetTotalSum(world, f, b), rate);
     }
 }
