@@ -11,7 +11,7 @@ namespace Quaylark.Game.Market;
 public sealed class BalanceRecorder
 {
     /// One minute of play: gold held at its end, the world's income then, and what it earned.
-    public readonly record struct Minute(int minute, BigInteger gold, BigInteger incomePerSec, BigInteger earned);
+    public readonly record struct Minute(int minute, BigInteger gold, BigInteger incomePerSec, BigInteger earned, string slowest);
 
     /// Something new the player could take, at a moment of play.
     public readonly record struct Milestone(double seconds, string what);
@@ -70,11 +70,20 @@ public sealed class BalanceRecorder
         while (_minutes.Count < minute)
         {
             BigInteger rate = world is null ? BigInteger.Zero : MarketAutoPlayer.WorldRate(world);
-            _minutes.Add(new Minute(_minutes.Count + 1, gold, rate, _earnedThisMinute));
+            _minutes.Add(new Minute(_minutes.Count + 1, gold, rate, _earnedThisMinute, world is null ? "-" : Slowest(world)));
             _rateAtMinute.Add(rate);
             _earnedUpTo.Add(_earnedTotal);
             _earnedThisMinute = BigInteger.Zero;
         }
+    }
+
+    /// The stage that holds the world back: "slots", "truck" or "store".
+    static string Slowest(WorldData world)
+    {
+        BigInteger slots = BigInteger.Zero;
+        for (int i = 0; i < world.SlotAmountPerSec.Count; i++) slots += world.SlotAmountPerSec[i];
+        if (slots <= world.StorageAmountPerSec && slots <= world.StoreAmountPerSec) return "slots";
+        return world.StorageAmountPerSec <= world.StoreAmountPerSec ? "truck" : "store";
     }
 
     /// Closes a wait still running at the end of the run.
@@ -142,15 +151,18 @@ public sealed class BalanceRecorder
     }
 
     /// The offline reward of <paramref name="awaySeconds"/> away, left at minute
-    /// <paramref name="atMinute"/> (idle rate, capped time), against what playing earned in the same
-    /// time from there; null when the run did not last that long.
-    public (BigInteger offline, BigInteger played)? OfflineAgainstPlay(int atMinute, int awaySeconds)
+    /// <paramref name="atMinute"/> (the idle rate then, for at most the capped time), against what
+    /// playing the same time earns at the income measured in the minute after, and against what the
+    /// autoplayer earned by playing on (buying as it goes); null when the run did not last that long.
+    public (BigInteger offline, BigInteger played, BigInteger playedOn)? OfflineAgainstPlay(int atMinute, int awaySeconds)
     {
         int endMinute = atMinute + (awaySeconds / 60);
-        if (endMinute >= _earnedUpTo.Count || atMinute >= _rateAtMinute.Count) return null;
+        if (atMinute < 1 || atMinute >= _minutes.Count) return null;
         int maxSec = (int)Metadata.Define.GetValue("offline_reward_max_sec");
         int div = Math.Max(1, ZandorHelper.offline_reward_div_value);
         BigInteger offline = _rateAtMinute[atMinute] / div * Math.Min(awaySeconds, maxSec);
-        return (offline, _earnedUpTo[endMinute] - _earnedUpTo[atMinute]);
+        BigInteger played = _minutes[atMinute].earned * awaySeconds / 60;
+        BigInteger playedOn = endMinute < _earnedUpTo.Count ? _earnedUpTo[endMinute] - _earnedUpTo[atMinute] : BigInteger.MinusOne;
+        return (offline, played, playedOn);
     }
 }

@@ -89,7 +89,7 @@ public sealed class BalanceReport(BalanceRecorder recorder, double hours)
             ("longest stretch of the first hour without something new", $"at most {Clock(NewThingEvery)}", Clock(gap), gap <= NewThingEvery),
             ("world 2 affordable", $"{Clock(NextWorldFrom)} to {Clock(NextWorldTo)}", Clock(world2), world2 is >= NextWorldFrom and <= NextWorldTo),
             ("longest wait with nothing affordable in the first hour", $"at most {Clock(LongestWait)}", Clock(wait), wait <= LongestWait),
-            ($"offline reward for {OfflineAwaySeconds / 60} minutes away at minute {OfflineAtMinute}, against playing them",
+            ($"offline reward for {OfflineAwaySeconds / 60} minutes away at minute {OfflineAtMinute}, against playing them at that income",
                 $"{OfflineShareFrom:P0} to {OfflineShareTo:P0}", share is { } s ? s.ToString("P0", CultureInfo.InvariantCulture) : "-", share is >= OfflineShareFrom and <= OfflineShareTo),
         ];
     }
@@ -144,25 +144,27 @@ public sealed class BalanceReport(BalanceRecorder recorder, double hours)
         md.AppendLine();
         md.AppendLine("## Gold and income");
         md.AppendLine();
-        md.AppendLine("| minute | gold held | income per second | earned in that minute |");
-        md.AppendLine("| --- | --- | --- | --- |");
+        md.AppendLine("| minute | gold held | income per second | earned in that minute | held back by |");
+        md.AppendLine("| --- | --- | --- | --- | --- |");
         foreach (BalanceRecorder.Minute m in recorder.minutes)
         {
-            bool shown = m.minute <= 10 || (m.minute <= 60 && m.minute % 5 == 0) || (m.minute <= 360 && m.minute % 30 == 0) || m.minute % 120 == 0;
-            if (shown) md.AppendLine(CultureInfo.InvariantCulture, $"| {m.minute} | {Gold(m.gold)} | {Gold(m.incomePerSec)} | {Gold(m.earned)} |");
+            bool shown = m.minute <= 60 || (m.minute <= 360 && m.minute % 30 == 0) || m.minute % 120 == 0;
+            if (shown) md.AppendLine(CultureInfo.InvariantCulture, $"| {m.minute} | {Gold(m.gold)} | {Gold(m.incomePerSec)} | {Gold(m.earned)} | {m.slowest} |");
         }
         md.AppendLine();
         md.AppendLine("## Offline reward against play");
         md.AppendLine();
-        md.AppendLine("The reward for the time away (the idle rate at the moment of leaving, at most the offline cap of");
-        md.AppendLine("counted seconds) against what the autoplayer earned by playing the same time from there.");
+        md.AppendLine("The reward for the time away (the idle rate at the moment of leaving, for at most the offline cap");
+        md.AppendLine("of counted seconds) against what playing the same time earns at the income measured in the");
+        md.AppendLine("minute after, and what the autoplayer earned by playing on and buying as it went.");
         md.AppendLine();
-        md.AppendLine("| left at minute | away | offline reward | playing earned | share |");
-        md.AppendLine("| --- | --- | --- | --- | --- |");
+        md.AppendLine("| left at minute | away | offline reward | playing at that income | share | playing on |");
+        md.AppendLine("| --- | --- | --- | --- | --- | --- |");
         foreach (var (at, away) in new[] { (10, 600), (30, 1800), (60, 3600), (60, 3 * 3600), (120, 8 * 3600) })
         {
             if (recorder.OfflineAgainstPlay(at, away) is not { } r || r.played.Sign <= 0) continue;
-            md.AppendLine(CultureInfo.InvariantCulture, $"| {at} | {Clock(away)} | {Gold(r.offline)} | {Gold(r.played)} | {(double)r.offline / (double)r.played:P0} |");
+            string on = r.playedOn.Sign < 0 ? "-" : Gold(r.playedOn);
+            md.AppendLine(CultureInfo.InvariantCulture, $"| {at} | {Clock(away)} | {Gold(r.offline)} | {Gold(r.played)} | {(double)r.offline / (double)r.played:P0} | {on} |");
         }
         md.AppendLine();
         md.AppendLine("## Longest waits with nothing affordable");

@@ -25,9 +25,12 @@ public sealed class MarketAutoPlayer : Component
     /// A better step is saved for when the income pays it within this many seconds.
     public float saveUpSeconds = 20f;
 
+    /// A built slot is saved for when the income pays it within this many seconds.
+    public float slotSaveSeconds = 60f;
+
     /// Once the world map is open, the next world is saved for when the income pays what the purse
     /// lacks within this many seconds.
-    public float worldSaveSeconds = 300f;
+    public float worldSaveSeconds = 120f;
 
     float _tapTimer;
     float _buyTimer;
@@ -70,7 +73,7 @@ public sealed class MarketAutoPlayer : Component
                 lastRoundAffordable = true;
                 return;
             }
-            Step step = BuyBest(m, saveUpSeconds);
+            Step step = BuyBest(m, saveUpSeconds, slotSaveSeconds);
             lastRoundAffordable = step != Step.NothingAffordable;
             if (step == Step.Bought)
             {
@@ -152,7 +155,7 @@ public sealed class MarketAutoPlayer : Component
     /// otherwise the step of the best income gain per gold is bought when affordable, saved for when
     /// the income pays it within <paramref name="saveUpSeconds"/>, and else the best affordable step
     /// is bought.
-    public static Step BuyBest(MarketGameMgr m, float saveUpSeconds = 20f)
+    public static Step BuyBest(MarketGameMgr m, float saveUpSeconds = 20f, float slotSaveSeconds = 60f)
     {
         WorldData? world = m.worldData;
         if (world is null) return Step.NothingAffordable;
@@ -171,25 +174,44 @@ public sealed class MarketAutoPlayer : Component
                 s.StartUnlock();
                 return Step.Bought;
             }
+            // A built slot is bought as soon as the purse allows: it opens the next layer.
+            if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } built && built.unlock_price1_value <= gold)
+            {
+                s.UnlockGold();
+                return Step.Bought;
+            }
         }
 
         world.UpdateAmountPerSec(false);
         BigInteger rate = WorldRate(world);
+        // A built slot within reach is saved for: it opens the next layer.
+        for (int i = 0; i < m.slots.Count; i++)
+        {
+            Slot s = m.slots[i];
+            if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } row && rate.Sign > 0
+                && (row.unlock_price1_value - gold) / rate <= (BigInteger)slotSaveSeconds) return Step.SavingUp;
+        }
         var best = new Choice();
         var bestAffordable = new Choice();
         // When two stages hold the gold back together, no single step adds income: then the cheapest
         // affordable one of them is taken.
         var cheapestTied = new Choice();
+        // A step judged at one price (with what follows it) and paid at another.
+        void ConsiderSlot(BigInteger pay, BigInteger judged, BigInteger gain, Action action)
+        {
+            if (best.IsBetter(judged, gain)) best = new Choice(pay, gain, action, judged);
+            if (pay <= gold && bestAffordable.IsBetter(judged, gain)) bestAffordable = new Choice(pay, gain, action, judged);
+        }
         void Consider(BigInteger price, BigInteger gain, Action action)
         {
             if (price.Sign < 0) return;
             if (gain.Sign <= 0)
             {
-                if (price <= gold && (cheapestTied.action is null || price < cheapestTied.price)) cheapestTied = new Choice(price, gain, action);
+                if (price <= gold && (cheapestTied.action is null || price < cheapestTied.price)) cheapestTied = new Choice(price, gain, action, price);
                 return;
             }
-            if (best.IsBetter(price, gain)) best = new Choice(price, gain, action);
-            if (price <= gold && bestAffordable.IsBetter(price, gain)) bestAffordable = new Choice(price, gain, action);
+            if (best.IsBetter(price, gain)) best = new Choice(price, gain, action, price);
+            if (price <= gold && bestAffordable.IsBetter(price, gain)) bestAffordable = new Choice(price, gain, action, price);
         }
 
         for (int i = 0; i < m.slots.Count; i++)
@@ -197,7 +219,11 @@ public sealed class MarketAutoPlayer : Component
             Slot s = m.slots[i];
             int layer = s.layer;
             if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } row)
-                Consider(row.unlock_price1_value, GainOfNewSlot(m, world, layer, rate), s.UnlockGold);
+            {
+                // A new slot is worth its cheap first levels: it is judged with them, bought together.
+                (BigInteger gain, BigInteger levels) = GainOfNewSlot(m, world, i, layer, rate);
+                ConsiderSlot(row.unlock_price1_value, row.unlock_price1_value + levels, gain, s.UnlockGold);
+            }
             else if (s.buttonState == SLOTBUTTONSTATE.UNLOCK && MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p)
                 Consider(p, GainOfSlotLevel(m, world, i, layer, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
         }
@@ -224,12 +250,13 @@ public sealed class MarketAutoPlayer : Component
         return Step.Bought;
     }
 
-    /// A candidate step: its price, the income it adds and how to take it.
-    readonly record struct Choice(BigInteger price, BigInteger gain, Action? action)
+    /// A candidate step: the gold it takes now, the income it adds, how to take it, and the gold it
+    /// is judged by (with the levels that follow a new slot).
+    readonly record struct Choice(BigInteger price, BigInteger gain, Action? action, BigInteger judged)
     {
         /// More gain per gold than this one (gain / price compared without dividing).
         public bool IsBetter(BigInteger otherPrice, BigInteger otherGain) =>
-            action is null || (otherGain * BigInteger.Max(price, BigInteger.One)) > (gain * BigInteger.Max(otherPrice, BigInteger.One));
+            action is null || (otherGain * BigInteger.Max(judged, BigInteger.One)) > (gain * BigInteger.Max(otherPrice, BigInteger.One));
     }
 
     static BigInteger SlotSum(WorldData world)
@@ -251,14 +278,24 @@ public sealed class MarketAutoPlayer : Component
         return Gain(SlotSum(world) + delta, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
     }
 
-    static BigInteger GainOfNewSlot(MarketGameMgr m, WorldData world, int layer, BigInteger rate)
+    /// A new slot is judged with this many first levels at most.
+    const int NewSlotLevels = 10;
+
+    /// The income a new slot adds once raised to half the level of the slot before it (at most
+    /// <see cref="NewSlotLevels"/>), and the gold those levels cost.
+    static (BigInteger gain, BigInteger levels) GainOfNewSlot(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate)
     {
-        if (Metadata.WorkPlaceInfo.GetInfo(1) is not { } first) return BigInteger.Zero;
+        int target = 1;
+        if (index > 0 && world.GetSlot(m.slots[index - 1].layer) is { } before) target = Math.Clamp(before.Level / 2, 1, NewSlotLevels);
+        if (Metadata.WorkPlaceInfo.GetInfo(target) is not { } row) return (BigInteger.One, BigInteger.Zero);
+        BigInteger priceAdd = Metadata.WorkPlaceLayerAddInfo.GetInfo(layer)?.price_add ?? BigInteger.One;
+        BigInteger levels = BigInteger.Zero;
+        for (int l = 2; l <= target; l++) levels += (Metadata.WorkPlaceInfo.GetInfo(l)?.price ?? BigInteger.Zero) * priceAdd;
         m.TryGetSlotDistances(layer, out float f, out float b);
-        BigInteger added = first.GetTotalSum(world, layer, f, b);
+        BigInteger added = row.GetTotalSum(world, layer, f, b);
         // A slot that adds nothing now (the truck or the store is full) still opens the next layer.
         BigInteger gain = Gain(SlotSum(world) + added, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
-        return gain.Sign > 0 ? gain : BigInteger.One;
+        return (gain.Sign > 0 ? gain : BigInteger.One, levels);
     }
 
     static BigInteger GainOfStorageLevel(MarketGameMgr m, WorldData world, BigInteger rate)
