@@ -6,10 +6,11 @@ Reproducible: no randomness, whole numbers from fixed curves. Run from anywhere:
 then encode the assets with the table tool (tools/Quaylark.MetaTool/README.md).
 
 A slot's output grows linearly with its level and doubles every 25 levels, while its level-up
-price grows by a fixed percentage: early levels repay in seconds, late ones in an hour or more.
-Each layer earns and costs twice the one before, so every layer plays alike and the layer
-prices pace the world. Storage and store grow geometrically to carry the income of all layers.
-README.md beside this file says what that means for a player.
+price grows by a fixed percentage: early levels repay in seconds, late ones in many minutes.
+Each layer earns and costs about 1.5 times the one before, so every layer plays alike, and the
+layer prices and construction times pace the world. Storage and store grow geometrically to carry
+the income of all layers; one truck serves every slot, so its loads are large. The balance report
+(docs/balance, made by tools/Quaylark.Balance) shows what that means for a player.
 """
 import math
 import os

@@ -10,6 +10,7 @@ using Quaylark.Game.Market;
 double hours = 24;
 string? outDir = null;
 bool plot = true;
+string? remoteConfig = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -17,11 +18,14 @@ for (int i = 0; i < args.Length; i++)
         case "--out" when i + 1 < args.Length:
             outDir = args[++i];
             break;
+        case "--remote-config" when i + 1 < args.Length:
+            remoteConfig = args[++i];
+            break;
         case "--no-plot":
             plot = false;
             break;
         case "--help" or "-h":
-            Console.WriteLine("usage: Quaylark.Balance [HOURS (default 24)] [--out DIR] [--no-plot]");
+            Console.WriteLine("usage: Quaylark.Balance [HOURS (default 24)] [--out DIR] [--no-plot] [--remote-config FILE]");
             return 0;
         default:
             if (double.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out double h) && h > 0 && h <= 24 * 30)
@@ -52,9 +56,22 @@ Directory.CreateDirectory(outDir);
 Log.QuietInfo = true;
 
 var watch = System.Diagnostics.Stopwatch.StartNew();
-BalanceReport report = BalanceRun.Play(hours);
+string? remoteJson = null;
+if (remoteConfig is not null)
+{
+    try
+    {
+        remoteJson = File.ReadAllText(remoteConfig);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"balance: {remoteConfig} cannot be read: {e.Message}");
+        return 1;
+    }
+}
+BalanceReport report = BalanceRun.Play(hours, remoteConfigJson: remoteJson);
 string command = "dotnet run -c Release --project tools/Quaylark.Balance -- "
-    + hours.ToString(CultureInfo.InvariantCulture);
+    + hours.ToString(CultureInfo.InvariantCulture) + (remoteConfig is null ? "" : " --remote-config " + remoteConfig);
 const string PlotName = "balance.png";
 if (plot) BalancePlot.Write(report, Path.Combine(outDir, PlotName));
 File.WriteAllText(Path.Combine(outDir, "balance.md"), report.ToMarkdown(command, plot ? PlotName : null));

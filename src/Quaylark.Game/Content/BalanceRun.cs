@@ -8,17 +8,21 @@ namespace Quaylark.Game.Content;
 
 /// Plays a new record for a number of simulated hours with the autoplayer, headless and as fast as
 /// the machine goes, and returns what a balance report needs. The record lives in a fresh data
-/// folder that is removed afterwards; no remote configuration is delivered, so the tables apply.
+/// folder that is removed afterwards; unless one is given, no remote configuration is delivered, so
+/// the tables apply.
 public static class BalanceRun
 {
     /// The moment a run starts at, fixed so that every run of the same tables reads alike.
     public static readonly DateTime Start = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
 
-    public static BalanceReport Play(double hours, int seed = 1)
+    /// <param name="remoteConfigJson">a remote configuration to deliver (the text of a
+    /// remote-config.json), or null for none.</param>
+    public static BalanceReport Play(double hours, int seed = 1, string? remoteConfigJson = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(hours);
         string dataDir = Path.Combine(Path.GetTempPath(), "quaylark-balance-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        if (remoteConfigJson is not null) File.WriteAllText(Path.Combine(dataDir, Services.RemoteConfig.FileName), remoteConfigJson);
         try
         {
             Rng.Shared.Reseed(seed);

@@ -17,7 +17,8 @@ public sealed class AutoplayTests
         game.RunUntil(() => game.World.GetSlot(1)!.Level >= 2, 30, "the first level-up");
         game.RunUntil(() => game.World.GetSlot(2) is { isPurchaseOpen: true }, 300, "the second layer");
         MarketAutoPlayer player = game.Market.GetComponent<MarketAutoPlayer>()!;
-        Assert.True(player.purchases > 10, $"{player.purchases} purchases");
+        // It buys a level or two before the layer, which it saves for once built.
+        Assert.True(player.purchases > 5, $"{player.purchases} purchases");
         Assert.Contains("2 slots bought", MarketSummary.Describe(), StringComparison.Ordinal);
     }
 
