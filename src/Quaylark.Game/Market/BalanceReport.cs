@@ -121,10 +121,12 @@ public sealed class BalanceReport(BalanceRecorder recorder, double hours)
         var md = new StringBuilder();
         md.AppendLine("# Balance report");
         md.AppendLine();
-        md.AppendLine(CultureInfo.InvariantCulture, $"A new record played for {hours:0.##} simulated hours by the autoplayer (taps every idle actor, starts each");
-        md.AppendLine("construction as soon as it can, otherwise buys the step with the best income per gold, saving up");
-        md.AppendLine("for a better one when it is seconds away; it does not yet hire managers, use boosts or buy worlds,");
-        md.AppendLine("and notes when they become available). Made with the shipped tables by:");
+        md.AppendLine(CultureInfo.InvariantCulture, $"A new record played for {hours:0.##} simulated hours by the autoplayer. It taps every idle actor,");
+        md.AppendLine("starts each construction and buys each built slot as soon as it can (saving for a built slot a");
+        md.AppendLine("minute away, and for the next world once it is two minutes away), and otherwise buys the step");
+        md.AppendLine("with the best income per gold, saving up for a better one when it is seconds away. It does not");
+        md.AppendLine("yet hire managers, use boosts or buy worlds: the report notes when they become available or");
+        md.AppendLine("affordable. Made with the shipped tables by:");
         md.AppendLine();
         md.AppendLine("```sh");
         md.AppendLine(command);

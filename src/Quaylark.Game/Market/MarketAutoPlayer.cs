@@ -12,8 +12,9 @@ namespace Quaylark.Game.Market;
 /// construction as soon as it can, and otherwise takes the step that adds the most income per gold
 /// (a slot, a level of the stage that holds the gold back), saving up for a much better step when
 /// it is only seconds away. With a manager it fires the skill whenever it is ready.
-/// Managers, boosts and worlds are not bought yet; <see cref="PlayerChoices"/> says when they become
-/// affordable, and the purchases can be added through their public methods once their screens exist.
+/// Managers, boosts and worlds are not bought yet: the balance recorder notes when they become
+/// available or affordable, and the features that sell them add an <see cref="IAutoplayStep"/> to
+/// <see cref="extraSteps"/> that takes them through their public methods.
 public sealed class MarketAutoPlayer : Component
 {
     /// Seconds between rounds of taps.
@@ -38,6 +39,9 @@ public sealed class MarketAutoPlayer : Component
     /// The next world has been affordable once (the autoplayer cannot buy worlds yet, so after that it
     /// spends again).
     public bool nextWorldAffordable { get; private set; }
+
+    /// Steps beyond slots and levels (managers, boosts, worlds), asked first each round of buying.
+    public readonly List<IAutoplayStep> extraSteps = [];
 
     /// Purchases made (level-ups and slot steps), for the run's summary.
     public int purchases { get; private set; }
@@ -68,6 +72,12 @@ public sealed class MarketAutoPlayer : Component
         {
             _buyTimer = 0f;
             BigInteger before = ZandorFacade.me.home.GetGold();
+            if (TryExtraStep(m))
+            {
+                lastRoundAffordable = true;
+                purchases++;
+                return;
+            }
             if (SavingForNextWorld(m))
             {
                 lastRoundAffordable = true;
@@ -82,6 +92,16 @@ public sealed class MarketAutoPlayer : Component
                 if (paid.Sign > 0) spent += paid;
             }
         }
+    }
+
+    bool TryExtraStep(MarketGameMgr m)
+    {
+        UserData home = ZandorFacade.me.home;
+        for (int i = 0; i < extraSteps.Count; i++)
+        {
+            if (extraSteps[i].TryStep(m, home)) return true;
+        }
+        return false;
     }
 
     /// True while the autoplayer keeps its gold for the next world, which is within reach.
