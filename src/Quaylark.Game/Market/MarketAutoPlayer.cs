@@ -8,10 +8,11 @@ using Quaylark.Game.UI;
 namespace Quaylark.Game.Market;
 
 /// A player for watching the economy, who plays as a reasonable person does: taps every idle actor
-/// (divers, then the truck and the sellers so the gold reaches the purse), starts a slot's
-/// construction as soon as it can, and otherwise takes the step that adds the most income per gold
-/// (a slot, a level of the stage that holds the gold back), saving up for a much better step when
-/// it is only seconds away. With a manager it fires the skill whenever it is ready.
+/// (divers, then the truck and the sellers so the gold reaches the purse), starts each slot's
+/// construction and buys each built slot as soon as it can, saves for the next world once it is
+/// within reach, and otherwise takes the step that adds the most income per gold (a level of any
+/// building), saving up for a much better step when it is only seconds away. With a manager it fires
+/// the skill whenever it is ready.
 /// Managers, boosts and worlds are not bought yet: the balance recorder notes when they become
 /// available or affordable, and the features that sell them add an <see cref="IAutoplayStep"/> to
 /// <see cref="extraSteps"/> that takes them through their public methods.
@@ -171,10 +172,11 @@ public sealed class MarketAutoPlayer : Component
         return BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec));
     }
 
-    /// Takes one step: a finished construction is acknowledged and an affordable one started first;
-    /// otherwise the step of the best income gain per gold is bought when affordable, saved for when
-    /// the income pays it within <paramref name="saveUpSeconds"/>, and else the best affordable step
-    /// is bought.
+    /// Takes one step. The next slot comes first: a finished construction is acknowledged, an
+    /// affordable one started, a built slot bought when affordable and saved for when the income pays
+    /// it within <paramref name="slotSaveSeconds"/>. Otherwise the step of the best income gain per
+    /// gold is bought when affordable, saved for when the income pays it within
+    /// <paramref name="saveUpSeconds"/>, and else the best affordable step is bought.
     public static Step BuyBest(MarketGameMgr m, float saveUpSeconds = 20f, float slotSaveSeconds = 60f)
     {
         WorldData? world = m.worldData;
