@@ -17,6 +17,9 @@ public static class UIContent
         UIMarketTemplates.Register(t);
         PopupTemplates.Register(t);
         PopupUpgradeMarketTemplate.Register(t);
+        PopupReportTemplate.Register(runtime);
+        PopupOfflineRewardTemplate.Register(runtime);
+        PopupRewardItemTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }
 }
