@@ -115,12 +115,15 @@ public sealed partial class Slot : BaseManager
 
     BigInteger _labelValue = -1;
     string _labelText = "";
+    int _labelVersion;
 
     string GoldLabel(BigInteger value)
     {
-        if (value != _labelValue)
+        // A change of notation or language makes the cached text stale even for the same amount.
+        if (value != _labelValue || _labelVersion != Util.textVersion)
         {
             _labelValue = value;
+            _labelVersion = Util.textVersion;
             _labelText = Util.ConvertNumberToShort(value);
         }
         return _labelText;
@@ -176,15 +179,17 @@ public sealed partial class Slot : BaseManager
     /// trip after trip).
     public string PointText(BigInteger amount)
     {
-        if (amount != _pointValue)
+        if (amount != _pointValue || _pointVersion != Util.textVersion)
         {
             _pointValue = amount;
+            _pointVersion = Util.textVersion;
             _pointText = Util.ConvertNumberToShort(amount);
         }
         return _pointText;
     }
 
     BigInteger _pointValue = -1;
+    int _pointVersion;
     string _pointText = "";
 
     /// The record's data state, in the order the states are tested.

@@ -63,6 +63,13 @@ public sealed class Storage : BaseManager
     }
 
     /// Shows the pile again (labels and fish boxes follow the record).
+    /// Writes the pile's label again (a change of notation), whatever it showed.
+    public void RefreshLabel()
+    {
+        _labelValue = -1;
+        ShowRestoreValue();
+    }
+
     public void ShowRestoreValue() => restoreValue = storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
 
     public void Init(Entity? uiParent, WorldData worldData)

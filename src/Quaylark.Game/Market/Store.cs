@@ -170,12 +170,14 @@ public sealed class Store : BaseManager
 
     BigInteger _earnedValue = -1;
     string _earnedText = "";
+    int _earnedVersion;
 
     string EarnedText(BigInteger earned)
     {
-        if (earned != _earnedValue)
+        if (earned != _earnedValue || _earnedVersion != Util.textVersion)
         {
             _earnedValue = earned;
+            _earnedVersion = Util.textVersion;
             _earnedText = Util.ConvertNumberToShort(earned);
         }
         return _earnedText;

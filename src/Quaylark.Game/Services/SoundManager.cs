@@ -63,8 +63,21 @@ public sealed class SoundManager : Component
     /// The player's mute switch.
     public bool isMuted => _muted;
 
-    /// True while nothing can be heard: muted, or the window is not focused.
-    public bool isSilenced => _muted || !runtime.app.hasFocus;
+    /// Settings.json key: whether sound stops while the window is not focused (true unless set).
+    public const string MuteUnfocusedKey = "mute_unfocused";
+
+    /// Sound stops while the window is not focused (the player's choice, on by default).
+    public bool muteUnfocused { get; private set; } = true;
+
+    /// True while nothing can be heard: muted, or the window is not focused and the player wants
+    /// silence then.
+    public bool isSilenced => _muted || (muteUnfocused && !runtime.app.hasFocus);
+
+    public void SetMuteUnfocused(bool mute)
+    {
+        muteUnfocused = mute;
+        ApplyMaster();
+    }
 
     protected override void Awake()
     {
@@ -73,6 +86,8 @@ public sealed class SoundManager : Component
         Fill(backend, BGMList, BGMs);
         Fill(backend, SFXList, SFXs);
         _muted = ReadMute();
+        Settings? settings = runtime.services.Get<GameEnvironment>()?.Settings ?? runtime.services.Get<Settings>();
+        muteUnfocused = settings?.Get(MuteUnfocusedKey, true) ?? true;
         if (GetComponent<SoundCues>() is null) entity.AddComponent<SoundCues>();
     }
 

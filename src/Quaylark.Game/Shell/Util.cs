@@ -11,6 +11,37 @@ public static partial class Util
 {
     static readonly BigInteger Thousand = 1000;
 
+    /// How large amounts are written: the game's letters (1.23B) or scientific (1.23e9).
+    public static NumberNotation notation { get; private set; }
+
+    /// Counts the changes of notation and language: a text cached under an older count is stale.
+    public static int textVersion { get; private set; }
+
+    /// Sets the notation; every cached text of an amount is stale from now on.
+    public static void SetNotation(NumberNotation value)
+    {
+        notation = value;
+        InvalidateTexts();
+    }
+
+    /// Marks every cached display text stale (a change of notation or language).
+    public static void InvalidateTexts() => textVersion++;
+
+    /// Scientific form: three significant digits, cut, never rounded ("1.23e15").
+    static string Scientific(BigInteger value)
+    {
+        string digits = value.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[24];
+        text[0] = digits[0];
+        text[1] = '.';
+        text[2] = digits[1];
+        text[3] = digits[2];
+        text[4] = 'e';
+        int exponent = digits.Length - 1;
+        exponent.TryFormat(text[5..], out int written, default, CultureInfo.InvariantCulture);
+        return new string(text[..(5 + written)]);
+    }
+
     /// The short display form of an amount: below 1000 a grouped whole number, otherwise three
     /// significant digits (cut, never rounded) and a letter suffix: A thousands, B millions, ... Z,
     /// then AA, AB and so on. Callers cache the text and rebuild it only when the amount changes.
@@ -18,6 +49,7 @@ public static partial class Util
     {
         BigInteger q = value / Thousand;
         if (q < BigInteger.One) return value.ToString("n0", CultureInfo.CurrentCulture);
+        if (notation == NumberNotation.Scientific) return Scientific(value);
 
         int i = 0;
         while (q >= Thousand)
