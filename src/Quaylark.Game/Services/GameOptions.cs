@@ -62,7 +62,7 @@ public static class GameOptions
     public static void SetMuteUnfocused(Runtime runtime, bool mute)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        SettingsOf(runtime)?.Choose(SoundManager.MuteUnfocusedKey, mute);
+        SettingsOf(runtime)?.Choose(SoundManager.MuteUnfocusedSetting, mute);
         SoundManager.instance?.SetMuteUnfocused(mute);
     }
 

@@ -64,7 +64,7 @@ public sealed class SoundManager : Component
     public bool isMuted => _muted;
 
     /// Settings.json key: whether sound stops while the window is not focused (true unless set).
-    public const string MuteUnfocusedKey = "mute_unfocused";
+    public const string MuteUnfocusedSetting = "mute_unfocused";
 
     /// Sound stops while the window is not focused (the player's choice, on by default).
     public bool muteUnfocused { get; private set; } = true;
@@ -87,7 +87,7 @@ public sealed class SoundManager : Component
         Fill(backend, SFXList, SFXs);
         _muted = ReadMute();
         Settings? settings = runtime.services.Get<GameEnvironment>()?.Settings ?? runtime.services.Get<Settings>();
-        muteUnfocused = settings?.Get(MuteUnfocusedKey, true) ?? true;
+        muteUnfocused = settings?.Get(MuteUnfocusedSetting, true) ?? true;
         if (GetComponent<SoundCues>() is null) entity.AddComponent<SoundCues>();
     }
 

@@ -56,7 +56,7 @@ public sealed class SettingsPopupTests
             Assert.Equal(NumberNotation.Scientific, Util.notation);
             JsonObject file = SettingsFile(game);
             Assert.Equal("scientific", (string?)file["notation"]);
-            Assert.False((bool)file[SoundManager.MuteUnfocusedKey]!);
+            Assert.False((bool)file[SoundManager.MuteUnfocusedSetting]!);
         }
         finally
         {
