@@ -117,7 +117,8 @@ public sealed class PopupSettings : popup_base_ui
         LabelNoBackups?.entity.SetActive(_backups.Count == 0);
     }
 
-    /// One line about a record: its worlds, the gold of its current world's type and its play span.
+    /// One line about a record: its worlds, the gold of its current world's type and the time from its
+    /// first start to its last save (the record keeps no play time of its own).
     public static string Summary(UserData record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -256,6 +257,8 @@ public sealed class PopupSettings : popup_base_ui
     void Replace(string text, string reason)
     {
         UserData home = ZandorFacade.me.home;
+        // The save being replaced becomes a backup too, so the player can go back to it from here.
+        if (home.Worlds.Count > 0) runtime.services.Get<GameEnvironment>()?.Backups?.WriteNow(UserDataJson.Write(home), runtime.utc.UtcTicks);
         if (!home.ReplaceWith(text, reason, out string? error))
         {
             Log.Warn($"the save cannot be replaced: {error}");

@@ -39,6 +39,13 @@ public sealed class SaveBackups(string dataDir)
     {
         IReadOnlyList<Entry> list = List();
         if (list.Count > 0 && nowTicks >= list[0].savedTicks && nowTicks - list[0].savedTicks < EveryTicks) return false;
+        return WriteNow(recordText, nowTicks);
+    }
+
+    /// A backup now, whatever the hour (the save an import or a restore replaces, so it can be
+    /// restored in turn).
+    public bool WriteNow(string recordText, long nowTicks)
+    {
         string path = Path.Combine(folder, Prefix + nowTicks.ToString("D19", CultureInfo.InvariantCulture) + Extension);
         try
         {

@@ -162,6 +162,10 @@ public sealed class SettingsPopupTests
 
         Assert.Equal(level, game.Home.CurrentWorldData!.Slots[1].Level);
         Assert.Equal(level, ZandorFacade.marketStage!.GetSlotFromLayer(1)!.slotData!.Level);   // the market was built again
+        // The save it replaced is a backup now, so the restore can be undone from the same list.
+        IReadOnlyList<SaveBackups.Entry> backups = game.Environment.Backups.List();
+        Assert.Equal(2, backups.Count);
+        Assert.Equal(level + 7, game.Home.ReadCopy(SaveBackups.Read(backups[0])!, out _)!.Worlds[1].Slots[1].Level);
     }
 
     [Fact]
