@@ -6,7 +6,7 @@ using Quaylark.Game.Content;
 namespace Quaylark.Game.Services;
 
 /// The single sound player: one looping music channel and a few effect channels, clips registered by
-/// name, volumes kept in the preference store. Volume 0 silences a channel group; the options popup
+/// name, volumes kept in the preference store. Volume 0 silences a channel group; the settings popup
 /// changes the volumes through <see cref="ChangeBGMVolume"/> and <see cref="ChangeSFXVolume"/>.
 /// Mute ("mute" in settings.json, or <see cref="SetMute"/>, kept with the volumes) and a window
 /// without focus silence everything through the backend's master volume, so the volumes are kept.

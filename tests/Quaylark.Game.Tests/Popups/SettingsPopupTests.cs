@@ -47,6 +47,8 @@ public sealed class SettingsPopupTests
             popup.OnClickScientific();
             popup.ToggleMuteUnfocused!.value = false;
             Assert.False(SoundManager.instance.muteUnfocused);
+            popup.ToggleFullscreen!.value = true;
+            Assert.True(game.Runtime.app.wantsFullscreen);          // the window host follows this wish
 
             game = game.Restart(TimeSpan.FromMinutes(1));
             game.RunUntilInMarket();
@@ -57,6 +59,7 @@ public sealed class SettingsPopupTests
             JsonObject file = SettingsFile(game);
             Assert.Equal("scientific", (string?)file["notation"]);
             Assert.False((bool)file[SoundManager.MuteUnfocusedSetting]!);
+            Assert.True(game.Runtime.app.wantsFullscreen);
         }
         finally
         {
