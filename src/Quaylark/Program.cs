@@ -6,7 +6,7 @@ using Quaylark.Game.Content;
 var (options, exitCode) = CommandLine.Parse(args, Console.Error);
 if (options is null) return exitCode;
 
-string dataDir = DataFolder.Resolve(options.DataDir);
+string dataDir = DataFolder.Resolve(options.DataDir, QuaylarkGame.DataFolderName);
 try
 {
     Directory.CreateDirectory(dataDir);

@@ -43,11 +43,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         Load();
     }
 
-    /// The store of the game's data folder (a given folder, else $XDG_DATA_HOME/quaylark, else
-    /// ~/.local/share/quaylark).
-    public static FilePreferenceStore OpenDataFolder(string? givenFolder, IUtcClock? clock = null) =>
-        new(DataFolder.Resolve(givenFolder), clock);
-
     public string path { get; }
 
     public string backupPath => DurableFile.BackupPath(path);

@@ -3,6 +3,7 @@ using System.Text;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Data;
 
@@ -13,7 +14,7 @@ public sealed class TableLoaderTests : IDisposable
 
     public TableLoaderTests()
     {
-        Metadata.Reset();
+        GameStatics.ResetAll();
         Log.QuietInfo = true;
         Log.Logged += Listen;
     }
@@ -21,7 +22,7 @@ public sealed class TableLoaderTests : IDisposable
     public void Dispose()
     {
         Log.Logged -= Listen;
-        Metadata.Reset();
+        GameStatics.ResetAll();
         Resources.AssetsRoot = TableFixtures.ShippedAssetsRoot;
     }
 

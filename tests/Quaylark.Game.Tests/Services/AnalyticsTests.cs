@@ -2,6 +2,7 @@ using System.Text.Json;
 using Quaylark.Engine.Time;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Services;
 
@@ -15,7 +16,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsHelper.ResetForTests();
+        GameStatics.ResetAll();
         Metadata.RemoteConfig = null;
         Directory.Delete(_dir, recursive: true);
     }
