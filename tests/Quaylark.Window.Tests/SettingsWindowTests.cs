@@ -14,7 +14,8 @@ public sealed class SettingsWindowTests(VirtualScreen screen) : IClassFixture<Vi
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"test_probe\": true}");
         using var game = GameProcess.Start(screen.display, withInput: true, "--scene", "popup-Settings", "--frames", "100000", "--data-dir", _dir);
-        var probe = new GameProbeClient(game, screen.display, Xdo.WindowOf(screen.display, game.id));
+        string window = Xdo.WindowOf(screen.display, game.id);
+        var probe = new GameProbeClient(game, screen.display, window);
         // The scene opens the popup once the market is up.
         probe.WaitFor("SliderBGM", 60);
         Thread.Sleep(1000);                                   // the popup grows in; then it stands still
@@ -22,7 +23,7 @@ public sealed class SettingsWindowTests(VirtualScreen screen) : IClassFixture<Vi
         Assert.StartsWith("volume bgm=1.00", probe.Ask("volume", "volume "), StringComparison.Ordinal);
 
         // The slider's middle is half the volume (5 % steps).
-        Xdo.Click(screen.display, Xdo.WindowOf(screen.display, game.id), slider.x, slider.y);
+        Xdo.Click(screen.display, window, slider.x, slider.y);
         string answer = WaitForVolume(probe, "bgm=0.50");
         Assert.Contains("sfx=1.00", answer, StringComparison.Ordinal);
     }

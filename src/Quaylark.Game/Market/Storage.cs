@@ -59,14 +59,10 @@ public sealed class Storage : BaseManager
         }
     }
 
-    /// Shows the pile again (labels and fish boxes follow the record).
-    /// Writes the pile's label again (a change of notation), whatever it showed.
-    public void RefreshLabel()
-    {
-        _labelValue = -1;
-        ShowRestoreValue();
-    }
+    /// Writes the pile's label again (a change of notation); the label's cache sees the change itself.
+    public void RefreshLabel() => ShowRestoreValue();
 
+    /// Shows the pile again (labels and fish boxes follow the record).
     public void ShowRestoreValue() => restoreValue = storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
 
     public void Init(IStorageOwner owner, WorldData worldData)

@@ -33,6 +33,13 @@ public static partial class Util
     /// Marks every cached display text stale (a change of notation or language).
     public static void InvalidateTexts() => textVersion++;
 
+    /// A new game writes amounts in letters until its settings say otherwise.
+    internal static void ResetStatics()
+    {
+        notation = NumberNotation.Letters;
+        textVersion = 0;
+    }
+
     /// The short display form of an amount: below 1000 a grouped whole number, otherwise three
     /// significant digits (cut, never rounded) and a letter suffix: A thousands, B millions, ... Z,
     /// then AA, AB and so on. The text comes from the amount's length and its three leading digits,
