@@ -30,6 +30,14 @@ public static class UIFollow
         return new Vector3(p.X, p.Y, 0f);
     }
 
+    /// Places every widget that follows the market's buildings and actors now, over the current
+    /// camera; for tests and any frame where the per-frame placement does not run.
+    public static void LayoutAll(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (ZandorFacade.marketStage is { } market && ReferenceEquals(market.runtime, runtime)) market.PlaceWidgets(0f);
+    }
+
     /// Moves a widget over a world point.
     public static void Place(Transform? widget, Vector3 world)
     {
