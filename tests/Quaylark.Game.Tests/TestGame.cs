@@ -37,6 +37,7 @@ public sealed class TestGame : IDisposable
             DataDir = dataDir,
             ServerUrl = options.ServerUrl,
             Headless = true,
+            Scene = options.Scene,
         }, Settings)
         {
             notifier = options.Notifier,
@@ -218,6 +219,9 @@ public sealed class TestGameOptions
     public long? StartTicks { get; set; }
 
     public int Seed { get; set; } = 1;
+
+    /// The scene to start in (a screenshot scene such as "popup-UpgradeMarket"); the usual start when null.
+    public string? Scene { get; set; }
 
     /// Base address of the game's server; none by default (the version check takes its network path).
     public string? ServerUrl { get; set; }

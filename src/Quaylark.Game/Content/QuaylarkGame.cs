@@ -71,6 +71,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         ShellContent.RegisterPlaceholders(runtime);
 
         string scene = launch.Scene ?? StartScene;
+        if (!runtime.scenes.Contains(scene)) UIScenes.RegisterPopupScene(runtime, scene);
         if (!runtime.scenes.Contains(scene))
         {
             Log.Error($"unknown scene \"{scene}\"; starting with \"{StartScene}\"");

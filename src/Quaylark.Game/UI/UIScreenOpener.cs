@@ -1,16 +1,18 @@
 using System.Collections;
 using Quaylark.Engine.Core;
+using Quaylark.Engine.Platform;
 using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.UI;
 
 /// Opens a screen by itself once the market is up, for screenshots of that screen. The setting
 /// "ui_open" = "upgrade-popup" (or the scene "upgrade-popup-test") opens the upgrade popup of the
-/// first slot.
+/// first slot; a screen "popup:PATH" opens the popup of that template path through its scene opener.
 public sealed class UIScreenOpener : Component
 {
     public const string OpenSetting = "ui_open";
     public const string OpenUpgradePopup = "upgrade-popup";
+    public const string PopupPrefix = "popup:";
 
     public string screen = OpenUpgradePopup;
 
@@ -28,6 +30,14 @@ public sealed class UIScreenOpener : Component
             // A new player's first slot is free; open it so the popup shows a working building.
             if (ZandorFacade.marketStage?.GetSlotFromLayer(1) is { IsOpened: false } first) first.UnlockGold();
             ZandorFacade.MainUI?.OpenSlotUpgradePopup(1);
+        }
+        else if (screen.StartsWith(PopupPrefix, StringComparison.Ordinal) && ZandorFacade.MainUI is { } ui)
+        {
+            PopupSceneOpeners.Of(runtime).Open(ui, screen[PopupPrefix.Length..]);
+        }
+        else
+        {
+            Log.Warn($"no screen \"{screen}\" to open");
         }
         entity.Destroy();
     }

@@ -1,0 +1,49 @@
+using Quaylark.Engine.Core;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Tests.UI;
+
+public sealed class PopupSceneNameTests
+{
+    static Templates TemplatesOf(params string[] paths)
+    {
+        var templates = new Templates();
+        foreach (string path in paths) templates.Register(path, static _ => throw new InvalidOperationException("not built here"));
+        return templates;
+    }
+
+    [Theory]
+    [InlineData("popup-Boost", "Prefabs/UI/Popup/Boost/PopupBoost")]
+    [InlineData("popup-Boost_Ads", "Prefabs/UI/Popup/Boost/PopupBoost_Ads")]      // an underscore is part of the name
+    [InlineData("popup-boost", null)]                                             // names are case-sensitive
+    [InlineData("popup-Boo", null)]                                               // the whole last segment must match
+    [InlineData("popup-", null)]
+    [InlineData("market", null)]
+    [InlineData("popup-Notice", "Prefabs/UI/PopupNotice")]                        // not only under Popup/
+    public void ASceneNameFindsTheTemplateWhoseLastSegmentIsThePopupsName(string scene, string? expected)
+    {
+        Templates templates = TemplatesOf("Prefabs/UI/Popup/Boost/PopupBoost", "Prefabs/UI/Popup/Boost/PopupBoost_Ads", "Prefabs/UI/PopupNotice", "Prefabs/Market/Slot");
+        Assert.Equal(expected, PopupSceneOpeners.FindTemplate(templates, scene));
+    }
+}
+
+[Collection("GameStatics")]
+public sealed class PopupSceneTests
+{
+    [Fact]
+    public void APopupSceneOpensThatPopupOnceTheMarketIsUp()
+    {
+        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = "popup-UpgradeMarket" });
+        game.RunUntil(() => game.UI?.marketUpgradePopup is { is_valid_popup: true }, 60, "the upgrade popup to show");
+        Assert.True(game.InMarket);
+    }
+
+    [Fact]
+    public void AnUnknownPopupNameStartsAsUsual()
+    {
+        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = "popup-NoSuchThing" });
+        game.RunUntilInMarket();
+        game.RunSeconds(3);
+        Assert.Null(game.UI?.marketUpgradePopup);
+    }
+}
