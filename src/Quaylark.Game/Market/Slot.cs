@@ -205,6 +205,9 @@ public sealed partial class Slot : BaseManager
         SLOTBUTTONSTATE s = DataState();
         buttonState = s;
         BigInteger gold = ZandorFacade.me.home.GetGold();
+        // The gem price is applied after the button row's state, which shows the gem button: a
+        // price of 0 must hide it again.
+        int? gemPrice = null;
         switch (s)
         {
             case SLOTBUTTONSTATE.STARTUNLOCK:
@@ -217,7 +220,7 @@ public sealed partial class Slot : BaseManager
                 int full = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
                 slotUI?.UpdateUnlockTimer(full, 1f);
                 slotUI?.UpdateAdsCount(worldData?.PossibleSlotAdsCount ?? 0);
-                slotUI?.UpdateCash(0);
+                gemPrice = 0;
                 updateTimeElapsedTimer = 0f;
                 break;
             case SLOTBUTTONSTATE.UNLOCK:
@@ -234,13 +237,14 @@ public sealed partial class Slot : BaseManager
                 HideConstruction();
                 _priceLabelState = -1;
                 UpdatePriceLabel(gold);
-                slotUI?.UpdateCash(0);
+                gemPrice = 0;
                 break;
             case SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE:
                 PlayConstruction("Construction_Finish");
                 break;
         }
         slotUI?.SetStateButtons(s);
+        if (gemPrice is int price) slotUI?.UpdateCash(price);
         UpdateStateLabel(s);
         ObjectStorage?.SetActive(false);
         APFish?.gameObject.SetActive(false);

@@ -18,4 +18,33 @@ public sealed class MarketSceneTests
         Assert.Single(market.Store!.storeActors);
         Assert.NotNull(market.slots[0].openSlotArrow);
     }
+
+    /// A locked slot's gem button shows only with a gem price above 0, and the game gives none: a
+    /// button that shows with nothing to pay would do nothing.
+    [Fact]
+    public void ALockedSlotShowsNoGemButtonInAnyOfItsStates()
+    {
+        using var game = MarketTestGame.Start();
+        AssertNoGemButton(game.Slot(1), SLOTBUTTONSTATE.PURCHASELOCK);
+        game.BuyFirstSlot();
+        Slot next = game.Market.slots[^1];
+        AssertNoGemButton(next, SLOTBUTTONSTATE.STARTUNLOCK);
+        game.GiveGold(next.layerInfo!.unlock_price2_value);
+        next.StartUnlock();
+        AssertNoGemButton(next, SLOTBUTTONSTATE.TIMELOCKING);
+        game.Game.Utc.AdvanceSeconds(game.UnlockTime(next.layer) + 1);
+        game.RunUntil(() => next.buttonState == SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE, 5, "the construction to finish");
+        next.CompleteUnlock();
+        AssertNoGemButton(next, SLOTBUTTONSTATE.PURCHASELOCK);
+        // Shown again from the record, as after a restart.
+        next.ResetObject();
+        AssertNoGemButton(next, SLOTBUTTONSTATE.PURCHASELOCK);
+    }
+
+    static void AssertNoGemButton(Slot slot, SLOTBUTTONSTATE expected)
+    {
+        Assert.Equal(expected, slot.buttonState);
+        var ui = Assert.IsType<SlotUI>(slot.slotUI);
+        Assert.False(ui.ObjectCash!.activeInHierarchy, $"slot {slot.layer} shows a gem button in {expected}");
+    }
 }
