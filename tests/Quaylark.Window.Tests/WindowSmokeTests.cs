@@ -71,6 +71,22 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
+    public void Every_instant_click_is_a_touch_that_begins_and_ends_where_it_was_made()
+    {
+        using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
+        int[] ready = Numbers(game.WaitForLine("ready"));
+        string window = Xdo.WindowOf(screen.display, game.id);
+        var points = new (int x, int y)[] { (60, 100), (480, 120), (270, 480), (40, 900), (500, 880), (300, 700) };
+        foreach (var (x, y) in points) Xdo.Click(screen.display, window, x, y);
+        game.WaitForLine($"touch 0 Ended {points[^1].x} {ready[1] - points[^1].y}", 10);
+
+        // Each click gives one Began and one Ended at its point, in the order they were made.
+        var touches = game.lines.Where(l => l.StartsWith("touch 0 Began", StringComparison.Ordinal) || l.StartsWith("touch 0 Ended", StringComparison.Ordinal)).ToList();
+        var expected = points.SelectMany(p => new[] { $"touch 0 Began {p.x} {ready[1] - p.y}", $"touch 0 Ended {p.x} {ready[1] - p.y}" }).ToList();
+        Assert.Equal(expected, touches);
+    }
+
+    [WindowFact]
     public void Closing_the_window_ends_the_run_through_the_quit_event()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
