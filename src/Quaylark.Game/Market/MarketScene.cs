@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Game.Shell;
 
@@ -19,6 +20,14 @@ public static class MarketScene
 
     /// The root UI's market side, once the root UI offers it.
     public static IMarketRootUI? RootUI => (object?)ZandorFacade.MainUI as IMarketRootUI;
+
+    /// True (and the player told how much gold is missing) when a price is above the purse.
+    public static bool TellIfShort(BigInteger price, BigInteger gold)
+    {
+        if (price <= gold) return false;
+        RootUI?.ShowMoneyLack(price - gold);
+        return true;
+    }
 
     /// The parent of the market's widgets: the scene's UI layer.
     public static Entity? WidgetParent => ZandorFacade.current_ui?.gameObject;

@@ -1,4 +1,5 @@
 using Quaylark.Game.Market;
+using Quaylark.Game.Tests.UI;
 using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Tests.Market;
@@ -46,5 +47,26 @@ public sealed class MarketSceneTests
         Assert.Equal(expected, slot.buttonState);
         var ui = Assert.IsType<SlotUI>(slot.slotUI);
         Assert.False(ui.ObjectCash!.activeInHierarchy, $"slot {slot.layer} shows a gem button in {expected}");
+    }
+
+    /// A tap on a buy the purse cannot pay reaches its button and says how much gold is missing.
+    [Fact]
+    public void ATapOnABuyThePlayerCannotAffordTellsTheGoldMissing()
+    {
+        using var game = MarketTestGame.Start();
+        game.BuyFirstSlot();
+        Slot next = game.Market.slots[^1];
+        Assert.Equal(SLOTBUTTONSTATE.STARTUNLOCK, next.buttonState);
+        System.Numerics.BigInteger price = next.layerInfo!.unlock_price2_value;
+        Assert.True(price > game.Gold, "the second slot is affordable at once");
+        next.SetActvieUI(true);
+        game.RunSeconds(0.2);
+        var ui = Assert.IsType<SlotUI>(next.slotUI);
+
+        game.TapUI(ui.ObjectUnlockStart!);
+
+        Assert.Equal(SLOTBUTTONSTATE.STARTUNLOCK, next.buttonState);
+        string missing = Quaylark.Game.Shell.Util.ConvertNumberToShort(price - game.Gold);
+        Assert.Contains(game.Root().toasts, t => t.Contains(missing, StringComparison.Ordinal));
     }
 }
