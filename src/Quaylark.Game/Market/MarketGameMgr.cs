@@ -120,8 +120,6 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
 
         ChangeGold(home.GetGold());
         UpdateUIToSkill();
-        Slot? slot0 = GetSlot(0);
-        if (slot0 is not null && !slot0.IsOpened) slot0.CreateOpenSlotTutorialArrow();
         UpdateTutorialActives();
         UpdateUserTutorialActives();
         UpdateVipActive();

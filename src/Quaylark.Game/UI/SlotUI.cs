@@ -241,6 +241,18 @@ public sealed class SlotUI : Component, ISlotUI
 
     public void SetActive(bool isActive) => entity.SetActive(isActive);
 
+    public Entity? PressableBuyButton => _buttonState switch
+    {
+        SLOTBUTTONSTATE.STARTUNLOCK => Shown(ObjectUnlockStart),
+        SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE => Shown(ObjectComplete),
+        SLOTBUTTONSTATE.PURCHASELOCK => Shown(ObjectGold),
+        _ => null,
+    };
+
+    public Entity? PressableLevelButton => _buttonState == SLOTBUTTONSTATE.UNLOCK ? Shown(ObjectLevel) : null;
+
+    static Entity? Shown(Entity? e) => e is { activeInHierarchy: true } ? e : null;
+
     public void SetActiveAmount(bool isActive) => ObjectLevel?.SetActive(isActive);
 
     /// Keeps the parts over their world anchors; called by the slot every frame.
