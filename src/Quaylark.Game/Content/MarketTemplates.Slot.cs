@@ -75,7 +75,8 @@ public static partial class MarketTemplates
         slot.LabelStateWorld = Label(locked.transform, "State", "", 0f, 0.4f, 0.42f, Color.white);
         slot.ObjectLock = locked;
 
-        slot.TransUI = Node(t, "UI", 0f, 3.3f, 0f).transform;
+        // The pile's amount stands just over the pile, clear of the hut's front and the sign.
+        slot.TransUI = Node(t, "UI", 0.95f, 1.45f, 0f).transform;
         slot.TransLockUI = Node(t, "LockUI", 0f, -0.6f, -1.2f).transform;
         slot.TransUnlockUI = Node(t, "UnlockUI", 0f, -2.4f, -1.2f).transform;
         root.AddComponent(slot);
