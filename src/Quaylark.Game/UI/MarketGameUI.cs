@@ -142,14 +142,16 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
         Glide(market, slot.pos.X);
     }
 
+    /// To the storage and the store, both whole in view.
     public void OnClickLeftPan()
     {
-        if (ZandorFacade.marketStage is { } market) Glide(market, 0f);
+        if (ZandorFacade.marketStage is { } market) Glide(market, market.LeftPanFrameX());
     }
 
+    /// To the last slot (under construction or for sale), whole in view.
     public void OnClickRightPan()
     {
-        if (ZandorFacade.marketStage is { } market) Glide(market, market.GetLastSlotPosition().X);
+        if (ZandorFacade.marketStage is { } market) Glide(market, market.RightPanFrameX());
     }
 
     static void Glide(MarketGameMgr market, float x)

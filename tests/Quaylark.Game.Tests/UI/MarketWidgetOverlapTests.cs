@@ -55,7 +55,7 @@ public sealed class MarketWidgetOverlapTests
         for (int i = 0; i < market.slots.Count; i++) market.slots[i].UpdateLevel();
         market.Storage!.UpdateLevel();
         market.Store!.UpdateLevel();
-        game.GiveGold(BigInteger.Parse("900000000000"));
+        game.GiveGold(new BigInteger(900_000_000_000));
         market.UpdateTutorialActives();
         market.UpdateUserTutorialActives();
         game.RunSeconds(20);
