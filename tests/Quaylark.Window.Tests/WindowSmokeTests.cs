@@ -87,6 +87,14 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
+    public void An_unknown_scene_is_a_bad_value_that_exits_with_code_2()
+    {
+        using var game = GameProcess.Start(screen.display, "--scene", "no-such-scene", "--data-dir", _dir);
+        Assert.Equal(2, game.WaitForExit(60));
+        Assert.Contains("unknown scene \"no-such-scene\"", game.errors, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void Closing_the_window_ends_the_run_through_the_quit_event()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
