@@ -86,8 +86,11 @@ internal sealed class RaylibInput : IDisposable
         if (!TryPointerInWindow(out Vector2 p, out bool inside)) return;
         if (pressed)
         {
-            // Only a press on our window begins a touch; its release ends it wherever it happens.
-            if (_rawDown || !inside || !RL.IsWindowFocused()) return;
+            // Only a press inside our window begins a touch; its release ends it wherever it happens.
+            // Focus is not asked: the click that focuses the window arrives with its focus change,
+            // before the window library has seen it. A press meant for another window over ours
+            // takes the focus away, and the host then cancels the touch.
+            if (_rawDown || !inside) return;
             _rawDown = true;
             input.PushDown(0, p);
         }

@@ -2,6 +2,7 @@ namespace Quaylark.Window.Tests;
 
 /// The real game in its window, played with instant clicks: a new player buys the first spot and
 /// taps the middle of the diver, the truck and the seller as each shows up; every tap sets it going.
+[Collection(WindowCollection.Name)]
 public sealed class MarketTapTests(VirtualScreen screen) : IClassFixture<VirtualScreen>, IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("quaylark-market-").FullName;
@@ -16,14 +17,21 @@ public sealed class MarketTapTests(VirtualScreen screen) : IClassFixture<Virtual
         string window = Xdo.WindowOf(screen.display, game.id);
         var player = new GameProbeClient(game, screen.display, window);
 
-        // The title starts the game by itself; the first spot is built from its gold button.
-        player.ClickControl("SlotUI/1_Gold", 60);
-        foreach (string tag in new[] { "SlotActor", "StorageActor", "StoreActor" })
+        try
         {
-            // Each building shows once the step before it is done; its actor waits for a tap.
-            WaitUntil(() => player.Ask($"busy {tag}", "", 10) == $"busy {tag} no", 120, $"the {tag} to show, idle");
-            player.Click(player.WaitForActor(tag));
-            WaitUntil(() => player.Ask($"busy {tag}", "", 10) == $"busy {tag} yes", 5, $"the {tag} to go after a click in its middle");
+            // The title starts the game by itself; the first spot is built from its gold button.
+            player.ClickControl("SlotUI/1_Gold", 60);
+            foreach (string tag in new[] { "SlotActor", "StorageActor", "StoreActor" })
+            {
+                // Each building shows once the step before it is done; its actor waits for a tap.
+                WaitUntil(() => player.Ask($"busy {tag}", "", 10) == $"busy {tag} no", 120, $"the {tag} to show, idle");
+                player.Click(player.WaitForActor(tag));
+                WaitUntil(() => player.Ask($"busy {tag}", "", 10) == $"busy {tag} yes", 5, $"the {tag} to go after a click in its middle");
+            }
+        }
+        catch (Exception e) when (e is TimeoutException or IOException)
+        {
+            throw new InvalidOperationException($"{e.Message}\nexited: {game.hasExited}\nErrors:\n{game.errors}", e);
         }
     }
 

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Quaylark.Window.Tests;
 
 /// The real executable in a window on a virtual X screen, on the window test scene.
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("quaylark-window-").FullName;
