@@ -58,12 +58,14 @@ public sealed class PopupSceneTests
         return false;
     }
 
-    [Fact]
-    public void AnUnknownPopupNameStartsAsUsual()
+    /// A scene name that names nothing is a bad value: the run ends (the executable exits with 2).
+    [Theory]
+    [InlineData("popup-NoSuchThing")]
+    [InlineData("no-such-scene")]
+    public void AnUnknownSceneNameEndsTheRun(string scene)
     {
-        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = "popup-NoSuchThing" });
-        game.RunUntilInMarket();
-        game.RunSeconds(3);
-        Assert.Null(game.UI?.marketUpgradePopup);
+        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = scene });
+        Assert.Equal(scene, game.Game.unknownScene);
+        Assert.True(game.Runtime.app.quitRequested);
     }
 }
