@@ -14,10 +14,17 @@ results=$(mktemp -d)
 # The result files are read below and removed however the run ends, with the test database.
 pg_started=false
 cleanup() {
-  rm -rf "$results"
   if $pg_started; then scripts/start-postgres.sh stop; fi
+  rm -rf "$results"
 }
 trap cleanup EXIT
+# A private cluster on a free port, so two checkouts testing at once never stop each other's.
+export QUAYLARK_PG_DIR="$results/pg"
+for _ in 1 2 3 4 5 6 7 8; do
+  QUAYLARK_PG_PORT=$((40000 + RANDOM % 20000))
+  (exec 3<>"/dev/tcp/127.0.0.1/$QUAYLARK_PG_PORT") 2>/dev/null || break
+done
+export QUAYLARK_PG_PORT
 if pg=$(scripts/start-postgres.sh); then
   export QUAYLARK_TEST_POSTGRES="$pg"
   pg_started=true
