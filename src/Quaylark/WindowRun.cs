@@ -17,6 +17,7 @@ public static class WindowRun
         {
             earlier?.Invoke(runtime);
             WindowTestScene.Register(runtime, Console.Out);
+            if (game.settings.Get(GameProbe.Setting, false)) GameProbe.Start(runtime, Console.In, Console.Out);
         };
         var window = new WindowOptions
         {

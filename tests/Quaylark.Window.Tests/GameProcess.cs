@@ -22,15 +22,53 @@ internal sealed class GameProcess : IDisposable
 
     public int id => _process.Id;
 
+    public bool hasExited => _process.HasExited;
+
+    /// Lines printed so far (for waiting on the answer to a command sent after them).
+    public int lineCount
+    {
+        get { lock (_gate) return _lines.Count; }
+    }
+
+    /// Writes one line to the game's standard input (started with input).
+    public void SendLine(string line)
+    {
+        _process.StandardInput.WriteLine(line);
+        _process.StandardInput.Flush();
+    }
+
+    /// The first line starting with the prefix among those printed after <paramref name="after"/> lines.
+    public string WaitForLineAfter(int after, string prefix, double seconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            lock (_gate)
+            {
+                for (int i = after; i < _lines.Count; i++)
+                {
+                    if (_lines[i].StartsWith(prefix, StringComparison.Ordinal)) return _lines[i];
+                }
+            }
+            if (watch.Elapsed.TotalSeconds > seconds || _process.HasExited)
+                throw new TimeoutException($"no line starting \"{prefix}\" within {seconds} s (exited: {_process.HasExited}).\nOutput:\n{string.Join('\n', lines)}\nErrors:\n{errors}");
+            Thread.Sleep(20);
+        }
+    }
+
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Quaylark.dll");
 
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, withInput: false, args);
+
+    /// With <paramref name="withInput"/> the game's standard input stays open for <see cref="SendLine"/>.
+    public static GameProcess Start(string? display, bool withInput, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = withInput,
         };
         info.ArgumentList.Add(Executable);
         foreach (string a in args) info.ArgumentList.Add(a);
