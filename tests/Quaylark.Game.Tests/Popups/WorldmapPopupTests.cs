@@ -75,6 +75,21 @@ public sealed class WorldmapPopupTests
     }
 
     [Fact]
+    public void ATapOnTheNextWorldsIslandBuysItAndATapOnAnOpenOneOffersToEnter()
+    {
+        using MarketTestGame game = MarketTestGame.Start();
+        WorldInfo.Info row = Row(Second);
+        SetGold(game.Home, row.price_idx, row.price_value * 2);
+        PopupWorldmap map = OpenMap(game);
+        game.RunSeconds(0.5);
+        PopupWorldmapItem first = ItemOf(map, Metadata.WorldOrder[0]);
+        game.TapUI(first.button!.entity);
+        Assert.True(map.EnterInfo!.isShow);
+        game.TapUI(ItemOf(map, Second).button!.entity);
+        Assert.True(game.Home.GetWorldData(Second)!.IsPurchaseOpen);
+    }
+
+    [Fact]
     public void ThePriceFollowsTheGoldItIsPaidInNotTheCurrentWorlds()
     {
         using MarketTestGame game = MarketTestGame.Start();
