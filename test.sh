@@ -9,6 +9,8 @@ export CI=${CI:-true}
 dotnet build Quaylark.slnx -c Release -nologo -v quiet -p:TreatWarningsAsErrors=true
 status=0
 results=$(mktemp -d)
+# The result files are read below and removed however the run ends.
+trap 'rm -rf "$results"' EXIT
 for proj in tests/Quaylark.Engine.Tests tests/Quaylark.Game.Tests tests/Quaylark.Window.Tests; do
   dotnet test "$proj" -c Release --no-build -nologo --logger "trx" --results-directory "$results" \
     --logger "console;verbosity=minimal" || status=1

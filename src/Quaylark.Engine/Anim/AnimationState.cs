@@ -94,19 +94,6 @@ public sealed class AnimationState
         Drain();
     }
 
-    public void ClearTracks()
-    {
-        for (int i = 0; i < _tracks.Count; i++)
-        {
-            TrackEntry? current = _tracks[i];
-            if (current is null) continue;
-            _tracks[i] = null;
-            DropQueue(current);
-            EndEntry(current);
-        }
-        Drain();
-    }
-
     /// Advances every track by <paramref name="deltaTime"/> seconds (times the time scales), moves to
     /// queued entries whose time has come, and raises what happened.
     public void Update(float deltaTime)

@@ -59,20 +59,6 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    /// Every collider under the ray, nearest first.
-    public void RaycastAll(Ray ray, List<RaycastHit> results, int layerMask = -1)
-    {
-        var xy = new Vector2(ray.origin.X, ray.origin.Y);
-        foreach (Collider c in _colliders)
-        {
-            if ((layerMask & (1 << (c.entity.layer & 31))) == 0) continue;
-            float distance = c.transform.position.Z - ray.origin.Z;
-            if (distance < 0f || !c.ContainsPoint(xy)) continue;
-            results.Add(new RaycastHit(c, new Vector3(xy, c.transform.position.Z), distance));
-        }
-        results.Sort(static (x, y) => x.distance.CompareTo(y.distance));
-    }
-
     /// Compares this frame's overlaps with the last frame's and notifies both sides of each change.
     internal void ProcessTriggers()
     {

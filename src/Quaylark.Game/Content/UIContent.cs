@@ -4,7 +4,6 @@ namespace Quaylark.Game.Content;
 
 /// The root UI's, the market widgets' and the popups' templates, and the stand-in art they draw with
 /// until the atlases exist.
-[GameContent(order: 10)]
 public static class UIContent
 {
     public static void Register(Runtime runtime)

@@ -168,7 +168,7 @@ internal static class UIMarketTemplates
             .Button("BtnAssign", ui.OnClickShowPopupBtn, 120, 120, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2)
             .Children(c => c.Icon("Icon", UISpriteNames.IconManager, 64, depth: 4))
             .KeyText("Label", UIKeys.ManagerUnassigned, UIStyle.FontTiny, UIStyle.TextLight, 180, 30, depth: 5).At(0f, -78f).Outlined();
-        var actor = figure.AddComponent(new ManagerActor { FigureParent = figure });
+        var actor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.5f) });
         ui._useSkillEffect = UIWidgetTemplates.BuildEffectAnimation(root.transform, "SkillEffect");
         ui._useSkillEffect.transform.localPosition = new Vector3(0f, 110f, 0f);
         ui._assignedStateObj = assigned;

@@ -19,11 +19,11 @@ public sealed partial class Slot
         int a = worldData?.GetAddictiveTotalValue() ?? 0;
         amount = MarketMath.AddPercent(amount, a);
         PlayDropFish();
-        if (MarketScene.RootUI is { } rootUI && TransStorage is not null)
+        if (_owner?.rootUI is { } rootUI && TransStorage is not null)
             rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
         restoreValue += amount;
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
-            ZandorFacade.marketStage?.UpdateTutorialActives();
+            _owner?.UpdateTutorialActives();
     }
 
     void PlayDropFish()
@@ -181,7 +181,7 @@ public sealed partial class Slot
                 built?.Destroy();
                 return;
             }
-            actor.Init(TransToStartField, TransToEndField, TransToStartWater, TransToEndWater, AddGold, OnClickActor);
+            actor.Init(_owner, TransToStartField, TransToEndField, TransToStartWater, TransToEndWater, AddGold, OnClickActor);
             SetStatus(actor);
             actors.Add(actor);
             actor.SetAuto(isAuto);
@@ -253,7 +253,7 @@ public sealed partial class Slot
     {
         if (MarketTutorial.Exists(openSlotArrow)) return;
         Entity? anchor = (TransLockUI ?? transform).entity;
-        openSlotArrow = MarketTutorial.CreateArrow(anchor, isDirUp: false, isUI: false, order: 9);
+        openSlotArrow = MarketTutorial.CreateArrow(_owner?.rootUI, anchor, isDirUp: false, isUI: false, order: 9);
     }
 
     public void RemoveOpenSlotArrow() => MarketTutorial.Remove(ref openSlotArrow);
@@ -261,7 +261,7 @@ public sealed partial class Slot
     public void CreateLevelupArrow()
     {
         if (MarketTutorial.Exists(levelupArrow)) return;
-        levelupArrow = MarketTutorial.CreateArrow((TransUI ?? transform).entity, isDirUp: false, isUI: false, order: 9);
+        levelupArrow = MarketTutorial.CreateArrow(_owner?.rootUI, (TransUI ?? transform).entity, isDirUp: false, isUI: false, order: 9);
     }
 
     public void CreateSlotActorTutorialArrow()

@@ -52,13 +52,14 @@ public sealed class SlotActor : TapActor
         }
     }
 
-    public void Init(Transform? TransToStartField, Transform? TransToEndField, Transform? TransToStartWater, Transform? TransToEndWater,
+    public void Init(ISlotOwner? owner, Transform? TransToStartField, Transform? TransToEndField, Transform? TransToStartWater, Transform? TransToEndWater,
         Action<BigInteger>? onEventRestore, Action<SlotActor>? onEventClickActor)
     {
         Init(EndMove);
-        slotActorUI = MarketWidgets.Create<ISlotActorUI>(UIPrefab, MarketScene.WidgetParent);
+        partOwner = owner;
+        slotActorUI = MarketWidgets.Create<ISlotActorUI>(UIPrefab, owner?.widgetParent);
         slotActorUI?.SetPBValue(0f);
-        if (ZandorFacade.marketStage is { } market) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.fishSpriteName, logging: false));
+        if (owner is not null) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(owner.fishSpriteName, logging: false));
         transToStartField = TransToStartField;
         transToEndField = TransToEndField;
         transToStartWater = TransToStartWater;

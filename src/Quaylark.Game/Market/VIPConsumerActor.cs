@@ -25,6 +25,7 @@ public sealed class VIPConsumerActor : Component
     public float elapsedTimer;
     public Transform? transWorld;
 
+    IMarketPartOwner? _owner;
     bool _subscribed;
 
     public bool isAppear { get; private set; }
@@ -44,8 +45,9 @@ public sealed class VIPConsumerActor : Component
         Player.SetAnimationCompleteCallback(OnComplete);
     }
 
-    public void Init(Transform? transWorld)
+    public void Init(IMarketPartOwner? owner, Transform? transWorld)
     {
+        _owner = owner;
         this.transWorld = transWorld;
         isAppear = false;
         SetShown(false);
@@ -115,7 +117,7 @@ public sealed class VIPConsumerActor : Component
     public void OnClickActor()
     {
         if (!isAppear) return;
-        if (MarketScene.RootUI is { } rootUI)
+        if (_owner?.rootUI is { } rootUI)
         {
             rootUI.OpenVIPPopup(this);
             return;

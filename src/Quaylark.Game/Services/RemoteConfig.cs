@@ -12,6 +12,9 @@ public sealed class RemoteConfig : IRemoteConfigSource
 {
     public const string FileName = "remote-config.json";
 
+    /// The remote values are a handful of short numbers: a larger answer is refused unread.
+    public const long MaxFileBytes = 256 * 1024;
+
     /// Where a value came from.
     public enum ValueSource
     {
@@ -66,10 +69,33 @@ public sealed class RemoteConfig : IRemoteConfigSource
         if (_file is null || !File.Exists(_file)) return false;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(_file));
+            long length = new FileInfo(_file).Length;
+            if (length > MaxFileBytes)
+            {
+                Log.Warn($"{_file} is {length} bytes, more than the {MaxFileBytes} remote values can be; it is not read (and kept as it is), the default remote values are kept");
+                return false;
+            }
+            return Parse(File.ReadAllText(_file), _file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _fetched.Clear();
+            Log.Warn($"{_file} cannot be read ({e.Message}); the default remote values are kept");
+            return false;
+        }
+    }
+
+    /// Takes the values of an answer (a JSON object of texts, numbers and yes/no); false, with nothing
+    /// taken, when it is not one. Control characters are dropped from every value.
+    public bool Parse(string text, string from)
+    {
+        _fetched.Clear();
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warn($"{_file} is not a JSON object; the default remote values are kept");
+                Log.Warn($"{from} is not a JSON object; the default remote values are kept");
                 return false;
             }
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
@@ -82,17 +108,19 @@ public sealed class RemoteConfig : IRemoteConfigSource
                     JsonValueKind.False => "false",
                     _ => null,
                 };
-                if (value is not null) _fetched[p.Name] = value;
+                if (value is not null) _fetched[Clean(p.Name)] = Clean(value);
             }
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             _fetched.Clear();
-            Log.Warn($"{_file} cannot be read ({e.Message}); the default remote values are kept");
+            Log.Warn($"{from} cannot be read ({e.Message}); the default remote values are kept");
             return false;
         }
     }
+
+    static string Clean(string text) => Shell.VersionCheck.WithoutControlCharacters(text);
 
     /// Makes the fetched values the active ones.
     public void Activate()

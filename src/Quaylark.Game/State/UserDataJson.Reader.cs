@@ -305,5 +305,5 @@ public static partial class UserDataJson
         return GoldText.Repair(raw, where);
     }
 
-    static void Issue(string where, string what) => Log.Warn($"save repair: {where} {what}");
+    static void Issue(string where, string what) => SaveRepair.Note($"{where} {what}");
 }

@@ -37,7 +37,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AwakeAndEnableRunAtOnce_StartRunsBeforeTheFirstUpdate()
+    public void AwakeAndEnableRunAtOnceAndStartRunsBeforeTheFirstUpdate()
     {
         Make("a");
         Assert.Equal(["a.Awake", "a.OnEnable"], _log);

@@ -46,4 +46,15 @@ public sealed class ShortNumberTests
     [InlineData(-2147483648, "-2,147,483,648")]
     public void WholeNumbersUseTheSameForm(int number, string expected) =>
         Assert.Equal(expected, Util.ConvertNumberToShort(number));
+
+    [Fact]
+    public void AShortGoldLabelBuildsItsTextOnlyWhenTheAmountChanges()
+    {
+        var label = new ShortGoldLabel();
+        Assert.Equal("-1", label.Get(-1));                   // any first amount is built, even the old "unset" mark
+        string first = label.Get(1234);
+        Assert.Equal("1.23A", first);
+        Assert.Same(first, label.Get(1234));                 // a repeat is the same string: nothing built
+        Assert.Equal("1.24A", label.Get(1240));
+    }
 }

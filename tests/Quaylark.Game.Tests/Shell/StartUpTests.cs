@@ -156,13 +156,13 @@ public sealed class StartUpTests
     public void WithoutAnApplicationObjectNoSceneIsLoaded()
     {
         using var host = new Engine.Hosting.HeadlessHost();
-        Main.ResetStatics();
+        GameStatics.ResetAll();
         Assert.Null(Main.instance);
         Assert.Null(Main.sceneMgr);
         host.Run(3);
         Assert.Null(host.runtime.scenes.activeScene);
         var obj = new Engine.Core.Entity(host.runtime, "Thing").AddComponent<SceneObject>();
-        ZandorFacade.ResetStatics();
+        GameStatics.ResetAll();
         Assert.Equal(1f, obj.timeRatio);
         Assert.Null(obj.scene);
     }
