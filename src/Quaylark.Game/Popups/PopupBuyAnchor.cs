@@ -57,6 +57,7 @@ public sealed class PopupBuyAnchor : popup_base_ui
             return;
         }
         FlyAnchors(count);
+        ShowBanner();
         MarketAnalytics.Log(GemEvent);
         UpdateGemBtn();
     }
@@ -75,9 +76,17 @@ public sealed class PopupBuyAnchor : popup_base_ui
         int count = DefsMiniGame.GETTING_ANCHOR_NUM_AFTER_WATCHING_AD;
         ZandorFacade.me.home.AddAnchor(count);
         if (!isDestroyed) FlyAnchors(count);
+        ShowBanner();
         MarketAnalytics.Log(AdsEvent);
         if (!isDestroyed && is_valid_popup) OnClickClose();
     }
+
+    static void ShowBanner() => ZandorFacade.MainUI?.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
+    {
+        state = PopupLauchEffect.State.GettingItem,
+        itemType = DefsItem.ItemType.Anchor,
+        itemTableIndex = -1,
+    })?.Show();
 
     void FlyAnchors(int count)
     {

@@ -41,6 +41,7 @@ public sealed class BuyAnchorPopupTests
         Assert.Equal(0, game.Home.GetCash());
         Assert.True(shop.is_valid_popup);
         Assert.False(shop._gemBtn.isEnabled);
+        Assert.Equal(1, game.Root().OpenCount<PopupLauchEffect>());
         // Saved with the payment: a restart keeps both.
         using TestGame again = game.Game.Restart(TimeSpan.Zero);
         again.RunUntilInMarket();
