@@ -10,7 +10,8 @@ namespace Quaylark.Game.Market;
 /// A simple player for watching the economy: it taps every idle actor (divers, then the truck and
 /// the sellers so the gold reaches the purse) and, every few seconds, takes the cheapest affordable
 /// step: the next slot (starting construction, acknowledging it, buying it) or a level-up of the
-/// stage that holds the gold back. With a manager it fires the skill whenever it is ready.
+/// stage that holds the gold back; the next world as soon as it can be paid. With a manager it fires
+/// the skill whenever it is ready.
 public sealed class MarketAutoPlayer : Component
 {
     /// Seconds between rounds of taps.
@@ -43,8 +44,24 @@ public sealed class MarketAutoPlayer : Component
         if (_buyTimer >= buyInterval)
         {
             _buyTimer = 0f;
-            if (BuyCheapest(m)) purchases++;
+            if (BuyNextWorld() || BuyCheapest(m)) purchases++;
         }
+    }
+
+    /// Buys the next world of the order as soon as its price can be paid, and goes there (as a
+    /// player does from the map); false when there is none to buy or it cannot be paid yet.
+    public static bool BuyNextWorld()
+    {
+        UserData home = ZandorFacade.me.home;
+        foreach (WorldData world in home.Worlds.Values)
+        {
+            if (world.IsPurchaseOpen || world.worldInfo is not { } info || !home.CanPayWorld(info)) continue;
+            if (Main.instance is not { } main || Main.sceneMgr is { is_loading: true }) return false;
+            if (!home.PurchaseWorld(world.Idx, out _)) return false;
+            main.ChangeWorld(world.Idx);
+            return true;
+        }
+        return false;
     }
 
     public static void TapIdleActors(MarketGameMgr m)

@@ -197,6 +197,19 @@ public sealed class WorldmapPopupTests
     }
 
     [Fact]
+    public void TheAutoplayerBuysTheNextWorldOnceItCanPay()
+    {
+        using MarketTestGame game = MarketTestGame.Start(autoplay: true);
+        WorldInfo.Info row = Row(Second);
+        SetGold(game.Home, row.price_idx, row.price_value);
+        game.RunSeconds(3);
+        Assert.False(game.Home.GetWorldData(Second)!.IsPurchaseOpen);
+        SetGold(game.Home, row.price_idx, row.price_value + 1);
+        game.RunUntil(() => game.Home.CurrentWorldIdx == Second, 5, "the autoplayer to buy the second world");
+        game.RunUntil(() => game.Game.InMarket && game.Market.worldData?.Idx == Second, 10, "the second world's market");
+    }
+
+    [Fact]
     public void ALockedWorldCannotBeEntered()
     {
         using MarketTestGame game = MarketTestGame.Start();
