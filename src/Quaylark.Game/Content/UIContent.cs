@@ -16,6 +16,7 @@ public static class UIContent
         UIMarketTemplates.Register(t);
         PopupTemplates.Register(t);
         PopupUpgradeMarketTemplate.Register(t);
+        PopupGemShopTemplate.Register(t);
         PopupReportTemplate.Register(runtime);
         PopupOfflineRewardTemplate.Register(runtime);
         PopupRewardItemTemplate.Register(runtime);

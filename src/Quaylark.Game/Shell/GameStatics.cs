@@ -28,6 +28,7 @@ internal static class GameStatics
 
         // Services, effects, popups and the market's shared hooks.
         AnalyticsHelper.ResetStatics();
+        InAppPurchaseManager.ResetStatics();
         SoundManager.ResetStatics();
         FXManager.ResetStatics();
         TimeUtil.ResetStatics();

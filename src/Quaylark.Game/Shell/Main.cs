@@ -144,6 +144,7 @@ public sealed partial class Main : Component, IDisposable
         ZandorHelper.adsPlayer = adsManager;
         AnalyticsHelper.ReportAppActivation();
         AnalyticsHelper.Init();
+        StartRoutine(FetchRemoteConfig());
 
         // 8. Nothing scheduled from an earlier run survives a start.
         ClearNotification();
@@ -233,6 +234,8 @@ public sealed partial class Main : Component, IDisposable
     void OnEndLoadData()
     {
         ZandorFacade.Init();
+        // Purchases paid for but not verified in an earlier run are sent again.
+        inAppPurchaseManager?.ResendPending();
         if (!Metadata.CheckDataCounts())
         {
             // Playable but damaged data: the record is not written this session, so nothing is lost.

@@ -197,6 +197,8 @@ public sealed partial class UserData
         Boosts = data.Boosts;
         _MiniGameItemList = data._MiniGameItemList;
         _MiniGameClearCnt = data._MiniGameClearCnt;
+        PendingPurchases = data.PendingPurchases;
+        GrantedOrderIds = data.GrantedOrderIds;
         FreeCash = data.FreeCash;
         Cash = data.Cash;
         Anchor = data.Anchor;

@@ -114,6 +114,7 @@ public static partial class UserDataJson
             Int(o, "FreeCash", "record") ?? 0,
             Int(o, "Cash", "record") ?? 0,
             Int(o, "Anchor", "record") ?? 0);
+        ReadPurchases(o, d);
     }
 
     static WorldData ReadWorld(JsonObject o, UserData d, StateContext context, string where)

@@ -36,7 +36,8 @@ public sealed class VersionCheckTests
         using var game = TestGame.NewPlayer(new TestGameOptions { ServerUrl = server.url });
         game.RunUntilReal(() => game.Main?.versionOutcome is not null, Limit, "the version answer");
 
-        string request = Assert.Single(server.requests);
+        // The remote configuration is asked for beside it; the version check is one POST.
+        string request = Assert.Single(server.requests, static r => r.StartsWith("POST ", StringComparison.Ordinal));
         Assert.StartsWith("POST /quaylark/version HTTP/1.1", request, StringComparison.Ordinal);
         Assert.Contains("Content-Type: application/json", request, StringComparison.OrdinalIgnoreCase);
         Assert.EndsWith($$"""{"version":"{{game.Environment.AppVersion}}"}""", request, StringComparison.Ordinal);
