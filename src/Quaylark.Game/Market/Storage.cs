@@ -204,10 +204,24 @@ public sealed class Storage : BaseManager
         }
         float speed = worldData.GetStorageMoveSpeed(row.move_speed, out bool isSkilling);
         carrier.EnableEffect(isSkilling);
-        carrier.SetStatus(speed, row.GetCarrySpeed(worldData), row.GetCarryCnt(worldData));
+        // The truck's rates are kept until a level, the world or the running skill changes.
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
+        {
+            _rateKnown = true;
+            _rateInputs = inputs;
+            _rateCarrySpeed = row.GetCarrySpeed(worldData);
+            _rateCarryCnt = row.GetCarryCnt(worldData);
+        }
+        carrier.SetStatus(speed, _rateCarrySpeed, _rateCarryCnt);
         // A new capacity changes how full the load looks.
         carrier.restoreValue = carrier.restoreValue;
     }
+
+    RateInputs _rateInputs;
+    bool _rateKnown;
+    BigInteger _rateCarrySpeed;
+    BigInteger _rateCarryCnt;
 
     public void UpdateLevel() => UI?.UpdateLevel(storageData?.Level ?? 1);
 
