@@ -105,12 +105,14 @@ public sealed class Storage : BaseManager
     /// The truck's trip: from the storage to the farthest slot that works.
     public void UpdateDistance()
     {
-        float d = 0f;
         Slot? farthest = _owner?.GetLastOpenedSlot();
-        if (farthest is not null && TransToSlotOut is not null) d = MathF.Abs(farthest.pos.X - TransToSlotOut.position.X);
+        float d = farthest is null ? 0f : DistanceToSlot(farthest);
         distnaceForward = d;
         distanceBackward = d;
     }
+
+    /// How far the truck drives from the storage to a slot (each way).
+    public float DistanceToSlot(Slot slot) => TransToSlotOut is null ? 0f : MathF.Abs(slot.pos.X - TransToSlotOut.position.X);
 
     public void UpdateUI(float dt)
     {

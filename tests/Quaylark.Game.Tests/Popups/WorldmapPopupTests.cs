@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quaylark.Game.Data;
+using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
@@ -200,6 +201,8 @@ public sealed class WorldmapPopupTests
     public void TheAutoplayerBuysTheNextWorldOnceItCanPay()
     {
         using MarketTestGame game = MarketTestGame.Start(autoplay: true);
+        game.Market.GetComponent<MarketAutoPlayer>()!.extraSteps.Add(new PopupWorldmap_AutoplayStep());
+        game.Home.AddTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP);
         WorldInfo.Info row = Row(Second);
         SetGold(game.Home, row.price_idx, row.price_value);
         game.RunSeconds(3);
