@@ -179,6 +179,40 @@ public sealed class WorldmapPopupTests
         Assert.InRange(firstWorld.offlineRewardSec, settled, settled + 15);
     }
 
+    /// The idle rate of a world as the offline reward counts it.
+    static BigInteger IdleRate(WorldData world)
+    {
+        world.UpdateAmountPerSec(false);
+        BigInteger slots = BigInteger.Zero;
+        foreach (BigInteger r in world.SlotAmountPerSec) slots += r;
+        return BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec)) / ZandorHelper.offline_reward_div_value;
+    }
+
+    [Fact]
+    public void ABoostUsedInOneWorldPaysAnotherOnlyForTheTimeTheyOverlap()
+    {
+        using MarketTestGame game = MarketTestGame.Start();
+        UserData home = game.Home;
+        home.OpenWorld(Second, out _);
+        WorldData other = home.GetWorldData(Second)!;
+        other.GetSlot(1)!.isPurchaseOpen = true;
+        other.AddSlot(other.Slots.Keys[^1] + 1);
+        other.UpdateAmountPerSec(true);
+        BigInteger rate = IdleRate(other);
+        Assert.True(rate > 0);
+        int ratio = Metadata.BoostInfo.ratioKeys[0];
+
+        // Ten minutes after world 2 was last settled a five-minute boost starts; twenty minutes later
+        // the map settles world 2: thirty minutes away, of which five were boosted.
+        game.Game.Utc.Advance(TimeSpan.FromMinutes(10));
+        home.AddBoostTime(ratio, 300);
+        game.Game.Utc.Advance(TimeSpan.FromMinutes(20));
+        OpenMap(game);
+
+        Assert.Equal(30 * 60, other.offlineRewardSec);
+        Assert.Equal((rate * 1800) + (rate * 300 * (ratio - 1)), other.GetOfflineValue());
+    }
+
     [Fact]
     public void AWorldChangeAskedForWhileAMarketLoadsChangesNothing()
     {
