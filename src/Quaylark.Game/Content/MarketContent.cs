@@ -87,7 +87,7 @@ public static class MarketContent
             VipContainer = vip,
         };
         stage.AddComponent(mgr);
-        if (autoplay) stage.AddComponent<MarketAutoPlayer>();
+        if (autoplay) stage.AddComponent<MarketAutoPlayer>().extraSteps.Add(new Popups.PopupWorldmap_AutoplayStep());
 
         Entity? ui = runtime.templates.Contains(MarketGameUIPath) ? runtime.Instantiate(MarketGameUIPath) : null;
         if (ui is null)

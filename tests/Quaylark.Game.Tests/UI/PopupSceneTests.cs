@@ -42,7 +42,9 @@ public sealed class PopupSceneTests
     [InlineData("popup-Report", typeof(Game.Popups.PopupReport))]
     [InlineData("popup-OfflineReward", typeof(Game.Popups.PopupOfflineReward))]
     [InlineData("popup-RewardItem", typeof(Game.Popups.PopupRewardItem))]
-    public void EachRewardAndReportPopupHasItsScene(string scene, Type popup)
+    [InlineData("popup-Worldmap", typeof(Game.Popups.PopupWorldmap))]
+    [InlineData("popup-BuyAnchor", typeof(Game.Popups.PopupBuyAnchor))]
+    public void EachPopupOfTheseScreensHasItsScene(string scene, Type popup)
     {
         using var game = TestGame.NewPlayer(new TestGameOptions { Scene = scene });
         game.RunUntil(() => IsOpen(game, popup), 60, $"the {popup.Name} to show");
