@@ -34,8 +34,9 @@ internal sealed class UITextLayout
     }
 
     /// Breaks <paramref name="text"/> at newlines and, with <paramref name="wrap"/>, wherever a line
-    /// would pass <paramref name="maxWidth"/>: after spaces, before wide (Hangul) glyphs, or inside a
-    /// word that is wider than the whole line.
+    /// would pass <paramref name="maxWidth"/>: after spaces, else before a wide (Hangul) glyph, else
+    /// inside a word that is wider than the whole line. Korean puts spaces between words, so a space
+    /// on the line wins over a syllable break ("없습니|다" reads badly).
     public void Break(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer)
     {
         Clear();
@@ -43,8 +44,9 @@ internal sealed class UITextLayout
         Span<int> stack = stackalloc int[MaxTagDepth];
         Span<int> lineStack = stackalloc int[MaxTagDepth];
         Span<int> breakStack = stackalloc int[MaxTagDepth];
-        int depth = 0, lineDepth = 0, breakDepth = 0;
-        int lineStart = 0, breakAt = -1;
+        Span<int> wideStack = stackalloc int[MaxTagDepth];
+        int depth = 0, lineDepth = 0, breakDepth = 0, wideDepth = 0;
+        int lineStart = 0, breakAt = -1, wideAt = -1;
         float lineWidth = 0f;
         int i = 0;
         int n = text.Length;
@@ -72,6 +74,7 @@ internal sealed class UITextLayout
                 lineDepth = depth;
                 lineWidth = 0f;
                 breakAt = -1;
+                wideAt = -1;
                 continue;
             }
             if (c is ' ' or '\t')
@@ -91,13 +94,19 @@ internal sealed class UITextLayout
             }
             if (wrap && IsWide(c) && i > lineStart)
             {
-                breakAt = i;
-                stack[..depth].CopyTo(breakStack);
-                breakDepth = depth;
+                wideAt = i;
+                stack[..depth].CopyTo(wideStack);
+                wideDepth = depth;
             }
             float cw = measurer.MeasureWidth(text.AsSpan(i, 1), fontSize);
             if (wrap && i > lineStart && lineWidth + cw > maxWidth)
             {
+                if (breakAt <= lineStart && wideAt > lineStart)
+                {
+                    breakAt = wideAt;
+                    wideStack[..wideDepth].CopyTo(breakStack);
+                    breakDepth = wideDepth;
+                }
                 if (breakAt > lineStart)
                 {
                     AddLine(text, lineStart, breakAt, lineStack[..lineDepth], fontSize, measurer);
@@ -111,6 +120,7 @@ internal sealed class UITextLayout
                     i = resume;
                     lineWidth = 0f;
                     breakAt = -1;
+                    wideAt = -1;
                     continue;
                 }
                 // One word wider than the line: cut it here.
@@ -120,6 +130,7 @@ internal sealed class UITextLayout
                 lineDepth = depth;
                 lineWidth = 0f;
                 breakAt = -1;
+                wideAt = -1;
             }
             lineWidth += cw;
             i++;

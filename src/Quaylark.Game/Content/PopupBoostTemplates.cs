@@ -55,9 +55,9 @@ internal static class PopupBoostTemplates
         popup.GridTime = gridTime;
 
         UIBuilder.Under(window)
-            .KeyText("InvenCaption", "popup_boost_inventory", UIStyle.FontSmall, UIStyle.TextMuted, width - 80, 40).At(0f, -185f)
-            .Sliced("InvenBg", UISpriteNames.PanelInner, width - 40, 210, depth: 1).At(0f, -300f).Collider().Out(out Entity invenBg)
-            .ScrollView("Inven", width - 60, 200, UIScrollMovement.Horizontal, depth: 2).At(0f, -300f).Out(out Entity inven);
+            .KeyText("InvenCaption", "popup_boost_inventory", UIStyle.FontSmall, UIStyle.TextMuted, width - 80, 40).At(0f, -182f)
+            .Sliced("InvenBg", UISpriteNames.PanelInner, width - 40, 196, depth: 1).At(0f, -306f).Collider().Out(out Entity invenBg)
+            .ScrollView("Inven", width - 60, 190, UIScrollMovement.Horizontal, depth: 2).At(0f, -306f).Out(out Entity inven);
         inven.AddComponent(new UIPanelSortOrderAdjust { adjustDepth = true, depthDelta = 1 });
         invenBg.AddComponent(new UIDragScrollView { scrollView = inven.GetComponent<UIScrollView>() });
         UIBuilder.Under(inven).Grid("GridInven", 150f, 200f).At(-((width - 60) * 0.5f) + 75f, 0f).Out(out UIGrid gridInven);
@@ -65,10 +65,7 @@ internal static class PopupBoostTemplates
         popup.ScrollViewInven = inven.GetComponent<UIScrollView>();
         popup.GridInven = gridInven;
 
-        UIBuilder.Under(window)
-            .CaptionButton("BtnShop", popup.OnClickGoShop, 380, 110, UISpriteNames.ButtonGreen, "popup_boost_shop", UIStyle.FontBody).At(0f, -462f).Out(out Entity shop);
-        shop.transform.Find("Label")!.localPosition = new Vector3(0f, 22f, 0f);
-        UIBuilder.Under(shop).IconText("Cost", "0", UISpriteNames.IconGem, UIStyle.FontBody, UIStyle.TextLight, 300, 44, depth: 6).At(0f, -24f).Outlined().Out(out UILabel cost);
+        Entity shop = PopupTemplates.ShopButton(window, popup.OnClickGoShop, "popup_boost_shop", -462f, out UILabel cost);
         popup.ObjectBtnShop = shop;
         popup.LabelShopCost = cost;
         popup.bbc = root.GetComponent<back_button_closeable>();

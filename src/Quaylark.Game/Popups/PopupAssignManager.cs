@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
@@ -109,7 +108,7 @@ public sealed class PopupAssignManager : popup_base_ui
     /// The shop's gem price: nothing before the first pack.
     public void UpdatePrice()
     {
-        if (_labelShopCost is not null) _labelShopCost.text = ManagerHiring.PackCost(ZandorFacade.me.home).ToString(CultureInfo.InvariantCulture);
+        GemPriceLabel.Show(_labelShopCost, ManagerHiring.PackCost(ZandorFacade.me.home));
     }
 
     void _UpdateManagerList()

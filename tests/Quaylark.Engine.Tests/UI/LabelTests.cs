@@ -66,6 +66,7 @@ public sealed class LabelTests : IDisposable
     [InlineData("abcdefghijklmnop", 100, "abcdefghij|klmnop")]    // a word wider than the line is cut
     [InlineData("first\nsecond", 1000, "first|second")]
     [InlineData("가나다라마바사", 100, "가나다라마|바사")]          // Hangul breaks between syllables
+    [InlineData("가나 다라마바", 100, "가나|다라마바")]             // ...but a space on the line comes first
     public void LinesWrapAtSpacesAndAtTheWidth(string text, int width, string expected)
     {
         UILabel l = Label(text, width: width, height: 1000);
