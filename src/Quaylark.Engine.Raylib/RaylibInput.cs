@@ -24,7 +24,12 @@ internal sealed class RaylibInput(InputState input)
         if (RL.IsMouseButtonReleased(MouseButton.Left)) input.PushUp(0, p);
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.PushWheel(wheel);
-        if (RL.IsKeyPressed(KeyboardKey.Escape)) input.PushBack();
+        // A key pressed and released within one event poll never reads as pressed; the queue of
+        // pressed keys still holds it, so a quick Escape is not lost.
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) input.PushBack();
+        }
     }
 
     /// The window's top-left pixel coordinates turned to the engine's bottom-left ones.
