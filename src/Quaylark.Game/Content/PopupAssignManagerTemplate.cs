@@ -35,9 +35,7 @@ internal static class PopupAssignManagerTemplate
         var popup = new PopupAssignManager();
         Entity root = PopupTemplates.Frame(parent, "PopupAssignManager", popup, UIType.NORMAL, Width, Height, out Entity window);
         PopupTemplates.CloseButton(window, popup, Width, Height);
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 88, depth: 1).At(0f, 500f)
-            .KeyText("Title", "popup_assign_manager_title", 40f, UIStyle.TextLight, Width - 200, 60, depth: 6).At(0f, 500f).Outlined();
+        PopupTemplates.Header(window, "popup_assign_manager_title", Width, 500f);
         BuildTopArea(window, popup);
         BuildList(window, popup);
         BuildShop(window, popup);

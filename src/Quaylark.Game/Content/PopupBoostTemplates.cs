@@ -24,20 +24,13 @@ internal static class PopupBoostTemplates
         t.Register(PopupVipConsumer.PopupPath, BuildVip);
     }
 
-    static void Header(Entity window, string key, int width, float y)
-    {
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, width - 40, 88, depth: 1).At(0f, y)
-            .KeyText("Title", key, 40f, UIStyle.TextLight, width - 200, 60, depth: 6).At(0f, y).Outlined();
-    }
-
     static Entity BuildBoost(Transform? parent)
     {
         const int width = 680, height = 1100;
         var popup = new PopupBoost();
         Entity root = PopupTemplates.Frame(parent, "PopupBoost", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_boost_title", width, 485f);
+        PopupTemplates.Header(window, "popup_boost_title", width, 485f);
 
         UIBuilder.Under(window).Sliced("TotalBg", UISpriteNames.PanelInner, width - 60, 200, depth: 1).At(0f, 330f);
         PopupBoostTimeItem total = TimeItem(window, "Total", 0f, 345f);
@@ -119,7 +112,7 @@ internal static class PopupBoostTemplates
         var popup = new PopupUseBoost();
         Entity root = PopupTemplates.Frame(parent, "PopupUseBoost", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_use_boost_title", width, 265f);
+        PopupTemplates.Header(window, "popup_use_boost_title", width, 265f);
         UIBuilder.Under(window)
             .Icon("Image", "item_boost_empty", 150, depth: 3).At(0f, 120f).Out(out UISprite image)
             .Empty("Use").Out(out Entity use)
@@ -154,7 +147,7 @@ internal static class PopupBoostTemplates
         var popup = new PopupBoostAds();
         Entity root = PopupTemplates.Frame(parent, "PopupBoost_Ads", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_boost_ads_title", width, 295f);
+        PopupTemplates.Header(window, "popup_boost_ads_title", width, 295f);
         UIBuilder.Under(window)
             .Icon("Icon", UISpriteNames.IconAdsBoost, 150, depth: 3).At(-120f, 150f)
             .Text("Ratio", "", 64f, RatioColor, 200, 90, depth: 6).At(110f, 150f).Outlined().Out(out UILabel ratio)
@@ -184,7 +177,7 @@ internal static class PopupBoostTemplates
         var popup = new PopupVipConsumer();
         Entity root = PopupTemplates.Frame(parent, "PopupVipConsumer", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_vip_title", width, 255f);
+        PopupTemplates.Header(window, "popup_vip_title", width, 255f);
         UIBuilder.Under(window)
             .Sprite("Glow", UISpriteNames.Glow, 260, 260).Tint(new Color(1f, 0.85f, 0.4f, 0.7f)).Depth(1).At(0f, 100f)
             .Empty("Figure").At(0f, 30f).Out(out Entity figure)

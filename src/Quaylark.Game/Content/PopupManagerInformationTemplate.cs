@@ -24,9 +24,7 @@ internal static class PopupManagerInformationTemplate
         var popup = new PopupManagerInformation();
         Entity root = PopupTemplates.Frame(parent, "PopupManagerInformation", popup, UIType.NORMAL, Width, Height, out Entity window);
         PopupTemplates.CloseButton(window, popup, Width, Height);
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 88, depth: 1).At(0f, 400f)
-            .KeyText("Title", "popup_manager_information_title", 40f, UIStyle.TextLight, Width - 200, 60, depth: 6).At(0f, 400f).Outlined();
+        PopupTemplates.Header(window, "popup_manager_information_title", Width, 400f);
 
         var info = new ActorInfoUI();
         UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 230, 300, depth: 2).At(-165f, 190f).Out(out Entity frame);

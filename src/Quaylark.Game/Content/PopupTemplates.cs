@@ -36,6 +36,12 @@ internal static class PopupTemplates
     public static void CloseButton(Entity window, popup_base_ui popup, int width, int height) =>
         UIBuilder.Under(window).Button("BtnClose", popup.OnClickClose, 76, 76, UISpriteNames.ButtonClose).Depth(8).At((width * 0.5f) - 26f, (height * 0.5f) - 26f);
 
+    /// The blue header bar across a frame's top with the popup's title.
+    public static void Header(Entity window, string titleKey, int width, float y) =>
+        UIBuilder.Under(window)
+            .Sliced("Header", UISpriteNames.PanelHeader, width - 40, 88, depth: 1).At(0f, y)
+            .KeyText("Title", titleKey, 40f, UIStyle.TextLight, width - 200, 60, depth: 6).At(0f, y).Outlined();
+
     /// A shop button at the foot of a popup: its caption on the upper half, the gem price under it.
     public static Entity ShopButton(Entity window, Action onClick, string captionKey, float y, out UILabel cost)
     {

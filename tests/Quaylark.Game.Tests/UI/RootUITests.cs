@@ -234,10 +234,12 @@ public sealed class RootUITests
         MainUI ui = game.Root();
         ui.ActiveLoadingScreen(true);
         Vector2 centre = new(270f, 480f);
-        Assert.NotNull(UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        UICollider? cover = UIRoot.For(game.Game.Runtime)!.Raycast(centre);
+        Assert.NotNull(cover);
         ui.HideLoadingScreenAnimated();
         Assert.True(ui.LoadingScreen!.isShown);
-        Assert.Null(UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        // The tap reaches whatever lies under the cover (the first slot's buy button sits there).
+        Assert.NotSame(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
     }
 
     [Fact]
