@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Builds everything with warnings as errors and runs every test: engine, game (a test also checks
-# that the table assets equal their readable sources) and window tests (under Xvfb, installed here
-# when missing; skipped with a message where no virtual screen can be had).
+# that the table assets equal their readable sources), window tests (under Xvfb, installed here
+# when missing; skipped with a message where no virtual screen can be had) and the server's tests
+# (on SQLite, and on a private PostgreSQL started here on loopback; its cases are skipped with a
+# message where PostgreSQL cannot be installed or started).
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/install-deps.sh tests
@@ -9,7 +11,21 @@ export CI=${CI:-true}
 dotnet build Quaylark.slnx -c Release -nologo -v quiet -p:TreatWarningsAsErrors=true
 status=0
 results=$(mktemp -d)
-for proj in tests/Quaylark.Engine.Tests tests/Quaylark.Game.Tests tests/Quaylark.Window.Tests; do
+# The result files are read below and removed however the run ends, with the test database.
+pg_started=false
+cleanup() {
+  rm -rf "$results"
+  if $pg_started; then scripts/start-postgres.sh stop; fi
+}
+trap cleanup EXIT
+if pg=$(scripts/start-postgres.sh); then
+  export QUAYLARK_TEST_POSTGRES="$pg"
+  pg_started=true
+else
+  echo "PostgreSQL could not be started; the server's PostgreSQL cases are skipped" >&2
+fi
+export QUAYLARK_LOAD_REPORT="$results/load-test.txt"
+for proj in tests/Quaylark.Engine.Tests tests/Quaylark.Game.Tests tests/Quaylark.Window.Tests tests/Quaylark.Server.Tests; do
   dotnet test "$proj" -c Release --no-build -nologo --logger "trx" --results-directory "$results" \
     --logger "console;verbosity=minimal" || status=1
 done
@@ -21,5 +37,7 @@ for trx in "$results"/*.trx; do
   num() { echo "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*' || echo 0; }
   p=$((p + $(num passed))); f=$((f + $(num failed))); sk=$((sk + $(num notExecuted)))
 done
+# The server's load test reports its rate and latency on each store.
+[ -f "$QUAYLARK_LOAD_REPORT" ] && cat "$QUAYLARK_LOAD_REPORT"
 echo "$p passed, $f failed, $sk skipped"
 exit $status

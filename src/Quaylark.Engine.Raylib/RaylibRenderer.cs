@@ -512,13 +512,6 @@ public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontA
         _clipOn = false;
     }
 
-    /// Forgets cached atlas lookups (after atlases were reloaded).
-    public void ForgetLookups()
-    {
-        _lookups.Clear();
-        _lastAtlas = null;
-    }
-
     internal static RlColor ToRl(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 
     static byte Byte(float v) => float.IsNaN(v) ? (byte)0 : (byte)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);

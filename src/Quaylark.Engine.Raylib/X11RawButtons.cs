@@ -38,16 +38,16 @@ internal sealed partial class X11RawButtons : IDisposable
             if (display == IntPtr.Zero) return null;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || !HasXi22(display))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             IntPtr root = XDefaultRootWindow(display);
             if (!SelectRawButtons(display, root))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
-            XFlush(display);
+            _ = XFlush(display);
             return new X11RawButtons(display, root, opcode);
         }
         catch (DllNotFoundException)
@@ -84,7 +84,7 @@ internal sealed partial class X11RawButtons : IDisposable
         byte* ev = stackalloc byte[192];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, (IntPtr)ev);
+            _ = XNextEvent(_display, (IntPtr)ev);
             var cookie = (XGenericEventCookie*)ev;
             if (cookie->type != GenericEvent || cookie->extension != _opcode) continue;
             if (XGetEventData(_display, (IntPtr)cookie) == 0) continue;
@@ -115,7 +115,7 @@ internal sealed partial class X11RawButtons : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -68,6 +68,8 @@ public static class CommandLine
     static string? Validate(LaunchOptions o)
     {
         if (o.Frames is < 1) return "--frames must be at least 1";
+        // A blank folder would quietly mean the default one: the player's real saves.
+        if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a folder; it cannot be blank";
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs the window; it cannot be used with --headless";
         if (o.Headless && o.Scene is not null) return "--scene needs the window; it cannot be used with --headless";
         if (o.Assets is not null && !Directory.Exists(o.Assets)) return $"--assets: no folder at {o.Assets}";

@@ -6,7 +6,7 @@ using Quaylark.Game.Content;
 var (options, exitCode) = CommandLine.Parse(args, Console.Error);
 if (options is null) return exitCode;
 
-string dataDir = DataFolder.Resolve(options.DataDir);
+string dataDir = DataFolder.Resolve(options.DataDir, QuaylarkGame.DataFolderName);
 try
 {
     Directory.CreateDirectory(dataDir);
@@ -46,7 +46,7 @@ var game = new QuaylarkGame(new GameLaunchSettings
 try
 {
     if (options.Headless)
-        return HeadlessRun.Run(game, options.Frames ?? LaunchOptions.DefaultHeadlessFrames, seed, Console.Out);
+        return HeadlessRun.Run(game, options.Frames ?? LaunchOptions.DefaultHeadlessFrames, seed, Console.Out, Console.Error);
     return WindowRun.Run(game, options);
 }
 finally

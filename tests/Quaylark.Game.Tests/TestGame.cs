@@ -197,6 +197,8 @@ public sealed class TestGame : IDisposable
         string? firstError = Host.runtime.firstError;
         Host.Dispose();
         Game.Dispose();
+        // Nothing of this game (its sprite containers, stage, hooks) reaches a later test.
+        GameStatics.ResetAll();
         if (errors > 0) throw new InvalidOperationException($"the game logged {errors} component error(s); the first: {firstError}");
         if (!deleteDataDir) return;
         try

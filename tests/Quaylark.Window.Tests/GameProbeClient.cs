@@ -18,6 +18,17 @@ internal sealed class GameProbeClient(GameProcess game, string display, string w
         return game.WaitForLineAfter(before, answerPrefix, seconds);
     }
 
+    /// Waits until the market plays with no loading cover over it.
+    public void WaitUntilReady(double seconds = 60)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!Ask("state", "state ", 10).Contains("ready=1", StringComparison.Ordinal))
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"the market was not ready within {seconds} s");
+            Thread.Sleep(100);
+        }
+    }
+
     /// Where a visible control is, or null while none of that name shows.
     public (int x, int y)? Find(string name)
     {

@@ -10,7 +10,7 @@ public sealed class MarketTapTests(VirtualScreen screen) : IClassFixture<Virtual
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public void A_click_in_the_middle_of_each_drawn_actor_sets_it_going()
+    public void AClickInTheMiddleOfEachDrawnActorSetsItGoing()
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), "{ \"test_probe\": true }");
         using var game = GameProcess.Start(screen.display, withInput: true, "--data-dir", _dir, "--frames", "9000");

@@ -11,7 +11,7 @@ public sealed class NoDisplayTests : IDisposable
     [InlineData("", "no display was found")]
     [InlineData(":987", "no X server answers on DISPLAY=:987")]
     [InlineData("nonsense", "is not an X display name")]
-    public void Window_run_without_a_display_explains_and_fails(string display, string message)
+    public void WindowRunWithoutADisplayExplainsAndFails(string display, string message)
     {
         using var game = GameProcess.Start(display, "--scene", "window-test", "--data-dir", _dir);
         Assert.Equal(1, game.WaitForExit(60));

@@ -12,7 +12,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public void Screenshot_has_the_window_size_many_colours_and_real_hangul_glyphs()
+    public void ScreenshotHasTheWindowSizeManyColoursAndRealHangulGlyphs()
     {
         string png = Path.Combine(_dir, "shot.png");
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--screenshot", png, "--frames", "20", "--data-dir", _dir);
@@ -54,7 +54,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
-    public void Click_prints_touch_zero_in_pixels_from_the_bottom_left_and_escape_is_the_back_key()
+    public void ClickPrintsTouchZeroInPixelsFromTheBottomLeftAndEscapeIsTheBackKey()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
         int[] ready = Numbers(game.WaitForLine("ready"));
@@ -72,7 +72,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
-    public void Every_instant_click_is_a_touch_that_begins_and_ends_where_it_was_made()
+    public void EveryInstantClickIsATouchThatBeginsAndEndsWhereItWasMade()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
         int[] ready = Numbers(game.WaitForLine("ready"));
@@ -88,7 +88,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
-    public void An_unknown_scene_is_a_bad_value_that_exits_with_code_2()
+    public void AnUnknownSceneIsABadValueThatExitsWithCode2()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "no-such-scene", "--data-dir", _dir);
         Assert.Equal(2, game.WaitForExit(60));
@@ -96,7 +96,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
-    public void Closing_the_window_ends_the_run_through_the_quit_event()
+    public void ClosingTheWindowEndsTheRunThroughTheQuitEvent()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
         game.WaitForLine("ready");
@@ -107,7 +107,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
-    public void Resize_keeps_the_ui_root_fitted_to_the_window_height()
+    public void ResizeKeepsTheUIRootFittedToTheWindowHeight()
     {
         string png = Path.Combine(_dir, "resized.png");
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--screenshot", png, "--frames", "150", "--data-dir", _dir);

@@ -20,6 +20,7 @@ public static partial class DurableFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new IOException($"{full} is a folder, not a file; move it away so the file can be written");
         string folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
         string tmp = TempPath(full);

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Quaylark.Engine.Time;
 
@@ -8,10 +9,16 @@ namespace Quaylark.Engine.Platform;
 /// The preference store of the desktop: one JSON file in the data folder holding strings and floats by
 /// key, written through <see cref="DurableFile"/> by a background writer of the latest snapshot, so a
 /// save costs the frame only a copy of the key tables. An unreadable file is never overwritten: it is
-/// kept aside as "name.corrupt-(UTC time)" and the backup is loaded instead.
+/// kept aside as "name.corrupt-(UTC time)" and the backup is loaded instead. One bad entry in a
+/// readable file is skipped and logged; the rest is read.
 public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string DefaultFileName = "preferences.json";
+
+    /// A store file larger than this is not a save the game wrote (the record is a few kilobytes): it
+    /// is unreadable, so a huge file is never loaded and rewritten at every save.
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     const int FormatVersion = 1;
 
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -23,7 +30,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     Snapshot? _pending;
     long _requested;
     long _written;
-    bool _lastWriteOk = true;
+    volatile bool _lastWriteOk = true;
     bool _stopping;
     bool _disposed;
     Source _source;
@@ -36,11 +43,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         Load();
     }
 
-    /// The store of the game's data folder (a given folder, else $XDG_DATA_HOME/quaylark, else
-    /// ~/.local/share/quaylark).
-    public static FilePreferenceStore OpenDataFolder(string? givenFolder, IUtcClock? clock = null) =>
-        new(DataFolder.Resolve(givenFolder), clock);
-
     public string path { get; }
 
     public string backupPath => DurableFile.BackupPath(path);
@@ -50,6 +52,40 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// Files kept aside because they could not be read, oldest first.
     public IReadOnlyList<string> keptAside => _keptAside;
     readonly List<string> _keptAside = [];
+
+    /// The last write that finished failed (a full disk, a read-only folder...); the next save tries again.
+    public bool lastWriteFailed => !_lastWriteOk;
+
+    public bool PreviousCopyHas(string key)
+    {
+        if (_source != Source.Main || !File.Exists(backupPath)) return false;
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        return TryRead(backupPath, strings, floats, quiet: true) is null && strings.TryGetValue(key, out string? v) && v.Length > 0;
+    }
+
+    public void KeepCopyAside(string reason, bool withBackup = false)
+    {
+        Flush();
+        KeepCopy(path, reason);
+        if (withBackup) KeepCopy(backupPath, reason);
+    }
+
+    void KeepCopy(string file, string reason)
+    {
+        if (!File.Exists(file)) return;
+        string target = UniqueName(file, "kept");
+        try
+        {
+            File.Copy(file, target);
+            _keptAside.Add(target);
+            Log.Warn($"{reason}: the file as it was is kept as {target}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{reason}, but the file {file} cannot be kept aside: {e.Message}");
+        }
+    }
 
     public bool HasKey(string key) => _strings.ContainsKey(key) || _floats.ContainsKey(key);
 
@@ -156,13 +192,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     void Load()
     {
-        if (File.Exists(path))
+        if (Directory.Exists(path))
         {
-            string? error = TryRead(path);
+            // A folder is never moved: the player put it there. Saves will say what is wrong.
+            Log.Error($"preferences {path} cannot be read: it is a folder, not a file");
+        }
+        else if (File.Exists(path))
+        {
+            string? error = TryRead(path, _strings, _floats);
             if (error is null)
             {
                 _source = Source.Main;
                 loadState = PreferenceLoadState.Loaded;
+                KeepIfChangedOutside(path);
                 return;
             }
             Log.Error($"preferences {path} cannot be read: {error}");
@@ -181,7 +223,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     bool TryFallBack()
     {
         if (!File.Exists(backupPath)) return false;
-        string? error = TryRead(backupPath);
+        string? error = TryRead(backupPath, _strings, _floats);
         if (error is not null)
         {
             Log.Error($"backup preferences {backupPath} cannot be read either: {error}");
@@ -190,6 +232,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             KeepAside(backupPath);
             return false;
         }
+        KeepIfChangedOutside(backupPath);
         try
         {
             File.Move(backupPath, path, overwrite: true);
@@ -203,11 +246,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return true;
     }
 
+    /// Set by a read whose file failed its check: something but the game changed it (a flipped bit,
+    /// an editor). It still reads, so it is used; the file as found is kept beside it.
+    bool changedOutside;
+
+    void KeepIfChangedOutside(string file)
+    {
+        if (changedOutside) KeepCopy(file, $"preferences {file} do not match their check (changed outside the game)");
+    }
+
+    /// "file.kind-(UTC time)", with a count added when that name is taken: nothing kept is overwritten.
+    string UniqueName(string file, string kind)
+    {
+        string stamp = new DateTime(Math.Clamp(_clock.UtcTicks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{file}.{kind}-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{file}.{kind}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return target;
+    }
+
     void KeepAside(string file)
     {
-        string stamp = new DateTime(Math.Max(0, _clock.UtcTicks), DateTimeKind.Utc).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{file}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        string target = UniqueName(file, "corrupt");
         try
         {
             File.Move(file, target);
@@ -221,61 +280,77 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// Reads a store file into the tables; the reason when it is not a store file (the tables are then
-    /// left empty, never half filled).
-    string? TryRead(string file)
+    /// left empty, never half filled). Any failure while reading counts as unreadable.
+    string? TryRead(string file, Dictionary<string, string> strings, Dictionary<string, float> floats, bool quiet = false)
     {
-        _strings.Clear();
-        _floats.Clear();
+        strings.Clear();
+        floats.Clear();
+        changedOutside = false;
+        string? reason;
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
-            if (bytes.Length == 0) return "the file is empty";
-            string? reason = Parse(bytes);
-            if (reason is not null)
-            {
-                _strings.Clear();
-                _floats.Clear();
-            }
-            return reason;
+            long length = new FileInfo(file).Length;
+            if (length > MaxFileBytes)
+                reason = $"the file is {length / (1024 * 1024)} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a save can be";
+            else if (length == 0)
+                reason = "the file is empty";
+            else
+                reason = Parse(File.ReadAllBytes(file), strings, floats, quiet);
         }
         catch (JsonException e)
         {
-            _strings.Clear();
-            _floats.Clear();
-            return "not JSON: " + e.Message;
+            reason = "not JSON: " + e.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _strings.Clear();
-            _floats.Clear();
-            return e.Message;
+            // Invalid UTF-8 or a lone surrogate in a text, a file that vanished or cannot be opened...
+            reason = $"{e.GetType().Name}: {e.Message}";
         }
+        if (reason is not null)
+        {
+            strings.Clear();
+            floats.Clear();
+        }
+        return reason;
     }
 
-    string? Parse(byte[] bytes)
+    string? Parse(byte[] bytes, Dictionary<string, string> strings, Dictionary<string, float> floats, bool quiet)
     {
-        using JsonDocument doc = JsonDocument.Parse(bytes);
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];   // an editor's BOM
+        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
+        if (!CheckMatches(json.Span)) changedOutside = true;
         if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the file is not a JSON object";
-        if (doc.RootElement.TryGetProperty("strings", out JsonElement strings))
+        if (doc.RootElement.TryGetProperty("strings", out JsonElement s))
         {
-            if (strings.ValueKind != JsonValueKind.Object) return "\"strings\" is not an object";
-            foreach (JsonProperty p in strings.EnumerateObject())
+            if (s.ValueKind != JsonValueKind.Object) Skip(quiet, "\"strings\" is not an object");
+            else
             {
-                if (p.Value.ValueKind != JsonValueKind.String) return $"string \"{p.Name}\" is not text";
-                _strings[p.Name] = p.Value.GetString()!;
+                foreach (JsonProperty p in s.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                    else Skip(quiet, $"string \"{p.Name}\" is not text");
+                }
             }
         }
-        if (doc.RootElement.TryGetProperty("floats", out JsonElement floats))
+        if (doc.RootElement.TryGetProperty("floats", out JsonElement f))
         {
-            if (floats.ValueKind != JsonValueKind.Object) return "\"floats\" is not an object";
-            foreach (JsonProperty p in floats.EnumerateObject())
+            if (f.ValueKind != JsonValueKind.Object) Skip(quiet, "\"floats\" is not an object");
+            else
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float f) || !float.IsFinite(f))
-                    return $"float \"{p.Name}\" is not a number";
-                _floats[p.Name] = f;
+                foreach (JsonProperty p in f.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v)) floats[p.Name] = v;
+                    else Skip(quiet, $"float \"{p.Name}\" is not a number");
+                }
             }
         }
         return null;
+
+        static void Skip(bool quiet, string what)
+        {
+            if (!quiet) Log.Warn($"preferences: {what}; it is skipped and the rest is read");
+        }
     }
 
     void WriterLoop()
@@ -309,8 +384,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             DurableFile.WriteAllBytes(path, Serialize(snapshot));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the cause, the writer thread lives on: the next save tries again.
             Log.Error($"preferences cannot be written to {path}: {e.Message}; the previous file is kept");
             try
             {
@@ -324,6 +400,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// The file text: the values, then a check of every byte before it, so a flipped bit or a stray
+    /// edit is noticed (and the file as found kept) even where the damaged text still parses.
     internal static ReadOnlySpan<byte> Serialize(Snapshot snapshot)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
@@ -337,9 +415,26 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             json.WriteStartObject("floats");
             foreach (var (key, value) in snapshot.floats) json.WriteNumber(key, value);
             json.WriteEndObject();
-            json.WriteEndObject();
         }
+        uint check = Crc32.Of(buffer.WrittenSpan);
+        Encoding.ASCII.GetBytes($"{CheckMember}{check.ToString("x8", CultureInfo.InvariantCulture)}\"}}", buffer.GetSpan(CheckMember.Length + 10));
+        buffer.Advance(CheckMember.Length + 10);
         return buffer.WrittenSpan;
+    }
+
+    const string CheckMember = ",\"check\":\"";
+
+    /// False when the file ends with a check that does not match the bytes before it; a file without
+    /// one (written by hand, or by an older game) has nothing to disagree with.
+    static bool CheckMatches(ReadOnlySpan<byte> json)
+    {
+        ReadOnlySpan<byte> member = ",\"check\":\""u8;
+        int at = json.LastIndexOf(member);
+        if (at < 0) return true;
+        ReadOnlySpan<byte> rest = json[(at + member.Length)..];
+        if (rest.Length != 10 || rest[8] != (byte)'"' || rest[9] != (byte)'}') return true;
+        if (!uint.TryParse(rest[..8], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint stored)) return false;
+        return stored == Crc32.Of(json[..at]);
     }
 
     internal sealed record Snapshot(Dictionary<string, string> strings, Dictionary<string, float> floats);

@@ -28,4 +28,16 @@ public interface IPreferenceStore
     /// it is kept aside and the previous copy is loaded. True when an older readable copy was loaded;
     /// false when none is left and the store is now empty.
     bool RejectCurrentCopy(string reason);
+
+    /// The last write that finished failed; the player is told until a save succeeds again.
+    bool lastWriteFailed => false;
+
+    /// Whether the copy before the one in use (the backup) holds a non-empty text under a key: a copy
+    /// in use that lacks a record its backup has is damaged, not a first run.
+    bool PreviousCopyHas(string key) => false;
+
+    /// Keeps the stored copy as it is now beside it (and its backup too, when asked), never
+    /// overwriting another kept file: before a save replaces values that a repair lowered or dropped,
+    /// or files that held no record are rotated away by a new player's saves.
+    void KeepCopyAside(string reason, bool withBackup = false) { }
 }

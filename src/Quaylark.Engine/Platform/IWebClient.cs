@@ -10,6 +10,9 @@ public interface IWebClient
 
     /// POSTs <paramref name="json"/> with "Content-Type: application/json" to the server path.
     Task<WebResponse> PostJsonAsync(string path, string json, CancellationToken cancellationToken = default);
+
+    /// GETs the server path (the remote configuration).
+    Task<WebResponse> GetAsync(string path, CancellationToken cancellationToken = default);
 }
 
 /// The outcome of a request: a network error (no server, refused, timed out, broken answer) or an

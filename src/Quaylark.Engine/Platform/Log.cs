@@ -71,6 +71,7 @@ public static class Log
 
     static void Write(LogLevel level, string message)
     {
+        message = Printable(message);
         string tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
         string line = $"[{tag}] {message}";
         lock (Gate)
@@ -79,6 +80,26 @@ public static class Log
             _file?.WriteLine($"{DateTime.UtcNow:O} {line}");
         }
         Logged?.Invoke(level, message);
+    }
+
+    /// Log lines never carry control characters from outside (a NUL from a server, an escape
+    /// sequence from a save): they become "?"; the line breaks and tabs of stack traces stay.
+    static string Printable(string message)
+    {
+        bool clean = true;
+        foreach (char c in message)
+        {
+            if (char.IsControl(c) && c is not ('\n' or '\t'))
+            {
+                clean = false;
+                break;
+            }
+        }
+        if (clean) return message;
+        return string.Create(message.Length, message, static (span, text) =>
+        {
+            for (int i = 0; i < text.Length; i++) span[i] = char.IsControl(text[i]) && text[i] is not ('\n' or '\t') ? '?' : text[i];
+        });
     }
 }
 

@@ -30,12 +30,34 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void Save()
     {
+        if (failWrites)
+        {
+            saveCount++;
+            return;
+        }
         _backup = _saved;
         _saved = new Dictionary<string, object>(_values, StringComparer.Ordinal);
         saveCount++;
     }
 
-    public bool Flush() => true;
+    public bool Flush() => !failWrites;
+
+    /// Makes every save fail, as a full disk would (tests of the player being told).
+    public bool failWrites { get; set; }
+
+    public bool lastWriteFailed => failWrites && saveCount > 0;
+
+    /// Copies kept by <see cref="KeepCopyAside"/>.
+    public int keptCopies { get; private set; }
+
+    public bool PreviousCopyHas(string key) =>
+        _backup is not null && _backup.TryGetValue(key, out object? v) && v is string { Length: > 0 };
+
+    public void KeepCopyAside(string reason, bool withBackup = false)
+    {
+        if (_saved is not null) keptCopies++;
+        if (withBackup && _backup is not null) keptCopies++;
+    }
 
     /// Behaves as a restart: the values become the last saved copy.
     public void Reload()

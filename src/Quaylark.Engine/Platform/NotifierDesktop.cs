@@ -7,16 +7,22 @@ namespace Quaylark.Engine.Platform;
 public sealed class NotifierDesktop : INotifier
 {
     readonly string? _notifySend;
+    readonly string _appName;
 
-    public NotifierDesktop(string? notifySendPath = null) => _notifySend = notifySendPath ?? FindOnPath("notify-send");
+    /// Notifications under <paramref name="appName"/>, the host's product name.
+    public NotifierDesktop(string appName, string? notifySendPath = null)
+    {
+        _appName = appName;
+        _notifySend = notifySendPath ?? FindOnPath("notify-send");
+    }
 
     /// True when notifications reach the desktop rather than the log.
     public bool reachesDesktop => _notifySend is not null;
 
     /// The notifier for this machine: the desktop's when present, else the log.
-    public static INotifier Create()
+    public static INotifier Create(string appName)
     {
-        var desktop = new NotifierDesktop();
+        var desktop = new NotifierDesktop(appName);
         return desktop.reachesDesktop ? desktop : LogNotifier.Instance;
     }
 
@@ -36,7 +42,7 @@ public sealed class NotifierDesktop : INotifier
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            start.ArgumentList.Add("--app-name=Quaylark");
+            start.ArgumentList.Add("--app-name=" + _appName);
             start.ArgumentList.Add("--");
             start.ArgumentList.Add(title);
             if (text.Length > 0) start.ArgumentList.Add(text);

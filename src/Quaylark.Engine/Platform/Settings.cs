@@ -5,7 +5,8 @@ using System.Text.Json.Nodes;
 namespace Quaylark.Engine.Platform;
 
 /// Settings looked up in order: a command-line option, then settings.json in the data folder, then
-/// the built-in default. An unreadable settings file is logged and ignored.
+/// the built-in default. An unreadable settings file is logged and ignored (never rewritten), and so is
+/// one larger than any settings file needs to be; a bad value falls back to the default with a warning.
 public sealed class Settings
 {
     readonly Dictionary<string, string> _overrides = new(StringComparer.Ordinal);
@@ -16,6 +17,9 @@ public sealed class Settings
     public Settings(string? settingsFile) => LoadFile(settingsFile);
 
     public static string FileName => "settings.json";
+
+    /// A settings file holds a few dozen short values; anything larger is refused unread.
+    public const long MaxFileBytes = 1024 * 1024;
 
     /// A value given on the command line wins over the file and the default.
     public void SetOverride(string key, string? value)
@@ -30,7 +34,13 @@ public sealed class Settings
         if (path is null || !File.Exists(path)) return;
         try
         {
-            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                Log.Warn($"settings file {path} is {length} bytes, more than the {MaxFileBytes} a settings file can be; it is ignored and kept as it is");
+                return;
+            }
+            JsonNode? root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 64 });
             if (root is not JsonObject obj)
             {
                 Log.Warn($"settings file {path} is not a JSON object; it is ignored");
@@ -42,7 +52,7 @@ public sealed class Settings
                 _file[key] = node is JsonValue v && v.TryGetValue(out string? s) ? s : node.ToJsonString();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             _file.Clear();
             Log.Warn($"settings file {path} cannot be read ({e.Message}); it is ignored");
@@ -54,11 +64,24 @@ public sealed class Settings
 
     public string Get(string key, string fallback) => Get(key) ?? fallback;
 
-    public double Get(string key, double fallback) =>
-        double.TryParse(Get(key), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : fallback;
+    /// A number; NaN and the infinities are not numbers any setting can use, so they fall back too.
+    public double Get(string key, double fallback)
+    {
+        string? text = Get(key);
+        if (text is null) return fallback;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)) return v;
+        Log.WarnOnce("setting:" + key, $"setting {key} = \"{text}\" is not a finite number; {fallback.ToString(CultureInfo.InvariantCulture)} is used");
+        return fallback;
+    }
 
-    public int Get(string key, int fallback) =>
-        int.TryParse(Get(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    public int Get(string key, int fallback)
+    {
+        string? text = Get(key);
+        if (text is null) return fallback;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        Log.WarnOnce("setting:" + key, $"setting {key} = \"{text}\" is not a whole number; {fallback.ToString(CultureInfo.InvariantCulture)} is used");
+        return fallback;
+    }
 
     public bool Get(string key, bool fallback) => Get(key) switch
     {

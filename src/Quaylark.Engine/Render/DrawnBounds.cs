@@ -17,7 +17,16 @@ public static class DrawnBounds
         ArgumentNullException.ThrowIfNull(root);
         DrawList list = _scratch ??= new DrawList();
         list.Clear();
-        Collect(root.transform, list, except);
+        // What is out of the camera's view counts too: the measure is of the object, not the view.
+        Renderer.measuringAll = true;
+        try
+        {
+            Collect(root.transform, list, except);
+        }
+        finally
+        {
+            Renderer.measuringAll = false;
+        }
         bounds = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
         bool any = false;
         foreach (ref readonly DrawCommand c in list.commands)

@@ -60,12 +60,6 @@ public sealed class OrthoCamera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint) =>
         ViewportToWorldPoint(new Vector3(screenPoint.X / screen.width, screenPoint.Y / screen.height, screenPoint.Z));
 
-    public Vector3 ScreenToViewportPoint(Vector3 screenPoint) =>
-        new(screenPoint.X / screen.width, screenPoint.Y / screen.height, screenPoint.Z);
-
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) =>
-        new(viewport.X * screen.width, viewport.Y * screen.height, viewport.Z);
-
     /// A ray from the camera's near plane through a screen point, along +Z.
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {

@@ -55,16 +55,6 @@ public ref struct TextMarkup
         return false;
     }
 
-    /// The text with every colour tag removed.
-    public static string Strip(string text)
-    {
-        if (text.IndexOf('[', StringComparison.Ordinal) < 0) return text;
-        var sb = new System.Text.StringBuilder(text.Length);
-        var m = new TextMarkup(text, Color.white);
-        while (m.MoveNext()) sb.Append(m.Run);
-        return sb.ToString();
-    }
-
     /// Length of a tag at the start of <paramref name="s"/> (0 when it is not a tag); null colour for "[-]".
     static int TagLength(ReadOnlySpan<char> s, out Color? color)
     {

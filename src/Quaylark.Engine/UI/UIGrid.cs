@@ -6,10 +6,8 @@ namespace Quaylark.Engine.UI;
 /// Lays its children out in cells of a fixed size, sorted by name unless told otherwise. Children
 /// that are inactive leave no gap. The grid's pivot says where its origin sits on the block of
 /// cells: top-left puts the first cell's centre at the origin, centre centres the block.
-public sealed class UIGrid : Component
+public sealed class UIGrid() : UILayout(UILayoutSorting.Alphabetic)
 {
-    readonly List<Transform> _children = [];
-
     public UIGridArrangement arrangement { get; set; } = UIGridArrangement.Horizontal;
 
     public float cellWidth { get; set; } = 200f;
@@ -19,36 +17,15 @@ public sealed class UIGrid : Component
     /// Cells per row (horizontal) or per column (vertical); 0 for one unbroken line.
     public int maxPerLine { get; set; }
 
-    public UILayoutSorting sorting { get; set; } = UILayoutSorting.Alphabetic;
-
-    public Comparison<Transform>? customSort { get; set; }
-
     public UIPivot pivot { get; set; } = UIPivot.TopLeft;
-
-    public bool hideInactive { get; set; } = true;
 
     /// Children spring to their cells instead of jumping there.
     public bool animateSmoothly { get; set; }
 
-    /// Lay out again at the end of this frame.
-    public bool repositionNow { get; set; }
-
-    public Action? onReposition;
-
-    protected override void Start() => Reposition();
-
-    protected internal override void LateUpdate()
+    /// Places every child in its cell.
+    protected override void Arrange(List<Transform> children)
     {
-        if (!repositionNow) return;
-        repositionNow = false;
-        Reposition();
-    }
-
-    /// Places every child in its cell now.
-    public void Reposition()
-    {
-        UILayoutChildren.Collect(transform, hideInactive, sorting, customSort, _children);
-        int n = _children.Count;
+        int n = children.Count;
         int perLine = maxPerLine > 0 ? maxPerLine : int.MaxValue;
         int columns, rows;
         if (arrangement == UIGridArrangement.Horizontal)
@@ -68,12 +45,10 @@ public sealed class UIGrid : Component
         {
             int x = arrangement == UIGridArrangement.Horizontal ? i % perLine : i / perLine;
             int y = arrangement == UIGridArrangement.Horizontal ? i / perLine : i % perLine;
-            Transform t = _children[i];
+            Transform t = children[i];
             var target = new Vector3((x * cellWidth) + shiftX, (-y * cellHeight) + shiftY, t.localPosition.Z);
             if (animateSmoothly && started) SpringPosition.Begin(t.entity, target, 15f);
             else t.localPosition = target;
         }
-        _children.Clear();
-        onReposition?.Invoke();
     }
 }

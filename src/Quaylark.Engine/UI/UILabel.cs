@@ -172,9 +172,6 @@ public sealed class UILabel : UIWidget
         return _lineTexts[index];
     }
 
-    /// Lays the text out again on the next use (a font was loaded).
-    public void MarkAsChanged() => _dirty = true;
-
     protected override bool drawsContent => true;
 
     protected internal override void UpdateGeometry() => EnsureLayout();

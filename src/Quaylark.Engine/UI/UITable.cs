@@ -7,9 +7,8 @@ namespace Quaylark.Engine.UI;
 /// child and each row as tall as its tallest, measured from the children's widgets, with
 /// <see cref="padding"/> around every cell. The table's origin is the top-left corner of the first
 /// cell (bottom-left when the rows go up).
-public sealed class UITable : Component
+public sealed class UITable() : UILayout(UILayoutSorting.None)
 {
-    readonly List<Transform> _children = [];
     readonly List<UIBounds> _bounds = [];
     readonly List<float> _columnWidths = [];
     readonly List<float> _rowHeights = [];
@@ -19,42 +18,22 @@ public sealed class UITable : Component
 
     public UITableDirection direction { get; set; } = UITableDirection.Down;
 
-    public UILayoutSorting sorting { get; set; } = UILayoutSorting.None;
-
-    public Comparison<Transform>? customSort { get; set; }
-
-    public bool hideInactive { get; set; } = true;
-
     /// Space on each side of every cell (x left and right, y above and below).
     public Vector2 padding { get; set; }
 
     /// Where a child smaller than its cell sits in it.
     public UIPivot cellAlignment { get; set; } = UIPivot.TopLeft;
 
-    public bool repositionNow { get; set; }
-
-    public Action? onReposition;
-
-    protected override void Start() => Reposition();
-
-    protected internal override void LateUpdate()
+    protected override void Arrange(List<Transform> children)
     {
-        if (!repositionNow) return;
-        repositionNow = false;
-        Reposition();
-    }
-
-    public void Reposition()
-    {
-        UILayoutChildren.Collect(transform, hideInactive, sorting, customSort, _children);
-        int n = _children.Count;
+        int n = children.Count;
         int perRow = columns > 0 ? columns : Math.Max(1, n);
         _bounds.Clear();
         _columnWidths.Clear();
         _rowHeights.Clear();
         for (int i = 0; i < n; i++)
         {
-            Transform c = _children[i];
+            Transform c = children[i];
             // The child's own extent in the table's space, measured from where the child stands.
             UIBounds b = UIBounds.Calculate(transform, c).Offset(-new Vector2(c.localPosition.X, c.localPosition.Y));
             if (b.isEmpty) b = new UIBounds(Vector2.Zero, Vector2.Zero);
@@ -90,13 +69,11 @@ public sealed class UITable : Component
                     float bottom = rowStart + padding.Y + ((rowH - b.size.Y) * align.Y);
                     y = bottom - b.min.Y;
                 }
-                Transform t = _children[i];
+                Transform t = children[i];
                 t.localPosition = new Vector3(x, y, t.localPosition.Z);
                 colStart += colW + (2f * padding.X);
             }
             rowStart += rowH + (2f * padding.Y);
         }
-        _children.Clear();
-        onReposition?.Invoke();
     }
 }

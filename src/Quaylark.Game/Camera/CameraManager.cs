@@ -6,6 +6,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Fx;
 using Quaylark.Game.Market;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Camera;
 
@@ -110,7 +111,7 @@ public sealed class CameraManager : Component
         drag.UpdateCamera(dt);
 
         OnEventUIs?.Invoke();
-        if (MarketScene.RootUI is { } rootUI) rootUI.UpdateUI(dt, c);
+        if ((object?)ZandorFacade.MainUI is IMarketRootUI rootUI) rootUI.UpdateUI(dt, c);
 
         if (touches.Count > 0 && uiRoot is not null && uiRoot.IsTouchOverUI(touches[0])) return;
         if (IsPanForPlayerScroll) drag.PanControl(touches);

@@ -15,7 +15,6 @@ namespace Quaylark.Game.Content;
 /// first slot (the store above the storage); the slots run to the right. The walks are laid out as
 /// the production rates count them: the truck drives 3 units to the first slot, a seller walks 2
 /// units to the storage and 2 to the seagulls (each there and back).
-[GameContent]
 public static class MarketContent
 {
     /// The market game UI's template, when the UI work has registered one.

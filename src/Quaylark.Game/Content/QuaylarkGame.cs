@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Quaylark.Engine.Audio;
 using Quaylark.Engine.Core;
@@ -18,6 +17,10 @@ namespace Quaylark.Game.Content;
 public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) : IGameLoopHooks, IDisposable
 {
     public const string StartScene = Main.InitSceneName;
+
+    /// The product's name as the desktop shows it (notifications) and its data folder's name.
+    public const string ProductName = "Quaylark";
+    public const string DataFolderName = "quaylark";
 
     /// Settings of the game's server requests (seconds).
     public const string ServerTimeoutSetting = "server_timeout_seconds";
@@ -47,8 +50,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
 
     public void Start(Runtime runtime)
     {
-        Main.ResetStatics();
-        ZandorFacade.ResetStatics();
+        GameStatics.ResetAll();
         environment = CreateEnvironment(runtime);
         runtime.services.Set(environment);
         runtime.services.Set<IPreferenceStore>(environment.Preferences);
@@ -72,7 +74,10 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
 
         GameSortingLayers.Define();
         ShellContent.Register(runtime);
-        RegisterMarkedContent(runtime);
+        MarketContent.Register(runtime, launch.Autoplay);
+        UIContent.Register(runtime);
+        ManagerPopupContent.Register(runtime);
+        BoostPopupContent.Register(runtime);
         registerExtraScenes?.Invoke(runtime);
         ShellContent.RegisterPlaceholders(runtime);
 
@@ -89,28 +94,6 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         runtime.scenes.Load(scene);
     }
 
-    /// Every [GameContent] class of the game, in order. Its Register takes the runtime, and may take
-    /// a second bool: whether the market plays itself (--autoplay).
-    void RegisterMarkedContent(Runtime runtime)
-    {
-        var found = new List<(int order, string name, MethodInfo register)>();
-        foreach (Type type in typeof(QuaylarkGame).Assembly.GetTypes())
-        {
-            if (type.GetCustomAttribute<GameContentAttribute>() is not { } mark) continue;
-            const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
-            MethodInfo? register = type.GetMethod("Register", flags, [typeof(Runtime), typeof(bool)]) ?? type.GetMethod("Register", flags, [typeof(Runtime)]);
-            if (register is null)
-            {
-                Log.Error($"content class {type.Name} has no public static Register(Runtime[, bool autoplay]); it is skipped");
-                continue;
-            }
-            found.Add((mark.order, type.FullName ?? type.Name, register));
-        }
-        found.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : string.CompareOrdinal(a.name, b.name));
-        foreach (var (_, _, register) in found)
-            register.Invoke(null, register.GetParameters().Length == 2 ? [runtime, launch.Autoplay] : [runtime]);
-    }
-
     GameEnvironment CreateEnvironment(Runtime runtime)
     {
         _preferences = new FilePreferenceStore(launch.DataDir, runtime.utc);
@@ -124,7 +107,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
             Settings = settings,
             Preferences = _preferences,
             WebClient = _webClient,
-            Notifier = notifier ?? (launch.Headless ? LogNotifier.Instance : NotifierDesktop.Create()),
+            Notifier = notifier ?? (launch.Headless ? LogNotifier.Instance : NotifierDesktop.Create(ProductName)),
             Headless = launch.Headless,
         };
     }
@@ -136,10 +119,14 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
     /// After the quit event: every save asked for is on disk before the process ends.
     public void Shutdown(Runtime runtime)
     {
-        if (_preferences is not null && !_preferences.Flush()) Log.Error("the last save could not be written");
+        lastSaveWritten = _preferences is null || _preferences.Flush();
+        if (!lastSaveWritten) Log.Error("the last save could not be written");
         AnalyticsHelper.Close();
         Dispose();
     }
+
+    /// False when the shutdown found the last save unwritten (a headless run then fails).
+    public bool lastSaveWritten { get; private set; } = true;
 
     public void Dispose()
     {

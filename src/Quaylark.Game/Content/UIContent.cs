@@ -4,7 +4,6 @@ namespace Quaylark.Game.Content;
 
 /// The root UI's, the market widgets' and the popups' templates, and the stand-in art they draw with
 /// until the atlases exist.
-[GameContent(order: 10)]
 public static class UIContent
 {
     public static void Register(Runtime runtime)
@@ -17,6 +16,10 @@ public static class UIContent
         UIMarketTemplates.Register(t);
         PopupTemplates.Register(t);
         PopupUpgradeMarketTemplate.Register(t);
+        PopupGemShopTemplate.Register(t);
+        PopupReportTemplate.Register(runtime);
+        PopupOfflineRewardTemplate.Register(runtime);
+        PopupRewardItemTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }
 }

@@ -168,7 +168,7 @@ internal static class UIMarketTemplates
             .Button("BtnAssign", ui.OnClickShowPopupBtn, 120, 120, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2)
             .Children(c => c.Icon("Icon", UISpriteNames.IconManager, 64, depth: 4))
             .KeyText("Label", UIKeys.ManagerUnassigned, UIStyle.FontTiny, UIStyle.TextLight, 180, 30, depth: 5).At(0f, -78f).Outlined();
-        var actor = figure.AddComponent(new ManagerActor { FigureParent = figure });
+        var actor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.5f) });
         ui._useSkillEffect = UIWidgetTemplates.BuildEffectAnimation(root.transform, "SkillEffect");
         ui._useSkillEffect.transform.localPosition = new Vector3(0f, 110f, 0f);
         ui._assignedStateObj = assigned;
@@ -239,6 +239,7 @@ internal static class UIMarketTemplates
         UIBuilder.Under(leftBottom).Grid("LeftGrid", 116f, 110f).Out(out UIGrid leftGrid);
         Entity panLeft = PanButton(leftGrid.transform, "1_Left", ui.OnClickLeftPan, UISpriteNames.IconArrowLeft);
         Entity panRight = PanButton(leftGrid.transform, "2_Right", ui.OnClickRightPan, UISpriteNames.IconArrowRight);
+        PhotoButton(leftGrid.transform, root.AddComponent(new Services.ScreenShot()));
 
         UIBuilder.Under(root).Empty("CenterLeft").Out(out Entity centerLeft).Empty("CenterRight").Out(out Entity centerRight);
         centerLeft.AddComponent(new UIAnchor { side = UIPivot.Left, offset = new Vector2(50f, -60f) });
@@ -286,6 +287,19 @@ internal static class UIMarketTemplates
         UIBuilder.Under(button).Sprite("Reddot", UISpriteNames.RedDot, 26, 26).Depth(7).At(40f, 40f).Out(out reddot);
         reddot.SetActive(false);
         return button;
+    }
+
+    /// The market photo's button: a small camera made of plain shapes over a round button.
+    static void PhotoButton(Transform parent, Services.ScreenShot shot)
+    {
+        var dark = new Color(0.16f, 0.2f, 0.27f);
+        UIBuilder.Under(parent)
+            .Button("3_Photo", shot.ClickScreenShot, 96, 96, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button);
+        UIBuilder.Under(button)
+            .Sprite("Top", UISpriteNames.White, 20, 10).Tint(dark).Depth(3).At(-10f, 22f)
+            .Sprite("Body", UISpriteNames.White, 56, 36).Tint(dark).Depth(3).At(0f, 2f)
+            .Sprite("Lens", UISpriteNames.Glow, 30, 30).Depth(4).At(0f, 2f)
+            .Sprite("Flash", UISpriteNames.White, 8, 6).Tint(new Color(1f, 0.85f, 0.3f)).Depth(4).At(19f, 14f);
     }
 
     static Entity PanButton(Transform parent, string name, Action onClick, string icon)

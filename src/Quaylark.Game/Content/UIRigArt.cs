@@ -24,4 +24,9 @@ internal static class UIRigArt
         e.AddComponent<SkeletalAnimator>();
         return e.AddComponent<AnimationPlayer>();
     }
+
+    /// A builder of manager figures among UI widgets, for a manager figure's own builder; a manager
+    /// without a rig shows nothing there (its widget keeps its icon).
+    public static Func<string, Transform, Entity?> ManagerFigure(int depth, float scale) =>
+        (name, parent) => Figure(parent, name, ArtNames.Rigs.Manager(name), depth, scale)?.entity;
 }

@@ -61,7 +61,7 @@ internal static class UIRootContents
         hud._grid = grid;
         hud._HUDResourcesUIPosList.Add(posNormal.transform);
         hud._HUDResourcesUIPosList.Add(posFull.transform);
-        hud._currencyUIList.Add(Item(gridEntity.transform, "0_Gem", UISpriteNames.IconGem, null, withLabel: false));
+        hud._currencyUIList.Add(Item(gridEntity.transform, "0_Gem", UISpriteNames.IconGem, hud.OnClickGemPlusBtn, withLabel: false));
         hud._currencyUIList.Add(Item(gridEntity.transform, "1_Gold", UISpriteNames.IconCoin, null, withLabel: false));
         hud._currencyUIList.Add(Item(gridEntity.transform, "2_IdleGold", UISpriteNames.IconGoldPerSec, null, withLabel: true));
         hud._currencyUIList.Add(Item(gridEntity.transform, "3_Anchor", UISpriteNames.IconAnchor, hud.OnClickAnchorPlusBtn, withLabel: true));

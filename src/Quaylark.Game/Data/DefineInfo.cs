@@ -52,9 +52,6 @@ public sealed class DefineInfo : BaseInfo
         return defineDatas.GetValueOrDefault(key);
     }
 
-    /// The table's single value of a key, ignoring remote values.
-    public bool TryGetTableValue(string key, out float value) => defineDatas.TryGetValue(key, out value);
-
     /// The list value of a key (a value with commas), or null.
     public List<float>? GetValues(string key) => defineArrDatas.GetValueOrDefault(key);
 

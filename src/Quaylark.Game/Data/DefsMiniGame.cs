@@ -3,14 +3,17 @@ namespace Quaylark.Game.Data;
 /// Mini-game tuning values copied from the define table when the tables load.
 public static class DefsMiniGame
 {
+    // The defaults live in Reset alone, so a new game and the first one start alike.
+    static DefsMiniGame() => Reset();
+
     public static int MAX_ANCHOR_NUM;
     /// Items laid out per board (at least 2: one of them carries the magnet).
-    public static int MAX_ITEM_NUM = 2;
+    public static int MAX_ITEM_NUM;
     public static int GETTING_ANCHOR_GEM_COST;
     public static int GETTING_ANCHOR_NUM_AFTER_USING_GEM;
     public static int GETTING_ANCHOR_NUM_AFTER_WATCHING_AD;
     /// Seconds per recharged anchor (at least 1: the recharge divides by it).
-    public static int ANCHOR_CHARGING_COOLTIME = 1;
+    public static int ANCHOR_CHARGING_COOLTIME;
     public static int MANAGER_CARD_REWARD_NUM;
     public static int MAX_MANAGER_CARD_REWARD_GRADE;
     public static int TUTORIAL_CLEAR_NUM;

@@ -240,7 +240,7 @@ public static class Metadata
 
     public static BoostInfo.Info? GetBoostInfoInfo(int index) => BoostInfo.GetInfo(index);
 
-    /// Empty tables and default statics again, for tests.
+    /// Empty tables again (a new game; <see cref="Shell.GameStatics.ResetAll"/> calls it).
     internal static void Reset()
     {
         Define = new DefineInfo();
@@ -263,10 +263,5 @@ public static class Metadata
         IsLoaded = false;
         HasLoadFailed = false;
         _loadProblems.Clear();
-        ZandorHelper.Reset();
-        DefsMiniGame.Reset();
-        DefsActor.Reset();
-        TableText.Reset();
-        TableCipher.Reset();
     }
 }

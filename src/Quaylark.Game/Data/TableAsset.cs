@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 
 namespace Quaylark.Game.Data;
 
@@ -59,10 +58,6 @@ public static class TableAsset
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
-
-    /// The deciphered text, for people to read.
-    public static string DecodeText(string table, string text, Blowfish cipher) =>
-        Encoding.UTF8.GetString(DecodeBytes(table, text, cipher));
 
     static void Decipher(string table, byte[] data, int length, Blowfish cipher)
     {

@@ -20,8 +20,6 @@ public readonly struct TableRow
     /// The row's position in the table, counting from 1.
     public int Number { get; }
 
-    public bool Has(string column) => _columns.ContainsKey(column);
-
     /// The text of a column that must be present.
     public string Text(string column)
     {

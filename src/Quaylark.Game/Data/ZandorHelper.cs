@@ -5,8 +5,11 @@ namespace Quaylark.Game.Data;
 /// Tuning values copied from the define table when the tables load, and the advertisement calls.
 public static class ZandorHelper
 {
+    // The defaults live in Reset alone, so a new game and the first one start alike.
+    static ZandorHelper() => Reset();
+
     /// Divisor of the idle and offline income (at least 1).
-    public static int offline_reward_div_value = 1;
+    public static int offline_reward_div_value;
     /// Cap of the advertisement boost, seconds.
     public static float max_ads_boost_time;
     /// Seconds one advertisement adds to the advertisement boost.

@@ -26,6 +26,8 @@ public sealed class FXManager : Component
         if (instance == this) instance = null;
     }
 
+    internal static void ResetStatics() => instance = null;
+
     /// The effect at <paramref name="path"/>, placed at <paramref name="position"/> under
     /// <paramref name="parent"/> (this manager when none) and playing; null when there is no such effect.
     public ParticleSystemCallback? Play(Transform? parent, string path, Vector3 position)

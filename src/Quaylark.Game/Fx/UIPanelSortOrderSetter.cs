@@ -21,6 +21,12 @@ public sealed class UIPanelSortOrderSetter : Component
     /// Makes the back-button binding on an object recompute its score; set by the popup framework.
     public static Action<Entity>? RefreshBackButtonScore { get; set; }
 
+    internal static void ResetStatics()
+    {
+        TopWindowSource = null;
+        RefreshBackButtonScore = null;
+    }
+
     public UIType sortingOrderType = UIType.NORMAL;
     public int depthDelta;
     public int sortOrderDelta;

@@ -21,6 +21,8 @@ public sealed class Manager : BaseManager
     /// The manager's figure in the market (idle, and its skill while it runs).
     public ManagerActor? figure;
 
+    IManagerOwner? _owner;
+
     /// Raised when the skill state changes (old, new), for the widgets.
     public event Action<MANAGER_SKILL_STATE, MANAGER_SKILL_STATE>? StateChanged;
 
@@ -36,11 +38,12 @@ public sealed class Manager : BaseManager
         return MANAGER_SKILL_STATE.COOLTIME_SKILL;
     }
 
-    public void Init(Entity? uiParent) => InitUI(uiParent);
+    public void Init(IManagerOwner owner) => InitUI(owner);
 
-    public void InitUI(Entity? uiParent)
+    public void InitUI(IManagerOwner owner)
     {
-        managerUI = MarketWidgets.Create<IManagerUI>(UIPrefab, uiParent);
+        _owner = owner;
+        managerUI = MarketWidgets.Create<IManagerUI>(UIPrefab, owner.widgetParent);
         figure?.Init(true);
         if (managerUI is not null) managerUI.Init(UseSkill, ChangeManagerData);
         // The widget reports the world's manager; without one the manager is taken from the record.
@@ -55,9 +58,8 @@ public sealed class Manager : BaseManager
         state = GetNextState(data);
         UpdateFigure();
         if (old != state) StateChanged?.Invoke(old, state);
-        MarketGameMgr? market = ZandorFacade.marketStage;
-        market?.ActiveAutoActors(data is not null);
-        market?.UpdateUIToSkill();
+        _owner?.ActiveAutoActors(data is not null);
+        _owner?.UpdateUIToSkill();
     }
 
     /// Fires the skill when it is ready.
@@ -89,12 +91,12 @@ public sealed class Manager : BaseManager
             StateChanged?.Invoke(old, state);
             if (state == MANAGER_SKILL_STATE.USING_SKILL)
             {
-                ZandorFacade.marketStage?.UpdateUIToSkill();
+                _owner?.UpdateUIToSkill();
                 ShowSkillTime();
                 return;
             }
             // Leaving the skill (into cool-down or straight back to ready) takes its bonus away.
-            if (old == MANAGER_SKILL_STATE.USING_SKILL) ZandorFacade.marketStage?.UpdateUIToSkill();
+            if (old == MANAGER_SKILL_STATE.USING_SKILL) _owner?.UpdateUIToSkill();
             if (state != MANAGER_SKILL_STATE.COOLTIME_SKILL) return;
         }
         else if (assignedManagerData is { EndSkill: false })

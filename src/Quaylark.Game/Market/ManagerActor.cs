@@ -41,6 +41,12 @@ public sealed class ManagerActor : BaseActor
     /// whose template is not registered).
     public static Func<string, Transform, Entity?>? FigureBuilder { get; set; }
 
+    /// This figure's own builder, before the shared ones: widgets and popups draw the figure among
+    /// their UI widgets, in UI units.
+    public Func<string, Transform, Entity?>? figureBuilder;
+
+    internal static void ResetStatics() => FigureBuilder = null;
+
     public void Init(bool isAutoPlay) => this.isAutoPlay = isAutoPlay;
 
     public void ChangeActor(string actorName)
@@ -52,7 +58,8 @@ public sealed class ManagerActor : BaseActor
             _animationPlayer = null;
             Transform parent = (FigureParent ?? entity).transform;
             string path = FigurePath(actorName);
-            _figure = runtime.templates.Contains(path) ? runtime.Instantiate(path, parent) : FigureBuilder?.Invoke(actorName, parent);
+            if (figureBuilder is not null) _figure = figureBuilder(actorName, parent);
+            else _figure = runtime.templates.Contains(path) ? runtime.Instantiate(path, parent) : FigureBuilder?.Invoke(actorName, parent);
             _animationPlayer = _figure?.GetComponentInChildren<AnimationPlayer>();
             _names = new string[_idleAnimationNameList.Length];
             for (int i = 0; i < _names.Length; i++) _names[i] = actorName + _idleAnimationNameList[i];

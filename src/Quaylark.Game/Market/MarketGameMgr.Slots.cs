@@ -40,7 +40,7 @@ public sealed partial class MarketGameMgr
             decoration.SetActive(true);
         }
         slot.SetWidth(slotOffsetX);
-        slot.Init(MarketScene.WidgetParent, SlotActorPrefab, worldData, layer, slotData, slotPosition);
+        slot.Init(this, SlotActorPrefab, worldData, layer, slotData, slotPosition);
         slot.ActiveAuto(isAuto);
         slots.Add(slot);
         prevAddedSlot = slot;

@@ -25,10 +25,10 @@ public sealed partial class MarketGameMgr
     public void UpdateTouch(List<Touch> touches)
     {
         if (touches.Count == 0) return;
-        IMarketRootUI? rootUI = MarketScene.RootUI;
+        IMarketRootUI? ui = rootUI;
         for (int i = 0; i < touches.Count; i++)
         {
-            if (touches[i].phase == TouchPhase.Began) rootUI?.ShowTouchEffect(touches[i].position, timeRatio);
+            if (touches[i].phase == TouchPhase.Began) ui?.ShowTouchEffect(touches[i].position, timeRatio);
         }
         Touch first = touches[0];
         switch (first.phase)
@@ -70,7 +70,7 @@ public sealed partial class MarketGameMgr
                 if (worldData is { } world && world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)
                     && c.entity.transform.parent?.entity.GetComponentInParent<Slot>() is { } slot)
                 {
-                    MarketScene.RootUI?.OpenSlotUpgradePopup(slot.Layer);
+                    rootUI?.OpenSlotUpgradePopup(slot.Layer);
                 }
                 break;
         }

@@ -116,7 +116,7 @@ public sealed partial class MarketGameMgr
         bool managersDone = home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_BUY | TUTORIAL_FLAG.MANAGER_UPGRADE | TUTORIAL_FLAG.MANAGER_ASSIGN);
         if (!managersDone) Manager?.CreateTutorialArrow();
         Manager?.SetActiveUI(world is not null && world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5));
-        MarketScene.RootUI?.ShowMarketCurrencies(managersDone);
+        rootUI?.ShowMarketCurrencies(managersDone);
 
         IMarketGameUI? marketUI = ZandorFacade.current_ui as IMarketGameUI;
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST))

@@ -95,7 +95,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
 
         Entity? vip = runtime.Instantiate(VipConsumerActorPath, (VipContainer ?? entity).transform);
         vipActor = vip?.GetComponentInChildren<VIPConsumerActor>();
-        vipActor?.Init(VipContainer?.transform);
+        vipActor?.Init(this, VipContainer?.transform);
 
         if (_subscribed != home)
         {
@@ -112,10 +112,9 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         var entries = worldData.Slots;
         for (int i = 0; i < entries.Count; i++) AddSlot(worldData, entries.Keys[i], entries.Values[i]);
 
-        Entity? widgetParent = MarketScene.WidgetParent;
-        Store?.Init(widgetParent, worldData);
-        Storage?.Init(widgetParent, worldData);
-        Manager?.InitUI(widgetParent);
+                Store?.Init(this, worldData);
+        Storage?.Init(this, worldData);
+        Manager?.InitUI(this);
         Boost?.Init(widgetParent);
 
         ChangeGold(home.GetGold());
@@ -183,7 +182,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         }
         Storage?.UpdatePerGold(gold);
         Store?.UpdatePerGold(gold);
-        MarketScene.RootUI?.ForcedUpdateUpgrdaeMarketPopupPerGold();
+        rootUI?.ForcedUpdateUpgrdaeMarketPopupPerGold();
     }
 
     /// The skill started, ended or changed: rates are forced and every building takes its speeds.
@@ -214,7 +213,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
             Store.UpdateLevelColor(p > 0);
             Store.UpdatePerGold(gold);
         }
-        MarketScene.RootUI?.ForcedUpdateUpgradeMarketPopup();
+        rootUI?.ForcedUpdateUpgradeMarketPopup();
     }
 
     /// A manager was assigned (or removed): the actors work by themselves (or wait for taps).

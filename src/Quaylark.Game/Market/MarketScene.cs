@@ -1,11 +1,8 @@
 using System.Numerics;
-using Quaylark.Engine.Core;
-using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Market;
 
-/// Names shared by the market's code and its content: template paths, object layers and where the
-/// market's widgets go.
+/// Names shared by the market's code and its content: template paths and object layers.
 public static class MarketScene
 {
     /// The slot template used when the world's own ("Prefabs/Market/{slot_file}") is not registered.
@@ -18,17 +15,11 @@ public static class MarketScene
     public const int BackgroundLayer = 9;
     public const int TapLayerMask = (1 << ModelContainerLayer) | (1 << BackgroundLayer);
 
-    /// The root UI's market side, once the root UI offers it.
-    public static IMarketRootUI? RootUI => (object?)ZandorFacade.MainUI as IMarketRootUI;
-
     /// True (and the player told how much gold is missing) when a price is above the purse.
-    public static bool TellIfShort(BigInteger price, BigInteger gold)
+    public static bool TellIfShort(IMarketRootUI? rootUI, BigInteger price, BigInteger gold)
     {
         if (price <= gold) return false;
-        RootUI?.ShowMoneyLack(price - gold);
+        rootUI?.ShowMoneyLack(price - gold);
         return true;
     }
-
-    /// The parent of the market's widgets: the scene's UI layer.
-    public static Entity? WidgetParent => ZandorFacade.current_ui?.gameObject;
 }

@@ -8,9 +8,9 @@ public static class MarketTutorial
     /// The market's own arrow, used while the root UI offers none.
     public const string ArrowTemplate = "Prefabs/Market/TutorialArrow";
 
-    public static Entity? CreateArrow(Entity parent, bool isDirUp, bool isUI, int order)
+    public static Entity? CreateArrow(IMarketRootUI? rootUI, Entity parent, bool isDirUp, bool isUI, int order)
     {
-        if (MarketScene.RootUI is { } rootUI) return rootUI.CreateTutorialArrow(parent, isDirUp, isUI, order);
+        if (rootUI is not null) return rootUI.CreateTutorialArrow(parent, isDirUp, isUI, order);
         Entity? arrow = parent.runtime.Instantiate(ArrowTemplate, parent.transform);
         if (arrow is null) return null;
         arrow.transform.localPosition = new System.Numerics.Vector3(0f, 0.9f, -0.2f);

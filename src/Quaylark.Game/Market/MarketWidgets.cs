@@ -12,6 +12,11 @@ public static class MarketWidgets
 {
     static readonly HashSet<string> Noted = new(StringComparer.Ordinal);
 
+    internal static void ResetStatics()
+    {
+        lock (Noted) Noted.Clear();
+    }
+
     public static class Paths
     {
         public const string SlotUI = "Prefabs/UI/Market/SlotUI";

@@ -19,11 +19,11 @@ public sealed partial class Slot
         int a = worldData?.GetAddictiveTotalValue() ?? 0;
         amount = MarketMath.AddPercent(amount, a);
         PlayDropFish();
-        if (MarketScene.RootUI is { } rootUI && TransStorage is not null)
+        if (_owner?.rootUI is { } rootUI && TransStorage is not null)
             rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
         restoreValue += amount;
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
-            ZandorFacade.marketStage?.UpdateTutorialActives();
+            _owner?.UpdateTutorialActives();
     }
 
     void PlayDropFish()
@@ -40,13 +40,15 @@ public sealed partial class Slot
             fx = built?.GetComponentInChildren<AnimationPlayer>();
             if (fx is null) return;
             built!.transform.localPosition = new Vector3(0f, 0.4f, -0.1f);
-            AnimationPlayer owned = fx;
-            // One handler per effect, made once when the effect is made; it returns the effect to the pool.
-            owned.SetAnimationCompleteCallback(_ => ReturnFishEffect(owned));
+            WireFishEffect(fx);
         }
         fx.gameObject.SetActive(true);
         fx.SetAnimation(0, _dropFishAniName, false);
     }
+
+    /// One handler per effect, made once when the effect is made; it returns the effect to the pool.
+    /// (Kept out of <see cref="PlayDropFish"/>, whose every call would otherwise make the closure.)
+    void WireFishEffect(AnimationPlayer fx) => fx.SetAnimationCompleteCallback(_ => ReturnFishEffect(fx));
 
     void ReturnFishEffect(AnimationPlayer fx)
     {
@@ -86,7 +88,7 @@ public sealed partial class Slot
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_001");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_SLOT_ACTOR);
-            ZandorFacade.marketStage?.RefreshTutorialLine();
+            _owner?.RefreshTutorialLine();
         }
         SetStatus(actor);
         actor.Active(true);
@@ -154,8 +156,23 @@ public sealed partial class Slot
         }
         float speed = worldData.GetSlotWorkerSpeed(layer, row.worker_speed, out bool isSkilling);
         actor.EnableEffect(isSkilling);
-        actor.SetStatus(speed, row.GetFishingSpeed(worldData, layer), row.GetFishingCnt(worldData, layer));
+        // Every dive takes the rates again; they are worked out anew only when a level, the world or
+        // the running skill changed.
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
+        {
+            _rateKnown = true;
+            _rateInputs = inputs;
+            _rateFishingSpeed = row.GetFishingSpeed(worldData, layer);
+            _rateFishingCnt = row.GetFishingCnt(worldData, layer);
+        }
+        actor.SetStatus(speed, _rateFishingSpeed, _rateFishingCnt);
     }
+
+    RateInputs _rateInputs;
+    bool _rateKnown;
+    BigInteger _rateFishingSpeed;
+    BigInteger _rateFishingCnt;
 
     /// The level shows on the widget, the water follows the rewarded levels, and divers are added up
     /// to the level's count (never removed).
@@ -182,7 +199,7 @@ public sealed partial class Slot
                 built?.Destroy();
                 return;
             }
-            actor.Init(TransToStartField, TransToEndField, TransToStartWater, TransToEndWater, AddGold, OnClickActor);
+            actor.Init(_owner, TransToStartField, TransToEndField, TransToStartWater, TransToEndWater, AddGold, OnClickActor);
             SetStatus(actor);
             actors.Add(actor);
             actor.SetAuto(isAuto);
@@ -264,7 +281,7 @@ public sealed partial class Slot
     {
         if (MarketTutorial.Exists(openSlotArrow)) return;
         if (slotUI?.PressableBuyButton is not { } button) return;
-        openSlotArrow = MarketTutorial.CreateArrow(button, isDirUp: false, isUI: true, order: 9);
+        openSlotArrow = MarketTutorial.CreateArrow(_owner?.rootUI, button, isDirUp: false, isUI: true, order: 9);
     }
 
     public void RemoveOpenSlotArrow() => MarketTutorial.Remove(ref openSlotArrow);
@@ -273,7 +290,7 @@ public sealed partial class Slot
     {
         if (MarketTutorial.Exists(levelupArrow)) return;
         if (slotUI?.PressableLevelButton is not { } button) return;
-        levelupArrow = MarketTutorial.CreateArrow(button, isDirUp: false, isUI: true, order: 9);
+        levelupArrow = MarketTutorial.CreateArrow(_owner?.rootUI, button, isDirUp: false, isUI: true, order: 9);
     }
 
     public void CreateSlotActorTutorialArrow()

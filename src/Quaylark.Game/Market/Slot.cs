@@ -76,6 +76,7 @@ public sealed partial class Slot : BaseManager
     /// How many level-up choices the purse affords (0 .. 3), as the widget's arrows show.
     public int levelupIndex { get; private set; }
 
+    ISlotOwner? _owner;
     string _dropFishAniName = "Drop_Fish_A_001";
     int _waterNumber = -1;
     int _priceLabelState = -1;
@@ -105,7 +106,7 @@ public sealed partial class Slot : BaseManager
         {
             slotUI?.UpdateAmount(value);
             ObjectFish?.SetActive(value > 0);
-            if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? GoldLabel(value) : "";
+            if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
             slotData?.SetGold(value);
         }
     }
@@ -113,21 +114,11 @@ public sealed partial class Slot : BaseManager
     /// Shows the stored gold again (labels and fish boxes).
     public void ShowRestoreValue() => restoreValue = slotData?.GetGold() ?? BigInteger.Zero;
 
-    BigInteger _labelValue = -1;
-    string _labelText = "";
+    readonly ShortGoldLabel _amountLabel = new();
 
-    string GoldLabel(BigInteger value)
+    public void Init(ISlotOwner owner, string actorPrefab, WorldData worldData, int layer, SlotData slotData, Vector3 position)
     {
-        if (value != _labelValue)
-        {
-            _labelValue = value;
-            _labelText = Util.ConvertNumberToShort(value);
-        }
-        return _labelText;
-    }
-
-    public void Init(Entity? uiParent, string actorPrefab, WorldData worldData, int layer, SlotData slotData, Vector3 position)
-    {
+        _owner = owner;
         this.layer = layer;
         this.worldData = worldData;
         this.slotData = slotData;
@@ -135,12 +126,9 @@ public sealed partial class Slot : BaseManager
         layerInfo = Metadata.WorkPlaceLayerAddInfo.GetInfo(layer);
         string fish = worldData.worldInfo?.fish_file is { Length: > 0 } f ? f : WorldInfo.DefaultFishFile;
         _dropFishAniName = "Drop_Fish_" + fish;
-        if (ZandorFacade.marketStage is { } market)
-        {
-            sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.boxFishSpriteName, logging: false));
-            sprite_container_base.Apply(RendererSignFish, ZandorFacade.fishSpriteContainer?.Get(market.fishSpriteName, logging: false));
-        }
-        slotUI = MarketWidgets.Create<ISlotUI>(SlotUIPrefab, uiParent);
+        sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(owner.boxFishSpriteName, logging: false));
+        sprite_container_base.Apply(RendererSignFish, ZandorFacade.fishSpriteContainer?.Get(owner.fishSpriteName, logging: false));
+        slotUI = MarketWidgets.Create<ISlotUI>(SlotUIPrefab, owner.widgetParent);
         slotUI?.Init(worldData.CoinImage, layer, OnClickLevelup, StartUnlock, UnlockGold, UnlockCash, UnlockAds, CompleteUnlock);
         // The placeholder labels stand in for the widget only while there is none.
         if (slotUI is not null)
@@ -174,18 +162,9 @@ public sealed partial class Slot : BaseManager
 
     /// The short text of an amount, kept while the amount repeats (a diver brings the same catch
     /// trip after trip).
-    public string PointText(BigInteger amount)
-    {
-        if (amount != _pointValue)
-        {
-            _pointValue = amount;
-            _pointText = Util.ConvertNumberToShort(amount);
-        }
-        return _pointText;
-    }
+    public string PointText(BigInteger amount) => _pointLabel.Get(amount);
 
-    BigInteger _pointValue = -1;
-    string _pointText = "";
+    readonly ShortGoldLabel _pointLabel = new();
 
     /// The record's data state, in the order the states are tested.
     public SLOTBUTTONSTATE DataState()
@@ -296,7 +275,7 @@ public sealed partial class Slot : BaseManager
         if (d is null || row is null || !d.isStartUnlock) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price2_value;
-        if (MarketScene.TellIfShort(p, home.GetGold())) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
         if (!home.Purchase(PRICETYPE.GOLD, p, () => d.SetUnlockTime(seconds))) return;
         if (IsFirstWorld) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_linebomb_{0}_{1:000}", worldData!.Idx, layer));
@@ -313,7 +292,7 @@ public sealed partial class Slot : BaseManager
         if (!d.isClickedComplete || d.GetUnlockRemainingSec() > 0) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price1_value;
-        if (MarketScene.TellIfShort(p, home.GetGold())) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         if (!home.Purchase(PRICETYPE.GOLD, p, d.OpenSlot)) return;
         if (IsFirstWorld && layer <= 10) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_line_{0}_{1:000}", worldData.Idx, layer));
         PlayOpenEffect();
@@ -343,10 +322,9 @@ public sealed partial class Slot : BaseManager
         if (n >= 1)
         {
             SlotData next = world.AddSlot(n + 1);
-            MarketGameMgr? market = ZandorFacade.marketStage;
-            market?.AddSlot(world, n + 1, next);
+            _owner?.AddSlot(world, n + 1, next);
             // Measured after the scene placed the new slot, to the farthest slot that now works.
-            market?.Storage?.UpdateDistance();
+            _owner?.storage?.UpdateDistance();
             world.UpdateAmountPerSec(false);
         }
         ResetObject();
@@ -355,7 +333,7 @@ public sealed partial class Slot : BaseManager
         if (layer == 1)
         {
             if (!world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.OPEN_SLOT)) world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.OPEN_SLOT);
-            ZandorFacade.marketStage?.UpdateTutorialActives();
+            _owner?.UpdateTutorialActives();
         }
         else if (IsFirstWorld)
         {
@@ -369,7 +347,7 @@ public sealed partial class Slot : BaseManager
             if (flag != TUTORIAL_FLAG.NONE && !home.ContainTutorialFlag(flag))
             {
                 home.AddTutorialFlag(flag);
-                ZandorFacade.marketStage?.UpdateUserTutorialActives();
+                _owner?.UpdateUserTutorialActives();
             }
         }
     }
@@ -405,7 +383,7 @@ public sealed partial class Slot : BaseManager
     {
         if (slotData?.Info is null) return;
         MarketTutorial.Remove(ref levelupArrow);
-        if (MarketScene.RootUI is { } rootUI) rootUI.OpenSlotUpgradePopup(layer);
+        _owner?.rootUI?.OpenSlotUpgradePopup(layer);
     }
 
     bool IsFirstWorld => worldData is not null && worldData.Idx == Metadata.FirstWorldIdx;

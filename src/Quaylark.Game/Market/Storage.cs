@@ -43,7 +43,8 @@ public sealed class Storage : BaseManager
     /// is part of the record's gold but not of the pile.
     public BigInteger carriedGold { get; private set; }
 
-    BigInteger _labelValue = -1;
+    IStorageOwner? _owner;
+    readonly ShortGoldLabel _amountLabel = new();
 
     /// The pile sellers can take from.
     public BigInteger restoreValue
@@ -53,11 +54,7 @@ public sealed class Storage : BaseManager
         {
             UI?.UpdateAmount(value);
             ObjectFish?.SetActive(value > 0);
-            if (LabelAmountWorld is not null && value != _labelValue)
-            {
-                _labelValue = value;
-                LabelAmountWorld.text = value > 0 ? Util.ConvertNumberToShort(value) : "";
-            }
+            if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
             storageData?.SetGold(value + carriedGold);
         }
     }
@@ -65,9 +62,10 @@ public sealed class Storage : BaseManager
     /// Shows the pile again (labels and fish boxes follow the record).
     public void ShowRestoreValue() => restoreValue = storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
 
-    public void Init(Entity? uiParent, WorldData worldData)
+    public void Init(IStorageOwner owner, WorldData worldData)
     {
-        UI = MarketWidgets.Create<IStorageUI>(UIPrefab, uiParent);
+        _owner = owner;
+        UI = MarketWidgets.Create<IStorageUI>(UIPrefab, owner.widgetParent);
         this.worldData = worldData;
         storageData = worldData.Storage;
         carriedGold = BigInteger.Zero;
@@ -78,7 +76,7 @@ public sealed class Storage : BaseManager
             LabelAmountWorld = null;
         }
         SendFishEffect?.gameObject.SetActive(false);
-        if (ZandorFacade.marketStage is { } market) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.truckFishSpriteName, logging: false));
+        sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(owner.truckFishSpriteName, logging: false));
         string fish = worldData.worldInfo?.fish_file is { Length: > 0 } f ? f : WorldInfo.DefaultFishFile;
         sendFishEffectAniName = "Tongs_Fish_" + fish;
         ShowRestoreValue();
@@ -97,7 +95,7 @@ public sealed class Storage : BaseManager
             built?.Destroy();
             return;
         }
-        actor.Init(worldData?.CoinImage ?? "icon_coin", fish, TransToSlotIn, TransToSlotOut, AddGold, OnClickActor);
+        actor.Init(_owner, worldData?.CoinImage ?? "icon_coin", fish, TransToSlotIn, TransToSlotOut, AddGold, OnClickActor);
         actor.onEventLoaded = OnCarrierLoaded;
         SetStatus(actor);
         actor.SetAuto(isAuto);
@@ -108,8 +106,7 @@ public sealed class Storage : BaseManager
     public void UpdateDistance()
     {
         float d = 0f;
-        MarketGameMgr? market = ZandorFacade.marketStage;
-        Slot? farthest = market?.GetLastOpenedSlot();
+        Slot? farthest = _owner?.GetLastOpenedSlot();
         if (farthest is not null && TransToSlotOut is not null) d = MathF.Abs(farthest.pos.X - TransToSlotOut.position.X);
         distnaceForward = d;
         distanceBackward = d;
@@ -148,7 +145,7 @@ public sealed class Storage : BaseManager
         if (storageData is not null) storageData.SetGold(storageData.GetGold() + (total - inTransit));
         ShowRestoreValue();
         if (storageData is { Level: 1 } && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR))
-            ZandorFacade.marketStage?.UpdateTutorialActives();
+            _owner?.UpdateTutorialActives();
     }
 
     /// A seller takes up to <paramref name="requestValue"/> from the pile.
@@ -207,10 +204,24 @@ public sealed class Storage : BaseManager
         }
         float speed = worldData.GetStorageMoveSpeed(row.move_speed, out bool isSkilling);
         carrier.EnableEffect(isSkilling);
-        carrier.SetStatus(speed, row.GetCarrySpeed(worldData), row.GetCarryCnt(worldData));
+        // The truck's rates are kept until a level, the world or the running skill changes.
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
+        {
+            _rateKnown = true;
+            _rateInputs = inputs;
+            _rateCarrySpeed = row.GetCarrySpeed(worldData);
+            _rateCarryCnt = row.GetCarryCnt(worldData);
+        }
+        carrier.SetStatus(speed, _rateCarrySpeed, _rateCarryCnt);
         // A new capacity changes how full the load looks.
         carrier.restoreValue = carrier.restoreValue;
     }
+
+    RateInputs _rateInputs;
+    bool _rateKnown;
+    BigInteger _rateCarrySpeed;
+    BigInteger _rateCarryCnt;
 
     public void UpdateLevel() => UI?.UpdateLevel(storageData?.Level ?? 1);
 
@@ -219,7 +230,7 @@ public sealed class Storage : BaseManager
     public void OnClickLevelup()
     {
         if (storageData is null) return;
-        if (MarketScene.RootUI is { } rootUI) rootUI.OpenStorageUpgradePopup();
+        _owner?.rootUI?.OpenStorageUpgradePopup();
     }
 
     public void OnClickActor(StorageActor carrier)
@@ -228,7 +239,7 @@ public sealed class Storage : BaseManager
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_002");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR);
-            ZandorFacade.marketStage?.RefreshTutorialLine();
+            _owner?.RefreshTutorialLine();
         }
         SetStatus(carrier);
         carrier.Active(true);

@@ -18,6 +18,7 @@ public sealed class StorageActor : TapActor
     public const float offsetX = 0.4f;
     public const string StorageTag = "Storage";
 
+    IStorageOwner? _owner;
     BigInteger _restoreValue;
 
     public string UIPrefab = MarketWidgets.Paths.StorageActorUI;
@@ -71,10 +72,11 @@ public sealed class StorageActor : TapActor
         }
     }
 
-    public void Init(string coinImage, string fishName, Transform? TransToSlotIn, Transform? TransToSlotOut,
+    public void Init(IStorageOwner? owner, string coinImage, string fishName, Transform? TransToSlotIn, Transform? TransToSlotOut,
         Action<BigInteger>? onEventSendGold, Action<StorageActor>? onEventClickActor)
     {
         Init(CheckEndMove);
+        partOwner = _owner = owner;
         // The box rides on the truck's body bone when the truck's art has one.
         _boxFollowsBody = animationPlayer?.animation?.rig?.IndexOf(BodyBone) >= 0;
         // The box rides the body bone from where the template put it (the figure may be drawn lower).
@@ -89,10 +91,10 @@ public sealed class StorageActor : TapActor
         {
             objectRendererFish = SpriteFish.gameObject;
             transRendererFish = SpriteFish.transform;
-            if (ZandorFacade.marketStage is { } market)
-                sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.truckFishSpriteName, logging: false));
+            if (owner is not null)
+                sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(owner.truckFishSpriteName, logging: false));
         }
-        storageActorUI = MarketWidgets.Create<ICarrierActorUI>(UIPrefab, MarketScene.WidgetParent);
+        storageActorUI = MarketWidgets.Create<ICarrierActorUI>(UIPrefab, owner?.widgetParent);
         storageActorUI?.Reset(coinImage);
         fishEffectAniName = "Box_Fish_" + fishName;
         sendFishEffectAniName = "Truckbox_Fish_" + fishName;
@@ -142,8 +144,7 @@ public sealed class StorageActor : TapActor
     /// On to the next bought slot while there is room aboard; otherwise home.
     void MoveNext()
     {
-        MarketGameMgr? market = ZandorFacade.marketStage;
-        colSlot = market?.GetSlotByIndex(curSlotIndex);
+        colSlot = _owner?.GetSlotByIndex(curSlotIndex);
         if (colSlot is not null && carryTotalGold - restoreValue > 0)
         {
             Vector3 slotPos = colSlot.pos;
@@ -202,7 +203,7 @@ public sealed class StorageActor : TapActor
     public override void OnUpdateActor(float dt)
     {
         base.OnUpdateActor(dt);
-        if (_boxFollowsBody && TransBoxRoot is not null && ZandorFacade.marketStage is not null)
+        if (_boxFollowsBody && TransBoxRoot is not null && _owner is not null)
         {
             Vector3 p = TransBoxRoot.localPosition;
             TransBoxRoot.localPosition = new Vector3(p.X, _boxBase + animationPlayer!.GetPosition(BodyBone).Y, p.Z);

@@ -47,6 +47,7 @@ public sealed class Store : BaseManager
     public BigInteger lastEarned { get; private set; }
 
     float _pulseTimer = PulseTime;
+    IStoreOwner? _owner;
     ConsumerActor? _pulsed;
     Action<BigInteger>? _onSold;
     Action<float>? _onProgress;
@@ -58,9 +59,10 @@ public sealed class Store : BaseManager
         if (ConsumerContainer is not null) consumerPos = ConsumerContainer.transform.position;
     }
 
-    public void Init(Entity? uiParent, WorldData worldData)
+    public void Init(IStoreOwner owner, WorldData worldData)
     {
-        UI = MarketWidgets.Create<IStoreUI>(UIPrefab, uiParent);
+        _owner = owner;
+        UI = MarketWidgets.Create<IStoreUI>(UIPrefab, owner.widgetParent);
         UI?.Init(OnClickLevelup);
         this.worldData = worldData;
         storeData = worldData.Store;
@@ -75,7 +77,7 @@ public sealed class Store : BaseManager
             _pulsed = first;
             StartPulse();
         }
-        seagullUI = MarketWidgets.Create<ISeagullUI>(StoreActorUIPrefab, MarketScene.WidgetParent);
+        seagullUI = MarketWidgets.Create<ISeagullUI>(StoreActorUIPrefab, owner.widgetParent);
         seagullUI?.SetAmount(BigInteger.Zero);
         seagullUI?.SetPBValue(0f);
 
@@ -117,7 +119,7 @@ public sealed class Store : BaseManager
                 built?.Destroy();
                 return;
             }
-            seller.Init(worldData?.CoinImage ?? "icon_coin", TransToStoreIn, TransToStoreOut, TransToStorageIn, TransToStorageOut,
+            seller.Init(_owner, worldData?.CoinImage ?? "icon_coin", TransToStoreIn, TransToStoreOut, TransToStorageIn, TransToStorageOut,
                 TransToConsumerIn, TransToConsumerOut, _onSold, _onProgress, _onClick);
             SetStatus(seller);
             storeActors.Add(seller);
@@ -153,7 +155,7 @@ public sealed class Store : BaseManager
     /// A seller's hand-over: the only place gold enters the purse.
     public void AddGold(BigInteger amount)
     {
-        ZandorFacade.marketStage?.Storage?.OnSold(amount);
+        _owner?.storage?.OnSold(amount);
         BigInteger handedOver = amount;
         int a = worldData?.GetAddictiveTotalValue() ?? 0;
         amount = MarketMath.AddPercent(amount, a);
@@ -162,24 +164,13 @@ public sealed class Store : BaseManager
         BigInteger earned = amount * b;
         lastEarned = earned;
         home.AddCurrency(PRICETYPE.GOLD, earned);
-        if (MarketScene.RootUI is { } rootUI)
-            rootUI.ShowGetPointEffect(EarnedText(earned), consumerPos, b >= 2 ? ColorString.boostAddColor : ColorString.white);
+        if (_owner?.rootUI is { } rootUI)
+            rootUI.ShowGetPointEffect(_earnedLabel.Get(earned), consumerPos, b >= 2 ? ColorString.boostAddColor : ColorString.white);
         if (handedOver.Sign > 0) AddConsumer();
-        if (storeData is { Level: 1 }) ZandorFacade.marketStage?.UpdateTutorialActives();
+        if (storeData is { Level: 1 }) _owner?.UpdateTutorialActives();
     }
 
-    BigInteger _earnedValue = -1;
-    string _earnedText = "";
-
-    string EarnedText(BigInteger earned)
-    {
-        if (earned != _earnedValue)
-        {
-            _earnedValue = earned;
-            _earnedText = Util.ConvertNumberToShort(earned);
-        }
-        return _earnedText;
-    }
+    readonly ShortGoldLabel _earnedLabel = new();
 
     void AddConsumer()
     {
@@ -247,15 +238,29 @@ public sealed class Store : BaseManager
         }
         float speed = worldData.GetStoreMoveSpeed(row.move_speed, out bool isSkilling);
         seller.EnableEffect(isSkilling);
-        seller.SetStatus(speed, row.GetCarryBuySpeed(worldData), row.GetCarryCnt(worldData));
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
+        {
+            _rateKnown = true;
+            _rateInputs = inputs;
+            _rateBuySpeed = row.GetCarryBuySpeed(worldData);
+            _rateCarryCnt = row.GetCarryCnt(worldData);
+        }
+        seller.SetStatus(speed, _rateBuySpeed, _rateCarryCnt);
     }
+
+    // The sellers' rates, kept until a level, the world or the running skill changes.
+    RateInputs _rateInputs;
+    bool _rateKnown;
+    BigInteger _rateBuySpeed;
+    BigInteger _rateCarryCnt;
 
     public void UpdateLevelColor(bool isDecrease) => UI?.UpdateLevelColor(isDecrease);
 
     public void OnClickLevelup()
     {
         if (storeData is null) return;
-        if (MarketScene.RootUI is { } rootUI) rootUI.OpenStoreUpgradePopup();
+        _owner?.rootUI?.OpenStoreUpgradePopup();
     }
 
     public void OnClickActor(StoreActor seller)
@@ -264,7 +269,7 @@ public sealed class Store : BaseManager
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_003");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR);
-            ZandorFacade.marketStage?.RefreshTutorialLine();
+            _owner?.RefreshTutorialLine();
         }
         SetStatus(seller);
         seller.Active(true);

@@ -23,6 +23,7 @@ public sealed class StoreActor : TapActor
     public const float randomOffsetX = 0.0f;
     public const float randomOffsetY = 0.2f;
 
+    IStoreOwner? _owner;
     BigInteger _restoreValue;
 
     public string UIPrefab = MarketWidgets.Paths.StoreActorUI;
@@ -62,13 +63,14 @@ public sealed class StoreActor : TapActor
 
     Vector3 Adjust => new(adjustX, adjustY, 0f);
 
-    public void Init(string coinImage, Transform? transToStoreIn, Transform? transToStoreOut, Transform? transToStorageIn,
+    public void Init(IStoreOwner? owner, string coinImage, Transform? transToStoreIn, Transform? transToStoreOut, Transform? transToStorageIn,
         Transform? transToStorageOut, Transform? transToConsumerIn, Transform? transToConsumerOut,
         Action<BigInteger>? onEventSendGold, Action<float>? onEventUpdatePB, Action<StoreActor>? onEventClickActor)
     {
         waitTimer = waitTime;
         Init(EndMove);
-        storeActorUI = MarketWidgets.Create<ICarrierActorUI>(UIPrefab, MarketScene.WidgetParent);
+        partOwner = _owner = owner;
+        storeActorUI = MarketWidgets.Create<ICarrierActorUI>(UIPrefab, owner?.widgetParent);
         storeActorUI?.Reset(coinImage);
         this.transToStoreIn = transToStoreIn;
         this.transToStoreOut = transToStoreOut;
@@ -83,7 +85,7 @@ public sealed class StoreActor : TapActor
         adjustX = runtime.rng.Range(-randomOffsetX, randomOffsetX);
         adjustY = runtime.rng.Range(-randomOffsetY, randomOffsetY);
         if (transToStoreIn is not null) transform.position = transToStoreIn.position + Adjust;
-        if (ZandorFacade.marketStage is { } market) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(market.boxFishSpriteName, logging: false));
+        if (owner is not null) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(owner.boxFishSpriteName, logging: false));
         restoreValue = BigInteger.Zero;
     }
 
@@ -121,7 +123,7 @@ public sealed class StoreActor : TapActor
         switch (target)
         {
             case TARGET.STORAGE:
-                Storage? storage = ZandorFacade.marketStage?.Storage;
+                Storage? storage = _owner?.storage;
                 BigInteger stored = storage?.restoreValue ?? BigInteger.Zero;
                 waitTime = MarketMath.Hundredths(MarketMath.Min(sellTotalGold, stored), sellGoldPerSec);
                 storage?.AddStealActorCount(1);
@@ -158,7 +160,7 @@ public sealed class StoreActor : TapActor
                     transform.position = new Vector3(o.X + adjustX, o.Y, o.Z);
                 }
                 Move((transToStoreOut?.position ?? pos) + Adjust, calcMoveTime, PTween.EaseType.Linear);
-                if (ZandorFacade.marketStage?.Storage is { } storage)
+                if (_owner?.storage is { } storage)
                 {
                     storage.StealGold(sellTotalGold - restoreValue, out BigInteger taken);
                     restoreValue += taken;

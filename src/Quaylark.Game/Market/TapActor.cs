@@ -13,6 +13,9 @@ public abstract class TapActor : BaseActor
     public AnimationPlayer? animationPlayer;
     public Entity? arrow;
 
+    /// The market the actor works for, given by its building at Init.
+    protected IMarketPartOwner? partOwner;
+
     /// How far above the figure the tutorial arrow stands, in world units.
     protected virtual float arrowLift => 0f;
 
@@ -68,7 +71,7 @@ public abstract class TapActor : BaseActor
     public void CreateTutorialArrow()
     {
         if (MarketTutorial.Exists(arrow)) return;
-        arrow = MarketTutorial.CreateArrow(entity, isDirUp: true, isUI: false, order: 9);
+        arrow = MarketTutorial.CreateArrow(partOwner?.rootUI, entity, isDirUp: true, isUI: false, order: 9);
         if (arrow is not null && arrowLift != 0f) arrow.transform.localPosition += new Vector3(0f, arrowLift, 0f);
     }
 

@@ -25,9 +25,15 @@ public sealed class VIPConsumerActor : Component
     public float elapsedTimer;
     public Transform? transWorld;
 
+    IMarketPartOwner? _owner;
     bool _subscribed;
 
     public bool isAppear { get; private set; }
+
+    bool _leaving;
+
+    /// True from a send-off until the visit ends.
+    public bool isLeaving => _leaving;
 
     protected override void Start()
     {
@@ -44,8 +50,9 @@ public sealed class VIPConsumerActor : Component
         Player.SetAnimationCompleteCallback(OnComplete);
     }
 
-    public void Init(Transform? transWorld)
+    public void Init(IMarketPartOwner? owner, Transform? transWorld)
     {
+        _owner = owner;
         this.transWorld = transWorld;
         isAppear = false;
         SetShown(false);
@@ -72,6 +79,7 @@ public sealed class VIPConsumerActor : Component
     {
         SetShown(true);
         isAppear = true;
+        _leaving = false;
         Player?.SetAnimation(0, LandAni, false);
         ObjectEffect?.SetActive(false);
     }
@@ -89,11 +97,21 @@ public sealed class VIPConsumerActor : Component
     /// Leaves otherwise.
     public void Away() => Leave(Fly2Ani);
 
+    /// Once per visit: a second send-off (a popup closing after its reward) changes nothing.
     void Leave(string animationName)
     {
-        Player?.SetAnimation(0, animationName, false);
+        if (!isAppear || _leaving) return;
+        _leaving = true;
         if (Collider is not null) Collider.enabled = false;
         ObjectEffect?.SetActive(false);
+        if (Player is null)
+        {
+            // No figure to fly off: the visit ends now, and the timer to the next one runs again.
+            isAppear = false;
+            SetShown(false);
+            return;
+        }
+        Player.SetAnimation(0, animationName, false);
     }
 
     void OnComplete(TrackEntry entry)
@@ -115,7 +133,7 @@ public sealed class VIPConsumerActor : Component
     public void OnClickActor()
     {
         if (!isAppear) return;
-        if (MarketScene.RootUI is { } rootUI)
+        if (_owner?.rootUI is { } rootUI)
         {
             rootUI.OpenVIPPopup(this);
             return;

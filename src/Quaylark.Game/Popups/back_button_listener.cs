@@ -82,6 +82,8 @@ public sealed class back_button_listener : Component
         UIPanelSortOrderSetter.RefreshBackButtonScore = RefreshScore;
     }
 
+    internal static void ResetStatics() => _hooksInstalled = false;
+
     static (Entity window, int order, int depth)? TopWindow()
     {
         if (Runtime.CurrentOrNull is null) return null;

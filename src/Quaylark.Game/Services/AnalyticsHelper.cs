@@ -10,15 +10,18 @@ namespace Quaylark.Game.Services;
 public static class AnalyticsHelper
 {
     static AnalyticsLog? _log;
-    static ServiceKeys _keys = ServiceKeys.Defaults;
+    static ServiceKeys _keys;
     static string? _dataDir;
     static bool _attributionStarted;
+
+    // The defaults live in ResetStatics alone, so a new game and the first one start alike.
+    static AnalyticsHelper() => ResetStatics();
 
     /// The analytics platform's handle once its dependencies are available; null before.
     public static object? app { get; private set; }
 
     /// The remote-configuration service.
-    public static RemoteConfig remoteConfig { get; private set; } = new(null);
+    public static RemoteConfig remoteConfig { get; private set; }
 
     /// Where events go; call before <see cref="InitMessaging"/> and <see cref="Init"/>.
     public static void Configure(string dataDir, IUtcClock clock, ServiceKeys keys)
@@ -102,7 +105,8 @@ public static class AnalyticsHelper
 
     internal static bool attributionStarted => _attributionStarted;
 
-    internal static void ResetForTests()
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_keys), nameof(remoteConfig))]
+    internal static void ResetStatics()
     {
         _log?.Dispose();
         _log = null;

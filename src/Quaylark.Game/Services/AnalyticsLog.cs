@@ -12,7 +12,7 @@ public sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    static readonly Dictionary<string, string> NoParameters = new(StringComparer.Ordinal);
+    static readonly IReadOnlyDictionary<string, string> NoParameters = new Dictionary<string, string>(StringComparer.Ordinal);
 
     readonly Lock _gate = new();
     readonly IUtcClock _clock;

@@ -5,12 +5,15 @@ using Quaylark.Game.Data;
 
 namespace Quaylark.Game.Services;
 
-/// Remote configuration on the desktop: the game's defaults, overridden by remote-config.json in the
-/// data folder, whose values count as sent by the server. A file that cannot be read is logged once
-/// and the defaults stay.
+/// Remote configuration on the desktop: the game's defaults, overridden by the configuration the game's
+/// server delivers (GET /quaylark/config) and, for testing, by remote-config.json in the data folder;
+/// both count as sent by the server. A file that cannot be read is logged once and the defaults stay.
 public sealed class RemoteConfig : IRemoteConfigSource
 {
     public const string FileName = "remote-config.json";
+
+    /// The remote values are a handful of short numbers: a larger answer is refused unread.
+    public const long MaxFileBytes = 256 * 1024;
 
     /// Where a value came from.
     public enum ValueSource
@@ -44,6 +47,7 @@ public sealed class RemoteConfig : IRemoteConfigSource
     readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _fetched = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _active = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _server = new(StringComparer.Ordinal);
     readonly string? _file;
 
     public RemoteConfig(string? dataDir) => _file = dataDir is null ? null : Path.Combine(dataDir, FileName);
@@ -59,17 +63,67 @@ public sealed class RemoteConfig : IRemoteConfigSource
         foreach (var (k, v) in defaults) _defaults[k] = v;
     }
 
-    /// Reads the local file (the desktop's "server"); false when it is missing or unreadable.
+    /// True once the game's server has delivered a configuration.
+    public bool isDeliveredFromServer { get; private set; }
+
+    /// Takes the configuration the server delivered (a JSON object); false, and nothing kept, for
+    /// an answer that is not one. The next <see cref="Fetch"/> and <see cref="Activate"/> apply it.
+    public bool DeliverFromServer(string json)
+    {
+        if (json.Length > MaxFileBytes)
+        {
+            Log.Warn($"the server's configuration is {json.Length} characters, more than the {MaxFileBytes} remote values can be; it is not used");
+            return false;
+        }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!ReadObject(json, "the server's configuration", values)) return false;
+        _server.Clear();
+        foreach (var (k, v) in values) _server[k] = v;
+        isDeliveredFromServer = true;
+        return true;
+    }
+
+    /// The server's values, then the local file's over them; false when neither was delivered.
     public bool Fetch()
     {
         _fetched.Clear();
-        if (_file is null || !File.Exists(_file)) return false;
+        foreach (var (k, v) in _server) _fetched[k] = v;
+        if (_file is null || !File.Exists(_file)) return isDeliveredFromServer;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(_file));
+            long length = new FileInfo(_file).Length;
+            if (length > MaxFileBytes)
+            {
+                Log.Warn($"{_file} is {length} bytes, more than the {MaxFileBytes} remote values can be; it is not read (and kept as it is), the default remote values are kept");
+                return isDeliveredFromServer;
+            }
+            return ReadObject(File.ReadAllText(_file), _file, _fetched) || isDeliveredFromServer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{_file} cannot be read ({e.Message}); the default remote values are kept");
+            return isDeliveredFromServer;
+        }
+    }
+
+    /// Takes the values of an answer (a JSON object of texts, numbers and yes/no) as the fetched
+    /// ones; false, with nothing taken, when it is not one. Control characters are dropped from every value.
+    public bool Parse(string text, string from)
+    {
+        _fetched.Clear();
+        return ReadObject(text, from, _fetched);
+    }
+
+    /// Adds an answer's values to a set; false, with the set unchanged, when it is not a JSON object.
+    static bool ReadObject(string text, string from, Dictionary<string, string> into)
+    {
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warn($"{_file} is not a JSON object; the default remote values are kept");
+                Log.Warn($"{from} is not a JSON object; the default remote values are kept");
                 return false;
             }
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
@@ -82,17 +136,19 @@ public sealed class RemoteConfig : IRemoteConfigSource
                     JsonValueKind.False => "false",
                     _ => null,
                 };
-                if (value is not null) _fetched[p.Name] = value;
+                if (value is not null) read[Clean(p.Name)] = Clean(value);
             }
-            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            _fetched.Clear();
-            Log.Warn($"{_file} cannot be read ({e.Message}); the default remote values are kept");
+            Log.Warn($"{from} cannot be read ({e.Message}); the default remote values are kept");
             return false;
         }
+        foreach (var (k, v) in read) into[k] = v;
+        return true;
     }
+
+    static string Clean(string text) => Shell.VersionCheck.WithoutControlCharacters(text);
 
     /// Makes the fetched values the active ones.
     public void Activate()

@@ -49,6 +49,8 @@ public sealed class SoundManager : Component
     /// The last sound manager created.
     public static SoundManager? instance { get; private set; }
 
+    internal static void ResetStatics() => instance = null;
+
     public IAudioChannel? BGMsource => _bgmSource;
 
     public IReadOnlyList<IAudioChannel> SFXsource => _sfxSource;

@@ -23,6 +23,9 @@ public sealed partial class Main : Component, IDisposable
     static Main? _instance;
     static SceneMgr? _sceneMgr;
 
+    // The defaults live in ResetStatics alone, so a new game and the first one start alike.
+    static Main() => ResetStatics();
+
     AdsManager? _adsManager;
     InAppPurchaseManager? _inAppPurchaseManager;
     Entity? _uiRoot;
@@ -30,7 +33,7 @@ public sealed partial class Main : Component, IDisposable
     bool _subscribed;
 
     /// Multiplier of the frame time read through <see cref="deltaTime"/>.
-    public static float timeRatio = 1f;
+    public static float timeRatio;
 
     /// True once the market has been requested after table loading: saving, offline reward and the
     /// save timer run only then.
@@ -141,6 +144,7 @@ public sealed partial class Main : Component, IDisposable
         ZandorHelper.adsPlayer = adsManager;
         AnalyticsHelper.ReportAppActivation();
         AnalyticsHelper.Init();
+        StartRoutine(FetchRemoteConfig());
 
         // 8. Nothing scheduled from an earlier run survives a start.
         ClearNotification();
@@ -230,6 +234,8 @@ public sealed partial class Main : Component, IDisposable
     void OnEndLoadData()
     {
         ZandorFacade.Init();
+        // Purchases paid for but not verified in an earlier run are sent again.
+        inAppPurchaseManager?.ResendPending();
         if (!Metadata.CheckDataCounts())
         {
             // Playable but damaged data: the record is not written this session, so nothing is lost.
@@ -254,6 +260,7 @@ public sealed partial class Main : Component, IDisposable
     {
         _notifications?.Poll(inBackground: !runtime.app.hasFocus || runtime.app.isPaused);
         if (!isStartGame) return;
+        ZandorFacade.me.home.CheckSaveWrites();
         playSeconds += deltaGameTime;
         saveTimer += deltaTime;
         if (saveTimer > saveTime) SaveData();

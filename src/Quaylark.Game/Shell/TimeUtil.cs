@@ -21,6 +21,12 @@ public static class TimeUtil
 
     internal static void ResetCache() => _day = _hour = _min = _sec = _perSec = null;
 
+    internal static void ResetStatics()
+    {
+        _localize = null;
+        ResetCache();
+    }
+
     public static string timestring_day => _day ??= Fetch("timestring_day", "{0}d");
     public static string timestring_hour => _hour ??= Fetch("timestring_hour", "{0}h");
     public static string timestring_min => _min ??= Fetch("timestring_min", "{0}m");

@@ -55,10 +55,7 @@ public static class VersionCheck
                 return Outcome.NetworkError;
             }
             if (doc.RootElement.TryGetProperty("message", out JsonElement m) && m.ValueKind == JsonValueKind.String)
-            {
-                string text = m.GetString() ?? "";
-                if (text.Length > 0) message = text.Length > 300 ? text[..300] : text;
-            }
+                message = MessageOf(m);
             answer = new Main.VersionResultData(value);
             why = $"result {value}";
             return value switch
@@ -73,5 +70,41 @@ public static class VersionCheck
             why = $"the answer is not JSON ({e.Message})";
             return Outcome.NetworkError;
         }
+        catch (InvalidOperationException e)
+        {
+            // A member name with a lone surrogate cannot be compared as text: no usable answer.
+            answer = null;
+            message = null;
+            why = $"the answer cannot be read ({e.Message})";
+            return Outcome.NetworkError;
+        }
+    }
+
+    /// The server's own message, at most 300 characters; null when it is empty or cannot be read as
+    /// text (a lone surrogate, invalid UTF-8): the answer still counts, with the game's own text.
+    static string? MessageOf(JsonElement m)
+    {
+        string text;
+        try
+        {
+            text = WithoutControlCharacters(m.GetString() ?? "");
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+        return text.Length == 0 ? null : text.Length > 300 ? text[..300] : text;
+    }
+
+    /// A server's text as it may be shown or logged: control characters (a NUL, an escape sequence,
+    /// line breaks that would forge log lines) become spaces, then the ends are trimmed.
+    public static string WithoutControlCharacters(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!text.AsSpan().ContainsAnyInRange('\u0000', '\u001f') && !text.AsSpan().ContainsAnyInRange('\u007f', '\u009f')) return text;
+        return string.Create(text.Length, text, static (span, source) =>
+        {
+            for (int i = 0; i < source.Length; i++) span[i] = char.IsControl(source[i]) ? ' ' : source[i];
+        }).Trim();
     }
 }

@@ -151,5 +151,10 @@ public static partial class ZandorFacade
         currentStage = null;
         currentUI = null;
         MainUI = null;
+        _marketStage = null;
+        _marketUI = null;
+        _portraitSpriteContainer = null;
+        _backgroundObjSpriteContainer = null;
+        _fishSpriteContainer = null;
     }
 }

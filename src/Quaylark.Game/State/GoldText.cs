@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Quaylark.Engine.Platform;
 
 namespace Quaylark.Game.State;
 
 /// Gold as it is stored: decimal text with an optional "-", no separators; null or empty is 0.
 public static class GoldText
 {
+    /// The most digits a stored amount keeps: past the short form's last suffix, and short enough that
+    /// reading it costs nothing (decimal parsing grows with the square of the length).
+    public const int MaxDigits = 2100;
+
     public static string Write(BigInteger value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// The amount of a stored text; 0 for null, empty or a text that is not a whole number.
@@ -20,10 +23,12 @@ public static class GoldText
         BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     /// The nearest sound text for a stored one: kept when whole, a decimal number truncated toward
-    /// zero, anything else empty (0). A change is logged under the given place.
+    /// zero, a longer amount than <see cref="MaxDigits"/> capped, anything else empty (0). A change is
+    /// logged under the given place.
     public static string Repair(string? text, string where)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
+        if (text.Length > MaxDigits + 1) return Fixed(where, text, Capped(text));
         if (TryParse(text, out _)) return text;
         string trimmed = text.Trim();
         if (TryParse(trimmed, out BigInteger whole))
@@ -41,9 +46,22 @@ public static class GoldText
         return Fixed(where, text, "");
     }
 
+    /// The largest amount of its sign for a whole number too long to keep; empty (0) for other text.
+    static string Capped(string text)
+    {
+        ReadOnlySpan<char> digits = text.AsSpan().Trim();
+        bool negative = digits.Length > 0 && digits[0] == '-';
+        if (digits.Length > 0 && digits[0] is '-' or '+') digits = digits[1..];
+        if (digits.Length == 0 || digits.ContainsAnyExceptInRange('0', '9')) return "";
+        digits = digits.TrimStart('0');
+        string sign = negative && digits.Length > 0 ? "-" : "";
+        if (digits.Length <= MaxDigits) return digits.Length == 0 ? "0" : sign + digits.ToString();
+        return sign + new string('9', MaxDigits);
+    }
+
     static string Fixed(string where, string was, string now)
     {
-        Log.Warn($"save repair: gold at {where} was \"{Shorten(was)}\", now \"{now}\"");
+        SaveRepair.Note($"gold at {where} was \"{Shorten(was)}\" ({was.Length} characters), now \"{Shorten(now)}\"");
         return now;
     }
 

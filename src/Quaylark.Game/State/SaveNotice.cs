@@ -8,4 +8,7 @@ public static class SaveNotice
 
     /// No copy of the saved game could be read; a new game was started and the old files were kept.
     public const string StartedOver = "toast_save_unreadable_new_game";
+
+    /// The game could not be saved (a full disk, a read-only folder...); it tries again at the next save.
+    public const string SaveFailed = "toast_save_failed";
 }

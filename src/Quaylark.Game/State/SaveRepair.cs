@@ -7,6 +7,19 @@ namespace Quaylark.Game.State;
 /// counts, levels beyond the tables, moments outside the calendar, broken manager assignments.
 public static class SaveRepair
 {
+    [ThreadStatic] static int _notes;
+
+    /// Repairs logged so far on this thread; a load that adds any keeps the file as it was before
+    /// the next save replaces it.
+    public static int notes => _notes;
+
+    /// Logs one repair of a read record.
+    public static void Note(string what)
+    {
+        _notes++;
+        Log.Warn("save repair: " + what);
+    }
+
     public static void Apply(UserData d)
     {
         d.SetCountsRaw(AtLeastZero(d.FreeCash, "FreeCash"), AtLeastZero(d.Cash, "Cash"), AtLeastZero(d.Anchor, "Anchor"));
@@ -47,7 +60,7 @@ public static class SaveRepair
         }
         if (w.Slots.Count == 0)
         {
-            Log.Warn($"save repair: {where} has no slot; its first slot is added");
+            Note($"{where} has no slot; its first slot is added");
             w.AddSlot(1);
         }
         Level(w.Storage, Metadata.CarryMaxLevel, where + "/Storage");
@@ -77,7 +90,7 @@ public static class SaveRepair
         {
             if (w.AssignedManager is not { } m || !d._Managers.TryGetValue(m.Idx, out ManagerData? owned) || owned != m) continue;
             if (m.isAssigned && m.worldIdx == key) continue;
-            Log.Warn($"save repair: manager {m.Idx} is not assigned to world {key}; the world is left without a manager");
+            Note($"manager {m.Idx} is not assigned to world {key}; the world is left without a manager");
             w.AssignedManager = null;
         }
         foreach (var (key, m) in d._Managers)
@@ -88,12 +101,12 @@ public static class SaveRepair
                 if (w.AssignedManager == m) continue;
                 if (w.AssignedManager is null)
                 {
-                    Log.Warn($"save repair: manager {key} works in world {m.worldIdx}, which did not name it; it does now");
+                    Note($"manager {key} works in world {m.worldIdx}, which did not name it; it does now");
                     w.AssignedManager = m;
                     continue;
                 }
             }
-            Log.Warn($"save repair: manager {key} has no world to work in; it is unassigned");
+            Note($"manager {key} has no world to work in; it is unassigned");
             m.Unassign();
         }
     }
@@ -111,7 +124,7 @@ public static class SaveRepair
             foreach (int ratio in drop)
             {
                 d.Boosts.Remove(ratio);
-                Log.Warn($"save repair: Boosts/{ratio} is not a multiplier; dropped");
+                Note($"Boosts/{ratio} is not a multiplier; dropped");
             }
         }
         foreach (int ratio in d.Boosts.Keys.ToArray()) d.Boosts[ratio] = Moment(d.Boosts[ratio], $"Boosts/{ratio}");
@@ -121,7 +134,7 @@ public static class SaveRepair
     {
         if (Metadata.MiniGameInfo.Count == 0) return;
         int removed = d._MiniGameItemList.RemoveAll(item => item.Info is null);
-        if (removed > 0) Log.Warn($"save repair: {removed} mini-game item(s) without a table row dropped");
+        if (removed > 0) Note($"{removed} mini-game item(s) without a table row dropped");
     }
 
     static void RepairCounts(Dictionary<int, int> counts, string name, bool dropZero)
@@ -133,7 +146,7 @@ public static class SaveRepair
             if (dropZero)
             {
                 counts.Remove(key);
-                Log.Warn($"save repair: {name}/{key} held {n}; dropped");
+                Note($"{name}/{key} held {n}; dropped");
             }
             else
             {
@@ -155,7 +168,7 @@ public static class SaveRepair
 
     static T Fixed<T>(string where, T was, T now)
     {
-        Log.Warn($"save repair: {where} was {was}, now {now}");
+        Note($"{where} was {was}, now {now}");
         return now;
     }
 }

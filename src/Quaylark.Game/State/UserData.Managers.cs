@@ -70,13 +70,14 @@ public sealed partial class UserData
         return new ManagerHolding(m is not null, m?.isAssigned ?? false, m?.worldIdx ?? 0, CurrentWorldIdx, m?.Level ?? 0, GetManagerCardNum(managerIdx));
     }
 
-    /// Moves an owned manager to a held world (freeing the world it worked in).
+    /// Moves an owned manager to a held world (freeing the world it worked in). The target is checked
+    /// first: a refusal changes nothing, so no manager is left half-assigned.
     public bool AssignManager(int idx, int worldIdx)
     {
         if (!_Managers.TryGetValue(idx, out ManagerData? manager)) return false;
+        if (!Worlds.TryGetValue(worldIdx, out WorldData? target)) return false;
         if (manager.worldIdx > 0 && Worlds.TryGetValue(manager.worldIdx, out WorldData? previous) && previous.AssignedManager == manager)
             previous.AssignedManager = null;
-        if (!Worlds.TryGetValue(worldIdx, out WorldData? target)) return false;
         // A world has at most one manager: one working there already is freed.
         if (target.AssignedManager is { } other && other != manager) other.Unassign();
         target.AssignedManager = manager;

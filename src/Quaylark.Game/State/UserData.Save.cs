@@ -9,6 +9,9 @@ public sealed partial class UserData
 {
     int _changeDepth;
     bool _saveWanted;
+    string? _keepBeforeSave;
+    bool _keepBackupBeforeSave;
+    bool _toldSaveFailed;
 
     /// Groups changes so the saves they ask for run once, when the outermost group ends.
     public ChangeScope BeginChange()
@@ -68,6 +71,12 @@ public sealed partial class UserData
                 return;
             }
             if (text.Length == 0) return;
+            if (_keepBeforeSave is { } reason)
+            {
+                // The copy on disk still holds what the repair lowered or dropped: kept before it goes.
+                _keepBeforeSave = null;
+                _prefs.KeepCopyAside(reason, _keepBackupBeforeSave);
+            }
             _prefs.SetString(PrefKey, text);
             _prefs.Save();
         }
@@ -78,24 +87,42 @@ public sealed partial class UserData
     }
 
     /// Reads the saved record into this one; false when nothing readable is saved. A copy that cannot
-    /// be read is kept aside by the store and the previous copy is tried; the player is told.
+    /// be read, or holds no record while its backup does, is kept aside by the store and the previous
+    /// copy is tried; the player is told. A new player is made only when no copy holds a record.
     public bool LoadData()
     {
         bool troubled = _prefs.loadState is PreferenceLoadState.RestoredFromBackup or PreferenceLoadState.Unreadable;
         while (true)
         {
             string text = _prefs.GetString(PrefKey, "");
-            if (string.IsNullOrEmpty(text))
+            string? error;
+            UserData? parsed = null;
+            int repairsBefore = SaveRepair.notes;
+            if (text.Length > 0)
+            {
+                parsed = ReadSaved(text, out error);
+            }
+            else if (_prefs.HasKey(PrefKey))
+            {
+                error = "the saved record is an empty text";
+            }
+            else if (_prefs.PreviousCopyHas(PrefKey))
+            {
+                error = "the store holds no player record, but the copy before it does";
+            }
+            else
             {
                 if (troubled) RaiseNotice(SaveNotice.StartedOver);
+                // Files that held no record are not ours to rotate away: kept before the first save.
+                else if (_prefs.loadState != PreferenceLoadState.Empty) (_keepBeforeSave, _keepBackupBeforeSave) = ("no copy holds a player record", true);
                 return false;
             }
-            UserData? parsed = UserDataJson.TryRead(text, _context, _prefs, out string? error);
             if (parsed is not null)
             {
-                SaveRepair.Apply(parsed);
                 Copy(parsed);
                 AfterLoad();
+                int repairs = SaveRepair.notes - repairsBefore;
+                if (repairs > 0) (_keepBeforeSave, _keepBackupBeforeSave) = ($"the save repair changed {repairs} value(s) of the loaded record", false);
                 if (troubled) RaiseNotice(SaveNotice.RestoredFromBackup);
                 return true;
             }
@@ -107,6 +134,49 @@ public sealed partial class UserData
                 return false;
             }
         }
+    }
+
+    /// A saved text parsed and repaired, or null with the reason. Every failure while reading counts
+    /// (a duplicate member, a bad escape, a lone surrogate...), and so does a record without a world:
+    /// the game never writes one.
+    UserData? ReadSaved(string text, out string? error)
+    {
+        try
+        {
+            if (text.Length > MaxRecordChars)
+            {
+                error = $"the saved record is {text.Length} characters, more than a record can be";
+                return null;
+            }
+            UserData? parsed = UserDataJson.TryRead(text, _context, _prefs, out error);
+            if (parsed is null) return null;
+            if (parsed.Worlds.Count == 0)
+            {
+                error = "the saved record holds no world";
+                return null;
+            }
+            SaveRepair.Apply(parsed);
+            return parsed;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// Far above any record the game writes (a few kilobytes), far below what would stall a start.
+    public const int MaxRecordChars = 8 * 1024 * 1024;
+
+    /// Tells the player once when saves stop reaching the disk, and again only after one has
+    /// succeeded in between; every save tries again. Called every frame (a flag read).
+    public void CheckSaveWrites()
+    {
+        bool failed = _prefs.lastWriteFailed;
+        if (failed == _toldSaveFailed) return;
+        _toldSaveFailed = failed;
+        if (failed) RaiseNotice(SaveNotice.SaveFailed);
+        else Log.Info("saving works again");
     }
 
     /// Takes over the saved state of another record; gems and anchors go through their setters so the
@@ -127,6 +197,8 @@ public sealed partial class UserData
         Boosts = data.Boosts;
         _MiniGameItemList = data._MiniGameItemList;
         _MiniGameClearCnt = data._MiniGameClearCnt;
+        PendingPurchases = data.PendingPurchases;
+        GrantedOrderIds = data.GrantedOrderIds;
         FreeCash = data.FreeCash;
         Cash = data.Cash;
         Anchor = data.Anchor;
@@ -143,11 +215,21 @@ public sealed partial class UserData
             WorldData? first = AddWorld(CurrentWorldIdx);
             if (first is not null) first.IsPurchaseOpen = true;
             FirstConnectTime = _context.Now();
-            AddCurrency(PRICETYPE.GOLD, new System.Numerics.BigInteger(Math.Truncate(Metadata.Define.GetValue("base_money"))));
+            AddCurrency(PRICETYPE.GOLD, StartingGold());
             AddAnchor(DefsMiniGame.MAX_ANCHOR_NUM);
         }
         CheckAllOpenWorld();
         InitLangauge();
+    }
+
+    /// The define value "base_money" (a remote value may replace it), whole; a value below 0 or not a
+    /// number gives 0, logged, rather than a purse the first spend cannot use.
+    static System.Numerics.BigInteger StartingGold()
+    {
+        double value = Metadata.Define.GetValue("base_money");
+        if (double.IsFinite(value) && value >= 0) return new System.Numerics.BigInteger(Math.Truncate(value));
+        Log.Warn($"starting gold base_money = {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a sound amount; a new player starts with 0");
+        return System.Numerics.BigInteger.Zero;
     }
 
     /// Chooses the language: the saved one when supported, else the device's, else the first of the list.
@@ -207,14 +289,14 @@ public sealed partial class UserData
         {
             if (!IsPlayable(idx)) continue;
             CurrentWorldIdx = idx;
-            Log.Warn($"save repair: current world {was} cannot be played; world {idx} is played instead");
+            SaveRepair.Note($"current world {was} cannot be played; world {idx} is played instead");
             return;
         }
         foreach (var (idx, _) in Worlds)
         {
             if (!IsPlayable(idx)) continue;
             CurrentWorldIdx = idx;
-            Log.Warn($"save repair: current world {was} cannot be played; world {idx} is played instead");
+            SaveRepair.Note($"current world {was} cannot be played; world {idx} is played instead");
             return;
         }
         // No held world can be played: the first world of the table is opened again.
@@ -223,7 +305,7 @@ public sealed partial class UserData
         WorldData world = Worlds.GetValueOrDefault(firstIdx) ?? AddWorld(firstIdx)!;
         world.IsPurchaseOpen = true;
         CurrentWorldIdx = firstIdx;
-        Log.Warn($"save repair: no held world can be played; world {firstIdx} is opened and played");
+        SaveRepair.Note($"no held world can be played; world {firstIdx} is opened and played");
     }
 
     bool IsPlayable(int idx) => Worlds.TryGetValue(idx, out WorldData? w) && w.IsPurchaseOpen && Metadata.WorldInfo.GetInfo(idx) is not null;

@@ -114,6 +114,7 @@ public static partial class UserDataJson
             Int(o, "FreeCash", "record") ?? 0,
             Int(o, "Cash", "record") ?? 0,
             Int(o, "Anchor", "record") ?? 0);
+        ReadPurchases(o, d);
     }
 
     static WorldData ReadWorld(JsonObject o, UserData d, StateContext context, string where)
@@ -305,5 +306,5 @@ public static partial class UserDataJson
         return GoldText.Repair(raw, where);
     }
 
-    static void Issue(string where, string what) => Log.Warn($"save repair: {where} {what}");
+    static void Issue(string where, string what) => SaveRepair.Note($"{where} {what}");
 }

@@ -72,6 +72,7 @@ public static partial class UserDataJson
         json.WriteNumber("FreeCash", d.FreeCash);
         json.WriteNumber("Cash", d.Cash);
         json.WriteNumber("Anchor", d.Anchor);
+        WritePurchases(json, d);
         json.WriteEndObject();
     }
 

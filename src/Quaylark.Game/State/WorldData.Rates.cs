@@ -34,7 +34,12 @@ public sealed partial class WorldData : IWorldModifiers
 
     static float SpeedWithSkill(ManagerData? m, float v) => m is null ? v : ((float)m.SkillValue1 * v * 0.01f) + v;
 
-    static BigInteger WithSkill(BigInteger v, int skillValue) => v + (v * skillValue / Hundred);
+    static BigInteger WithSkill(BigInteger v, int skillValue)
+    {
+        // Rates that fit a long are worked out without making big numbers (the same truncation).
+        if (v.GetBitLength() < 63) return (Int128)(long)v + ((Int128)(long)v * skillValue / 100);
+        return v + (v * skillValue / Hundred);
+    }
 
     public float GetSlotWorkerSpeed(int layer, float worker_speed) => GetSlotWorkerSpeed(layer, worker_speed, out _);
 

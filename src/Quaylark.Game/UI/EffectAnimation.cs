@@ -30,11 +30,14 @@ public sealed class EffectAnimation : Component, IEffectAnimation
     public AnimationPlayer? _animationPlayer;
     public AnimationType _animationType = AnimationType.NONE;
     public UILabel? _amountText;
+    public readonly List<UITweener> _amountTweenerList = [];
     public UILabel? _descriptionText;
     public readonly List<UITweener> _descriptionTweenerList = [];
 
     readonly List<Action> _onCompleted = [];
+    readonly List<(string name, Action callback)> _onTypeCompleted = [];
     float _plainLeft;
+    string _plainName = "";
 
     /// The animation a type plays.
     public static string AnimationName(AnimationType type) => type switch
@@ -53,10 +56,13 @@ public sealed class EffectAnimation : Component, IEffectAnimation
     protected override void Awake()
     {
         StopAnimation();
-        _animationPlayer?.SetAnimationCompleteCallback(_ => Completed());
+        _animationPlayer?.SetAnimationCompleteCallback(entry => Completed(entry.animationName));
     }
 
     public void PlayAnimation() => PlayAnimation((int)_animationType, -1, "");
+
+    /// Its own type; the amount is not shown.
+    public void PlayAnimation(int amount) => PlayAnimation((int)_animationType, amount, "");
 
     public void PlayAnimation(string desc) => PlayAnimation((int)_animationType, -1, desc);
 
@@ -85,6 +91,7 @@ public sealed class EffectAnimation : Component, IEffectAnimation
         else
         {
             _plainLeft = PlainSeconds;
+            _plainName = AnimationName(t);
         }
         bool described = t is AnimationType.GetGem or AnimationType.ManagerSkillActivated;
         if (_descriptionText is null) return;
@@ -101,6 +108,11 @@ public sealed class EffectAnimation : Component, IEffectAnimation
     public void StopAnimation()
     {
         _animationPlayer?.StopAnimation(0);
+        foreach (UITweener tween in _amountTweenerList)
+        {
+            tween.ResetToBeginning();
+            tween.enabled = false;
+        }
         foreach (UITweener tween in _descriptionTweenerList)
         {
             tween.ResetToBeginning();
@@ -113,18 +125,31 @@ public sealed class EffectAnimation : Component, IEffectAnimation
 
     public void SetCallbackAnimationCompleted(Action callback) => _onCompleted.Add(callback);
 
+    /// Completions of one type's animation only (for the opening box, each loop of its idle).
+    public void SetCallbackAnimationCompleted(AnimationType type, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _onTypeCompleted.Add((AnimationName(type), callback));
+    }
+
     protected override void Update()
     {
         if (_plainLeft <= 0f) return;
         _plainLeft -= runtime.clock.unscaledDeltaTime;
         if (_descriptionText is not null) _descriptionText.transform.localPosition = new Vector3(0f, (PlainSeconds - _plainLeft) * 40f, 0f);
         if (_plainLeft > 0f) return;
+        string played = _plainName;
         StopAnimation();
-        Completed();
+        Completed(played);
     }
 
-    void Completed()
+    void Completed(string animationName)
     {
         for (int i = 0; i < _onCompleted.Count; i++) _onCompleted[i]();
+        for (int i = 0; i < _onTypeCompleted.Count; i++)
+        {
+            (string name, Action callback) = _onTypeCompleted[i];
+            if (name.Length > 0 && string.Equals(name, animationName, StringComparison.Ordinal)) callback();
+        }
     }
 }

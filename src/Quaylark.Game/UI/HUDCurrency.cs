@@ -71,6 +71,8 @@ public sealed class HUDCurrency : Component
         {
             _currencyUIList[i]?.entity.SetActive(((int)currencyFlag & (1 << i)) != 0);
         }
+        // The shop opens only where there is a store to buy from.
+        SetActivePlusBtn(Type.Gem, Services.InAppPurchaseManager.IsInitialized());
         _grid?.Reposition();
     }
 
@@ -143,6 +145,14 @@ public sealed class HUDCurrency : Component
         if (_HUDTweener is null) return;
         _HUDTweener.ResetToBeginning();
         _HUDTweener.PlayForward();
+    }
+
+    /// The gem "+" opens the gem shop.
+    public void OnClickGemPlusBtn()
+    {
+        MainUI? root = ZandorFacade.MainUI;
+        popup_base_ui? popup = root?.CreatePopup(PopupGemShop.PopupPath, null);
+        popup?.Show();
     }
 
     public void OnClickAnchorPlusBtn()

@@ -95,7 +95,7 @@ public sealed class ManagerUI : Component, IManagerUI
     public void OnClickShowPopupBtn()
     {
         RemoveArrow();
-        popup_base_ui? popup = ZandorFacade.MainUI?.CreatePopup(AssignManagerPopupPath, new popup_data { callbackClosePopup = _updateUI });
+        popup_base_ui? popup = ZandorFacade.MainUI?.CreatePopup(AssignManagerPopupPath, new PopupAssignManagerData { callbackAssignedOrUnassingedComplted = _updateUI, callbackClosePopup = _updateUI });
         popup?.Show();
     }
 

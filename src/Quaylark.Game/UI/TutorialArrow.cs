@@ -34,8 +34,17 @@ public sealed class TutorialArrow : Component
     public readonly List<Entity> ChangeLayers = [];
 
     /// Layer numbers of the two places, set by the game's content.
-    public static int UILayer = 5;
-    public static int GameLayer = 8;
+    public static int UILayer;
+    public static int GameLayer;
+
+    // The defaults live in ResetStatics alone, so a new game and the first one start alike.
+    static TutorialArrow() => ResetStatics();
+
+    internal static void ResetStatics()
+    {
+        UILayer = 5;
+        GameLayer = 8;
+    }
 
     public void Show(Transform parent, bool isDirUp, bool isUI, int order)
     {

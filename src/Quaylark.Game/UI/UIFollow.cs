@@ -30,25 +30,39 @@ public static class UIFollow
         return new Vector3(p.X, p.Y, 0f);
     }
 
+    [ThreadStatic] static bool _layingOut;
+
     /// Places every widget that follows the market's buildings and actors now, over the current
-    /// camera; for tests and any frame where the per-frame placement does not run.
+    /// camera, even in a run that never draws: for tests that look at the layout.
     public static void LayoutAll(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (ZandorFacade.marketStage is { } market && ReferenceEquals(market.runtime, runtime)) market.PlaceWidgets(0f);
+        if (ZandorFacade.marketStage is not { } market || !ReferenceEquals(market.runtime, runtime)) return;
+        _layingOut = true;
+        try
+        {
+            market.PlaceWidgets(0f);
+        }
+        finally
+        {
+            _layingOut = false;
+        }
     }
 
-    /// Moves a widget over a world point.
+    static bool Follows(Transform widget) => _layingOut || widget.entity.runtime.buildDrawList;
+
+    /// Moves a widget over a world point. In a run that never draws (a headless run) the widget
+    /// stays where it is: it only follows the world to be seen there.
     public static void Place(Transform? widget, Vector3 world)
     {
-        if (widget is null) return;
+        if (widget is null || !Follows(widget)) return;
         if (TryWorldToUI(world, out Vector3 ui)) widget.position = ui;
     }
 
-    /// Moves a widget over a world anchor (nothing without both).
+    /// Moves a widget over a world anchor (nothing without both, nor in a run that never draws).
     public static void Place(Transform? widget, Transform? anchor)
     {
-        if (widget is null || anchor is null) return;
+        if (widget is null || anchor is null || !Follows(widget)) return;
         if (TryWorldToUI(anchor.position, out Vector3 ui)) widget.position = ui;
     }
 }

@@ -7,6 +7,7 @@ using Quaylark.Engine.Platform;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.WindowTest;
 
@@ -19,6 +20,7 @@ namespace Quaylark.WindowTest;
 ///                        actor tagged TAG
 ///   busy TAG [N]      -> "busy TAG yes|no": whether that actor is at work (a tap set it going)
 ///   shot PATH         -> "shot ok PATH" or "shot failed PATH" (the whole window, UI included)
+///   state             -> "state ready=0|1 world=N": ready once the market plays with no loading cover
 ///   ping              -> "pong FRAME"
 /// Only an active control whose widget is visible is found, so a hidden button reads as missing.
 /// Enabled by the setting "test_probe"; players never see it.
@@ -65,6 +67,7 @@ public sealed class GameProbe : Component
             "actor" => Actor(arg),
             "busy" => Busy(arg),
             "shot" => Shot(arg),
+            "state" => State(),
             "ping" => "pong " + runtime.clock.frameCount.ToString(CultureInfo.InvariantCulture),
             _ => "unknown " + line,
         };
@@ -164,6 +167,15 @@ public sealed class GameProbe : Component
             return;
         }
         for (int i = 0; i < t.childCount; i++) CollectTagged(t.GetChild(i), tag, found);
+    }
+
+    static string State()
+    {
+        bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
+            && ZandorFacade.marketStage is { isInit: true }
+            && ZandorFacade.MainUI is { isLoadingScreenActive: false, isLoadingScreenHiding: false };
+        int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
+        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)}";
     }
 
     string Shot(string path)

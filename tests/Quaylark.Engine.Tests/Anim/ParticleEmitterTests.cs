@@ -27,7 +27,7 @@ public sealed class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void StopWithClearEndsAtOnce_PauseFreezes()
+    public void StopWithClearEndsAtOnceAndPauseFreezes()
     {
         var e = new Entity(_host.runtime, "fx");
         var emitter = e.AddComponent(new ParticleEmitter { looping = true, emissionRate = 30f, stopAction = ParticleStopAction.Disable });

@@ -47,7 +47,7 @@ public sealed class RigFormatTests : IDisposable
     }
 
     [Fact]
-    public void Bones_skins_animations_and_events_are_read()
+    public void BonesSkinsAnimationsAndEventsAreRead()
     {
         RigData rig = Load();
         Assert.Equal("Sprites/Actors", rig.atlas);
@@ -82,7 +82,7 @@ public sealed class RigFormatTests : IDisposable
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "w": { "events": [ { "time": -1, "name": "x" } ] } } }""", "time must not be negative")]
     [InlineData("""{ "bones": {} }""", "\"bones\" must be an array")]
     [InlineData("""{ "bones": [ """, "not valid JSON")]
-    public void A_broken_rig_is_refused_with_a_clear_error(string json, string expected)
+    public void ABrokenRigIsRefusedWithAClearError(string json, string expected)
     {
         Assert.False(RigLoader.TryParse(json, "Rigs/Bad", out RigData? rig, out string? error));
         Assert.Null(rig);
@@ -91,7 +91,7 @@ public sealed class RigFormatTests : IDisposable
     }
 
     [Fact]
-    public void Bones_are_placed_through_their_parents()
+    public void BonesArePlacedThroughTheirParents()
     {
         var pose = new RigPose(Load());
         // body at (0, 0.5); the arm one unit along the body's X, turned 90 degrees.
@@ -104,7 +104,7 @@ public sealed class RigFormatTests : IDisposable
     }
 
     [Fact]
-    public void Sampling_interpolates_holds_stepped_keys_and_adds_to_the_setup_pose()
+    public void SamplingInterpolatesHoldsSteppedKeysAndAddsToTheSetupPose()
     {
         RigData rig = Load();
         var pose = new RigPose(rig);
@@ -129,7 +129,7 @@ public sealed class RigFormatTests : IDisposable
     }
 
     [Fact]
-    public void Events_are_found_between_two_times()
+    public void EventsAreFoundBetweenTwoTimes()
     {
         RigAnimation swim = Load().FindAnimation("swim")!;
         var found = new List<RigEvent>();
@@ -140,7 +140,7 @@ public sealed class RigFormatTests : IDisposable
     }
 
     [Fact]
-    public void The_renderer_draws_each_shown_sprite_in_draw_order_with_the_skin()
+    public void TheRendererDrawsEachShownSpriteInDrawOrderWithTheSkin()
     {
         var figure = new Entity(_host.runtime, "diver").AddComponent(new RigRenderer { rig = Load(), skinName = "gold" });
         figure.transform.position = new Vector3(10f, 0f, 0f);
@@ -156,7 +156,7 @@ public sealed class RigFormatTests : IDisposable
     }
 
     [Fact]
-    public void A_flipped_figure_mirrors_its_bones_about_its_origin()
+    public void AFlippedFigureMirrorsItsBonesAboutItsOrigin()
     {
         var figure = new Entity(_host.runtime, "diver").AddComponent(new RigRenderer { rig = Load(), flipX = true });
         _host.Step();

@@ -10,7 +10,7 @@ public sealed class SilentAudioTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_clip_plays_for_its_length_of_game_time_scaled_by_pitch()
+    public void AClipPlaysForItsLengthOfGameTimeScaledByPitch()
     {
         var audio = new SilentAudioBackend(_host.runtime.clock);
         IAudioChannel channel = audio.CreateChannel();
@@ -26,7 +26,7 @@ public sealed class SilentAudioTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_clip_plays_until_stopped()
+    public void ALoopingClipPlaysUntilStopped()
     {
         var audio = new SilentAudioBackend(_host.runtime.clock);
         IAudioChannel channel = audio.CreateChannel();
@@ -41,7 +41,7 @@ public sealed class SilentAudioTests : IDisposable
     }
 
     [Fact]
-    public void Playing_without_a_clip_and_loading_a_missing_clip_do_nothing()
+    public void PlayingWithoutAClipAndLoadingAMissingClipDoNothing()
     {
         var audio = new SilentAudioBackend(_host.runtime.clock);
         Assert.True(audio.isSilent);
@@ -52,7 +52,7 @@ public sealed class SilentAudioTests : IDisposable
     }
 
     [Fact]
-    public void The_length_of_a_wav_file_comes_from_its_header()
+    public void TheLengthOfAWavFileComesFromItsHeader()
     {
         string file = Path.Combine(Path.GetTempPath(), $"quaylark-{Guid.NewGuid():N}.wav");
         try

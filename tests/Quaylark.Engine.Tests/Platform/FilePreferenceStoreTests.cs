@@ -62,7 +62,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "empty", [] },
         { "not JSON", Encoding.UTF8.GetBytes("this is not a preference file") },
         { "JSON of the wrong shape", Encoding.UTF8.GetBytes("[\"record\",\"second\"]") },
-        { "a value of the wrong type", Encoding.UTF8.GetBytes("{\"strings\":{\"record\":42}}") },
+        { "invalid UTF-8 in a text", [.. "{\"strings\":{\"record\":\""u8, 0xC3, 0x28, 0xFF, .. "\"}}"u8] },
+        { "a lone surrogate in a text", Encoding.UTF8.GetBytes("{\"strings\":{\"record\":\"\\ud800\"}}") },
+        { "a lone surrogate in a key", Encoding.UTF8.GetBytes("{\"strings\":{\"\\udc00\":\"x\"}}") },
+        { "nesting deeper than a save has", Encoding.UTF8.GetBytes("{\"x\":" + new string('[', 100) + new string(']', 100) + "}") },
     };
 
     [Theory]
@@ -84,6 +87,135 @@ public sealed class FilePreferenceStoreTests : IDisposable
         using var next = new FilePreferenceStore(_dir, _clock);
         Assert.Equal(PreferenceLoadState.Loaded, next.loadState);
         Assert.Equal("first", next.GetString("record"));
+    }
+
+    [Theory]
+    [InlineData("a string that is a number", "{\"strings\":{\"record\":\"second\",\"n\":42},\"floats\":{\"volumeBGM\":0.25}}")]
+    [InlineData("a float stored as text", "{\"strings\":{\"record\":\"second\"},\"floats\":{\"volumeBGM\":0.25,\"volumeSFX\":\"0.5\"}}")]
+    [InlineData("a float beyond 32 bits", "{\"strings\":{\"record\":\"second\"},\"floats\":{\"volumeBGM\":0.25,\"volumeSFX\":1e300}}")]
+    [InlineData("floats that are not an object", "{\"strings\":{\"record\":\"second\"},\"floats\":[0.25]}")]
+    [InlineData("a byte-order mark", "\uFEFF{\"strings\":{\"record\":\"second\"},\"floats\":{\"volumeBGM\":0.25}}")]
+    public void OneBadEntryIsSkippedAndTheRestRead(string kind, string content)
+    {
+        SaveTwice();
+        File.WriteAllText(MainPath, content, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        using var store = Open();
+        Assert.True(store.loadState == PreferenceLoadState.Loaded, kind);
+        Assert.Equal("second", store.GetString("record"));
+        Assert.False(store.HasKey("n"));
+        Assert.False(store.HasKey("volumeSFX"));
+        Assert.Empty(store.keptAside);
+    }
+
+    [Fact]
+    public void AFileAboveTheSizeLimitIsKeptAsideUnread()
+    {
+        SaveTwice();
+        byte[] huge = Encoding.UTF8.GetBytes("{\"strings\":{\"record\":\"" + new string('x', (int)FilePreferenceStore.MaxFileBytes) + "\"}}");
+        File.WriteAllBytes(MainPath, huge);
+        using var store = Open();
+        Assert.Equal(PreferenceLoadState.RestoredFromBackup, store.loadState);
+        Assert.Equal("first", store.GetString("record"));
+        Assert.Equal(huge.Length, new FileInfo(Assert.Single(store.keptAside)).Length);
+    }
+
+    [Fact]
+    public void AFolderInTheFilesPlaceFailsEverySaveWithAClearMessageUntilItGoes()
+    {
+        SaveTwice();
+        File.Delete(MainPath);
+        Directory.CreateDirectory(MainPath);
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+        Log.Logged += Listen;
+        try
+        {
+            using var store = Open();
+            Assert.Equal(PreferenceLoadState.RestoredFromBackup, store.loadState);   // the folder is never moved
+            Assert.Equal("first", store.GetString("record"));
+            store.SetString("record", "third");
+            store.Save();
+            Assert.False(store.Flush());
+            Assert.True(store.lastWriteFailed);
+            Assert.Contains(errors, e => e.Contains("is a folder, not a file", StringComparison.Ordinal));
+
+            Directory.Delete(MainPath);
+            store.Save();                                  // the next save tries again
+            Assert.True(store.Flush());
+            Assert.False(store.lastWriteFailed);
+        }
+        finally
+        {
+            Log.Logged -= Listen;
+        }
+        using var reopened = Open();
+        Assert.Equal("third", reopened.GetString("record"));
+    }
+
+    [Fact]
+    public void AFileThatStillReadsButFailsItsCheckIsUsedAndKeptAsFound()
+    {
+        // A flipped bit can turn "second" into "sekond" and still parse: the check notices it.
+        SaveTwice();
+        byte[] flipped = File.ReadAllBytes(MainPath);
+        int at = flipped.AsSpan().IndexOf("second"u8) + 2;
+        flipped[at] ^= 0x08;
+        File.WriteAllBytes(MainPath, flipped);
+
+        using var store = Open();
+        Assert.Equal(PreferenceLoadState.Loaded, store.loadState);
+        Assert.Equal("sekond", store.GetString("record"));
+        string kept = Assert.Single(store.keptAside);
+        Assert.Contains(".kept-", kept, StringComparison.Ordinal);
+        Assert.Equal(flipped, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void AFileWithoutACheckReadsAsBefore()
+    {
+        File.WriteAllText(MainPath, "{\"format\":1,\"strings\":{\"record\":\"by hand\"},\"floats\":{}}");
+        using var store = Open();
+        Assert.Equal("by hand", store.GetString("record"));
+        Assert.Empty(store.keptAside);
+        store.Save();
+        Assert.True(store.Flush());
+        Assert.EndsWith("\"}", File.ReadAllText(MainPath), StringComparison.Ordinal);
+        Assert.Contains("\"check\":\"", File.ReadAllText(MainPath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheBackupIsAskedWhetherItHoldsAKey()
+    {
+        using (var store = Open())
+        {
+            store.SetString("record", "first");
+            store.Save();
+            store.Flush();
+            store.DeleteKey("record");
+            store.Save();
+            store.Flush();
+        }
+        using var reopened = Open();
+        Assert.False(reopened.HasKey("record"));
+        Assert.True(reopened.PreviousCopyHas("record"));
+        Assert.False(reopened.PreviousCopyHas("other"));
+    }
+
+    [Fact]
+    public void ACopyKeptAsideHoldsTheFileAsItWasAndNeverOverwritesAnother()
+    {
+        SaveTwice();
+        byte[] before = File.ReadAllBytes(MainPath);
+        using var store = Open();
+        store.KeepCopyAside("a repair");
+        store.KeepCopyAside("a repair");                    // the same second: a second name
+        Assert.Equal(2, store.keptAside.Count);
+        Assert.NotEqual(store.keptAside[0], store.keptAside[1]);
+        Assert.All(store.keptAside, f => Assert.Equal(before, File.ReadAllBytes(f)));
+        Assert.Equal(before, File.ReadAllBytes(MainPath));   // a copy: the file in use stays
     }
 
     [Fact]

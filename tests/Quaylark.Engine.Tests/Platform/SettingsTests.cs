@@ -36,6 +36,34 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(12, settings.Get("frames", 0));
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e999")]
+    [InlineData("five")]
+    public void ANumberThatIsNotFiniteFallsBackToTheDefault(string value)
+    {
+        // A NaN timeout once reached TimeSpan.FromSeconds and crashed every start.
+        var settings = new Settings(WriteFile($"{{\"server_timeout_seconds\": \"{value}\"}}"));
+        Assert.Equal(5.0, settings.Get("server_timeout_seconds", 5.0));
+    }
+
+    [Fact]
+    public void AFileAboveItsLimitIsIgnoredAndKept()
+    {
+        string text = "{\"server_url\":\"http://file\",\"pad\":\"" + new string(' ', (int)Settings.MaxFileBytes) + "\"}";
+        string path = WriteFile(text);
+        Assert.Equal("http://default", new Settings(path).Get("server_url", "http://default"));
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData("{\"server_url\":\"\\ud800\"}")]               // a lone surrogate
+    [InlineData("{\"a\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}")]
+    public void AFileThatCannotBeReadIsIgnored(string text) =>
+        Assert.Equal("http://default", new Settings(WriteFile(text)).Get("server_url", "http://default"));
+
     [Fact]
     public void AMissingFileLeavesTheDefaults() =>
         Assert.Equal("x", new Settings(Path.Combine(_dir, "none.json")).Get("k", "x"));

@@ -20,7 +20,7 @@ public sealed class AtlasLoaderTests
         """;
 
     [Fact]
-    public void Sprites_keep_their_rectangles_pivots_and_borders()
+    public void SpritesKeepTheirRectanglesPivotsAndBorders()
     {
         Assert.True(AtlasLoader.TryParse(Market, "Sprites/Market", out Atlas? atlas, out string? error), error);
         Assert.Equal("Sprites/Market.png", atlas!.imagePath);
@@ -39,7 +39,7 @@ public sealed class AtlasLoaderTests
     }
 
     [Fact]
-    public void The_image_defaults_to_the_atlas_name_beside_it()
+    public void TheImageDefaultsToTheAtlasNameBesideIt()
     {
         Assert.True(AtlasLoader.TryParse("""{ "sprites": {} }""", "Sprites/UI/Common", out Atlas? atlas, out _));
         Assert.Equal("Sprites/UI/Common.png", atlas!.imagePath);
@@ -62,7 +62,7 @@ public sealed class AtlasLoaderTests
     [InlineData("""{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4, "border": [3, 0, 3, 0] } } }""", "borders are wider than the sprite")]
     [InlineData("""{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4, "border": [-1, 0, 0, 0] } } }""", "must not be negative")]
     [InlineData("""{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4 }, "a": { "x": 0, "y": 0, "w": 4, "h": 4 } } }""", "listed twice")]
-    public void A_broken_atlas_is_refused_with_a_clear_error(string json, string expected)
+    public void ABrokenAtlasIsRefusedWithAClearError(string json, string expected)
     {
         Assert.False(AtlasLoader.TryParse(json, "Sprites/Bad", out Atlas? atlas, out string? error));
         Assert.Null(atlas);
@@ -71,7 +71,7 @@ public sealed class AtlasLoaderTests
     }
 
     [Fact]
-    public void A_missing_atlas_is_null_and_reported_once()
+    public void AMissingAtlasIsNullAndReportedOnce()
     {
         string path = "Sprites/NoSuchAtlas_" + Guid.NewGuid().ToString("N");
         var lines = new List<string>();
@@ -94,7 +94,7 @@ public sealed class AtlasLoaderTests
     }
 
     [Fact]
-    public void A_sprite_without_an_atlas_is_found_in_any_registered_atlas()
+    public void ASpriteWithoutAnAtlasIsFoundInAnyRegisteredAtlas()
     {
         string name = "only_here_" + Guid.NewGuid().ToString("N");
         var atlas = new Atlas("Tests/Anywhere_" + name, "Tests/Anywhere.png");
@@ -105,7 +105,7 @@ public sealed class AtlasLoaderTests
     }
 
     [Fact]
-    public void Generated_images_must_hold_four_bytes_a_pixel_and_replacing_one_raises_its_version()
+    public void GeneratedImagesMustHoldFourBytesAPixelAndReplacingOneRaisesItsVersion()
     {
         Assert.Throws<ArgumentException>(() => GeneratedImages.Register("Tests/bad", 2, 2, new byte[15]));
         string name = "Tests/image_" + Guid.NewGuid().ToString("N");

@@ -5,7 +5,7 @@ namespace Quaylark.Engine.Tests.Render;
 public sealed class DrawListSortTests
 {
     [Fact]
-    public void Sorting_gives_the_order_of_the_command_comparison()
+    public void SortingGivesTheOrderOfTheCommandComparison()
     {
         var random = new Random(7);
         float[] depths = [0f, -0f, 1.5f, -2f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e-30f, -1e-30f];
@@ -28,7 +28,7 @@ public sealed class DrawListSortTests
     }
 
     [Fact]
-    public void Ui_commands_draw_after_world_ones_and_higher_panel_orders_on_top()
+    public void UICommandsDrawAfterWorldOnesAndHigherPanelOrdersOnTop()
     {
         var list = new DrawList();
         Add(list, DrawSpace.UI, order: 152, depth: 695, id: 1); // a toast
@@ -43,7 +43,7 @@ public sealed class DrawListSortTests
     }
 
     [Fact]
-    public void A_growing_list_keeps_every_command()
+    public void AGrowingListKeepsEveryCommand()
     {
         var list = new DrawList();
         for (int i = 0; i < 5000; i++) Add(list, DrawSpace.World, order: 5000 - i, depth: 0, id: i);

@@ -37,7 +37,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void A_sprite_takes_its_world_size_and_pivot_from_the_atlas_and_its_placement_from_the_transform()
+    public void ASpriteTakesItsWorldSizeAndPivotFromTheAtlasAndItsPlacementFromTheTransform()
     {
         SpriteRenderer s = Sprite(new Vector3(3f, -1f, 2f), new Vector3(2f, 3f, 1f));
         s.transform.localRotationZ = 30f;
@@ -58,7 +58,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void A_negative_scale_mirrors_about_the_objects_position()
+    public void ANegativeScaleMirrorsAboutTheObjectsPosition()
     {
         Sprite(Vector3.Zero, new Vector3(-1f, 1f, 1f));
         DrawCommand c = Only();
@@ -70,7 +70,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void Flip_and_negative_scale_cancel_out()
+    public void FlipAndNegativeScaleCancelOut()
     {
         SpriteRenderer s = Sprite(Vector3.Zero, new Vector3(-1f, 1f, 1f));
         s.flipX = true;
@@ -80,7 +80,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void In_ui_space_a_sprite_is_its_atlas_pixels_and_sliced_sprites_use_their_size()
+    public void InUISpaceASpriteIsItsAtlasPixelsAndSlicedSpritesUseTheirSize()
     {
         SpriteRenderer s = Sprite(new Vector3(10f, 20f, 5f));
         s.space = DrawSpace.UI;
@@ -98,7 +98,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_sprite_still_draws_so_a_placeholder_shows_where_it_belongs()
+    public void AMissingSpriteStillDrawsSoAPlaceholderShowsWhereItBelongs()
     {
         SpriteRenderer s = Sprite(Vector3.Zero);
         s.sprite = "no_such_sprite";
@@ -112,7 +112,7 @@ public sealed class RendererTests : IDisposable
     [InlineData(0f, 1f, 1f)]   // invisible
     [InlineData(1f, 0f, 1f)]   // flattened
     [InlineData(1f, 1f, 0f)]   // an empty fill
-    public void Nothing_is_drawn_for_what_cannot_be_seen(float alpha, float scaleY, float fill)
+    public void NothingIsDrawnForWhatCannotBeSeen(float alpha, float scaleY, float fill)
     {
         SpriteRenderer s = Sprite(Vector3.Zero, new Vector3(1f, scaleY, 1f));
         s.color = Color.white.WithAlpha(alpha);
@@ -123,7 +123,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void Text_and_shapes_emit_their_commands()
+    public void TextAndShapesEmitTheirCommands()
     {
         var t = new Entity(_host.runtime, "label").AddComponent<TextRenderer>();
         t.transform.position = new Vector3(1f, 2f, 0f);
@@ -149,7 +149,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void Sorting_layers_are_found_by_name_and_an_unknown_name_draws_on_the_default_layer()
+    public void SortingLayersAreFoundByNameAndAnUnknownNameDrawsOnTheDefaultLayer()
     {
         string name = "Tests_" + Guid.NewGuid().ToString("N");
         SortingLayers.Define(name, 4);

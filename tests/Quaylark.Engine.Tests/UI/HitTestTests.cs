@@ -84,7 +84,7 @@ public sealed class HitTestTests : IDisposable
     }
 
     [Fact]
-    public void ACollider_WithoutAWidget_UsesItsOwnArea_AndTheDepthOfItsHighestChild()
+    public void AColliderWithoutAWidgetUsesItsOwnAreaAndTheDepthOfItsHighestChild()
     {
         _scene.ui.Empty("Area").Add<UICollider>(c => c.size = new System.Numerics.Vector2(100f, 100f))
             .Children(a => a.Sprite("Icon", "icon", 10, 10).Depth(7));

@@ -10,7 +10,7 @@ public sealed class DisplayProbeTests
     [InlineData("unix:3", "unix", 3, true)]
     [InlineData("localhost:10.0", "localhost", 10, false)]
     [InlineData("box.example:2", "box.example", 2, false)]
-    public void Display_names_are_read(string text, string host, int number, bool local)
+    public void DisplayNamesAreRead(string text, string host, int number, bool local)
     {
         Assert.True(XDisplay.TryParse(text, out XDisplay d));
         Assert.Equal((host, number, local), (d.host, d.number, d.isLocal));
@@ -22,10 +22,10 @@ public sealed class DisplayProbeTests
     [InlineData(":")]
     [InlineData(":x")]
     [InlineData(":-1")]
-    public void Garbage_is_not_a_display_name(string text) => Assert.False(XDisplay.TryParse(text, out _));
+    public void GarbageIsNotADisplayName(string text) => Assert.False(XDisplay.TryParse(text, out _));
 
     [Fact]
-    public void A_launcher_socket_path_is_kept_whole()
+    public void ALauncherSocketPathIsKeptWhole()
     {
         Assert.True(XDisplay.TryParse("/private/tmp/com.apple.launchd.x/org.xquartz:0", out XDisplay d));
         Assert.Equal("/private/tmp/com.apple.launchd.x/org.xquartz:0", d.socketPath);
@@ -36,7 +36,7 @@ public sealed class DisplayProbeTests
     [InlineData("", "wayland-0", "only a Wayland display was found (WAYLAND_DISPLAY=wayland-0)")]
     [InlineData("what", null, "DISPLAY=\"what\" is not an X display name")]
     [InlineData(":5", null, "no X server answers on DISPLAY=:5")]
-    public void What_is_missing_is_said(string? display, string? wayland, string expected)
+    public void WhatIsMissingIsSaid(string? display, string? wayland, string expected)
     {
         string? problem = DisplayProbe.Problem(display, wayland, needsX11: true, reachable: static _ => false);
         Assert.NotNull(problem);
@@ -44,7 +44,7 @@ public sealed class DisplayProbeTests
     }
 
     [Fact]
-    public void A_reachable_server_or_a_desktop_without_x11_is_fine()
+    public void AReachableServerOrADesktopWithoutX11IsFine()
     {
         XDisplay? asked = null;
         Assert.Null(DisplayProbe.Problem(":7", null, needsX11: true, reachable: d => { asked = d; return true; }));

@@ -9,7 +9,7 @@ public sealed class GlyphSetTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void The_base_set_is_ascii_and_latin_1_without_hangul()
+    public void TheBaseSetIsAsciiAndLatin1WithoutHangul()
     {
         HashSet<int> set = GlyphSet.Base();
         Assert.Contains('A', set);
@@ -22,7 +22,7 @@ public sealed class GlyphSetTests : IDisposable
     }
 
     [Fact]
-    public void Texts_add_only_the_hangul_they_use_escapes_included()
+    public void TextsAddOnlyTheHangulTheyUseEscapesIncluded()
     {
         File.WriteAllText(Path.Combine(_dir, "Korean.json"), """{ "title": "어시장", "ok": "\uD655\uC778", "list": ["금", { "n": "🐟" }] }""");
         File.WriteAllText(Path.Combine(_dir, "Broken.json"), """{ "x": "바다" """);
@@ -39,6 +39,6 @@ public sealed class GlyphSetTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_folder_adds_nothing() =>
+    public void AMissingFolderAddsNothing() =>
         Assert.Equal(0, GlyphSet.AddFolder(GlyphSet.Base(), Path.Combine(_dir, "none")));
 }

@@ -9,7 +9,7 @@ namespace Quaylark.Engine.Tests.Window;
 public sealed class SpaceMappingTests
 {
     [Fact]
-    public void Without_a_camera_the_world_is_seen_ten_units_tall_round_the_origin()
+    public void WithoutACameraTheWorldIsSeenTenUnitsTallRoundTheOrigin()
     {
         SpaceMapping m = SpaceMapping.World(null, 540, 960);
         Assert.Equal(96f, m.scale);
@@ -18,7 +18,7 @@ public sealed class SpaceMappingTests
     }
 
     [Fact]
-    public void The_world_camera_sets_the_centre_and_the_half_height()
+    public void TheWorldCameraSetsTheCentreAndTheHalfHeight()
     {
         using var host = new HeadlessHost();
         var camera = new Entity(host.runtime, "cam").AddComponent<OrthoCamera>();
@@ -34,7 +34,7 @@ public sealed class SpaceMappingTests
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     [InlineData(300, 1200)]
-    public void The_ui_is_1280_units_tall_and_as_wide_as_the_window_shows(int width, int height)
+    public void TheUIIs1280UnitsTallAndAsWideAsTheWindowShows(int width, int height)
     {
         SpaceMapping m = SpaceMapping.Ui(width, height);
         float uiWidth = 1280f * width / height;
@@ -44,7 +44,7 @@ public sealed class SpaceMappingTests
     }
 
     [Fact]
-    public void A_local_frame_turns_counter_clockwise_about_the_pivot()
+    public void ALocalFrameTurnsCounterClockwiseAboutThePivot()
     {
         // A 10x4 rectangle with its pivot in the middle, turned a quarter.
         var frame = new LocalFrame(new Vector2(100f, 100f), new Vector2(5f, 2f), 90f);
@@ -55,7 +55,7 @@ public sealed class SpaceMappingTests
     }
 
     [Fact]
-    public void Clip_rectangles_become_scissor_boxes_inside_the_window()
+    public void ClipRectanglesBecomeScissorBoxesInsideTheWindow()
     {
         SpaceMapping ui = SpaceMapping.Ui(720, 1280);
         RaylibRenderer.ClipPixels(new Vector4(-100f, -50f, 100f, 50f), in ui, 720, 1280, out int x, out int y, out int w, out int h);
@@ -66,7 +66,7 @@ public sealed class SpaceMappingTests
     }
 
     [Fact]
-    public void Mouse_pixels_count_from_the_bottom_left() =>
+    public void MousePixelsCountFromTheBottomLeft() =>
         Assert.Equal(new Vector2(100f, 760f), RaylibInput.ToBottomLeft(new Vector2(100f, 200f), 960));
 
     static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));

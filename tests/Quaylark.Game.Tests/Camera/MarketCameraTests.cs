@@ -62,7 +62,7 @@ public sealed class MarketCameraTests : IDisposable
     }
 
     [Fact]
-    public void AZoomToAnotherSizeDoublesTheSideRange_ZoomingBackRestoresIt()
+    public void AZoomToAnotherSizeDoublesTheSideRangeAndZoomingBackRestoresIt()
     {
         Drag.InitBound(-10f, -5f, 12f, 5f);
         Drag.maxZoom = 5f;
@@ -101,7 +101,7 @@ public sealed class MarketCameraTests : IDisposable
     }
 
     [Fact]
-    public void OneFingerPans_TwoFingersDoNot()
+    public void OneFingerPansButTwoFingersDoNot()
     {
         _host.Run(2);
         var input = _host.runtime.input;

@@ -93,7 +93,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
         value.StartsWith(prefix, StringComparison.Ordinal) && !value.Contains('{', StringComparison.Ordinal) && !value.EndsWith('/');
 
     [Fact]
-    public void Every_atlas_and_rig_path_the_code_names_loads()
+    public void EveryAtlasAndRigPathTheCodeNamesLoads()
     {
         var w = new Wanted();
         foreach (var (value, from) in Constants())
@@ -110,7 +110,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_sprite_the_code_and_the_tables_name_is_in_its_atlas()
+    public void EverySpriteTheCodeAndTheTablesNameIsInItsAtlas()
     {
         TableFixtures.LoadShipped();
         var w = new Wanted();
@@ -156,7 +156,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_animation_the_code_plays_is_in_its_rig()
+    public void EveryAnimationTheCodePlaysIsInItsRig()
     {
         TableFixtures.LoadShipped();
         var w = new Wanted();
@@ -210,7 +210,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
     private static partial Regex FishPrefix();
 
     [Fact]
-    public void Every_animation_named_by_a_literal_in_the_source_is_in_some_rig()
+    public void EveryAnimationNamedByALiteralInTheSourceIsInSomeRig()
     {
         var rigs = new List<RigData>();
         foreach (string file in Directory.EnumerateFiles(Path.Combine(Assets, "Rigs"), "*.json", SearchOption.AllDirectories))
@@ -247,7 +247,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
     private static partial Regex LiteralSprite();
 
     [Fact]
-    public void Every_sprite_named_by_a_literal_in_the_source_is_in_an_atlas()
+    public void EverySpriteNamedByALiteralInTheSourceIsInAnAtlas()
     {
         var atlases = new List<Atlas>();
         foreach (string file in Directory.EnumerateFiles(Path.Combine(Assets, "Sprites"), "*.json"))
@@ -269,7 +269,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_rig_shows_only_sprites_its_atlas_has()
+    public void EveryRigShowsOnlySpritesItsAtlasHas()
     {
         var w = new Wanted();
         foreach (string file in Directory.EnumerateFiles(Path.Combine(Assets, "Rigs"), "*.json", SearchOption.AllDirectories))
@@ -309,7 +309,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_sound_the_game_loads_or_plays_is_a_wav_clip()
+    public void EverySoundTheGameLoadsOrPlaysIsAWavClip()
     {
         var w = new Wanted();
         var clips = new HashSet<string>(StringComparer.Ordinal);
@@ -340,7 +340,7 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_template_path_the_code_names_is_registered()
+    public void EveryTemplatePathTheCodeNamesIsRegistered()
     {
         using TestGame game = TestGame.NewPlayer();
         Engine.Core.Templates templates = game.Runtime.templates;
@@ -367,9 +367,16 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
 
     const string PopupFolder = "Prefabs/UI/Popup/";
 
+    /// Popups whose class is not named after the last part of their path.
+    static readonly Dictionary<string, string> PopupClassOfPath = new(StringComparer.Ordinal)
+    {
+        ["PopupBoost_Ads"] = nameof(PopupBoostAds),
+    };
+
     static bool PopupClassExists(string path)
     {
         string name = path[(path.LastIndexOf('/') + 1)..];
+        name = PopupClassOfPath.GetValueOrDefault(name, name);
         foreach (Type t in typeof(ArtNames).Assembly.GetTypes())
         {
             if (t.Name == name && typeof(popup_base_ui).IsAssignableFrom(t)) return true;

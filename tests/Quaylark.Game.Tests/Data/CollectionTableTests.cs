@@ -1,5 +1,6 @@
 using Quaylark.Engine.Core;
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Data;
 
@@ -11,9 +12,9 @@ public sealed class CollectionTableTests : IDisposable
     const string BoostHeader = "idx|value|time|price_type|price_value|ratio";
     const string MiniGameHeader = "idx|item_type|item_idx|item_value|tuto_ratio|ratio|portrait_file|portrait_size";
 
-    public CollectionTableTests() => Metadata.Reset();
+    public CollectionTableTests() => GameStatics.ResetAll();
 
-    public void Dispose() => Metadata.Reset();
+    public void Dispose() => GameStatics.ResetAll();
 
     static string Manager(int idx, string grade, int ratio) => $"{idx}|{grade}|50|0|0|0|0|30|120|Manager_A_{idx:000}|portrait_{idx}|{ratio}";
 

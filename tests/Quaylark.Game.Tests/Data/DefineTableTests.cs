@@ -1,15 +1,16 @@
 using System.Globalization;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Data;
 
 [Collection("GameStatics")]
 public sealed class DefineTableTests : IDisposable
 {
-    public DefineTableTests() => Metadata.Reset();
+    public DefineTableTests() => GameStatics.ResetAll();
 
-    public void Dispose() => Metadata.Reset();
+    public void Dispose() => GameStatics.ResetAll();
 
     static void Defines(params string[] lines) => Metadata.Define.Parsing(TableFixtures.Rows("idx|value", lines));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Data;
 
@@ -8,9 +9,9 @@ public sealed class EconomyTableTests : IDisposable
 {
     const string WorkHeader = "level|worker_cnt|worker_speed|fishing_speed|fishing_cnt|price|reward";
 
-    public EconomyTableTests() => Metadata.Reset();
+    public EconomyTableTests() => GameStatics.ResetAll();
 
-    public void Dispose() => Metadata.Reset();
+    public void Dispose() => GameStatics.ResetAll();
 
     static WorkPlaceInfo Work(params string[] lines)
     {

@@ -1,4 +1,5 @@
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Data;
 
@@ -18,7 +19,7 @@ public sealed class ManagerCardTests : IDisposable
         };
     }
 
-    public void Dispose() => Metadata.Reset();
+    public void Dispose() => GameStatics.ResetAll();
 
     static ManagerInfo.Info Manager(int idx) => Metadata.GetManagerInfo(idx)!;
 

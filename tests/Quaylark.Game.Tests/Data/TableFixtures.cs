@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quaylark.Engine.Core;
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Data;
 
@@ -47,7 +48,7 @@ static class TableFixtures
     /// Fresh statics, the shipped tables loaded at once.
     public static void LoadShipped()
     {
-        Metadata.Reset();
+        GameStatics.ResetAll();
         Resources.AssetsRoot = ShippedAssetsRoot;
         Assert.True(Metadata.InitImmediate(), string.Join("\n", Metadata.LoadProblems));
     }

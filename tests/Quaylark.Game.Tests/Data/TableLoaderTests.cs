@@ -3,6 +3,7 @@ using System.Text;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Data;
 
@@ -13,7 +14,7 @@ public sealed class TableLoaderTests : IDisposable
 
     public TableLoaderTests()
     {
-        Metadata.Reset();
+        GameStatics.ResetAll();
         Log.QuietInfo = true;
         Log.Logged += Listen;
     }
@@ -21,7 +22,7 @@ public sealed class TableLoaderTests : IDisposable
     public void Dispose()
     {
         Log.Logged -= Listen;
-        Metadata.Reset();
+        GameStatics.ResetAll();
         Resources.AssetsRoot = TableFixtures.ShippedAssetsRoot;
     }
 
@@ -153,6 +154,7 @@ public sealed class TableLoaderTests : IDisposable
         { "Boost", "not valid JSON" },
         { "WorkPlace", "row 1 has no column \"reward\"" },
         { "WorkPlaceLayerAdd", "has no rows" },
+        { "Manager", "more than the 8388608 a table can be" },
     };
 
     static void Break(TableFixtures.TempAssets assets, string table)
@@ -172,6 +174,10 @@ public sealed class TableLoaderTests : IDisposable
                 byte[] json = Encoding.UTF8.GetBytes("[{\"idx\":1001,]".PadRight(24));
                 new Blowfish(TableCipher.DefaultKey).Encipher(json, json.Length);
                 assets.Write(table, Convert.ToBase64String(json));
+                break;
+            case "Manager":
+                // Above the limit: refused unread, and left as it is.
+                assets.Write(table, new string('A', (int)CSVReader.MaxAssetBytes + 4));
                 break;
             case "WorkPlace":
                 assets.WriteRows(table, TableFixtures.Rows("level|worker_cnt|worker_speed|fishing_speed|fishing_cnt|price", "1|1|2|5|10|40"));

@@ -33,7 +33,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void StoppingClearsAndFreezes_SettingPlaysAtNormalSpeedAgain()
+    public void StoppingClearsAndFreezesThenSettingPlaysAtNormalSpeedAgain()
     {
         AnimationPlayer p = Player();
         p.SetAnimation(0, "Idle", true);

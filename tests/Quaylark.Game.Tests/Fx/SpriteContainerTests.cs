@@ -16,7 +16,7 @@ public sealed class SpriteContainerTests : IDisposable
     AtlasSprite Sprite(string name) => new(_atlas, name, 0, 0, 10, 10, new Vector2(0.5f, 0.5f), Vector4.Zero);
 
     [Fact]
-    public void ANameListedTwiceGivesItsFirstSprite_AnEmptyOrUnknownNameGivesNone()
+    public void ANameListedTwiceGivesItsFirstSpriteAndAnEmptyOrUnknownNameGivesNone()
     {
         var c = new Entity(_host.runtime, "c").AddComponent<default_sprite_container>();
         AtlasSprite first = Sprite("Fish_A_001"), second = Sprite("Fish_A_001b");

@@ -1,99 +1,195 @@
 using System.Numerics;
 using Quaylark.Engine.Core;
-using Quaylark.Engine.UI;
-using Quaylark.Game.Fx;
+using Quaylark.Game.Data;
 using Quaylark.Game.Popups;
+using Quaylark.Game.Services;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
 using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Tests.Popups;
 
-/// The root UI's handling of the offline-reward popup, with a stand-in popup that pays on close.
+/// The offline-reward popup and the root UI's handling of it: it pays exactly once, plain or times
+/// the ratio after a watched sponsor break, into the world it was offered for.
 [Collection("GameStatics")]
 public sealed class OfflinePopupTests
 {
-    sealed class StandInOfflinePopup : popup_base_ui, IOfflineRewardPopup
+    /// A market with a waiting reward of <paramref name="amount"/> offered for its world.
+    static (MarketTestGame game, PopupOfflineReward popup) Offered(BigInteger amount, int totalSec = 7200)
     {
-        public BigInteger amount;
-        public int shows;
-        public int updates;
-        public int pays;
-
-        public void Show(string coinImage, BigInteger amount, int totalSec)
-        {
-            Show();
-            this.amount = amount;
-            shows++;
-        }
-
-        public void UpdateReward(string coinImage, BigInteger amount, int totalSec)
-        {
-            this.amount = amount;
-            updates++;
-        }
-
-        protected override void OnClose()
-        {
-            pays++;
-            base.OnClose();
-        }
+        MarketTestGame game = MarketTestGame.Start();
+        WorldData world = game.World;
+        world.AddOfflineSec(totalSec);
+        world.AddOfflineValue(amount);
+        Assert.True(game.Root().CreateRewardOfflinePopup(world.CoinImage, amount, totalSec));
+        return (game, (PopupOfflineReward)game.Root().offlinePopup!);
     }
 
-    static MarketTestGame Start() => MarketTestGame.Start(configure: o => o.BeforeStart = rt => rt.templates.Register(MainUI.OfflineRewardPopupPath, static parent =>
+    static int WorldType(WorldData world) => world.worldInfo!.type;
+
+    [Theory]
+    [InlineData(0)]        // nothing earned: nothing flies either
+    [InlineData(12345)]
+    public void CollectPaysTheAmountAndResetsTheWorld(int amount)
     {
-        var root = new Entity(parent!.entity.runtime, "PopupOfflineReward", parent);
-        root.AddComponent(new UIPanel());
-        root.AddComponent(new UIPanelSortOrderSetter { sortingOrderType = UIType.NORMAL, autoAdjustTop = true });
-        root.AddComponent(new back_button_closeable());
-        root.AddComponent(new StandInOfflinePopup());
-        return root;
-    }));
+        var (game, popup) = Offered(amount);
+        using MarketTestGame _ = game;
+        BigInteger before = game.Gold;
+        int icons = game.Root().activeCurrencyObjectCount;
+
+        popup.OnClickClose();
+
+        Assert.Equal(before + amount, game.Gold);
+        Assert.Equal(BigInteger.Zero, game.World.GetOfflineValue());
+        Assert.Equal(0, game.World.offlineRewardSec);
+        Assert.Equal(icons + (amount > 0 ? PopupOfflineReward.FlyingIcons : 0), game.Root().activeCurrencyObjectCount);
+        game.RunSeconds(0.5);
+        Assert.True(popup.entity.isDestroyed);
+    }
+
+    [Fact]
+    public void AWatchedBreakPaysTimesTheRatioOnce()
+    {
+        var (game, popup) = Offered(1000);
+        using MarketTestGame _ = game;
+        BigInteger before = game.Gold;
+        int ratio = PopupOfflineReward.AdsRatio;
+        Assert.Equal(200, ratio);
+        Assert.Equal("Watch an ad: x2", popup.LabelAdsText!.text);
+
+        popup.OnClickAds();
+        Assert.True(game.Game.RequireMain.adsManager!.isShowing);
+        game.RunSeconds(SponsorBreak.DefaultSeconds + 1);
+
+        Assert.Equal(before + 2000, game.Gold);
+        Assert.Equal(BigInteger.Zero, game.World.GetOfflineValue());
+        Assert.False(popup.is_valid_popup);
+        // Nothing more when the closing popup is closed again.
+        popup.OnClickClose();
+        game.RunSeconds(1);
+        Assert.Equal(before + 2000, game.Gold);
+    }
+
+    [Fact]
+    public void ASkippedBreakPaysNothingAndTheRewardCanStillBeCollected()
+    {
+        var (game, popup) = Offered(1000);
+        using MarketTestGame _ = game;
+        BigInteger before = game.Gold;
+        popup.OnClickAds();
+        game.RunSeconds(1);
+        game.Game.RequireMain.adsManager!.sponsorBreak!.OnClickSkip();
+        game.RunSeconds(6);
+        Assert.Equal(before, game.Gold);
+        Assert.True(popup.is_valid_popup);
+
+        popup.OnClickClose();
+        Assert.Equal(before + 1000, game.Gold);
+    }
+
+    [Fact]
+    public void ABreakRewardAfterAPlainCloseAddsNothing()
+    {
+        var (game, popup) = Offered(1000);
+        using MarketTestGame _ = game;
+        BigInteger before = game.Gold;
+        popup.OnClickAds();
+        game.RunSeconds(1);
+        // The close lands while the break runs (the break's reward arrives later).
+        popup.OnClickClose();
+        game.RunSeconds(SponsorBreak.DefaultSeconds + 1);
+        Assert.Equal(before + 1000, game.Gold);
+    }
+
+    [Fact]
+    public void CloseAndEscapeTwicePayOnce()
+    {
+        var (game, popup) = Offered(1000);
+        using MarketTestGame _ = game;
+        BigInteger before = game.Gold;
+        popup.OnClickClose();
+        popup.OnClickClose();
+        game.Game.PressBack();
+        game.Game.PressBack();
+        game.RunSeconds(0.5);
+        Assert.Equal(before + 1000, game.Gold);
+    }
+
+    [Fact]
+    public void TheRewardGoesToTheWorldItWasOfferedFor()
+    {
+        var (game, popup) = Offered(5000);
+        using MarketTestGame _ = game;
+        WorldData offered = game.World;
+        BigInteger offeredBefore = game.Home.GetGold(WorldType(offered));
+        int second = Metadata.WorldOrder[1];
+        WorldData other = game.Home.GetWorldData(second) ?? game.Home.AddWorld(second)!;
+        other.IsPurchaseOpen = true;
+        other.AddOfflineSec(600);
+        other.AddOfflineValue(777);
+        BigInteger otherBefore = game.Home.GetGold(WorldType(other));
+
+        game.Game.RequireMain.ChangeWorld(second);
+        popup.OnClickClose();
+
+        Assert.Equal(offeredBefore + 5000, game.Home.GetGold(WorldType(offered)));
+        Assert.Equal(BigInteger.Zero, offered.GetOfflineValue());
+        Assert.Equal(otherBefore, game.Home.GetGold(WorldType(other)));
+        Assert.Equal(new BigInteger(777), other.GetOfflineValue());
+    }
+
+    [Fact]
+    public void WhatTheWorldEarnedAfterTheOfferStaysForTheNextOne()
+    {
+        var (game, popup) = Offered(1000);
+        using MarketTestGame _ = game;
+        game.World.AddOfflineValue(40);
+        popup.OnClickClose();
+        Assert.Equal(new BigInteger(40), game.World.GetOfflineValue());
+    }
 
     [Fact]
     public void AnOpenOfflinePopupTakesTheNewAmountInPlace()
     {
-        using MarketTestGame game = Start();
-        MainUI ui = game.Root();
-        Assert.True(ui.CreateRewardOfflinePopup("icon_coin", 100, 60));
-        Assert.True(ui.CreateRewardOfflinePopup("icon_coin", 250, 120));
-        var popup = (StandInOfflinePopup)ui.offlinePopup!;
-        Assert.Equal((1, 1), (popup.shows, popup.updates));
+        var (game, popup) = Offered(100, 60);
+        using MarketTestGame _ = game;
+        Assert.True(game.Root().CreateRewardOfflinePopup("icon_coin", 250, 120));
+        Assert.Same(popup, game.Root().offlinePopup);
         Assert.Equal(new BigInteger(250), popup.amount);
-        Assert.Equal(1, ui.OpenCount<StandInOfflinePopup>());
+        Assert.Equal(120, popup.totalSec);
+        Assert.Equal(Util.ConvertNumberToShort(250), popup.LabelAmount!.text);
+        Assert.Equal(1, game.Root().OpenCount<PopupOfflineReward>());
     }
 
     [Fact]
-    public void ClearingTheWindowsLeavesTheOfflinePopupOpen()
+    public void ClearingTheWindowsLeavesTheOfflinePopupOpenAndUnpaid()
     {
-        using MarketTestGame game = Start();
-        MainUI ui = game.Root();
-        ui.CreateRewardOfflinePopup("icon_coin", 100, 60);
-        PopupNotice notice = ui.ShowNoticePopup("text", null, null, null, null)!;
+        var (game, popup) = Offered(100, 60);
+        using MarketTestGame _ = game;
+        BigInteger before = game.Gold;
+        PopupNotice notice = game.Root().ShowNoticePopup("text", null, null, null, null)!;
         game.RunSeconds(0.3);
 
-        ui.ClearBackButtonStack();
+        game.Root().ClearBackButtonStack();
 
-        var popup = (StandInOfflinePopup)ui.offlinePopup!;
         Assert.False(notice.is_valid_popup);
         Assert.True(popup.is_valid_popup);
-        Assert.Equal(0, popup.pays);
+        Assert.Equal(before, game.Gold);
     }
 
     [Fact]
     public void AClosingOfflinePopupIsNeverShownAgain()
     {
-        using MarketTestGame game = Start();
-        MainUI ui = game.Root();
-        ui.CreateRewardOfflinePopup("icon_coin", 100, 60);
-        var first = (StandInOfflinePopup)ui.offlinePopup!;
+        var (game, first) = Offered(100, 60);
+        using MarketTestGame _ = game;
         first.OnClickClose();
 
-        Assert.True(ui.CreateRewardOfflinePopup("icon_coin", 40, 30));
-        var second = (StandInOfflinePopup)ui.offlinePopup!;
+        Assert.True(game.Root().CreateRewardOfflinePopup("icon_coin", 40, 30));
+        var second = (PopupOfflineReward)game.Root().offlinePopup!;
 
         Assert.NotSame(first, second);
-        Assert.Equal((1, 0, 1), (first.shows, first.updates, first.pays));
         first.Show();
         Assert.False(first.is_valid_popup, "a popup on its way out is never shown again");
         Assert.Equal(new BigInteger(40), second.amount);
@@ -103,21 +199,19 @@ public sealed class OfflinePopupTests
     }
 
     [Fact]
-    public void EscapeTwiceOnTheOfflinePopupPaysOnce()
-    {
-        using MarketTestGame game = Start();
-        game.Root().CreateRewardOfflinePopup("icon_coin", 100, 60);
-        var popup = (StandInOfflinePopup)game.Root().offlinePopup!;
-        game.Game.PressBack();
-        game.Game.PressBack();
-        game.RunSeconds(0.5);
-        Assert.Equal(1, popup.pays);
-    }
-
-    [Fact]
     public void WithoutAnOfflinePopupTheCallerIsToldToPayItself()
     {
         using MarketTestGame game = MarketTestGame.Start();
+        // A template that builds no popup (a broken asset) must not swallow the reward.
+        game.Game.Runtime.templates.Register(MainUI.OfflineRewardPopupPath, static parent => new Entity(parent!.entity.runtime, "PopupOfflineReward", parent));
         Assert.False(game.Root().CreateRewardOfflinePopup("icon_coin", 100, 60));
     }
+
+    [Theory]
+    [InlineData(1000, 200, 2000)]
+    [InlineData(999, 150, 1498)]     // truncated
+    [InlineData(1000, 50, 1000)]     // a ratio below 1x never pays less than collecting
+    [InlineData(0, 200, 0)]
+    public void TheBreakPaysTheAmountTimesTheRatio(int amount, int ratio, int expected) =>
+        Assert.Equal(new BigInteger(expected), PopupOfflineReward.AdsAmount(amount, ratio));
 }

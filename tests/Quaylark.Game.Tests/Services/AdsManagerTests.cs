@@ -17,7 +17,7 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
-        ZandorFacade.ResetStatics();
+        GameStatics.ResetAll();
         _ui = new Entity(_host.runtime, "UIRoot").AddComponent<MainUI>();
         ZandorFacade.MainUI = _ui;
         _ads = new Entity(_host.runtime, "Main").AddComponent<AdsManager>();
@@ -27,7 +27,7 @@ public sealed class AdsManagerTests : IDisposable
 
     public void Dispose()
     {
-        ZandorFacade.ResetStatics();
+        GameStatics.ResetAll();
         _host.Dispose();
     }
 

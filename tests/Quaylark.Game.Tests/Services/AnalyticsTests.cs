@@ -2,6 +2,7 @@ using System.Text.Json;
 using Quaylark.Engine.Time;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.Services;
 
@@ -15,7 +16,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsHelper.ResetForTests();
+        GameStatics.ResetAll();
         Metadata.RemoteConfig = null;
         Directory.Delete(_dir, recursive: true);
     }
@@ -84,6 +85,7 @@ public sealed class AnalyticsTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"base_money\":\"\\ud800\"}")]        // a lone surrogate once escaped the reader
     public void ABadFileKeepsTheDefaults(string text)
     {
         var warnings = new List<string>();
@@ -103,5 +105,23 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Single(warnings);
         Assert.Equal(RemoteConfig.ValueSource.Default, AnalyticsHelper.GetRemoteConfigValue("base_money").Source);
         Assert.Equal(10, AnalyticsHelper.GetRemoteConfigValue("base_money").LongValue);
+    }
+
+    [Fact]
+    public void AFileAboveItsLimitIsRefusedAndKept()
+    {
+        string text = "{\"base_money\":99,\"pad\":\"" + new string(' ', (int)RemoteConfig.MaxFileBytes) + "\"}";
+        Start(text);
+        Assert.Equal(RemoteConfig.ValueSource.Default, AnalyticsHelper.GetRemoteConfigValue("base_money").Source);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(_dir, RemoteConfig.FileName)));
+    }
+
+    [Fact]
+    public void ControlCharactersNeverReachAValue()
+    {
+        var config = new RemoteConfig(null);
+        Assert.True(config.Parse("{\"random_boost_cost\":\"1\\u00000\\n0\"}", "a test answer"));
+        config.Activate();
+        Assert.Equal("1 0 0", config.GetValue("random_boost_cost").StringValue);
     }
 }

@@ -1,6 +1,7 @@
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.Time;
+using Quaylark.Game.Content;
 using Quaylark.Game.Services;
 
 namespace Quaylark.Game.Tests.Services;
@@ -58,7 +59,7 @@ public sealed class LocalNotificationsTests
     [Fact]
     public void TheDesktopNotifierFallsBackToTheLogWithoutNotifySend()
     {
-        var notifier = new NotifierDesktop("/nonexistent/notify-send");
+        var notifier = new NotifierDesktop(QuaylarkGame.ProductName, "/nonexistent/notify-send");
         Assert.True(notifier.reachesDesktop);
         notifier.Show("title", "text");   // a missing program is logged, never thrown
         Assert.Null(NotifierDesktop.FindOnPath("quaylark-no-such-program"));

@@ -2,6 +2,7 @@ using Quaylark.Engine.Platform;
 using Quaylark.Game.Content;
 using Quaylark.Game.Data;
 using Quaylark.Game.State;
+using Quaylark.Game.Tests.Data;
 
 namespace Quaylark.Game.Tests.Shell;
 
@@ -15,15 +16,45 @@ public sealed class HeadlessRunTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    string Run(int frames)
+    string Run(int frames, int exitCode = 0, StringWriter? error = null)
     {
         Directory.CreateDirectory(_dir);
         Log.QuietInfo = true;
         var settings = new Settings(Path.Combine(_dir, Settings.FileName));
         using var game = new QuaylarkGame(new GameLaunchSettings { DataDir = _dir, Headless = true }, settings);
         var output = new StringWriter();
-        Assert.Equal(0, HeadlessRun.Run(game, frames, seed: 7, output));
+        Assert.Equal(exitCode, HeadlessRun.Run(game, frames, seed: 7, output, error ?? new StringWriter()));
         return output.ToString();
+    }
+
+    [Fact]
+    public void ARunThatCouldNotSaveFails()
+    {
+        // A folder where the save file should be: every save of the run fails.
+        Directory.CreateDirectory(Path.Combine(_dir, FilePreferenceStore.DefaultFileName));
+        var error = new StringWriter();
+        Run(300, HeadlessRun.SaveFailed, error);
+        Assert.Contains("could not be saved", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARunWhoseTablesFailedFailsWithTheReason()
+    {
+        using var assets = TableFixtures.CopyShipped();
+        assets.Delete("Carry");
+        Quaylark.Engine.Core.Resources.AssetsRoot = assets.Root;
+        var error = new StringWriter();
+        try
+        {
+            string summary = Run(300, HeadlessRun.DataFailed, error);
+            Assert.Contains("not started", summary, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Quaylark.Engine.Core.Resources.AssetsRoot = TableFixtures.ShippedAssetsRoot;
+            TableFixtures.LoadShipped();
+        }
+        Assert.Contains("Carry", error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

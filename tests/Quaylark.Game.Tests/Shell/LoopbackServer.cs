@@ -5,8 +5,8 @@ using System.Text;
 namespace Quaylark.Game.Tests.Shell;
 
 /// A one-route HTTP server on 127.0.0.1 for the version check: each connection gets the reply the test
-/// chose (a status and body, a delay, a body cut short, or bytes that are no HTTP at all), and the
-/// request it read is kept for inspection.
+/// chose (a status and body, a delay, a hold until the test releases it, a body cut short, or bytes that
+/// are no HTTP at all), and the request it read is kept for inspection.
 public sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener _listener;
@@ -14,6 +14,7 @@ public sealed class LoopbackServer : IDisposable
     readonly Task _loop;
     readonly Lock _gate = new();
     readonly List<string> _requests = [];
+    readonly ManualResetEventSlim _answered = new();
 
     public LoopbackServer(Reply reply)
     {
@@ -29,6 +30,9 @@ public sealed class LoopbackServer : IDisposable
     public string url => $"http://127.0.0.1:{port}";
 
     public Reply reply { get; set; }
+
+    /// Set once a reply has been written and flushed.
+    public WaitHandle answered => _answered.WaitHandle;
 
     /// The raw requests received (head and body).
     public IReadOnlyList<string> requests
@@ -77,6 +81,7 @@ public sealed class LoopbackServer : IDisposable
                 lock (_gate) _requests.Add(request);
                 Reply r = reply;
                 if (r.delay > TimeSpan.Zero) await Task.Delay(r.delay, _stop.Token).ConfigureAwait(false);
+                if (r.hold is not null) await r.hold.WaitAsync(_stop.Token).ConfigureAwait(false);
                 byte[] body = Encoding.UTF8.GetBytes(r.body);
                 string head = r.raw is not null ? "" :
                     $"HTTP/1.1 {r.status} X\r\nContent-Type: application/json\r\nContent-Length: {(r.cutBodyAt is null ? body.Length : body.Length + 100)}\r\nConnection: close\r\n\r\n";
@@ -88,6 +93,7 @@ public sealed class LoopbackServer : IDisposable
                     await stream.WriteAsync(body.AsMemory(0, n), _stop.Token).ConfigureAwait(false);
                 }
                 await stream.FlushAsync(_stop.Token).ConfigureAwait(false);
+                _answered.Set();
             }
             catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
             {
@@ -134,11 +140,15 @@ public sealed class LoopbackServer : IDisposable
         {
         }
         _stop.Dispose();
+        _answered.Dispose();
     }
 
     /// What the server answers.
     public sealed record Reply(int status = 200, string body = "", TimeSpan delay = default, int? cutBodyAt = null, string? raw = null)
     {
+        /// The reply waits for this task (the test's release) before it is written.
+        public Task? hold { get; init; }
+
         public static Reply Json(string body, int status = 200) => new(status, body);
     }
 }

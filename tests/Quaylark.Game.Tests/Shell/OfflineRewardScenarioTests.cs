@@ -65,6 +65,14 @@ public sealed class OfflineRewardScenarioTests
         }
     }
 
+    /// The currency bar shows the gold held at once, not the gold before the payment.
+    static void AssertHudShowsTheGoldHeld(TestGame game)
+    {
+        string held = Util.ConvertNumberToShort(game.Home.GetGold());
+        Assert.Equal(held, game.UI!.goldText);
+        Assert.Equal(held, game.UI.HudCurrency!.GetValueText(HUDCurrency.Type.Gold));
+    }
+
     static void GiveIncome(WorldData world)
     {
         world.Slots.Values[0].isPurchaseOpen = true;
@@ -113,20 +121,45 @@ public sealed class OfflineRewardScenarioTests
     }
 
     [Fact]
-    public void WithoutACollectPopupTheRewardIsPaidAndToldByAToast()
+    public void ARestartLaterOffersTheRewardInItsPopupAndCollectingPaysIt()
     {
         using TestGame first = EarningPlayer();
         BigInteger before = first.Home.GetGold();
         using TestGame later = first.Restart(TimeSpan.FromHours(2));
         later.RunUntilInMarket();
         var offer = later.RequireMain.lastOfferedOfflineReward!.Value;
+        var popup = Assert.IsType<PopupOfflineReward>(later.UI!.offlinePopup);
+        Assert.True(popup.is_valid_popup);
+        Assert.Equal(offer.amount, popup.amount);
+        Assert.Equal(TimeUtil.GetTimeStringFromIntSec(offer.totalSec), popup.LabelTime!.text);
+        // Nothing is paid until the player collects.
+        Assert.Equal(before, later.Home.GetGold());
+
+        later.PressBack();
+
         Assert.Equal(before + offer.amount, later.Home.GetGold());
         Assert.Equal(BigInteger.Zero, later.Home.CurrentWorldData!.GetOfflineValue());
-        Assert.Contains(later.UI!.toasts, t => t.Contains(Util.ConvertNumberToShort(offer.amount), StringComparison.Ordinal));
-        // The currency bar shows the gold held at once, not the gold before the payment.
-        string held = Util.ConvertNumberToShort(later.Home.GetGold());
-        Assert.Equal(held, later.UI.goldText);
-        Assert.Equal(held, later.UI.HudCurrency!.GetValueText(HUDCurrency.Type.Gold));
+        AssertHudShowsTheGoldHeld(later);
+        // The payment is saved: a restart at once offers nothing and keeps the gold.
+        using TestGame again = later.Restart(TimeSpan.Zero);
+        again.RunUntilInMarket();
+        Assert.Equal(before + offer.amount, again.Home.GetGold());
+        Assert.Null(again.RequireMain.lastOfferedOfflineReward);
+    }
+
+    [Fact]
+    public void WithoutACollectPopupTheRewardIsPaidAndToldByAToast()
+    {
+        using TestGame game = EarningPlayer();
+        // A template that builds no popup (a broken asset): the reward is paid at once instead.
+        game.Runtime.templates.Register(Game.UI.MainUI.OfflineRewardPopupPath, static parent => new Entity(parent!.entity.runtime, "PopupOfflineReward", parent));
+        BigInteger before = game.Home.GetGold();
+        game.PauseFor(TimeSpan.FromMinutes(30));
+        var offer = game.RequireMain.lastOfferedOfflineReward!.Value;
+        Assert.Equal(before + offer.amount, game.Home.GetGold());
+        Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
+        Assert.Contains(game.UI!.toasts, t => t.Contains(Util.ConvertNumberToShort(offer.amount), StringComparison.Ordinal));
+        AssertHudShowsTheGoldHeld(game);
     }
 
     [Fact]

@@ -36,7 +36,8 @@ public sealed class VersionCheckTests
         using var game = TestGame.NewPlayer(new TestGameOptions { ServerUrl = server.url });
         game.RunUntilReal(() => game.Main?.versionOutcome is not null, Limit, "the version answer");
 
-        string request = Assert.Single(server.requests);
+        // The remote configuration is asked for beside it; the version check is one POST.
+        string request = Assert.Single(server.requests, static r => r.StartsWith("POST ", StringComparison.Ordinal));
         Assert.StartsWith("POST /quaylark/version HTTP/1.1", request, StringComparison.Ordinal);
         Assert.Contains("Content-Type: application/json", request, StringComparison.OrdinalIgnoreCase);
         Assert.EndsWith($$"""{"version":"{{game.Environment.AppVersion}}"}""", request, StringComparison.Ordinal);
@@ -97,6 +98,16 @@ public sealed class VersionCheckTests
         Assert.NotNull(main.intro);
     }
 
+    [Theory]
+    [InlineData("{\"result\":0,\"message\":\"Please\\u0000 update\\u001b[31m now\\r\\nfake log line\"}", "Please  update [31m now  fake log line")]
+    [InlineData("{\"result\":0,\"message\":\"\\u0000\\u0007\"}", null)]        // nothing left to show: the game's own text
+    [InlineData("{\"result\":0,\"message\":\"bad \\ud800 text\"}", null)]         // a lone surrogate: the game's own text
+    public void AServerMessageLosesItsControlCharactersBeforeItIsShownOrLogged(string body, string? expected)
+    {
+        VersionCheck.Read(new WebResponse(false, 200, body, null), out _, out string? message, out _);
+        Assert.Equal(expected, message);
+    }
+
     [Fact]
     public void ARefusalMayCarryItsOwnMessage()
     {
@@ -123,12 +134,14 @@ public sealed class VersionCheckTests
     public void ALateAnswerLeavesTheLoadingBarAlone()
     {
         // The answer arrives while the tables load: their cover and bar stay.
-        using var server = new LoopbackServer(new LoopbackServer.Reply(200, """{"result":1}""", TimeSpan.FromSeconds(0.5)));
+        var release = new TaskCompletionSource();
+        using var server = new LoopbackServer(new LoopbackServer.Reply(200, """{"result":1}""") { hold = release.Task });
         using var game = TestGame.NewPlayer(new TestGameOptions { ServerUrl = server.url });
         game.RunUntil(() => game.Main is { isLoadingStarted: true }, 5, "the title's own start");
         game.RunFrames(2);
         Assert.True(game.UI!.isLoadingScreenActive);
-        Thread.Sleep(TimeSpan.FromSeconds(1));   // the answer is in; frames resume
+        release.SetResult();
+        Assert.True(server.answered.WaitOne(Limit), "the server did not send its answer");   // frames resume once it is out
 
         game.RunUntilReal(() => game.Main?.versionOutcome is not null, Limit, "the late version answer");
         Assert.Equal(VersionCheck.Outcome.Allowed, game.RequireMain.versionOutcome);

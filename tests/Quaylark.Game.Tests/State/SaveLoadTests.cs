@@ -97,17 +97,16 @@ public sealed class SaveLoadTests
     }
 
     [Fact]
-    public void AnEmptyObjectIsAPlayerWithoutWorlds()
+    public void AnEmptyObjectIsNoRecordSoItIsSetAsideAndThePlayerTold()
     {
+        // The game never writes a record without a world: "{}" is damage, and the good backup a
+        // later save would replace must be tried first.
         _f.memory.SetString(UserData.PrefKey, "{}");
         var home = new UserData(_f.context, _f.memory);
         Assert.True(home.IsExistData());
-        Assert.True(home.LoadData());
-        Assert.Empty(home.Worlds);
-        home.InitUserData();                  // the new-player branch
-        Assert.Equal(2, home.Worlds.Count);
-        Assert.Equal(5, home.Anchor);
-        Assert.Empty(home.saveNotices);
+        Assert.False(home.LoadData());
+        Assert.Equal(1, _f.memory.rejectedCount);
+        Assert.Equal([SaveNotice.StartedOver], home.saveNotices);
     }
 
     [Fact]

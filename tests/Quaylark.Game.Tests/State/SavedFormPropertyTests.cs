@@ -53,13 +53,19 @@ public sealed class SavedFormPropertyTests
         Gen.Select(Gen.Int[-1, 400], Gen.Int[-1, 20], Gen.Float[-500f, 500f], Gen.Float[-500f, 500f], Gen.Bool, (idx, pivot, x, y, magnet) =>
             new MiniGameItemData { miniGameInfoIdx = idx, pivotIndex = pivot, pivotLocalPosX = x, pivotLocalPosY = y, hasMagnet = magnet });
 
+    // Printable text with quotes and backslashes, as receipts hold.
+    static readonly Gen<string> TextGen = Gen.String[Gen.Char[' ', '~'], 0, 24];
+
+    static readonly Gen<PendingPurchase> PendingGen =
+        Gen.Select(Gen.String[Gen.Char.AlphaNumeric, 1, 12], TextGen, TextGen, TextGen, static (order, product, receipt, key) => new PendingPurchase(order, product, receipt, key));
+
     static readonly Gen<UserData> RecordGen =
         Gen.Select(
             Gen.Select(Gen.Long[-1, Ticks.NotSet], Gen.String[Gen.Char.AlphaNumeric, 0, 12], Gen.Int[100, 110], Gen.Int[0, 4095]),
             Gen.Select(Gen.Select(Gen.Int[0, 5], GoldGen).Array[0, 4], WorldGen.Array[0, 3], Gen.Select(Gen.Int[0, 30], Gen.Int[0, 99]).Array[0, 4]),
             Gen.Select(ManagerGen.Array[0, 3], Gen.Select(Gen.Int[1, 9], Gen.Long[0, Ticks.NotSet]).Array[0, 3], Gen.Select(Gen.Int[1, 9], Gen.Int[1, 99]).Array[0, 3]),
             Gen.Select(ItemGen.List[0, 4], Gen.Int[0, 5], Gen.Long[0, Ticks.NotSet], Gen.Long[0, Ticks.NotSet]),
-            Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[0, int.MaxValue], Gen.Int[0, 20]),
+            Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[0, int.MaxValue], Gen.Int[0, 20], PendingGen.Array[0, 3], Gen.String[Gen.Char.AlphaNumeric, 1, 12].Array[0, 3]),
             (head, maps, managers, items, counts) =>
             {
                 var d = new UserData(Context, Prefs, listensToClock: false);
@@ -82,6 +88,8 @@ public sealed class SavedFormPropertyTests
                 foreach (var (k, n) in managers.Item3) d.BoostInventory[k] = n;
                 (d._MiniGameItemList, d._MiniGameClearCnt, d.FirstConnectTime, d.LastConnectTime) = items;
                 d.SetCountsRaw(counts.Item1, counts.Item2, counts.Item3);
+                foreach (PendingPurchase p in counts.Item4) d.PendingPurchases.Add(p);
+                foreach (string id in counts.Item5) d.GrantedOrderIds.Add(id);
                 return d;
             });
 
@@ -94,6 +102,8 @@ public sealed class SavedFormPropertyTests
             Assert.True(back is not null, error);
             Assert.Equal(text, UserDataJson.Write(back));
             Assert.Equal((record.FreeCash, record.Cash, record.Anchor), (back.FreeCash, back.Cash, back.Anchor));
+            Assert.Equal(record.PendingPurchases, back.PendingPurchases);
+            Assert.Equal(record.GrantedOrderIds, back.GrantedOrderIds);
             Assert.Equal(record.Worlds.Keys.Order(), back.Worlds.Keys.Order());
             foreach (var (key, world) in record.Worlds)
             {

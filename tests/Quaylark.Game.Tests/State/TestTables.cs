@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quaylark.Game.Data;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.Tests.State;
 
@@ -31,7 +32,7 @@ public static class TestTables
         Dictionary<string, string>? defines = null,
         Func<int, (int workers, int speed, string fishingSpeed, string fishingCnt)>? workPlace = null)
     {
-        Metadata.Reset();
+        GameStatics.ResetAll();
         var defs = new Dictionary<string, string>(DefaultDefines, StringComparer.Ordinal);
         if (defines is not null) foreach (var (k, v) in defines) defs[k] = v;
         Metadata.Define.Parsing(defs.Select(p => Row(("idx", p.Key), ("value", p.Value))).ToList());

@@ -38,6 +38,26 @@ public sealed class PopupSceneTests
         Assert.True(game.InMarket);
     }
 
+    [Theory]
+    [InlineData("popup-Report", typeof(Game.Popups.PopupReport))]
+    [InlineData("popup-OfflineReward", typeof(Game.Popups.PopupOfflineReward))]
+    [InlineData("popup-RewardItem", typeof(Game.Popups.PopupRewardItem))]
+    public void EachRewardAndReportPopupHasItsScene(string scene, Type popup)
+    {
+        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = scene });
+        game.RunUntil(() => IsOpen(game, popup), 60, $"the {popup.Name} to show");
+    }
+
+    static bool IsOpen(TestGame game, Type popup)
+    {
+        if (game.UI is not { } ui) return false;
+        for (int i = 0; i < ui.transform.childCount; i++)
+        {
+            if (ui.transform.GetChild(i).entity.GetComponent<Game.Popups.popup_base_ui>() is { is_valid_popup: true } p && p.GetType() == popup) return true;
+        }
+        return false;
+    }
+
     /// A scene name that names nothing is a bad value: the run ends (the executable exits with 2).
     [Theory]
     [InlineData("popup-NoSuchThing")]

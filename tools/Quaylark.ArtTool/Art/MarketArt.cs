@@ -11,7 +11,6 @@ public static class MarketArt
 {
     static readonly SKColor Wood = Hex("d9a066");
     static readonly SKColor WoodDark = Hex("a8703f");
-    static readonly SKColor Roof = Hex("ff6b5e");
     static readonly SKColor Gold = Hex("ffcc2a");
 
     public static void Sprites(AtlasBuilder b)

@@ -24,7 +24,7 @@ public sealed class AtlasBuilder(string path, float scale)
 
     public int pixelsPerUnit => (int)MathF.Round(100f * scale);
 
-    public IReadOnlyCollection<string> names => _names;
+    public IReadOnlySet<string> names => _names;
 
     /// Adds a sprite of w x h design pixels drawn by <paramref name="draw"/> (origin top-left, y down),
     /// with its pivot as a fraction from the bottom-left.

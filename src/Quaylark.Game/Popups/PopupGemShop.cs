@@ -1,0 +1,66 @@
+using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Services;
+using Quaylark.Game.Shell;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.Popups;
+
+/// The gem shop: one row per catalogue product (the gems it gives and its price); a row's button
+/// buys it through the store. Gems arrive once the server has verified the purchase.
+public sealed class PopupGemShop : popup_base_ui
+{
+    public const string PopupPath = "Prefabs/UI/Popup/Shop/PopupGemShop";
+    public const string TitleKey = "shop_title";
+    public const string GemsKey = "shop_gems";
+    public const string NoteKey = "shop_note";
+    public const string ClosedKey = "shop_closed";
+
+    /// The rows, in catalogue order; rows beyond the catalogue are hidden.
+    public readonly List<Row> _rows = [];
+    public UILabel? _noteText;
+
+    IReadOnlyList<ProductCatalog.Product> _products = [];
+
+    /// The products shown, in row order.
+    public IReadOnlyList<ProductCatalog.Product> products => _products;
+
+    public override void Show()
+    {
+        base.Show();
+        _products = InAppPurchaseManager.controller?.products ?? ProductCatalog.Load()?.products ?? [];
+        MainUI? ui = ZandorFacade.MainUI;
+        string gems = ui?.localize(GemsKey) ?? "{0}";
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            Row row = _rows[i];
+            bool shown = i < _products.Count;
+            row.root?.SetActive(shown);
+            if (!shown) continue;
+            ProductCatalog.Product p = _products[i];
+            if (row.gems is not null) row.gems.text = Util.Format(gems, p.cash.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+            if (row.price is not null) row.price.text = p.priceText;
+        }
+        if (_noteText is not null) _noteText.text = ui?.localize(InAppPurchaseManager.IsInitialized() ? NoteKey : ClosedKey) ?? "";
+    }
+
+    /// A row's buy button.
+    public void OnClickBuy(int index)
+    {
+        if (!is_valid_popup || index < 0 || index >= _products.Count) return;
+        if (!InAppPurchaseManager.IsInitialized())
+        {
+            ZandorFacade.MainUI?.ShowToastKey(ClosedKey);
+            return;
+        }
+        Main.instance?.inAppPurchaseManager?.BuyProductID(_products[index].productId);
+    }
+
+    /// One product row.
+    public sealed class Row
+    {
+        public Entity? root;
+        public UILabel? gems;
+        public UILabel? price;
+    }
+}

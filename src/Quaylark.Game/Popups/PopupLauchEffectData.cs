@@ -1,0 +1,14 @@
+using Quaylark.Game.Data;
+
+namespace Quaylark.Game.Popups;
+
+/// What the launch banner announces.
+public sealed class PopupLauchEffectData : popup_data
+{
+    public PopupLauchEffect.State state = PopupLauchEffect.State.GettingItem;
+
+    public DefsItem.ItemType itemType = DefsItem.ItemType.MAX;
+
+    /// The table row of the item; -1 for none.
+    public int itemTableIndex = -1;
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Quaylark.Game.Shell;
+
+/// The short form of an amount of gold ("1.00A"), rebuilt only when the amount changes, so a label
+/// shown every frame or a catch that repeats trip after trip builds no new string.
+public sealed class ShortGoldLabel
+{
+    BigInteger _value;
+    string? _text;
+
+    public string Get(BigInteger value)
+    {
+        if (_text is null || value != _value)
+        {
+            _value = value;
+            _text = Util.ConvertNumberToShort(value);
+        }
+        return _text;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Quaylark.Game.State;
+
+/// A purchase the store has charged but the server has not yet verified: kept in the save until the
+/// server answers, so neither a closed game nor a lost connection loses it.
+public sealed record PendingPurchase(string orderId, string productId, string receipt, string claimKey);

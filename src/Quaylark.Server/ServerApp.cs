@@ -1,0 +1,141 @@
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+
+namespace Quaylark.Server;
+
+/// The game's common server: the version check, receipt verification, the remote configuration and,
+/// where allowed, the test storefront.
+public static class ServerApp
+{
+    public const string VersionPath = "/quaylark/version";
+    public const string PurchasePath = "/purchase/quaylark/google";
+    public const string ConfigPath = "/quaylark/config";
+
+    /// Builds the server from the command line and the usual configuration sources;
+    /// <paramref name="configure"/> lets a test set values of its own.
+    public static WebApplication Build(string[] args, Action<ConfigurationManager>? configure = null)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        configure?.Invoke(builder.Configuration);
+        ServerOptions options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
+        IReadOnlyList<string> urls = ListenAddresses.Check(builder.Configuration["Urls"]);
+
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Limits.MaxRequestLineSize = 4 * 1024;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
+        });
+
+        string dataDir = string.IsNullOrWhiteSpace(options.DataDir) ? ServerOptions.DefaultDataDir() : options.DataDir;
+        ProductCatalog catalog = ProductCatalog.Load(options.CatalogFile ?? Path.Combine(AppContext.BaseDirectory, "products.json"));
+        string packageName = string.IsNullOrEmpty(options.PackageName) ? catalog.packageName : options.PackageName;
+        string configFile = options.RemoteConfigFile ?? Path.Combine(AppContext.BaseDirectory, "remote-config.json");
+        RemoteConfigFile.Check(configFile);
+        var signer = ReceiptSigner.Create(options.SigningKey, options.SigningKeyFile ?? Path.Combine(dataDir, "storefront-key.pem"));
+        string? postgres = builder.Configuration.GetConnectionString("Postgres");
+        IOrderStore store = string.IsNullOrWhiteSpace(postgres)
+            ? new SqliteOrderStore(options.SqliteFile ?? Path.Combine(dataDir, "orders.db"))
+            : new PostgresOrderStore(postgres);
+        bool storefrontOn = options.TestStorefront ?? ListenAddresses.AllLoopback(urls);
+
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(signer);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(TimeProvider.System);
+
+        WebApplication app = builder.Build();
+        ILogger log = app.Logger;
+        var verifier = new PurchaseVerifier(signer, catalog, packageName, store, TimeProvider.System);
+        var gate = new VersionGate(options.MinimumVersion);
+        var storefront = new TestStorefront(signer, catalog, packageName, TimeProvider.System);
+
+        string started = $"Quaylark server on {string.Join(", ", urls)}: orders in {store.description}, minimum version {gate.minimum}, test storefront {(storefrontOn ? "on" : "off")}";
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            if (log.IsEnabled(LogLevel.Information)) log.LogInformation("{Started}", started);
+        });
+        store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+
+        app.MapPost(VersionPath, async (HttpContext http) =>
+        {
+            var (doc, error) = await JsonBody.ReadObjectAsync(http.Request, options.MaxRequestBytes, http.RequestAborted).ConfigureAwait(false);
+            using (doc)
+            {
+                string? version = doc is null ? null : JsonBody.String(doc.RootElement, "version");
+                bool? allowed = version is null ? null : gate.Allows(version);
+                if (allowed is null) return BadRequest(log, http, error ?? $"\"{version ?? "(none)"}\" is not a version");
+                return Results.Json(new ResultAnswer(allowed.Value ? 1 : 0));
+            }
+        });
+
+        app.MapPost(PurchasePath, async (HttpContext http) =>
+        {
+            var (doc, error) = await JsonBody.ReadObjectAsync(http.Request, options.MaxRequestBytes, http.RequestAborted).ConfigureAwait(false);
+            if (doc is null) return BadRequest(log, http, error!);
+            using (doc)
+            {
+                try
+                {
+                    var (result, why) = await verifier.VerifyAsync(doc.RootElement, http.RequestAborted).ConfigureAwait(false);
+                    if (result != PurchaseVerifier.Verified) log.LogWarning("purchase refused ({Result}): {Why}", result, why);
+                    else if (log.IsEnabled(LogLevel.Information)) log.LogInformation("purchase: {Why}", why);
+                    return Results.Json(new ResultAnswer(result));
+                }
+                catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException)
+                {
+                    // The game keeps the purchase pending and asks again later.
+                    log.LogError(e, "purchase: the order store failed");
+                    return Results.Problem("the order store is not available", statusCode: StatusCodes.Status503ServiceUnavailable);
+                }
+            }
+        });
+
+        app.MapGet(ConfigPath, () =>
+        {
+            string? json = RemoteConfigFile.Read(configFile, log);
+            return json is null
+                ? Results.Problem("the remote configuration is not available", statusCode: StatusCodes.Status503ServiceUnavailable)
+                : Results.Text(json, "application/json");
+        });
+
+        if (storefrontOn)
+        {
+            app.MapPost(TestStorefront.Path, async (HttpContext http) =>
+            {
+                var (doc, error) = await JsonBody.ReadObjectAsync(http.Request, options.MaxRequestBytes, http.RequestAborted).ConfigureAwait(false);
+                if (doc is null) return BadRequest(log, http, error!);
+                using (doc)
+                {
+                    string? productId = JsonBody.String(doc.RootElement, "productId");
+                    string? receipt = productId is null ? null : storefront.Buy(productId, JsonBody.String(doc.RootElement, "developerPayload"));
+                    if (receipt is null) return BadRequest(log, http, $"product \"{productId ?? "(none)"}\" is not sold");
+                    return Results.Text(receipt, "application/json");
+                }
+            });
+        }
+
+        app.Lifetime.ApplicationStopped.Register(() =>
+        {
+            store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            signer.Dispose();
+        });
+        return app;
+    }
+
+    static IResult BadRequest(ILogger log, HttpContext http, string why)
+    {
+        if (log.IsEnabled(LogLevel.Warning)) log.LogWarning("bad request to {Path} from {Remote}: {Why}", http.Request.Path.Value, http.Connection.RemoteIpAddress?.ToString(), why);
+        return Results.Json(new ErrorAnswer(why), statusCode: StatusCodes.Status400BadRequest);
+    }
+
+    sealed record ResultAnswer(int result);
+
+    sealed record ErrorAnswer(string error);
+}
