@@ -353,7 +353,7 @@ public sealed class PopupMiniGame : popup_base_ui
                 fx.Play(BoostInfo.GetBackImageName(ratio), amount, ratio);
                 break;
             case MiniGameInfo.ItemType.CURRENCY:
-                fx.Play(row.portrait_file, amount, 0);
+                fx.Play(row.portrait_file, amount, -1);
                 break;
         }
     }
