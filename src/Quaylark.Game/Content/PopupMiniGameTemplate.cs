@@ -17,11 +17,11 @@ internal static class PopupMiniGameTemplate
 {
     /// Where the anchor hangs, and the prize areas (centre and size), in the screen's UI units.
     public static readonly Vector2 AnchorPivot = new(0f, 310f);
-    static readonly Vector2 PivotSize = new(150f, 110f);
+    static readonly Vector2 PivotSize = new(100f, 100f);
     static readonly Vector2[] PivotCentres =
     [
-        new(-270f, -250f), new(-90f, -250f), new(90f, -250f), new(270f, -250f),
-        new(-270f, -430f), new(-90f, -430f), new(90f, -430f), new(270f, -430f),
+        new(-225f, -240f), new(-75f, -240f), new(75f, -240f), new(225f, -240f),
+        new(-225f, -420f), new(-75f, -420f), new(75f, -420f), new(225f, -420f),
     ];
 
     /// The floor's top and the side rocks' inner edges: every swing direction meets one within the
@@ -98,7 +98,7 @@ internal static class PopupMiniGameTemplate
         if (magnet._animationPlayer is null) UIBuilder.Under(magnetFx).Icon("Magnet", ArtNames.Icons.Magnet, 140, depth: 22);
         spreader._magnetPivot = magnetPivot.transform;
 
-        UIBuilder.Under(window).Empty("Effects").At(0f, 150f).Out(out Entity effects);
+        UIBuilder.Under(window).Empty("Effects").At(-130f, 130f).Out(out Entity effects);
         GetItemEffect first = BuildGetItemEffect(effects.transform, "Effect0");
         for (int i = 1; i < 4; i++) BuildGetItemEffect(effects.transform, "Effect" + i);
 
@@ -121,10 +121,12 @@ internal static class PopupMiniGameTemplate
         popup._bubbleTip = tip;
         popup._bubbleTipText = tipText;
         popup._bubbleNeedAnchor = need;
-        var fadeIn = new TweenAlpha { from = 0f, to = 1f, duration = 0.3f, enabled = false };
-        pivots.AddComponent(fadeIn);
-        var fadeOut = new TweenAlpha { from = 1f, to = 0f, duration = 0.3f, enabled = false };
-        effects.AddComponent(fadeOut);
+        // A curtain over the sea: it lifts as a board starts and falls as a cleared one ends.
+        UIBuilder.Under(window).Sprite("Curtain", UISpriteNames.White, wide, 1400, SpriteMode.Sliced).Depth(28).Tint(new Color(0.05f, 0.12f, 0.22f, 0f)).Out(out Entity curtain);
+        var fadeIn = new TweenAlpha { from = 1f, to = 0f, duration = 0.4f, enabled = false };
+        var fadeOut = new TweenAlpha { from = 0f, to = 0.85f, duration = 0.6f, enabled = false };
+        curtain.AddComponent(fadeIn);
+        curtain.AddComponent(fadeOut);
         popup._fadeInTweener = fadeIn;
         popup._fadeOutTweener = fadeOut;
         root.AddComponent(popup);
@@ -177,10 +179,10 @@ internal static class PopupMiniGameTemplate
 
     static void Bubble(Entity window, string name, out Entity bubble, out UILabel text, string key)
     {
-        UIBuilder.Under(window).Widget(name, 10, 10).At(130f, 170f).Out(out bubble);
+        UIBuilder.Under(window).Widget(name, 10, 10).At(185f, 90f).Out(out bubble);
         UIBuilder.Under(bubble)
-            .Sliced("Back", ArtNames.UI.Bubble, 400, 96, depth: 26)
-            .KeyText("Text", key, UIStyle.FontSmall, UIStyle.TextDark, 370, 76, depth: 27).Out(out text);
+            .Sliced("Back", ArtNames.UI.Bubble, 330, 110, depth: 26)
+            .Paragraph("Text", "", UIStyle.FontSmall, UIStyle.TextDark, 300, depth: 27).Key(key).Out(out text);
         bubble.AddComponent(new TweenScale { from = new Vector3(0.3f, 0.3f, 1f), to = Vector3.One, duration = 0.25f, enabled = false });
         bubble.SetActive(false);
     }

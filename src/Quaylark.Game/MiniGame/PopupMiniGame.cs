@@ -167,7 +167,9 @@ public sealed class PopupMiniGame : popup_base_ui
             _fishingSound?.Invoke();
             return;
         }
-        rootUI?.CreatePopup(BuyAnchorPopupPath, null)?.Show();
+        // The anchor shop, where it is built; without it the bubble says the anchors recharge.
+        if (runtime.templates.Contains(BuyAnchorPopupPath)) rootUI?.CreatePopup(BuyAnchorPopupPath, null)?.Show();
+        else _PlayBubbleAnimation();
     }
 
     void OnAnchorRotating()
@@ -179,23 +181,36 @@ public sealed class PopupMiniGame : popup_base_ui
 
     void OnAnchorWinding() => _actorAnimation?.PlayAnimation(MiniGameAnimation.AnimationType.Ship_WindingLine);
 
+    /// The hook's reach around its point, in the UI's units: it is as wide as it is drawn.
+    public float _hookRadius = 24f;
+
+    static readonly Vector2[] HookPoints = [Vector2.Zero, new(1f, 0f), new(-1f, 0f), new(0f, -1f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
+
     /// What the hook touches at a point: a prize first, else the floor or its side rocks.
     Collider? FindContact(Vector3 hook)
     {
-        var p = new Vector2(hook.X, hook.Y);
         if (_itemSpreader is not null)
         {
             IReadOnlyList<PopupMiniGame_Item> items = _itemSpreader.itemList;
             for (int i = 0; i < items.Count; i++)
             {
-                if (items[i]._boxCollider is { } box && box.entity.activeInHierarchy && box.ContainsPoint(p)) return box;
+                if (items[i]._boxCollider is { } box && box.entity.activeInHierarchy && Touches(box, hook)) return box;
             }
         }
         for (int i = 0; i < _floorColliders.Count; i++)
         {
-            if (_floorColliders[i].entity.activeInHierarchy && _floorColliders[i].ContainsPoint(p)) return _floorColliders[i];
+            if (_floorColliders[i].entity.activeInHierarchy && _floorColliders[i].ContainsPoint(new Vector2(hook.X, hook.Y))) return _floorColliders[i];
         }
         return null;
+    }
+
+    bool Touches(Collider box, Vector3 hook)
+    {
+        for (int i = 0; i < HookPoints.Length; i++)
+        {
+            if (box.ContainsPoint(new Vector2(hook.X + (HookPoints[i].X * _hookRadius), hook.Y + (HookPoints[i].Y * _hookRadius)))) return true;
+        }
+        return false;
     }
 
     /// The hook touched something: the line winds in; a prize is hooked, paid and its anchor spent
