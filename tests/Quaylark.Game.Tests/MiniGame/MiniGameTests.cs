@@ -262,4 +262,37 @@ public sealed class MiniGameTests
         popup.OnTouch();
         Assert.Equal(PopupMiniGame.GameState.Idle, popup.gameState);
     }
+
+    /// A reward grade the manager table does not have gives no cards, and the board still clears.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void AClearWithAnUnknownCardGradeGivesNoCardsAndNeverBreaks(int grade)
+    {
+        using var game = MarketTestGame.Start();
+        // The define table is read as the game starts: the grade is changed after.
+        int kept = DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE;
+        DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE = grade;
+        try
+        {
+            PopupMiniGame popup = Open(game);
+            long cards = TotalCards(game.Home);
+            Catch(game, popup, popup._itemSpreader!.itemList.First(i => i.hasMagnet));
+            Catch(game, popup, popup._itemSpreader.itemList.First(i => i.miniGameItemDate!.isMagnet), waitIdle: false);
+            Assert.True(game.Home.IsMiniGameClear());
+            Assert.Equal(cards, TotalCards(game.Home));
+            game.RunUntil(() => popup.gameState == PopupMiniGame.GameState.Idle, 20, "the next board without a reward");
+        }
+        finally
+        {
+            DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE = kept;
+        }
+    }
+
+    [Fact]
+    public void ItsSceneOpensTheMiniGame()
+    {
+        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = "popup-MiniGame" });
+        game.RunUntil(() => game.UI?.GetComponentInChildren<PopupMiniGame>() is { gameState: PopupMiniGame.GameState.Idle }, 60, "the mini-game to open");
+    }
 }
