@@ -21,6 +21,7 @@ public static class UIContent
         PopupOfflineRewardTemplate.Register(runtime);
         PopupRewardItemTemplate.Register(runtime);
         PopupMiniGameTemplate.Register(t);
+        PopupSettingsTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }
 }

@@ -185,6 +185,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         rootUI?.ForcedUpdateUpgrdaeMarketPopupPerGold();
     }
 
+    /// The notation or the language changed: every amount the market shows is written again.
+    public void RefreshTexts()
+    {
+        for (int i = 0; i < slots.Count; i++) slots[i].ShowRestoreValue();
+        Storage?.RefreshLabel();
+        ChangeGold(ZandorFacade.me.home.GetGold());
+    }
+
     /// The skill started, ended or changed: rates are forced and every building takes its speeds.
     public void UpdateUIToSkill()
     {
@@ -266,6 +274,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     {
         distnaceForward = Storage?.distnaceForward ?? 0f;
         distanceBackward = Storage?.distanceBackward ?? 0f;
+    }
+
+    public bool TryGetStorageDistancesToSlot(int layer, out float distnaceForward, out float distanceBackward)
+    {
+        distnaceForward = distanceBackward = 0f;
+        if (Storage is null || GetSlotFromLayer(layer) is not { } s) return false;
+        distnaceForward = distanceBackward = Storage.DistanceToSlot(s);
+        return true;
     }
 
     public void GetStoreDistances(out float distnaceForward, out float distanceBackward)

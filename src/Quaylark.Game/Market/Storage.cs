@@ -59,6 +59,9 @@ public sealed class Storage : BaseManager
         }
     }
 
+    /// Writes the pile's label again (a change of notation); the label's cache sees the change itself.
+    public void RefreshLabel() => ShowRestoreValue();
+
     /// Shows the pile again (labels and fish boxes follow the record).
     public void ShowRestoreValue() => restoreValue = storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
 
@@ -105,12 +108,14 @@ public sealed class Storage : BaseManager
     /// The truck's trip: from the storage to the farthest slot that works.
     public void UpdateDistance()
     {
-        float d = 0f;
         Slot? farthest = _owner?.GetLastOpenedSlot();
-        if (farthest is not null && TransToSlotOut is not null) d = MathF.Abs(farthest.pos.X - TransToSlotOut.position.X);
+        float d = farthest is null ? 0f : DistanceToSlot(farthest);
         distnaceForward = d;
         distanceBackward = d;
     }
+
+    /// How far the truck drives from the storage to a slot (each way).
+    public float DistanceToSlot(Slot slot) => TransToSlotOut is null ? 0f : MathF.Abs(slot.pos.X - TransToSlotOut.position.X);
 
     public void UpdateUI(float dt)
     {

@@ -57,7 +57,6 @@ public sealed class PopupMiniGame : popup_base_ui
     GameState _gameState = GameState.NONE;
     Action<int>? _onAnchorChanged;
     bool _wired;
-    static int _tipIndex = -1;
 
     // What each caught item paid, worked out once at the catch and shown by its fly-up.
     readonly Dictionary<MiniGameItemData, string> _paidText = [];
@@ -403,8 +402,9 @@ public sealed class PopupMiniGame : popup_base_ui
         if (show is null || show.activeSelf) return;
         if (tip && _bubbleTipText is not null)
         {
-            _tipIndex = (_tipIndex + 1) % TipKeys.Length;
-            _bubbleTipText.text = Localization.Get(TipKeys[_tipIndex]);
+            // The market UI keeps which tip comes next, so the tips go round across openings.
+            int tipIndex = (ZandorFacade.marketUI?.curMiniGameTipIndex ?? 0) % TipKeys.Length;
+            _bubbleTipText.text = Localization.Get(TipKeys[tipIndex]);
         }
         show.SetActive(true);
         if (show.GetComponent<UITweener>() is { } tween) tween.PlayForward();

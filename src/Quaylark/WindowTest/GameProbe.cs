@@ -22,6 +22,7 @@ namespace Quaylark.WindowTest;
 ///   shot PATH         -> "shot ok PATH" or "shot failed PATH" (the whole window, UI included)
 ///   state             -> "state ready=0|1 world=N": ready once the market plays with no loading cover
 ///   ping              -> "pong FRAME"
+///   volume            -> "volume bgm=V sfx=V" (the volumes the sound manager plays at)
 /// Only an active control whose widget is visible is found, so a hidden button reads as missing.
 /// Enabled by the setting "test_probe"; players never see it.
 public sealed class GameProbe : Component
@@ -69,6 +70,7 @@ public sealed class GameProbe : Component
             "shot" => Shot(arg),
             "state" => State(),
             "ping" => "pong " + runtime.clock.frameCount.ToString(CultureInfo.InvariantCulture),
+            "volume" => Volume(),
             _ => "unknown " + line,
         };
         _out.WriteLine(reply);
@@ -169,11 +171,18 @@ public sealed class GameProbe : Component
         for (int i = 0; i < t.childCount; i++) CollectTagged(t.GetChild(i), tag, found);
     }
 
+    static string Volume()
+    {
+        Quaylark.Game.Services.SoundManager? sound = Quaylark.Game.Services.SoundManager.instance;
+        if (sound is null) return "volume none";
+        return string.Create(CultureInfo.InvariantCulture, $"volume bgm={sound.bgmVolume:0.00} sfx={sound.sfxVolume:0.00}");
+    }
+
     static string State()
     {
         bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
             && ZandorFacade.marketStage is { isInit: true }
-            && ZandorFacade.MainUI is { isLoadingScreenActive: false, isLoadingScreenHiding: false };
+            && ZandorFacade.MainUI is { isLoadingScreenActive: false } ui && ui.LoadingScreen is not { isShown: true };
         int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
         return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)}";
     }
