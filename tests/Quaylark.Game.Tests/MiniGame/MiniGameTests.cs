@@ -295,4 +295,50 @@ public sealed class MiniGameTests
         using var game = TestGame.NewPlayer(new TestGameOptions { Scene = "popup-MiniGame" });
         game.RunUntil(() => game.UI?.GetComponentInChildren<PopupMiniGame>() is { gameState: PopupMiniGame.GameState.Idle }, 60, "the mini-game to open");
     }
+
+    /// Until TUTORIAL_CLEAR_NUM boards are cleared, boards use the tutorial weights: rows whose
+    /// tutorial weight is 0 never show; from then on the ordinary weights bring them in.
+    [Fact]
+    public void TutorialBoardsUseTheTutorialWeightsUntilEnoughClears()
+    {
+        using var game = MarketTestGame.Start();
+        PopupMiniGame popup = Open(game);
+        UserData home = game.Home;
+        var tutorialOnlyZero = Metadata.MiniGameInfo.infos.Values
+            .Where(static r => r.tuto_ratio == 0 && r.ratio > 0 && r.item_type != MiniGameInfo.ItemType.MAGNET).Select(static r => r.key).ToHashSet();
+        Assert.NotEmpty(tutorialOnlyZero);
+        var seen = new HashSet<int>();
+        for (int n = 0; n < 60; n++)
+        {
+            home.SetMiniGameItemList([]);
+            popup._itemSpreader!.UpdateItemList();
+            foreach (MiniGameItemData d in home.MiniGameItemList) seen.Add(d.miniGameInfoIdx);
+        }
+        Assert.Empty(seen.Intersect(tutorialOnlyZero));
+
+        home._MiniGameClearCnt = DefsMiniGame.TUTORIAL_CLEAR_NUM;
+        seen.Clear();
+        for (int n = 0; n < 200; n++)
+        {
+            home.SetMiniGameItemList([]);
+            popup._itemSpreader!.UpdateItemList();
+            foreach (MiniGameItemData d in home.MiniGameItemList) seen.Add(d.miniGameInfoIdx);
+        }
+        Assert.NotEmpty(seen.Intersect(tutorialOnlyZero));
+    }
+
+    /// A swinging anchor catches nothing, even with a prize right at its hook.
+    [Fact]
+    public void TheSwingingAnchorTouchesNothing()
+    {
+        using var game = MarketTestGame.Start();
+        PopupMiniGame popup = Open(game);
+        PopupMiniGame_Item item = popup._itemSpreader!.itemList.First(i => !i.hasMagnet);
+        item.transform.position = popup._anchor!.anchorObj!.transform.position;
+        int anchors = game.Home.Anchor, items = game.Home.MiniGameItemList.Count;
+        game.RunSeconds(3);
+        Assert.Equal(PopupMiniGame.GameState.Idle, popup.gameState);
+        Assert.Equal(anchors, game.Home.Anchor);
+        Assert.Equal(items, game.Home.MiniGameItemList.Count);
+    }
 }
