@@ -29,7 +29,17 @@ internal static class PopupMiniGameTemplate
     public const float FloorTop = -540f;
     public const float RockInner = 360f;
 
-    public static void Register(Templates t) => t.Register(PopupMiniGame.PopupPath, Build);
+    public static void Register(Runtime runtime)
+    {
+        runtime.templates.Register(PopupMiniGame.PopupPath, Build);
+        // Its screenshot scene: a market that earns (its first slot open), so gold prizes are worth something.
+        PopupSceneOpeners.Of(runtime).Register(PopupMiniGame.PopupPath, static ui =>
+        {
+            if (Shell.ZandorFacade.marketStage?.GetSlotFromLayer(1) is { IsOpened: false } first) first.UnlockGold();
+            Shell.ZandorFacade.me.home.CurrentWorldData?.UpdateAmountPerSec(true);
+            ui.OpenMiniGame();
+        });
+    }
 
     static Entity Build(Transform? parent)
     {

@@ -20,7 +20,7 @@ public static class UIContent
         PopupReportTemplate.Register(runtime);
         PopupOfflineRewardTemplate.Register(runtime);
         PopupRewardItemTemplate.Register(runtime);
-        PopupMiniGameTemplate.Register(t);
+        PopupMiniGameTemplate.Register(runtime);
         PopupSettingsTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }

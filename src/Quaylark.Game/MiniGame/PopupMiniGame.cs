@@ -274,12 +274,13 @@ public sealed class PopupMiniGame : popup_base_ui
     }
 
     /// A gold prize is so many seconds of the idle gold of the worlds paid in the current world's
-    /// gold (the purse it goes into); gems are their count.
+    /// gold (the purse it goes into), counted as at least 1 gold a second so a market that earns
+    /// nothing yet still wins something; gems are their count.
     public static BigInteger PrizeAmount(MiniGameInfo.Info row)
     {
         ArgumentNullException.ThrowIfNull(row);
         if ((PRICETYPE)row.item_idx != PRICETYPE.GOLD) return row.item_value;
-        return home.GetWorldTypeIdleGold(home.CurrentWorldType) * row.item_value;
+        return BigInteger.Max(BigInteger.One, home.GetWorldTypeIdleGold(home.CurrentWorldType)) * row.item_value;
     }
 
     void _SetPopupGettingItemDataAndGetManagerCard()
