@@ -33,7 +33,6 @@ public sealed class FakeMarketOwner : ISlotOwner, IStorageOwner, IMarketRootUI
 
     public void RefreshTutorialLine() => calls.Add("tutorial line");
 
-    public void ShowMoneyLack(BigInteger missing) => calls.Add($"money lack {missing}");
 
     public void UpdateUserTutorialActives() => calls.Add("user tutorial");
 
