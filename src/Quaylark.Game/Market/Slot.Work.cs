@@ -21,7 +21,7 @@ public sealed partial class Slot
         PlayDropFish();
         if (_owner?.rootUI is { } rootUI && TransStorage is not null)
             rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
-        restoreValue += amount;
+        restoreValue = MarketMath.Add(restoreValue, amount);
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
             _owner?.UpdateTutorialActives();
     }
@@ -67,7 +67,7 @@ public sealed partial class Slot
         BigInteger pile = this.restoreValue;
         if (requestValue.Sign < 0) requestValue = BigInteger.Zero;
         restoreValue = pile > requestValue ? requestValue : pile;
-        this.restoreValue = pile - restoreValue;
+        this.restoreValue = MarketMath.Subtract(pile, restoreValue);
     }
 
     public void StartTweenStorage()

@@ -8,12 +8,15 @@ public sealed class ShortGoldLabel
 {
     BigInteger _value;
     string? _text;
+    int _generation;
 
     public string Get(BigInteger value)
     {
-        if (_text is null || value != _value)
+        int generation = Util.NumberTextGeneration;
+        if (_text is null || value != _value || generation != _generation)
         {
             _value = value;
+            _generation = generation;
             _text = Util.ConvertNumberToShort(value);
         }
         return _text;

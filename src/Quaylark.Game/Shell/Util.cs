@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Shell;
 
@@ -9,12 +11,28 @@ namespace Quaylark.Game.Shell;
 /// templates, resource templates and list shuffling.
 public static partial class Util
 {
-    /// Texts of the short form already made: under 1000 by amount, above by leading digits and
-    /// length. The purse, piles and floating catches repeat the same few texts all game long.
+    /// Texts of the short form already made: under 1000 by amount, above by length and leading
+    /// digits (one row of 900 per length, made when first needed). The purse, piles and floating
+    /// catches repeat the same few texts all game long.
     static readonly string?[] SmallTexts = new string?[1000];
-    static readonly ShortText?[] ShortTexts = new ShortText?[4096];
+    static readonly string?[]?[] ShortTexts = new string?[]?[GoldText.MaxDigits + 1];
     static readonly List<BigInteger> PowersOfTen = [BigInteger.One];
     static readonly Lock PowersLock = new();
+    static int _textGeneration;
+
+    /// Changes whenever <see cref="ClearNumberTexts"/> drops the made texts, so a holder of one
+    /// (<see cref="ShortGoldLabel"/>) knows to ask again.
+    public static int NumberTextGeneration => Volatile.Read(ref _textGeneration);
+
+    /// Drops every short-form and coloured amount text made so far (after a change of how numbers
+    /// are written); each is made again when next shown.
+    public static void ClearNumberTexts()
+    {
+        Array.Clear(SmallTexts);
+        Array.Clear(ShortTexts);
+        Array.Clear(ColoredTexts);
+        Interlocked.Increment(ref _textGeneration);
+    }
 
     /// The short display form of an amount: below 1000 a grouped whole number, otherwise three
     /// significant digits (cut, never rounded) and a letter suffix: A thousands, B millions, ... Z,
@@ -30,11 +48,27 @@ public static partial class Util
         }
         int digits = DigitCount(value);
         int lead = (int)(value / PowerOfTen(digits - 3));
-        int slot = ((lead * 397) ^ digits) & (ShortTexts.Length - 1);
-        ShortText? cached = ShortTexts[slot];
-        if (cached is not null && cached.lead == lead && cached.digits == digits) return cached.text;
-        var made = new ShortText(lead, digits, MakeShort(lead, digits));
-        ShortTexts[slot] = made;
+        // Past the longest amount a save keeps there is nothing to repeat: made each time.
+        if (digits >= ShortTexts.Length) return MakeShort(lead, digits);
+        string?[] row = ShortTexts[digits] ??= new string?[900];
+        return row[lead - 100] ??= MakeShort(lead, digits);
+    }
+
+    /// Amount texts with a colour code in front, by the amount text and the code (both kept texts,
+    /// so compared by reference): a floating catch shows the same few all game long.
+    static readonly ColoredText?[] ColoredTexts = new ColoredText?[1024];
+
+    sealed record ColoredText(string amount, string color, string text);
+
+    /// <paramref name="amount"/> in the colour of <paramref name="colorCode"/> ("[FFFFFF]1.23A"); the
+    /// text is made once for a pair of kept texts.
+    public static string Colored(string colorCode, string amount)
+    {
+        if (string.IsNullOrEmpty(colorCode)) return amount;
+        int slot = (RuntimeHelpers.GetHashCode(amount) * 31 + RuntimeHelpers.GetHashCode(colorCode)) & (ColoredTexts.Length - 1);
+        if (ColoredTexts[slot] is { } kept && ReferenceEquals(kept.amount, amount) && ReferenceEquals(kept.color, colorCode)) return kept.text;
+        var made = new ColoredText(amount, colorCode, colorCode + amount);
+        ColoredTexts[slot] = made;
         return made.text;
     }
 
@@ -84,8 +118,6 @@ public static partial class Util
             return PowersOfTen[exponent];
         }
     }
-
-    sealed record ShortText(int lead, int digits, string text);
 
     public static string ConvertNumberToShort(int number) => ConvertNumberToShort(new BigInteger(number));
 
