@@ -38,6 +38,7 @@ public sealed class ShortNumberTests
     [InlineData("1", 159, "1.00BA")]
     [InlineData("1", 2028, "1.00YZ")]              // the last two-letter suffix
     [InlineData("1", 2031, "1.00A0A")]             // then a third place, where 0 stands for no letter
+    [InlineData("1", 2200, "10.0ABE")]             // longer than any kept amount: made, not kept
     public void HugeAmountsRunThroughTheLetterSuffixes(string mantissa, int exponent, string expected)
     {
         BigInteger value = BigInteger.Parse(mantissa, CultureInfo.InvariantCulture) * BigInteger.Pow(10, exponent);
@@ -69,5 +70,20 @@ public sealed class ShortNumberTests
         Assert.Equal("1.23A", first);
         Assert.Same(first, label.Get(1234));                 // a repeat is the same string: nothing built
         Assert.Equal("1.24A", label.Get(1240));
+    }
+
+    [Fact]
+    public void ClearedTextsAreMadeAgainAndLabelsAskAgain()
+    {
+        var label = new ShortGoldLabel();
+        string shown = label.Get(5678);
+        string colored = Util.Colored("[FFFFFF]", shown);
+        Assert.Same(colored, Util.Colored("[FFFFFF]", shown));    // a kept pair is handed out again
+        Util.ClearNumberTexts();
+        string again = label.Get(5678);                          // the same amount, yet asked again
+        Assert.Equal("5.67A", again);
+        Assert.NotSame(shown, again);
+        Assert.Equal("[FFFFFF]5.67A", Util.Colored("[FFFFFF]", again));
+        Assert.Equal("5.67A", Util.Colored("", again));
     }
 }
