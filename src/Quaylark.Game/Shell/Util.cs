@@ -28,10 +28,21 @@ public static partial class Util
     /// are written); each is made again when next shown.
     public static void ClearNumberTexts()
     {
+        DropNumberTexts();
+        Interlocked.Increment(ref _textGeneration);
+    }
+
+    static void DropNumberTexts()
+    {
         Array.Clear(SmallTexts);
         Array.Clear(ShortTexts);
         Array.Clear(ColoredTexts);
-        Interlocked.Increment(ref _textGeneration);
+    }
+
+    internal static void ResetStatics()
+    {
+        DropNumberTexts();
+        _textGeneration = 0;
     }
 
     /// The short display form of an amount: below 1000 a grouped whole number, otherwise three
@@ -40,14 +51,40 @@ public static partial class Util
     /// found with one division, and a text made once is handed out again.
     public static string ConvertNumberToShort(BigInteger value)
     {
+        if (value.Sign >= 0 && value.GetBitLength() < 64) return ConvertNumberToShort((long)value);
         if (value.Sign < 0) return value.ToString("n0", CultureInfo.CurrentCulture);
+        int digits = DigitCount(value);
+        return ShortOf((int)(value / PowerOfTen(digits - 3)), digits);
+    }
+
+    /// The same form for an amount that fits a long, with no big number made.
+    public static string ConvertNumberToShort(long value)
+    {
+        if (value < 0) return value.ToString("n0", CultureInfo.CurrentCulture);
         if (value < 1000)
         {
             int small = (int)value;
             return SmallTexts[small] ??= small.ToString(CultureInfo.InvariantCulture);
         }
-        int digits = DigitCount(value);
-        int lead = (int)(value / PowerOfTen(digits - 3));
+        int digits = 4;
+        while (digits < LongPowersOfTen.Length && value >= LongPowersOfTen[digits]) digits++;
+        return ShortOf((int)(value / LongPowersOfTen[digits - 3]), digits);
+    }
+
+    /// 10^0 .. 10^18, every power of ten a long holds.
+    static readonly long[] LongPowersOfTen = MakeLongPowersOfTen();
+
+    static long[] MakeLongPowersOfTen()
+    {
+        var powers = new long[19];
+        powers[0] = 1;
+        for (int i = 1; i < powers.Length; i++) powers[i] = powers[i - 1] * 10;
+        return powers;
+    }
+
+    /// The kept text of an amount of <paramref name="digits"/> digits that starts with <paramref name="lead"/>.
+    static string ShortOf(int lead, int digits)
+    {
         // Past the longest amount a save keeps there is nothing to repeat: made each time.
         if (digits >= ShortTexts.Length) return MakeShort(lead, digits);
         string?[] row = ShortTexts[digits] ??= new string?[900];
@@ -119,7 +156,7 @@ public static partial class Util
         }
     }
 
-    public static string ConvertNumberToShort(int number) => ConvertNumberToShort(new BigInteger(number));
+    public static string ConvertNumberToShort(int number) => ConvertNumberToShort((long)number);
 
     /// Composite formatting ({0}, {1}, ...) of a localised template. A template that does not fit its
     /// arguments is shown as it stands (and logged once) rather than breaking the screen.

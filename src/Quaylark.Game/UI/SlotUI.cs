@@ -56,6 +56,8 @@ public sealed class SlotUI : Component, ISlotUI
     readonly LevelLabels _levels = new();
     float elapsedTimer;
     BigInteger _shownAmount = BigInteger.MinusOne;
+    long _shownSmall;
+    bool _shownIsSmall; // the shown amount is _shownSmall (kept as a long, no big number made)
 
     public SLOTBUTTONSTATE buttonState => _buttonState;
 
@@ -225,8 +227,17 @@ public sealed class SlotUI : Component, ISlotUI
 
     public void UpdateAmount(BigInteger amount)
     {
-        if (LabelAmount is null || amount == _shownAmount) return;
+        if (LabelAmount is null || (_shownIsSmall ? amount == _shownSmall : amount == _shownAmount)) return;
         _shownAmount = amount;
+        _shownIsSmall = false;
+        LabelAmount.text = Util.ConvertNumberToShort(amount);
+    }
+
+    public void UpdateAmount(long amount)
+    {
+        if (LabelAmount is null || (_shownIsSmall ? amount == _shownSmall : amount == _shownAmount)) return;
+        _shownSmall = amount;
+        _shownIsSmall = true;
         LabelAmount.text = Util.ConvertNumberToShort(amount);
     }
 

@@ -22,6 +22,10 @@ public sealed class ShortNumberTests
     [InlineData("1000000000000000", "1.00E")]
     [InlineData("99999999999999999999", "99.9F")]   // the length is found from the bit length: both sides of a power of ten
     [InlineData("100000000000000000000", "100F")]
+    [InlineData("999999999999999999", "999E")]
+    [InlineData("1000000000000000000", "1.00F")]
+    [InlineData("9223372036854775807", "9.22F")]    // both sides of the largest long
+    [InlineData("9223372036854775808", "9.22F")]
     [InlineData("18446744073709551615", "18.4F")]   // both sides of a power of two
     [InlineData("18446744073709551616", "18.4F")]
     [InlineData("-999", "-999")]
