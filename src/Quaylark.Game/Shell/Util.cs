@@ -36,7 +36,7 @@ public static partial class Util
     {
         Array.Clear(SmallTexts);
         Array.Clear(ShortTexts);
-        Array.Clear(ColoredTexts);
+        ColoredTexts.Clear();
     }
 
     internal static void ResetStatics()
@@ -92,21 +92,32 @@ public static partial class Util
     }
 
     /// Amount texts with a colour code in front, by the amount text and the code (both kept texts,
-    /// so compared by reference): a floating catch shows the same few all game long.
-    static readonly ColoredText?[] ColoredTexts = new ColoredText?[1024];
-
-    sealed record ColoredText(string amount, string color, string text);
+    /// so compared by reference): the floating amounts show the same texts all game long. Bounded:
+    /// past the cap (only texts made afresh by a caller would reach it) it starts again.
+    static readonly Dictionary<(string amount, string color), string> ColoredTexts = new(ByReference.Instance);
+    const int ColoredTextsCap = 16384;
 
     /// <paramref name="amount"/> in the colour of <paramref name="colorCode"/> ("[FFFFFF]1.23A"); the
     /// text is made once for a pair of kept texts.
     public static string Colored(string colorCode, string amount)
     {
         if (string.IsNullOrEmpty(colorCode)) return amount;
-        int slot = (RuntimeHelpers.GetHashCode(amount) * 31 + RuntimeHelpers.GetHashCode(colorCode)) & (ColoredTexts.Length - 1);
-        if (ColoredTexts[slot] is { } kept && ReferenceEquals(kept.amount, amount) && ReferenceEquals(kept.color, colorCode)) return kept.text;
-        var made = new ColoredText(amount, colorCode, colorCode + amount);
-        ColoredTexts[slot] = made;
-        return made.text;
+        if (ColoredTexts.TryGetValue((amount, colorCode), out string? kept)) return kept;
+        if (ColoredTexts.Count >= ColoredTextsCap) ColoredTexts.Clear();
+        string text = colorCode + amount;
+        ColoredTexts[(amount, colorCode)] = text;
+        return text;
+    }
+
+    sealed class ByReference : IEqualityComparer<(string amount, string color)>
+    {
+        public static readonly ByReference Instance = new();
+
+        public bool Equals((string amount, string color) x, (string amount, string color) y) =>
+            ReferenceEquals(x.amount, y.amount) && ReferenceEquals(x.color, y.color);
+
+        public int GetHashCode((string amount, string color) key) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(key.amount), RuntimeHelpers.GetHashCode(key.color));
     }
 
     /// The short form of an amount of <paramref name="digits"/> digits (at least 4) that starts with
