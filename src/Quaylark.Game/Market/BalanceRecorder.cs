@@ -10,8 +10,9 @@ namespace Quaylark.Game.Market;
 /// next world affordable), gold and income each minute, and the waits with nothing affordable.
 public sealed class BalanceRecorder
 {
-    /// One minute of play: gold held at its end, the world's income then, and what it earned.
-    public readonly record struct Minute(int minute, BigInteger gold, BigInteger incomePerSec, BigInteger earned, string slowest);
+    /// One minute of play: gold held at its end, the world's income then, what it earned, and what it
+    /// earned with the running boosts' multiplier taken out.
+    public readonly record struct Minute(int minute, BigInteger gold, BigInteger incomePerSec, BigInteger earned, string slowest, BigInteger earnedUnboosted);
 
     /// Something new the player could take, at a moment of play.
     public readonly record struct Milestone(double seconds, string what);
@@ -24,9 +25,11 @@ public sealed class BalanceRecorder
     readonly List<Wait> _waits = [];
     readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     int _layersBought;
+    int _layersWorld = int.MinValue;
     BigInteger _lastGold;
     BigInteger _lastSpent;
     BigInteger _earnedThisMinute;
+    BigInteger _unboostedThisMinute;
     double _waitStart = -1;
     double _lastSample;
 
@@ -57,6 +60,7 @@ public sealed class BalanceRecorder
         if (earned.Sign > 0)
         {
             _earnedThisMinute += earned;
+            _unboostedThisMinute += earned / Math.Max(1, home.GetTotalBoostValue());
             _earnedTotal += earned;
         }
         _lastGold = gold;
@@ -70,10 +74,11 @@ public sealed class BalanceRecorder
         while (_minutes.Count < minute)
         {
             BigInteger rate = world is null ? BigInteger.Zero : MarketAutoPlayer.WorldRate(world);
-            _minutes.Add(new Minute(_minutes.Count + 1, gold, rate, _earnedThisMinute, world is null ? "-" : Slowest(world)));
+            _minutes.Add(new Minute(_minutes.Count + 1, gold, rate, _earnedThisMinute, world is null ? "-" : Slowest(world), _unboostedThisMinute));
             _rateAtMinute.Add(rate);
             _earnedUpTo.Add(_earnedTotal);
             _earnedThisMinute = BigInteger.Zero;
+            _unboostedThisMinute = BigInteger.Zero;
         }
     }
 
@@ -96,15 +101,27 @@ public sealed class BalanceRecorder
     void NoteWorld(double seconds, UserData home, WorldData world)
     {
         if (world.Storage.Level > 1 || world.Store.Level > 1 || (world.GetSlot(1)?.Level ?? 1) > 1) Note(seconds, "first upgrade");
+        // Layers are counted per world: the first world's as "layer N", a later one's with its place.
+        int place = WorldPlace(world.Idx);
+        string where = place > 1 ? "world " + Number(place) : "";
+        if (world.Idx != _layersWorld)
+        {
+            _layersWorld = world.Idx;
+            _layersBought = 0;
+            if (place > 1) Note(seconds, where + " opened");
+        }
         int bought = world.GetActiveSlotNum();
         while (_layersBought < bought)
         {
             _layersBought++;
-            Note(seconds, "layer " + _layersBought.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Note(seconds, (place > 1 ? where + " layer " : "layer ") + Number(_layersBought));
         }
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) Note(seconds, "free manager");
+        if (world.AssignedManager is not null) Note(seconds, place > 1 ? "manager in " + where : "manager hired");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "boosts");
+        if (home.ContainTutorialFlag(TUTORIAL_FLAG.USE_BOOST)) Note(seconds, "first boost used");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST)) Note(seconds, "advertisement boost");
+        if (home.ContainTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST)) Note(seconds, "free advertisement boost taken");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP)) Note(seconds, "world map");
         if (CheapestBoostPrice() is { } gems && home.GetCash() >= gems && home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "a boost affordable");
         NoteNextWorld(seconds, home);
@@ -114,14 +131,21 @@ public sealed class BalanceRecorder
     {
         if (MarketAutoPlayer.NextWorld(home) is not { } next) return;
         if (home.GetGold(next.payType) < next.info.price_value) return;
-        int place = 1;
+        Note(seconds, "world " + Number(WorldPlace(next.info.key)) + " affordable");
+    }
+
+    /// The world's place in the buying order (1 for the first, and for one not in the order).
+    static int WorldPlace(int idx)
+    {
         IReadOnlyList<int> order = Metadata.WorldOrder;
         for (int i = 0; i < order.Count; i++)
         {
-            if (order[i] == next.info.key) place = i + 1;
+            if (order[i] == idx) return i + 1;
         }
-        Note(seconds, "world " + place.ToString(System.Globalization.CultureInfo.InvariantCulture) + " affordable");
+        return 1;
     }
+
+    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static int? CheapestBoostPrice()
     {
@@ -152,7 +176,8 @@ public sealed class BalanceRecorder
 
     /// The offline reward of <paramref name="awaySeconds"/> away, left at minute
     /// <paramref name="atMinute"/> (the idle rate then, for at most the capped time), against what
-    /// playing the same time earns at the income measured in the minute after, and against what the
+    /// playing the same time earns at the income measured in the minute after (boosts aside: they pay
+    /// the time they overlap on both sides alike), and against what the
     /// autoplayer earned by playing on (buying as it goes); null when the run did not last that long.
     public (BigInteger offline, BigInteger played, BigInteger playedOn)? OfflineAgainstPlay(int atMinute, int awaySeconds)
     {
@@ -161,7 +186,9 @@ public sealed class BalanceRecorder
         int maxSec = (int)Metadata.Define.GetValue("offline_reward_max_sec");
         int div = Math.Max(1, ZandorHelper.offline_reward_div_value);
         BigInteger offline = _rateAtMinute[atMinute] / div * Math.Min(awaySeconds, maxSec);
-        BigInteger played = _minutes[atMinute].earned * awaySeconds / 60;
+        // Boosts multiply the offline reward for the time they overlap the absence as they multiply
+        // play, so both sides are compared without them.
+        BigInteger played = _minutes[atMinute].earnedUnboosted * awaySeconds / 60;
         BigInteger playedOn = endMinute < _earnedUpTo.Count ? _earnedUpTo[endMinute] - _earnedUpTo[atMinute] : BigInteger.MinusOne;
         return (offline, played, playedOn);
     }
