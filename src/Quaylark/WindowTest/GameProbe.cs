@@ -125,7 +125,7 @@ public sealed class GameProbe : Component
     {
         bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
             && ZandorFacade.marketStage is { isInit: true }
-            && ZandorFacade.MainUI is { isLoadingScreenActive: false, isLoadingScreenHiding: false };
+            && ZandorFacade.MainUI is { isLoadingScreenActive: false } ui && ui.LoadingScreen is not { isShown: true };
         int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
         return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)}";
     }
