@@ -93,19 +93,19 @@ def workplace_rows():
     return rows
 
 
-BUILD_EASED_LAYER = 28                # the last layer built within BUILD_EASED_SECONDS
-BUILD_EASED_SECONDS = 180
+BUILD_EASED_LAYER = 29                # the last layer built within BUILD_EASED_SECONDS
+BUILD_EASED_SECONDS = 120
 LAYER_PRICE_FIRST = 300.0             # gold for the second layer's slot
-LAYER_PRICE_STEP_FIRST = 3.0          # the third layer costs this much more than the second ...
+LAYER_PRICE_STEP_FIRST = 3.75         # the third layer costs this much more than the second ...
 LAYER_PRICE_STEP = 1.85                # ... easing to this from layer LAYER_PRICE_EASED on
 LAYER_PRICE_EASED = 14
-LAYER_PRICE_STEP_LAST = 1.6           # and on to this by the last layer
+LAYER_PRICE_STEP_LAST = 1.45          # and on to this by the last layer
 
 
 def layer_price(layer):
     """Gold to buy a layer's slot. A layer earns about 1.5 times the one before; the first few cost
     much more than the one before, so they do not all come in the first minutes; from layer 14 on
-    each costs about 1.75 times the one before (1.6 by the last), so a new layer keeps coming every
+    each costs about 1.85 times the one before (1.45 by the last), so a new layer keeps coming every
     few minutes. The construction times pace the last layers."""
     price = LAYER_PRICE_FIRST
     for n in range(3, layer + 1):
@@ -133,8 +133,8 @@ def layer_rows():
     for layer in range(2, LAYERS + 1):
         n = layer - 1
         buy = sig(layer_price(layer))
-        # Construction: 10 s for the second layer, rising to 3 minutes by layer 28 (a new layer every
-        # few minutes through the first hour), then to 12 hours for the last.
+        # Construction: 10 s for the second layer, rising to 2 minutes by layer 29 (a new layer every
+        # few minutes through the first hour), then 12 hours for the last.
         if layer <= BUILD_EASED_LAYER:
             seconds = 10 * ((BUILD_EASED_SECONDS / 10) ** ((layer - 2) / (BUILD_EASED_LAYER - 2)))
         else:

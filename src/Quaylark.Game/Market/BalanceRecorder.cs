@@ -26,6 +26,8 @@ public sealed class BalanceRecorder
     readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     int _layersBought;
     int _layersWorld = int.MinValue;
+    int _boostsStarted;
+    bool _boostRunning;
     BigInteger _lastGold;
     BigInteger _lastSpent;
     BigInteger _earnedThisMinute;
@@ -119,12 +121,25 @@ public sealed class BalanceRecorder
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) Note(seconds, "free manager");
         if (world.AssignedManager is not null) Note(seconds, place > 1 ? "manager in " + where : "manager hired");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "boosts");
-        if (home.ContainTutorialFlag(TUTORIAL_FLAG.USE_BOOST)) Note(seconds, "first boost used");
+        NoteBoostStart(seconds, home, world);
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST)) Note(seconds, "advertisement boost");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST)) Note(seconds, "free advertisement boost taken");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP)) Note(seconds, "world map");
         if (CheapestBoostPrice() is { } gems && home.GetCash() >= gems && home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "a boost affordable");
         NoteNextWorld(seconds, home);
+    }
+
+    /// Each boost item that starts multiplying the income while none did is something new.
+    void NoteBoostStart(double seconds, UserData home, WorldData world)
+    {
+        int ads = world.IsActiveAdsBoost() ? Math.Max(1, ZandorHelper.ads_boost_ratio) : 1;
+        int items = home.GetTotalBoostValue() / ads;
+        if (items > 1 && !_boostRunning)
+        {
+            _boostsStarted++;
+            Note(seconds, "boost " + Number(_boostsStarted) + " used (x" + Number(items) + ")");
+        }
+        _boostRunning = items > 1;
     }
 
     void NoteNextWorld(double seconds, UserData home)
