@@ -24,8 +24,7 @@ public sealed class BalanceRecorder
     readonly List<Minute> _minutes = [];
     readonly List<Wait> _waits = [];
     readonly HashSet<string> _seen = new(StringComparer.Ordinal);
-    int _layersBought;
-    int _layersWorld = int.MinValue;
+    readonly Dictionary<int, int> _layersBought = [];
     int _boostsStarted;
     bool _boostRunning;
     BigInteger _lastGold;
@@ -103,23 +102,25 @@ public sealed class BalanceRecorder
     void NoteWorld(double seconds, UserData home, WorldData world)
     {
         if (world.Storage.Level > 1 || world.Store.Level > 1 || (world.GetSlot(1)?.Level ?? 1) > 1) Note(seconds, "first upgrade");
-        // Layers are counted per world: the first world's as "layer N", a later one's with its place.
-        int place = WorldPlace(world.Idx);
-        string where = place > 1 ? "world " + Number(place) : "";
-        if (world.Idx != _layersWorld)
+        // Each world's layers are new to the player in turn; the first world's read "layer N".
+        int place = PlaceInOrder(world.Idx);
+        if (place > 1)
         {
-            _layersWorld = world.Idx;
-            _layersBought = 0;
-            if (place > 1) Note(seconds, where + " opened");
+            // Bought between two samples, it was affordable by then (the note keeps the earlier time).
+            Note(seconds, "world " + Number(place) + " affordable");
+            Note(seconds, "world " + Number(place) + " entered");
         }
         int bought = world.GetActiveSlotNum();
-        while (_layersBought < bought)
+        int counted = _layersBought.GetValueOrDefault(world.Idx);
+        while (counted < bought)
         {
-            _layersBought++;
-            Note(seconds, (place > 1 ? where + " layer " : "layer ") + Number(_layersBought));
+            counted++;
+            string layer = "layer " + counted.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Note(seconds, place > 1 ? "world " + place.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + layer : layer);
         }
+        _layersBought[world.Idx] = counted;
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) Note(seconds, "free manager");
-        if (world.AssignedManager is not null) Note(seconds, place > 1 ? "manager in " + where : "manager hired");
+        if (world.AssignedManager is not null) Note(seconds, place > 1 ? "manager in world " + Number(place) : "manager hired");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "boosts");
         NoteBoostStart(seconds, home, world);
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST)) Note(seconds, "advertisement boost");
@@ -142,25 +143,25 @@ public sealed class BalanceRecorder
         _boostRunning = items > 1;
     }
 
+    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     void NoteNextWorld(double seconds, UserData home)
     {
         if (MarketAutoPlayer.NextWorld(home) is not { } next) return;
         if (home.GetGold(next.payType) < next.info.price_value) return;
-        Note(seconds, "world " + Number(WorldPlace(next.info.key)) + " affordable");
+        Note(seconds, "world " + PlaceInOrder(next.info.key).ToString(System.Globalization.CultureInfo.InvariantCulture) + " affordable");
     }
 
-    /// The world's place in the buying order (1 for the first, and for one not in the order).
-    static int WorldPlace(int idx)
+    /// A world's place (1-based) in the buying order; 1 when it is not in the order.
+    static int PlaceInOrder(int worldIdx)
     {
         IReadOnlyList<int> order = Metadata.WorldOrder;
         for (int i = 0; i < order.Count; i++)
         {
-            if (order[i] == idx) return i + 1;
+            if (order[i] == worldIdx) return i + 1;
         }
         return 1;
     }
-
-    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static int? CheapestBoostPrice()
     {

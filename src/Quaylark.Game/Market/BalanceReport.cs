@@ -127,8 +127,8 @@ public sealed class BalanceReport(BalanceRecorder recorder, double hours)
         md.AppendLine("with the best income per gold, saving up for a better one when it is seconds away. It hires the");
         md.AppendLine("free manager as soon as it shows and fires its skill when ready, takes the free boost and the");
         md.AppendLine("free advertisement boost (no sponsor breaks), uses a held boost whenever none runs and buys one");
-        md.AppendLine("with gems only then. It does not buy worlds yet: the report notes when the next one is");
-        md.AppendLine("affordable. Made with the shipped tables by:");
+        md.AppendLine("with gems only then, and buys the next world on the world map as soon as it can pay and plays");
+        md.AppendLine("on there. Made with the shipped tables by:");
         md.AppendLine();
         md.AppendLine("```sh");
         md.AppendLine(command);

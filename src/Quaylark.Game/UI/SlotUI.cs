@@ -56,6 +56,7 @@ public sealed class SlotUI : Component, ISlotUI
     readonly LevelLabels _levels = new();
     float elapsedTimer;
     BigInteger _shownAmount = BigInteger.MinusOne;
+    int _cash;   // the gem price last given; 0 keeps the gem button hidden whatever the state shows
 
     public SLOTBUTTONSTATE buttonState => _buttonState;
 
@@ -103,7 +104,7 @@ public sealed class SlotUI : Component, ISlotUI
                 ObjectUnlockStart?.SetActive(false);
                 PBTime?.entity.SetActive(true);
                 ObjectGold?.SetActive(false);
-                ObjectCash?.SetActive(true);
+                ObjectCash?.SetActive(_cash > 0);
                 ObjectAds?.SetActive(true);
                 SetOpenParts(false);
                 ObjectComplete?.SetActive(false);
@@ -122,7 +123,7 @@ public sealed class SlotUI : Component, ISlotUI
                 ObjectUnlockStart?.SetActive(false);
                 PBTime?.entity.SetActive(false);
                 ObjectGold?.SetActive(true);
-                ObjectCash?.SetActive(true);
+                ObjectCash?.SetActive(_cash > 0);
                 ObjectAds?.SetActive(false);
                 SetOpenParts(false);
                 ObjectComplete?.SetActive(false);
@@ -151,7 +152,7 @@ public sealed class SlotUI : Component, ISlotUI
     public void UpdateUnlockPrice(string text, bool possible)
     {
         if (LabelUnlockStart is not null) LabelUnlockStart.text = text;
-        if (BtnUnlockStart is not null) BtnUnlockStart.isEnabled = possible;
+        ShowAffordable(BtnUnlockStart, possible);
     }
 
     public void UpdateGold(string text, bool possible)
@@ -161,12 +162,22 @@ public sealed class SlotUI : Component, ISlotUI
             LabelGold.text = text;
             LabelGold.color = possible ? Color.white : Color.red;
         }
-        if (BtnGold is not null) BtnGold.isEnabled = possible;
+        ShowAffordable(BtnGold, possible);
+    }
+
+    /// A buy the purse cannot pay yet looks dimmed but still takes the tap, which then tells the
+    /// player how much gold is missing (a disabled button would let the tap fall through silently).
+    static void ShowAffordable(UIButton? button, bool possible)
+    {
+        if (button is null) return;
+        button.isEnabled = true;
+        button.defaultColor = possible ? Color.white : button.disabledColor;
     }
 
     /// The gem price of finishing at once; a price of 0 hides the gem button.
     public void UpdateCash(int cash)
     {
+        _cash = cash;
         ObjectCash?.SetActive(cash > 0);
         Grid?.Reposition();
         if (cash > 0 && LabelCash is not null) LabelCash.text = cash.ToString(CultureInfo.InvariantCulture);
@@ -231,6 +242,18 @@ public sealed class SlotUI : Component, ISlotUI
     }
 
     public void SetActive(bool isActive) => entity.SetActive(isActive);
+
+    public Entity? PressableBuyButton => _buttonState switch
+    {
+        SLOTBUTTONSTATE.STARTUNLOCK => Shown(ObjectUnlockStart),
+        SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE => Shown(ObjectComplete),
+        SLOTBUTTONSTATE.PURCHASELOCK => Shown(ObjectGold),
+        _ => null,
+    };
+
+    public Entity? PressableLevelButton => _buttonState == SLOTBUTTONSTATE.UNLOCK ? Shown(ObjectLevel) : null;
+
+    static Entity? Shown(Entity? e) => e is { activeInHierarchy: true } ? e : null;
 
     public void SetActiveAmount(bool isActive) => ObjectLevel?.SetActive(isActive);
 
