@@ -37,7 +37,7 @@ internal static class PopupGemShopTemplate
                 .CaptionButton("BtnBuy", () => popup.OnClickBuy(index), 200, 84, UISpriteNames.ButtonGreen, null, UIStyle.FontBody, depth: 3).At(170f, 0f).Out(out Entity buy);
             UIBuilder.Under(buy).Text("LabelPrice", "", UIStyle.FontSmall, UIStyle.TextLight, 180, 56, depth: 6).Outlined().Out(out UILabel price);
             gems.alignment = UITextAlignment.Left;
-            popup._rows.Add(new PopupGemShop.Row { root = row, gems = gems, price = price });
+            popup._rows.Add(new PopupGemShop.Row { root = row, gems = gems, price = price, buy = buy.GetComponent<UIButton>() });
         }
         return root;
     }

@@ -57,8 +57,9 @@ internal static class PopupItemRewardTemplates
             g.SetActive(false);
             item._gradeObjList.Add(g);
         }
+        // The picture sits a little low so the grade's name along the frame's top does not cover a face.
         UIBuilder.Under(itemEntity)
-            .Sprite("Picture", null, 190, 190).Depth(42).Out(out UISprite picture)
+            .Sprite("Picture", null, 170, 170).Depth(42).At(0f, -16f).Out(out UISprite picture)
             .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 220, 36, depth: 44).At(0f, 95f).Outlined().Out(out UILabel grade)
             .Text("Ratio", "", UIStyle.FontTitle, new Color(1f, 0.92f, 0.2f), 200, 60, depth: 44).At(0f, 0f).Outlined().Out(out UILabel ratio)
             .Text("Num", "", UIStyle.FontTitle, UIStyle.TextLight, 160, 60, depth: 44).At(90f, -100f).Outlined().Out(out UILabel num);

@@ -79,7 +79,7 @@ internal static class PopupSettingsTemplate
             float rowY = y - 62f - (i * 70f);
             UIBuilder.Under(window)
                 .Sliced("BackupBack" + i, UISpriteNames.PanelInner, Width - 60, 64, depth: 1).At(0f, rowY)
-                .Text("LabelBackup" + i, "", UIStyle.FontTiny, UIStyle.TextDark, 420, 60).At(-80f, rowY).Out(out UILabel label)
+                .Text("LabelBackup" + i, "", UIStyle.FontTiny, UIStyle.TextDark, 390, 60).At(-75f, rowY).Out(out UILabel label)
                 .CaptionButton("BtnRestore" + i, restores[i], 140, 54, UISpriteNames.ButtonYellow, "btn_restore", UIStyle.FontTiny).At(215f, rowY).Out(out Entity restore);
             label.maxLineCount = 2;
             label.alignment = UITextAlignment.Left;

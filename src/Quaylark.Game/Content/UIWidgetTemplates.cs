@@ -95,10 +95,12 @@ internal static class UIWidgetTemplates
         root.AddComponent(toast);
         toast.Root = root.GetComponent<UIWidget>();
         UIBuilder.Under(root)
-            .Sliced("Background", UISpriteNames.PanelDark, 720, 84)
+            // Room for two lines: a long message (an export's file path) wraps instead of shrinking to a squint.
+            .Sliced("Background", UISpriteNames.PanelDark, 720, 104)
             .Out(out UISprite background)
-            .Text("Text", "", UIStyle.FontBody, UIStyle.TextLight, 660, 56)
+            .Text("Text", "", UIStyle.FontBody, UIStyle.TextLight, 660, 84)
             .Out(out UILabel text);
+        text.maxLineCount = 2;
         toast.SpriteBackground = background;
         toast.LabelText = text;
         var fadeIn = new TweenAlpha { from = 0f, to = 1f, duration = 0.15f, enabled = false, target = toast.Root };

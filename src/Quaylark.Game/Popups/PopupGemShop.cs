@@ -21,6 +21,7 @@ public sealed class PopupGemShop : popup_base_ui
     public UILabel? _noteText;
 
     IReadOnlyList<ProductCatalog.Product> _products = [];
+    bool _storeOpen;
 
     /// The products shown, in row order.
     public IReadOnlyList<ProductCatalog.Product> products => _products;
@@ -41,7 +42,24 @@ public sealed class PopupGemShop : popup_base_ui
             if (row.gems is not null) row.gems.text = Util.Format(gems, p.cash.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
             if (row.price is not null) row.price.text = p.priceText;
         }
-        if (_noteText is not null) _noteText.text = ui?.localize(InAppPurchaseManager.IsInitialized() ? NoteKey : ClosedKey) ?? "";
+        ShowStoreState(InAppPurchaseManager.IsInitialized());
+    }
+
+    // The store may open (or drop) while the shop is shown: the buttons and the note follow it.
+    protected override void Update()
+    {
+        base.Update();
+        bool open = InAppPurchaseManager.IsInitialized();
+        if (open != _storeOpen) ShowStoreState(open);
+    }
+
+    /// While the store is closed the buy buttons are greyed, so they do not look as if they would buy.
+    void ShowStoreState(bool open)
+    {
+        _storeOpen = open;
+        for (int i = 0; i < _rows.Count; i++)
+            if (_rows[i].buy is { } buy) buy.isEnabled = open;
+        if (_noteText is not null) _noteText.text = ZandorFacade.MainUI?.localize(open ? NoteKey : ClosedKey) ?? "";
     }
 
     /// A row's buy button.
@@ -62,5 +80,6 @@ public sealed class PopupGemShop : popup_base_ui
         public Entity? root;
         public UILabel? gems;
         public UILabel? price;
+        public UIButton? buy;
     }
 }

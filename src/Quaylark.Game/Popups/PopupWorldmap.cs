@@ -191,7 +191,8 @@ public sealed class PopupWorldmap : popup_base_ui
     public void CreateTutorialArrowInMinigame()
     {
         if (minigameArrow is { isDestroyed: false } || _miniGameObj is not { activeSelf: true }) return;
-        minigameArrow = ZandorFacade.MainUI?.CreateTutorialArrow(_miniGameObj, true, true, 100);
+        // From above: the button sits at the bottom edge of the chart, where an arrow from below would leave the window.
+        minigameArrow = ZandorFacade.MainUI?.CreateTutorialArrow(_miniGameObj, false, true, 100);
     }
 
     public void UpdateMiniGameReddot() => _miniGameReddotObj?.SetActive(ZandorFacade.me.home.Anchor > 0);

@@ -145,6 +145,12 @@ public sealed class PurchaseVerificationTests
         Assert.False(Purchases(game).isBuying);
         HUDCurrency_CurrencyUI gem = game.UI!.HudCurrency!.currencyUIList[(int)HUDCurrency.Type.Gem]!;
         Assert.False(gem.plusBtn!.entity.activeSelf);
+
+        // Opened all the same (from the settings or a lack toast), the shop greys its buy buttons.
+        game.UI!.CreatePopup(PopupGemShop.PopupPath, null)?.Show();
+        game.RunFrames(10);
+        PopupGemShop shop = game.Runtime.FindComponent<PopupGemShop>() ?? throw new InvalidOperationException("the shop did not open");
+        Assert.All(shop._rows, r => Assert.False(r.buy!.isEnabled));
     }
 
     [Fact]
@@ -163,6 +169,7 @@ public sealed class PurchaseVerificationTests
         Assert.Equal(6, shop.products.Count);
         Assert.Equal("550 gems", shop._rows[1].gems!.text);
         Assert.Equal("4.99 USD", shop._rows[1].price!.text);
+        Assert.True(shop._rows[1].buy!.isEnabled);
 
         int before = server.requests.Count;
         game.TapScreen(UITestKit.ScreenOf(shop._rows[1].root!.transform.Find("BtnBuy")!.entity));
