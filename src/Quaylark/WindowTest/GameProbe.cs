@@ -5,6 +5,8 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Physics;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.UI;
+using Quaylark.Game.Market;
+using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 
 namespace Quaylark.WindowTest;
@@ -12,10 +14,15 @@ namespace Quaylark.WindowTest;
 /// Answers a test that plays the real game in its window: the test reads where a control or an
 /// actor is drawn and then clicks there with the real mouse, so it never hard-codes a layout. Lines
 /// come on standard input, one command each, and answers go to standard output:
-///   find NAME         -> "found NAME X Y" (window pixels, origin top-left) or "missing NAME"
+///   find NAME         -> "found NAME X Y" (window pixels, origin top-left) or "missing NAME";
+///                        "PARENT/NAME" finds NAME under an object named PARENT
 ///   actor TAG [N]     -> "actor TAG X Y" for the N-th (0-based, left to right) collider tagged TAG
+///   busy TAG [N]      -> "busy TAG yes|no": whether that actor is at work (a tap set it going)
 ///   shot PATH         -> "shot ok PATH" or "shot failed PATH" (the whole window, UI included)
-///   state             -> "state ready=0|1 world=N": ready once the market plays with no loading cover
+///   state             -> "state ready=0|1 world=N gold=G window=NAME": ready once the market plays
+///                        with no loading cover; G the current world's purse in full; NAME the top
+///                        window Escape would close, or "none"
+///   text NAME         -> "text NAME CONTENT" of a visible label, or "missing NAME"
 ///   ping              -> "pong FRAME"
 /// Only an active control whose widget is visible is found, so a hidden button reads as missing.
 /// Enabled by the setting "test_probe"; players never see it.
@@ -60,8 +67,10 @@ public sealed class GameProbe : Component
         {
             "find" => Find(arg),
             "actor" => Actor(arg),
+            "busy" => Busy(arg),
             "shot" => Shot(arg),
             "state" => State(),
+            "text" => Text(arg),
             "ping" => "pong " + runtime.clock.frameCount.ToString(CultureInfo.InvariantCulture),
             _ => "unknown " + line,
         };
@@ -80,13 +89,34 @@ public sealed class GameProbe : Component
         return $"found {name} {Window(screen)}";
     }
 
+    /// A name with slashes ("SlotUI/1_Gold") is a path: each part is searched under the one before,
+    /// at any depth, so two controls of the same name can be told apart.
     static UIWidget? FindVisible(Transform t, string name)
     {
         if (!t.entity.activeInHierarchy) return null;
+        int slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0) return FindUnder(t, name[..slash], name[(slash + 1)..]);
         if (string.Equals(t.name, name, StringComparison.Ordinal) && t.entity.GetComponent<UIWidget>() is { isVisible: true } w) return w;
         for (int i = 0; i < t.childCount; i++)
         {
             if (FindVisible(t.GetChild(i), name) is { } found) return found;
+        }
+        return null;
+    }
+
+    static UIWidget? FindUnder(Transform t, string parent, string rest)
+    {
+        if (!t.entity.activeInHierarchy) return null;
+        if (string.Equals(t.name, parent, StringComparison.Ordinal))
+        {
+            for (int i = 0; i < t.childCount; i++)
+            {
+                if (FindVisible(t.GetChild(i), rest) is { } found) return found;
+            }
+        }
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (FindUnder(t.GetChild(i), parent, rest) is { } found) return found;
         }
         return null;
     }
@@ -105,6 +135,29 @@ public sealed class GameProbe : Component
         return $"actor {parts[0]} {Window(new Vector2(screen.X, screen.Y))}";
     }
 
+    string Busy(string arg)
+    {
+        string[] parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return "missing " + arg;
+        int index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        var found = new List<(float x, BaseActor actor)>();
+        for (int i = 0; i < runtime.rootCount; i++) CollectActors(runtime.GetRoot(i).transform, parts[0], found);
+        if (index < 0 || index >= found.Count) return "missing " + arg;
+        found.Sort(static (a, b) => a.x.CompareTo(b.x));
+        return $"busy {parts[0]} {(found[index].actor.isActive ? "yes" : "no")}";
+    }
+
+    static void CollectActors(Transform t, string tag, List<(float, BaseActor)> found)
+    {
+        if (!t.entity.activeInHierarchy) return;
+        if (t.entity.CompareTag(tag) && t.entity.GetComponent<BaseActor>() is { } actor)
+        {
+            found.Add((t.position.X, actor));
+            return;
+        }
+        for (int i = 0; i < t.childCount; i++) CollectActors(t.GetChild(i), tag, found);
+    }
+
     static void CollectTagged(Transform t, string tag, List<Vector4> found)
     {
         if (!t.entity.activeInHierarchy) return;
@@ -116,9 +169,18 @@ public sealed class GameProbe : Component
     {
         bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
             && ZandorFacade.marketStage is { isInit: true }
-            && ZandorFacade.MainUI is { isLoadingScreenActive: false, isLoadingScreenHiding: false };
+            && ZandorFacade.MainUI is { isLoadingScreenActive: false, LoadingScreen: not { isShown: true } };
         int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
-        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)}";
+        string gold = (ZandorFacade.me?.home?.GetGold() ?? 0).ToString(CultureInfo.InvariantCulture);
+        string window = back_button_listener.Top()?.entity.name ?? "none";
+        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)} gold={gold} window={window}";
+    }
+
+    string Text(string name)
+    {
+        UIWidget? widget = null;
+        for (int i = 0; i < runtime.rootCount && widget is null; i++) widget = FindVisible(runtime.GetRoot(i).transform, name);
+        return widget is UILabel label ? $"text {name} {label.text}" : "missing " + name;
     }
 
     string Shot(string path)

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Xunit.Abstractions;
+
+namespace Quaylark.Window.Tests;
+
+/// A player's journey in the real window, with the real mouse and keys and no held clicks: every
+/// control and actor is clicked where the game draws it, every wait is bounded, and a screenshot of
+/// every step is kept in the folder <see cref="JourneyShots"/> names.
+public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("quaylark-journey-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// Where the steps' screenshots are kept: $QUAYLARK_JOURNEY_SHOTS, else "journey-shots" beside
+    /// the tests (tests/Quaylark.Window.Tests/bin/Release/net10.0/journey-shots).
+    static string JourneyShots
+    {
+        get
+        {
+            string dir = Environment.GetEnvironmentVariable("QUAYLARK_JOURNEY_SHOTS") is { Length: > 0 } set
+                ? set
+                : Path.Combine(AppContext.BaseDirectory, "journey-shots");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    [WindowFact]
+    public void A_new_player_builds_taps_upgrades_hires_a_manager_opens_the_report_and_quits_and_the_save_holds_it()
+    {
+        string data = Path.Combine(_dir, "new");
+        GameProbeClient player = Launch(data);
+        using GameProcess game = player.game;
+
+        // The title: once it invites a tap, a click starts the game (it also starts by itself after
+        // a short wait, so the click may land on the loading cover, which ignores it).
+        player.WaitFor("TapToStart", 60);
+        Step(player, "01-title");
+        if (player.Find("TapArea") is { } tapArea) player.Click(tapArea);
+        player.WaitUntilReady(90);
+        Step(player, "02-harbour");
+
+        // The first spot is built with its gold button (free for a new player); its diver comes out.
+        player.ClickControl("SlotUI/1_Gold", 30);
+        (int x, int y) diver = player.WaitForActor("SlotActor", 0, 30);
+        Step(player, "03-first-spot");
+
+        // The diver, then the truck and the seller as each shows up, each clicked where it is drawn:
+        // the sale fills the purse.
+        System.Numerics.BigInteger startGold = player.State().gold;
+        player.Click(diver);
+        WaitBusy(player, "SlotActor");
+        Step(player, "04-diver-sent");
+        player.Click(player.WaitForActor("StorageActor", 0, 60));
+        WaitBusy(player, "StorageActor");
+        player.Click(player.WaitForActor("StoreActor", 0, 60));
+        WaitBusy(player, "StoreActor");
+        GameProbeClient.WaitUntil(() => player.State().gold > startGold, 60, () => "the first sale to reach the purse");
+        Step(player, "05-first-sale");
+
+        // An upgrade through the spot's level badge and the popup's upgrade button; Escape closes it.
+        player.ClickControl("SlotUI/ObjectLevel", 30);
+        player.WaitForWindow("PopupUpgradeMarket");
+        player.ClickControl("PopupUpgradeMarket/BtnUpgrade");
+        GameProbeClient.WaitUntil(() => FirstSpotLevel(player) >= 2, 10, () => "the first spot's level 2");
+        Step(player, "06-upgrade");
+        player.Key("Escape");
+        player.WaitForWindow("none");
+
+        // More trips and upgrades until the spot is good enough for a manager: its widget shows.
+        UpgradeFirstSpotTo(player, 5);
+        player.ClickControl("BtnAssign", 30);
+        player.WaitForWindow("PopupAssignManager");
+        Step(player, "07-managers");
+
+        // The first card pack is free: open it, unlock its manager and assign it to this harbour.
+        player.ClickControl("PopupAssignManager/BtnShop");
+        player.WaitForWindow("PopupGettingItem");
+        player.ClickControl("PopupGettingItem/Box");
+        (int x, int y) ok = player.WaitFor("PopupGettingItem/BtnClose", 20);
+        Step(player, "08-free-manager-cards");
+        player.Click(ok);
+        player.WaitForWindow("PopupAssignManager");
+        player.ClickControl("PopupAssignManager/3_Unlock");
+        player.WaitForWindow("PopupLauchEffect");
+        player.ClickControl("PopupLauchEffect/BtnClose");
+        player.WaitForWindow("PopupAssignManager");
+        player.ClickControl("PopupAssignManager/1_Assign");
+        player.WaitFor("PopupAssignManager/2_Unassign");
+        Step(player, "09-manager-assigned");
+        player.ClickControl("PopupAssignManager/BtnClose");
+        player.WaitForWindow("none");
+        player.WaitFor("BtnSkill", 20);
+        Step(player, "10-manager-at-work");
+
+        // The report of what holds the market back.
+        player.ClickControl("1_Report");
+        player.WaitForWindow("PopupReport");
+        Step(player, "11-report");
+        player.ClickControl("PopupReport/BtnClose");
+        player.WaitForWindow("none");
+
+        // The window's close button ends the game, which saves on the way out.
+        X11Close.Send(screen.display, player.window);
+        Assert.Equal(0, game.WaitForExit(30));
+
+        JsonNode record = SavedRecord(data);
+        JsonNode world = record["Worlds"]!["1"]!;
+        output.WriteLine(world.ToJsonString());
+        Assert.True((int)world["Slots"]!["1"]!["Level"]! >= 5, "the upgrades did not reach the save");
+        Assert.True(world["AssignedManager"] is JsonObject, "the assigned manager did not reach the save");
+        JsonNode manager = record["_Managers"]!.AsObject().First().Value!;
+        Assert.Equal(1, (int)manager["worldIdx"]!);
+        Assert.True((bool)manager["isAssigned"]!);
+        Assert.True(System.Numerics.BigInteger.Parse((string)record["Currencys"]!["1"]!, CultureInfo.InvariantCulture) > 0, "the sales did not reach the save");
+    }
+
+    /// Opens the upgrade popup and upgrades while the purse pays; when it cannot, closes it and
+    /// earns more by clicking the diver, the truck and the seller, as a player without a manager does.
+    void UpgradeFirstSpotTo(GameProbeClient player, int level)
+    {
+        var watch = Stopwatch.StartNew();
+        while (FirstSpotLevel(player) < level)
+        {
+            if (watch.Elapsed.TotalSeconds > 180) throw new TimeoutException($"the first spot did not reach level {level} within 180 s");
+            player.ClickControl("SlotUI/ObjectLevel", 30);
+            player.WaitForWindow("PopupUpgradeMarket");
+            while (FirstSpotLevel(player) < level)
+            {
+                int before = FirstSpotLevel(player);
+                player.ClickControl("PopupUpgradeMarket/BtnUpgrade");
+                if (!Within(() => FirstSpotLevel(player) > before, 2)) break; // the purse cannot pay
+            }
+            player.Key("Escape");
+            player.WaitForWindow("none");
+            if (FirstSpotLevel(player) >= level) break;
+            EarnByTapping(player);
+        }
+        output.WriteLine($"the first spot reached level {level} after {watch.Elapsed.TotalSeconds:0} s");
+    }
+
+    /// Clicks each of the chain's actors that shows until the purse grows.
+    static void EarnByTapping(GameProbeClient player)
+    {
+        System.Numerics.BigInteger gold = player.State().gold;
+        var watch = Stopwatch.StartNew();
+        while (player.State().gold <= gold)
+        {
+            if (watch.Elapsed.TotalSeconds > 90) throw new TimeoutException("clicking the diver, truck and seller earned nothing within 90 s");
+            foreach (string tag in (string[])["SlotActor", "StorageActor", "StoreActor"])
+            {
+                if (player.Ask($"busy {tag} 0", "", 10) == $"busy {tag} no") player.Click(player.WaitForActor(tag, 0, 10));
+            }
+            Thread.Sleep(500);
+        }
+    }
+
+    static int FirstSpotLevel(GameProbeClient player) =>
+        int.TryParse(player.Text("SlotUI/ObjectLevel/LabelLevel"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) ? level : 0;
+
+    /// Waits until the actor a click set going is at work.
+    static void WaitBusy(GameProbeClient player, string tag) =>
+        GameProbeClient.WaitUntil(() => player.Ask($"busy {tag} 0", "", 10) == $"busy {tag} yes", 10, () => $"the {tag} to set off after a click in its middle");
+
+    static bool Within(Func<bool> condition, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) return false;
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
+    GameProbeClient Launch(string dataDir, params string[] extra)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"test_probe\": true}");
+        string[] args = ["--data-dir", dataDir, "--seed", "7", .. extra];
+        GameProcess game = GameProcess.Start(screen.display, withInput: true, args);
+        string window = Xdo.WindowOf(screen.display, game.id);
+        return new GameProbeClient(game, screen.display, window);
+    }
+
+    void Step(GameProbeClient player, string name)
+    {
+        string path = Path.Combine(JourneyShots, name + ".png");
+        player.Shot(path);
+        output.WriteLine($"step {name}: {path}");
+    }
+
+    /// The player record in the data folder's preference file.
+    static JsonNode SavedRecord(string dataDir)
+    {
+        JsonNode store = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "preferences.json")))!;
+        JsonNode entry = store["strings"]?["UserData_Zandor2"] ?? throw new InvalidOperationException("no record in the preference file");
+        return JsonNode.Parse((string)entry!)!;
+    }
+}
