@@ -6,10 +6,11 @@ Reproducible: no randomness, whole numbers from fixed curves. Run from anywhere:
 then encode the assets with the table tool (tools/Quaylark.MetaTool/README.md).
 
 A slot's output grows linearly with its level and doubles every 25 levels, while its level-up
-price grows by a fixed percentage: early levels repay in seconds, late ones in an hour or more.
-Each layer earns and costs twice the one before, so every layer plays alike and the layer
-prices pace the world. Storage and store grow geometrically to carry the income of all layers.
-README.md beside this file says what that means for a player.
+price grows by a fixed percentage: early levels repay in seconds, late ones in many minutes.
+Each layer earns and costs about 1.5 times the one before, so every layer plays alike, and the
+layer prices and construction times pace the world. Storage and store grow geometrically to carry
+the income of all layers; one truck serves every slot, so its loads are large. The balance report
+(docs/balance, made by tools/Quaylark.Balance) shows what that means for a player.
 """
 import math
 import os
@@ -20,12 +21,19 @@ SLOT_MAX_LEVEL = 200
 STORAGE_MAX_LEVEL = 300
 STORE_MAX_LEVEL = 300
 LAYERS = 30
-LAYER_FACTOR = 2                      # each layer's slot earns (and costs) twice the one before
+LAYER_FACTOR = 1.5                    # each layer's slot earns (and costs) about 1.5 times the one before
 
 # Gems paid on reaching these levels.
 SLOT_REWARDS = {10: 2, 25: 3, 50: 5, 75: 5, 100: 10, 125: 10, 150: 15, 175: 15, 200: 25}
 BUILDING_REWARDS = {10: 2, 25: 3, 50: 5, 75: 5, 100: 10, 125: 10, 150: 10, 175: 15, 200: 15,
                     225: 15, 250: 20, 275: 20, 300: 30}
+
+SLOT_PRICE_GROWTH = 1.10             # a slot level-up costs this much more than the one before
+BUILDING_PRICE_GROWTH = 1.125         # likewise for the storage and the store (capacity grows 10.7%)
+# One truck drives to the slots and back, one trip at a time, so its load must last the whole trip:
+# about TRUCK_TRIP_SECONDS of the flow it carries (a trip to the tenth slot at middling speed).
+TRUCK_TRIP_SECONDS = 40.0
+STORE_LOAD_SECONDS = 6.0              # a seller carries about this many seconds of the store's flow
 
 SLOT_BONUS_EVERY = 25                 # slot output doubles every 25 levels
 SLOT_WORKER_LEVELS = [10, 30, 75, 150]  # one more diver at each
@@ -53,7 +61,7 @@ def slot_output(level):
 
 def slot_price(level):
     """Gold for the level-up from `level` to `level + 1` of a layer-1 slot."""
-    return 50.0 * 1.09 ** (level - 1)
+    return 50.0 * SLOT_PRICE_GROWTH ** (level - 1)
 
 
 def storage_capacity(level):
@@ -62,7 +70,7 @@ def storage_capacity(level):
 
 
 def building_price(level):
-    return 60.0 * 1.125 ** (level - 1)
+    return 60.0 * BUILDING_PRICE_GROWTH ** (level - 1)
 
 
 def workplace_rows():
@@ -71,7 +79,7 @@ def workplace_rows():
         workers = 1 + passed(level, SLOT_WORKER_LEVELS)
         speed = 2 + passed(level, SLOT_SPEED_LEVELS)
         fishing_seconds = 2.0 - (level - 1) / (SLOT_MAX_LEVEL - 1)   # 2 s at level 1, 1 s at the top
-        walk_seconds = math.trunc(6.0 / speed)                      # two 3-unit walks
+        walk_seconds = 6.0 / speed                                  # two 3-unit walks (the game counts hundredths)
         count = sig(max(2.0, slot_output(level) / workers * (fishing_seconds + walk_seconds)), 4)
         rows.append({
             "level": level,
@@ -85,13 +93,38 @@ def workplace_rows():
     return rows
 
 
+BUILD_EASED_LAYER = 28                # the last layer built within BUILD_EASED_SECONDS
+BUILD_EASED_SECONDS = 180
+LAYER_PRICE_FIRST = 300.0             # gold for the second layer's slot
+LAYER_PRICE_STEP_FIRST = 3.0          # the third layer costs this much more than the second ...
+LAYER_PRICE_STEP = 1.85                # ... easing to this from layer LAYER_PRICE_EASED on
+LAYER_PRICE_EASED = 14
+LAYER_PRICE_STEP_LAST = 1.6           # and on to this by the last layer
+
+
 def layer_price(layer):
-    """Gold to buy a layer's slot. Each costs 4.6 times the one before up to layer 12, where the
-    slot levels still grow fast; from there the step eases to 2.6, as the levels near their top."""
-    price = 300.0
+    """Gold to buy a layer's slot. A layer earns about 1.5 times the one before; the first few cost
+    much more than the one before, so they do not all come in the first minutes; from layer 14 on
+    each costs about 1.75 times the one before (1.6 by the last), so a new layer keeps coming every
+    few minutes. The construction times pace the last layers."""
+    price = LAYER_PRICE_FIRST
     for n in range(3, layer + 1):
-        price *= 4.6 if n <= 12 else 4.6 - 2.0 * (n - 12) / (LAYERS - 12)
+        if n <= LAYER_PRICE_EASED:
+            t = (n - 3) / (LAYER_PRICE_EASED - 3)
+            price *= LAYER_PRICE_STEP_FIRST + (LAYER_PRICE_STEP - LAYER_PRICE_STEP_FIRST) * t
+        else:
+            t = (n - LAYER_PRICE_EASED) / (LAYERS - LAYER_PRICE_EASED)
+            price *= LAYER_PRICE_STEP + (LAYER_PRICE_STEP_LAST - LAYER_PRICE_STEP) * t
     return price
+
+
+def layer_factor(layer):
+    """The whole-number output and price factor of a layer: about LAYER_FACTOR times the one before,
+    and always more than it (the column is a whole number)."""
+    factor = 1
+    for n in range(2, layer + 1):
+        factor = max(factor + 1, round(LAYER_FACTOR ** (n - 1)))
+    return factor
 
 
 def layer_rows():
@@ -100,16 +133,20 @@ def layer_rows():
     for layer in range(2, LAYERS + 1):
         n = layer - 1
         buy = sig(layer_price(layer))
-        # Construction: 10 s for the second layer, rising to 12 hours for the last.
-        seconds = 10 * (4320 ** ((n - 1) / (LAYERS - 2)))
+        # Construction: 10 s for the second layer, rising to 3 minutes by layer 28 (a new layer every
+        # few minutes through the first hour), then to 12 hours for the last.
+        if layer <= BUILD_EASED_LAYER:
+            seconds = 10 * ((BUILD_EASED_SECONDS / 10) ** ((layer - 2) / (BUILD_EASED_LAYER - 2)))
+        else:
+            seconds = BUILD_EASED_SECONDS * ((43200 / BUILD_EASED_SECONDS) ** ((layer - BUILD_EASED_LAYER) / (LAYERS - BUILD_EASED_LAYER)))
         seconds = int(round(seconds)) if seconds < 120 else int(seconds) // 60 * 60
         rows.append({
             "grade": layer,
             "unlock_price1_value": buy,
             "unlock_price2_value": sig(buy / 5),
             "unlock_time": seconds,
-            "get_add": LAYER_FACTOR ** n,
-            "price_add": LAYER_FACTOR ** n,
+            "get_add": layer_factor(layer),
+            "price_add": layer_factor(layer),
         })
     return rows
 
@@ -118,10 +155,11 @@ def carry_rows():
     rows = []
     for level in range(1, STORAGE_MAX_LEVEL + 1):
         capacity = storage_capacity(level)
-        count = sig(max(4.0, capacity * 3.0), 4)               # a load lasts about 3 s of flow
+        count = sig(max(4.0, capacity * TRUCK_TRIP_SECONDS), 4)
         rows.append({
             "level": level,
-            "move_speed": round(3.0 + 9.0 * (level - 1) / (STORAGE_MAX_LEVEL - 1), 1),
+            # Fast early: the truck soon drives to a dozen slots.
+            "move_speed": round(5.0 + 25.0 * math.sqrt((level - 1) / (STORAGE_MAX_LEVEL - 1)), 1),
             "carry_cnt": count,
             "carry_speed": max(2, count * 2),                   # half a second per wait
             "price": sig(building_price(level)),
@@ -135,7 +173,7 @@ def sell_rows():
     for level in range(1, STORE_MAX_LEVEL + 1):
         capacity = storage_capacity(level)
         sellers = 1 + passed(level, STORE_SELLER_LEVELS)
-        count = sig(max(4.0, capacity / sellers * 4.0), 4)
+        count = sig(max(4.0, capacity / sellers * STORE_LOAD_SECONDS), 4)
         rows.append({
             "level": level,
             "carry_worker_cnt": sellers,

@@ -18,6 +18,7 @@ public sealed class AnimationState
     int _queueCount;
     bool _draining;
     HashSet<string>? _reportedMissing;
+    RigPose? _deferredPose;
 
     public AnimationState(RigData? rig = null) => this.rig = rig;
 
@@ -52,6 +53,7 @@ public sealed class AnimationState
     public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
+        ApplyDeferred();
         EnsureTrack(trackIndex);
         TrackEntry? current = _tracks[trackIndex];
         if (current is not null)
@@ -88,6 +90,7 @@ public sealed class AnimationState
         if (trackIndex < 0 || trackIndex >= _tracks.Count) return;
         TrackEntry? current = _tracks[trackIndex];
         if (current is null) return;
+        ApplyDeferred();
         _tracks[trackIndex] = null;
         DropQueue(current);
         EndEntry(current);
@@ -141,6 +144,19 @@ public sealed class AnimationState
             TrackEntry? current = _tracks[i];
             current?.animation?.Apply(pose, current.animationTime);
         }
+    }
+
+    /// Poses the figure when it is next read (<see cref="ApplyDeferred"/>) instead of now: the pose
+    /// depends only on the tracks, so a figure nothing draws is never posed. A change of the tracks
+    /// applies the waiting pose first, so a reader still sees the pose of the moment it was asked for.
+    public void ApplyLater(RigPose pose) => _deferredPose = pose;
+
+    /// Applies the pose waiting from <see cref="ApplyLater"/>, if any.
+    public void ApplyDeferred()
+    {
+        if (_deferredPose is not { } pose) return;
+        _deferredPose = null;
+        Apply(pose);
     }
 
     void CheckProgress(TrackEntry entry, float before)

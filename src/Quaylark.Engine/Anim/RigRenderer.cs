@@ -13,6 +13,8 @@ public sealed class RigRenderer : Renderer
     RigSkin? _skin;
     string?[] _lastName = [];
     AtlasSprite?[] _lastSprite = [];
+    AnimationState? _posedBy;
+    float _reach = -1f; // of the rig, in its own units; below zero until worked out
 
     public RigData? rig
     {
@@ -26,11 +28,27 @@ public sealed class RigRenderer : Renderer
             _lastName = new string?[n];
             _lastSprite = new AtlasSprite?[n];
             _skin = value?.FindSkin(skinName);
+            _reach = -1f;
         }
     }
 
-    /// The pose drawn; an animation runtime writes it each frame.
-    public RigPose? pose => _pose;
+    /// The pose drawn; an animation runtime writes it each frame, at the latest when it is read.
+    public RigPose? pose
+    {
+        get
+        {
+            _posedBy?.ApplyDeferred();
+            return _pose;
+        }
+    }
+
+    /// Poses the figure through this state when the pose is next read or drawn.
+    public void PoseLater(AnimationState state)
+    {
+        if (_pose is null) return;
+        _posedBy = state;
+        state.ApplyLater(_pose);
+    }
 
     /// The skin applied to the sprites, or null for the rig's own sprites.
     public string? skinName
@@ -49,13 +67,14 @@ public sealed class RigRenderer : Renderer
     public override void Emit(DrawList list)
     {
         RigData? data = _rig;
-        RigPose? current = _pose;
-        if (data is null || current is null || color.a <= 0f) return;
-        current.UpdateWorld();
-
+        if (data is null || _pose is null || color.a <= 0f) return;
         Transform t = transform;
         Vector3 s = t.lossyScale;
         Vector3 p = t.position;
+        if (IsOutOfView(data, p, s)) return; // neither posed nor drawn
+
+        RigPose current = pose!;
+        current.UpdateWorld();
         Matrix3x2 placement = Matrix3x2.CreateScale(flipX ? -s.X : s.X, s.Y)
             * Matrix3x2.CreateRotation(t.rotationZ * (MathF.PI / 180f))
             * Matrix3x2.CreateTranslation(p.X, p.Y);
@@ -77,6 +96,14 @@ public sealed class RigRenderer : Renderer
             Vector2 natural = sprite is null ? Vector2.One : (space == DrawSpace.World ? sprite.worldSize : new Vector2(sprite.width, sprite.height));
             FillBoneSprite(ref c, m, sx, sy, tint, data.atlas, spriteName, sprite, natural);
         }
+    }
+
+    /// True when no pose of the figure can reach into the world camera's view.
+    bool IsOutOfView(RigData data, Vector3 p, Vector3 s)
+    {
+        if (space != DrawSpace.World) return false;
+        if (_reach < 0f) _reach = RigReach.Of(data);
+        return IsOutOfView(p, _reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 
     /// A placed bone's scale along its axis and across it (negative when mirrored); false when the

@@ -139,7 +139,7 @@ public sealed class SkeletalAnimator : Component
     {
         if (_rigRenderer is not null && !ReferenceEquals(state.rig, _rigRenderer.rig)) state.rig = _rigRenderer.rig;
         state.Update(runtime.clock.deltaTime);
-        if (_rigRenderer?.pose is { } pose) state.Apply(pose);
+        _rigRenderer?.PoseLater(state);
         ApplyColors();
     }
 

@@ -49,6 +49,9 @@ public abstract class Component
 
     internal bool started { get; set; }
 
+    /// Inactive and never started: off the runtime's start scan until it is enabled.
+    internal bool parkedForStart { get; set; }
+
     internal bool onEnableRan { get; private set; }
 
     internal long sequence { get; set; }
@@ -104,6 +107,7 @@ public abstract class Component
     {
         if (onEnableRan || isDestroyed) return;
         onEnableRan = true;
+        if (parkedForStart) runtime.Unpark(this);
         OnEnable();
     }
 

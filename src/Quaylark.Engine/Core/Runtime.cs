@@ -25,6 +25,8 @@ public sealed class Runtime
 
     readonly List<Entity> _roots = [];
     readonly List<Component> _pendingStart = [];
+    readonly List<Component> _unparkedBehind = [];
+    readonly List<Component> _registeredInScan = [];
     readonly List<Component> _updaters = [];
     readonly List<Component> _lateUpdaters = [];
     readonly List<IRenderable> _renderables = [];
@@ -33,6 +35,8 @@ public sealed class Runtime
     readonly Dictionary<Type, (bool update, bool late)> _overrides = [];
     long _sequence;
     bool _updateListsDirty;
+    bool _pendingUnsorted;
+    int _scanIndex = -1; // the pending component being visited, or -1 outside the start scan
 
     public Runtime(IUtcClock? utc = null, Rng? rng = null)
     {
@@ -136,7 +140,9 @@ public sealed class Runtime
     internal void RegisterComponent(Component c)
     {
         c.sequence = _sequence++;
-        _pendingStart.Add(c);
+        // Components created by a Start wait for the next frame, as those created during Update do.
+        if (_scanIndex >= 0) _registeredInScan.Add(c);
+        else _pendingStart.Add(c);
         if (c is IRenderable r) _renderables.Add(r);
     }
 
@@ -219,16 +225,20 @@ public sealed class Runtime
     void StartPending()
     {
         if (_pendingStart.Count == 0) return;
-        int w = 0;
-        // Components created by a Start wait for the next frame, as those created during Update do.
-        int n = _pendingStart.Count;
-        for (int i = 0; i < n; i++)
+        if (_pendingUnsorted)
         {
-            Component c = _pendingStart[i];
+            _pendingStart.Sort(CompareSequence);
+            _pendingUnsorted = false;
+        }
+        // Every visited component is started, dropped (destroyed) or parked (inactive): a parked one
+        // stays off this scan until it is enabled, so thousands of pooled, inactive objects cost nothing.
+        for (_scanIndex = 0; _scanIndex < _pendingStart.Count; _scanIndex++)
+        {
+            Component c = _pendingStart[_scanIndex];
             if (c.isDestroyed) continue;
             if (!c.isActiveAndEnabled)
             {
-                _pendingStart[w++] = c; // starts when it is first enabled
+                c.parkedForStart = true;
                 continue;
             }
             JoinUpdateLists(c);
@@ -241,8 +251,13 @@ public sealed class Runtime
                 ReportComponentError(c, "Start", e);
             }
         }
-        for (int i = n; i < _pendingStart.Count; i++) _pendingStart[w++] = _pendingStart[i];
-        _pendingStart.RemoveRange(w, _pendingStart.Count - w);
+        _scanIndex = -1;
+        _pendingStart.Clear();
+        _pendingStart.AddRange(_unparkedBehind);
+        _pendingStart.AddRange(_registeredInScan);
+        _pendingUnsorted = _unparkedBehind.Count > 0;
+        _unparkedBehind.Clear();
+        _registeredInScan.Clear();
         if (_updateListsDirty)
         {
             _updaters.Sort(CompareOrder);
@@ -250,6 +265,29 @@ public sealed class Runtime
             _updateListsDirty = false;
         }
     }
+
+    /// A parked, never-started component was enabled: it joins the start scan again, at its place in
+    /// creation order (within a running scan, this frame when the scan has not passed it yet).
+    internal void Unpark(Component c)
+    {
+        c.parkedForStart = false;
+        if (_scanIndex < 0)
+        {
+            if (_pendingStart.Count > 0 && _pendingStart[^1].sequence > c.sequence) _pendingUnsorted = true;
+            _pendingStart.Add(c);
+            return;
+        }
+        if (c.sequence < _pendingStart[_scanIndex].sequence)
+        {
+            _unparkedBehind.Add(c);
+            return;
+        }
+        int at = _pendingStart.Count;
+        while (at > _scanIndex + 1 && _pendingStart[at - 1].sequence > c.sequence) at--;
+        _pendingStart.Insert(at, c);
+    }
+
+    static int CompareSequence(Component x, Component y) => x.sequence.CompareTo(y.sequence);
 
     /// Errors thrown by components since start; the frame goes on without them, as one broken
     /// object must not stop the game (tests read this to fail on any error).
@@ -325,7 +363,7 @@ public sealed class Runtime
         _updaters.RemoveAll(static c => c.isDestroyed);
         _lateUpdaters.RemoveAll(static c => c.isDestroyed);
         _renderables.RemoveAll(static r => r is Component { isDestroyed: true });
-        _pendingStart.RemoveAll(static c => c.isDestroyed);
+        if (_scanIndex < 0) _pendingStart.RemoveAll(static c => c.isDestroyed);
     }
 
     static void DestroyTree(Entity e)

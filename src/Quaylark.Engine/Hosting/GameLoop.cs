@@ -1,15 +1,26 @@
 using Quaylark.Engine.Core;
+using Quaylark.Engine.Platform;
 using Quaylark.Engine.Render;
 
 namespace Quaylark.Engine.Hosting;
 
 /// Runs frames of a runtime and hands each frame's draw list to a backend. The frame length the
 /// game sees is the measured time, capped at 0.1 s, so a hitch never carries a moving object past its stop.
-public sealed class GameLoop(Runtime runtime, IRenderBackend backend)
+public sealed class GameLoop
 {
-    public Runtime runtime { get; } = runtime;
+    public GameLoop(Runtime runtime, IRenderBackend backend)
+    {
+        this.runtime = runtime;
+        this.backend = backend;
+        runtime.app.Quit += () => Log.Info(stats.Summary());
+    }
 
-    public IRenderBackend backend { get; set; } = backend;
+    public Runtime runtime { get; }
+
+    /// Time and allocation of the game's work per frame, logged at quit.
+    public FrameStats stats { get; } = new();
+
+    public IRenderBackend backend { get; set; }
 
     /// False while the application is paused (minimised): frames do not run.
     public bool running => !runtime.app.isPaused;
@@ -18,9 +29,16 @@ public sealed class GameLoop(Runtime runtime, IRenderBackend backend)
     public void Step(double seconds)
     {
         if (!running) return;
+        stats.BeginFrame();
         runtime.RunFrame(seconds);
-        if (!runtime.buildDrawList) return;
+        if (!runtime.buildDrawList)
+        {
+            stats.EndFrame();
+            return;
+        }
+        if (runtime.worldCamera is { isDestroyed: false } camera) runtime.drawList.CullWorld(camera.visibleBounds);
         runtime.drawList.Sort();
+        stats.EndFrame();
         backend.Render(runtime.drawList);
     }
 }

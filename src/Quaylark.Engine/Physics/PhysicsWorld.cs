@@ -14,6 +14,7 @@ public sealed class PhysicsWorld
     int _nextId;
     readonly Dictionary<long, (Collider a, Collider b)> _pairs = [];
     readonly Dictionary<Collider, int> _ids = [];
+    readonly List<int> _triggerIndices = [];
 
     public int count => _colliders.Count;
 
@@ -64,20 +65,26 @@ public sealed class PhysicsWorld
     {
         _touchingNext.Clear();
         int n = _colliders.Count;
+        _triggerIndices.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            if (_colliders[i].isTrigger) _triggerIndices.Add(i);
+        }
+        // Only pairs with a trigger can report, so a plain collider is tested against the triggers
+        // after it alone; pairs are still visited in the same order, so notifications keep theirs.
         for (int i = 0; i < n; i++)
         {
             Collider a = _colliders[i];
-            for (int j = i + 1; j < n; j++)
+            if (a.isTrigger)
             {
-                Collider b = _colliders[j];
-                if (!a.isTrigger && !b.isTrigger) continue;
-                if (!Overlap(a, b)) continue;
-                long key = Key(a, b);
-                _touchingNext.Add(key);
-                if (!_touching.Contains(key))
+                for (int j = i + 1; j < n; j++) TestPair(a, _colliders[j]);
+            }
+            else
+            {
+                for (int k = 0; k < _triggerIndices.Count; k++)
                 {
-                    _pairs[key] = (a, b);
-                    Notify(a, b, enter: true);
+                    int j = _triggerIndices[k];
+                    if (j > i) TestPair(a, _colliders[j]);
                 }
             }
         }
@@ -92,6 +99,16 @@ public sealed class PhysicsWorld
             if (!a.isDestroyed && !b.isDestroyed) Notify(a, b, enter: false);
         }
         _exits.Clear();
+    }
+
+    void TestPair(Collider a, Collider b)
+    {
+        if (!Overlap(a, b)) return;
+        long key = Key(a, b);
+        _touchingNext.Add(key);
+        if (_touching.Contains(key)) return;
+        _pairs[key] = (a, b);
+        Notify(a, b, enter: true);
     }
 
     long Key(Collider a, Collider b)

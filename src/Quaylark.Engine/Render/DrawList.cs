@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quaylark.Engine.Render;
 
 /// What one frame shows: commands added by renderers in any order, sorted by the backend by
@@ -26,6 +28,32 @@ public sealed class DrawList
         c.sequence = _count;
         _count++;
         return ref c;
+    }
+
+    /// Drops the world commands that lie wholly outside <paramref name="bounds"/> (minX, minY, maxX,
+    /// maxY in world units, the camera's view), keeping the others in the order they were added, so
+    /// sorting and drawing see only what can be seen. Texts (their width is known only to the font)
+    /// and clipped commands are kept.
+    public void CullWorld(Vector4 bounds)
+    {
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref DrawCommand c = ref _items[i];
+            if (IsOutside(in c, bounds)) continue;
+            if (w != i) _items[w] = c;
+            w++;
+        }
+        _count = w;
+    }
+
+    static bool IsOutside(in DrawCommand c, Vector4 bounds)
+    {
+        if (c.space != DrawSpace.World || c.kind == DrawKind.Text || c.clipped) return false;
+        // Any pivot and rotation keeps the rectangle within this distance of the position.
+        float r = MathF.Abs(c.size.X) + MathF.Abs(c.size.Y);
+        Vector2 p = c.position;
+        return p.X + r < bounds.X || p.X - r > bounds.Z || p.Y + r < bounds.Y || p.Y - r > bounds.W;
     }
 
     /// Sorts in place into drawing order (back to front), the order of <see cref="DrawCommand.Compare"/>.

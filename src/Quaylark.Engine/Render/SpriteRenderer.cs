@@ -94,6 +94,9 @@ public sealed class SpriteRenderer : Renderer
         AtlasSprite? s = resolved;
         Vector2 scale = ScaleAndFlip(out bool mirrorX, out bool mirrorY);
         if (scale.X == 0f || scale.Y == 0f) return;
+        Vector2 drawn = naturalSize * scale;
+        // Any pivot and rotation keeps the picture within this distance of the position.
+        if (IsOutOfView(transform.position, MathF.Abs(drawn.X) + MathF.Abs(drawn.Y))) return;
 
         ref DrawCommand c = ref AddPlaced(list, DrawKind.Sprite);
         c.atlas = _atlas;
@@ -101,7 +104,7 @@ public sealed class SpriteRenderer : Renderer
         c.atlasSprite = s;
         c.texture = texture;
         c.mode = mode;
-        c.size = naturalSize * scale;
+        c.size = drawn;
         c.flipX = flipX != mirrorX;
         c.flipY = flipY != mirrorY;
         // A flip mirrors the picture within its rectangle; mirroring the pivot too keeps the mirror

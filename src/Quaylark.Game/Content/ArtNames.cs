@@ -351,6 +351,8 @@ public static class ArtNames
         /// a truck's wheels bump.
         public const string EventStep = "step";
         public const string EventSplash = "splash";
+        /// The title's logo has settled: the title takes a tap from here while the gull still flies in.
+        public const string EventTitleOpen = "open";
 
         /// A name format ("Seagull_{0}_Fly") filled with a fish or skin code.
         public static string Of(string format, string code) => format.Replace("{0}", code, StringComparison.Ordinal);

@@ -71,6 +71,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         MarketContent.Register(runtime, launch.Autoplay);
         UIContent.Register(runtime);
         ManagerPopupContent.Register(runtime);
+        BoostPopupContent.Register(runtime);
         registerExtraScenes?.Invoke(runtime);
         ShellContent.RegisterPlaceholders(runtime);
 

@@ -38,14 +38,36 @@ public sealed class CarryInfo : MarketTable<CarryInfo.Info>
 
         public BigInteger GetCarrySpeed(IWorldModifiers? worldData) => worldData?.GetStorageCarrySpeed(carry_speed) ?? carry_speed;
 
-        /// Gold per second the storage can carry: a load over its two waits (loading and unloading)
-        /// and the drive, times the active slots (one without a world).
-        public BigInteger GetTotalSum(IWorldModifiers? worldData, float distnaceForward, float distanceBackward) =>
+        /// Gold per second the storage carries. One truck makes one trip at a time, so the bought
+        /// slots do not multiply its rate: a trip that turns back at slot k earns at most the truck's
+        /// rate for that drive and at most what slots 1..k catch, and the truck settles on the best
+        /// such k. The trip to the farthest slot (the given distances) counts in full, so a truck
+        /// with room to spare shows its capacity. Without a world: one trip of the given drive.
+        public BigInteger GetTotalSum(IWorldModifiers? worldData, float distnaceForward, float distanceBackward)
+        {
+            BigInteger best = GetTripSum(worldData, distnaceForward, distanceBackward);
+            if (worldData is null) return best;
+            int n = worldData.GetActiveSlotNum();
+            if (n <= 0) return BigInteger.Zero;
+            BigInteger caught = BigInteger.Zero;
+            for (int k = 0; k < n - 1; k++)
+            {
+                caught += worldData.GetSlotAmountPerSec(k);
+                if (!worldData.TryGetStorageDistancesToSlot(k, out float f, out float b)) continue;
+                BigInteger shortTrip = BigInteger.Min(GetTripSum(worldData, f, b), caught);
+                if (shortTrip > best) best = shortTrip;
+            }
+            return best;
+        }
+
+        /// Gold per second of one truck driving the given distances: a full load over its two
+        /// waits (loading and unloading) and the drive.
+        public BigInteger GetTripSum(IWorldModifiers? worldData, float distnaceForward, float distanceBackward) =>
             TripIncome.PerSecond(
                 GetCarryCnt(worldData),
                 GetCarrySpeed(worldData),
                 waits: 2,
                 TripIncome.TravelHundredths(distnaceForward, distanceBackward, GetMoveSpeed(worldData)),
-                worldData?.GetActiveSlotNum() ?? 1);
+                BigInteger.One);
     }
 }

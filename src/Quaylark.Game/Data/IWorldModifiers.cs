@@ -26,4 +26,14 @@ public interface IWorldModifiers
 
     /// Bought slots that the storage visits.
     int GetActiveSlotNum();
+
+    /// Gold per second caught by the bought slot at an index (layer order); 0 when unknown.
+    BigInteger GetSlotAmountPerSec(int index) => BigInteger.Zero;
+
+    /// The truck's drive from the storage to the bought slot at an index; false when unknown.
+    bool TryGetStorageDistancesToSlot(int index, out float distnaceForward, out float distanceBackward)
+    {
+        distnaceForward = distanceBackward = 0f;
+        return false;
+    }
 }

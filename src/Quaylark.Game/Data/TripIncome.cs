@@ -8,14 +8,15 @@ public static class TripIncome
 {
     static readonly BigInteger Hundred = 100;
 
-    /// The walking time of a round trip in hundredths: whole seconds (truncated) times 100.
-    /// Null when the speed is not positive or the time is not a finite number.
+    /// The walking time of a round trip in whole hundredths of a second (truncated). Cutting it to
+    /// whole seconds first made short walks count as none: a seller walking 0.96 s was counted as
+    /// selling twice as fast as it does. Null when the speed is not positive or the time is not finite.
     public static BigInteger? TravelHundredths(float distanceForward, float distanceBackward, float speed)
     {
         if (!(speed > 0f)) return null;
         float seconds = (Math.Max(0f, distanceForward) / speed) + (Math.Max(0f, distanceBackward) / speed);
         if (!float.IsFinite(seconds)) return null;
-        return new BigInteger(MathF.Truncate(seconds)) * Hundred;
+        return new BigInteger(Math.Truncate((double)seconds * 100.0));
     }
 
     /// amount x 100 / (work + travel) x workers, with work = amount x 100 / workSpeed x waits.

@@ -7,23 +7,52 @@ using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Market;
 
-/// A simple player for watching the economy: it taps every idle actor (divers, then the truck and
-/// the sellers so the gold reaches the purse) and, every few seconds, takes the cheapest affordable
-/// step: the next slot (starting construction, acknowledging it, buying it) or a level-up of the
-/// stage that holds the gold back. With a manager it fires the skill whenever it is ready.
+/// A player for watching the economy, who plays as a reasonable person does: taps every idle actor
+/// (divers, then the truck and the sellers so the gold reaches the purse), starts each slot's
+/// construction and buys each built slot as soon as it can, saves for the next world once it is
+/// within reach, and otherwise takes the step that adds the most income per gold (a level of any
+/// building), saving up for a much better step when it is only seconds away. With a manager it fires
+/// the skill whenever it is ready.
+/// Managers, boosts and worlds are not bought yet: the balance recorder notes when they become
+/// available or affordable, and the features that sell them add an <see cref="IAutoplayStep"/> to
+/// <see cref="extraSteps"/> that takes them through their public methods.
 public sealed class MarketAutoPlayer : Component
 {
     /// Seconds between rounds of taps.
     public float tapInterval = 0.25f;
 
     /// Seconds between purchases.
-    public float buyInterval = 2f;
+    public float buyInterval = 1f;
+
+    /// A better step is saved for when the income pays it within this many seconds.
+    public float saveUpSeconds = 20f;
+
+    /// A built slot is saved for when the income pays it within this many seconds.
+    public float slotSaveSeconds = 60f;
+
+    /// Once the world map is open, the next world is saved for when the income pays what the purse
+    /// lacks within this many seconds.
+    public float worldSaveSeconds = 120f;
 
     float _tapTimer;
     float _buyTimer;
 
+    /// The next world has been affordable once (the autoplayer cannot buy worlds yet, so after that it
+    /// spends again).
+    public bool nextWorldAffordable { get; private set; }
+
+    /// Steps beyond slots and levels (managers, boosts, worlds), asked first each round of buying.
+    public readonly List<IAutoplayStep> extraSteps = [];
+
     /// Purchases made (level-ups and slot steps), for the run's summary.
     public int purchases { get; private set; }
+
+    /// Gold spent on them.
+    public BigInteger spent { get; private set; }
+
+    /// Whether the last round found a useful step it could pay (or was saving up for one within
+    /// reach); false while nothing useful was affordable.
+    public bool lastRoundAffordable { get; private set; } = true;
 
     MarketGameMgr? market => ZandorFacade.marketStage;
 
@@ -43,8 +72,67 @@ public sealed class MarketAutoPlayer : Component
         if (_buyTimer >= buyInterval)
         {
             _buyTimer = 0f;
-            if (BuyCheapest(m)) purchases++;
+            BigInteger before = ZandorFacade.me.home.GetGold();
+            if (TryExtraStep(m))
+            {
+                lastRoundAffordable = true;
+                purchases++;
+                return;
+            }
+            if (SavingForNextWorld(m))
+            {
+                lastRoundAffordable = true;
+                return;
+            }
+            Step step = BuyBest(m, saveUpSeconds, slotSaveSeconds);
+            lastRoundAffordable = step != Step.NothingAffordable;
+            if (step == Step.Bought)
+            {
+                purchases++;
+                BigInteger paid = before - ZandorFacade.me.home.GetGold();
+                if (paid.Sign > 0) spent += paid;
+            }
         }
+    }
+
+    bool TryExtraStep(MarketGameMgr m)
+    {
+        UserData home = ZandorFacade.me.home;
+        for (int i = 0; i < extraSteps.Count; i++)
+        {
+            if (extraSteps[i].TryStep(m, home)) return true;
+        }
+        return false;
+    }
+
+    /// True while the autoplayer keeps its gold for the next world, which is within reach.
+    bool SavingForNextWorld(MarketGameMgr m)
+    {
+        UserData home = ZandorFacade.me.home;
+        if (nextWorldAffordable || m.worldData is not { } world || !home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP)) return false;
+        if (NextWorld(home) is not { } next) return false;
+        BigInteger gold = home.GetGold(next.payType);
+        if (gold >= next.info.price_value)
+        {
+            nextWorldAffordable = true;
+            return false;
+        }
+        BigInteger rate = WorldRate(world);
+        return rate.Sign > 0 && (next.info.price_value - gold) / rate <= (BigInteger)worldSaveSeconds;
+    }
+
+    /// The next world of the order still to be opened, with the world type whose gold pays for it;
+    /// null when every world is open or the next one is not sold for gold.
+    public static (WorldInfo.Info info, int payType)? NextWorld(UserData home)
+    {
+        IReadOnlyList<int> order = Metadata.WorldOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (home.GetWorldData(order[i]) is { IsPurchaseOpen: true }) continue;
+            if (Metadata.WorldInfo.GetInfo(order[i]) is not { price_type: PRICETYPE.GOLD } info || info.price_value.Sign <= 0) return null;
+            return (info, Metadata.WorldInfo.GetInfo(info.price_idx)?.type ?? 0);
+        }
+        return null;
     }
 
     public static void TapIdleActors(MarketGameMgr m)
@@ -68,75 +156,181 @@ public sealed class MarketAutoPlayer : Component
         }
     }
 
-    /// Which stage holds the gold back, as the piles show it: gold piling up at the slots waits for
-    /// the truck, gold piling up at the storage waits for the sellers; otherwise the divers set the pace.
-    public static PLACE Bottleneck(MarketGameMgr m)
+    /// What a round of buying did.
+    public enum Step
     {
-        BigInteger atSlots = BigInteger.Zero;
-        for (int i = 0; i < m.slots.Count; i++) atSlots += m.slots[i].restoreValue;
-        BigInteger truckLoad = m.Storage?.actor?.carryTotalGold ?? BigInteger.One;
-        if (atSlots > truckLoad * 2) return PLACE.CARRY;
-        BigInteger sellerLoads = BigInteger.Zero;
-        if (m.Store is { } store)
-        {
-            for (int i = 0; i < store.storeActors.Count; i++) sellerLoads += store.storeActors[i].sellTotalGold;
-        }
-        if ((m.Storage?.restoreValue ?? BigInteger.Zero) > sellerLoads * 2) return PLACE.SELL;
-        return PLACE.WORK;
+        Bought,
+        SavingUp,
+        NothingAffordable,
     }
 
-    /// Takes the cheapest affordable step among those that help: the next slot's steps, and the
-    /// level-ups of the stage that holds the gold back; false when none is affordable.
-    public static bool BuyCheapest(MarketGameMgr m)
+    /// The income the world's slowest stage allows, gold per second.
+    public static BigInteger WorldRate(WorldData world)
+    {
+        BigInteger slots = BigInteger.Zero;
+        for (int i = 0; i < world.SlotAmountPerSec.Count; i++) slots += world.SlotAmountPerSec[i];
+        return BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec));
+    }
+
+    /// Takes one step. The next slot comes first: a finished construction is acknowledged, an
+    /// affordable one started, a built slot bought when affordable and saved for when the income pays
+    /// it within <paramref name="slotSaveSeconds"/>. Otherwise the step of the best income gain per
+    /// gold is bought when affordable, saved for when the income pays it within
+    /// <paramref name="saveUpSeconds"/>, and else the best affordable step is bought.
+    public static Step BuyBest(MarketGameMgr m, float saveUpSeconds = 20f, float slotSaveSeconds = 60f)
     {
         WorldData? world = m.worldData;
-        if (world is null) return false;
-        UserData home = ZandorFacade.me.home;
-        BigInteger gold = home.GetGold();
+        if (world is null) return Step.NothingAffordable;
+        BigInteger gold = ZandorFacade.me.home.GetGold();
 
-        // The slot steps that cost nothing come first.
         for (int i = 0; i < m.slots.Count; i++)
         {
             Slot s = m.slots[i];
             if (s.buttonState == SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE)
             {
                 s.CompleteUnlock();
-                return true;
+                return Step.Bought;
+            }
+            if (s.buttonState == SLOTBUTTONSTATE.STARTUNLOCK && s.layerInfo is { } row && row.unlock_price2_value <= gold)
+            {
+                s.StartUnlock();
+                return Step.Bought;
+            }
+            // A built slot is bought as soon as the purse allows: it opens the next layer.
+            if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } built && built.unlock_price1_value <= gold)
+            {
+                s.UnlockGold();
+                return Step.Bought;
             }
         }
 
-        PLACE slow = Bottleneck(m);
-        BigInteger best = BigInteger.MinusOne;
-        Action? buy = null;
-        void Consider(BigInteger price, Action action)
+        world.UpdateAmountPerSec(false);
+        BigInteger rate = WorldRate(world);
+        // A built slot within reach is saved for: it opens the next layer.
+        for (int i = 0; i < m.slots.Count; i++)
         {
-            if (price > gold || (best.Sign >= 0 && price >= best)) return;
-            best = price;
-            buy = action;
+            Slot s = m.slots[i];
+            if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } row && rate.Sign > 0
+                && (row.unlock_price1_value - gold) / rate <= (BigInteger)slotSaveSeconds) return Step.SavingUp;
+        }
+        var best = new Choice();
+        var bestAffordable = new Choice();
+        // When two stages hold the gold back together, no single step adds income: then the cheapest
+        // affordable one of them is taken.
+        var cheapestTied = new Choice();
+        // A step judged at one price (with what follows it) and paid at another.
+        void ConsiderSlot(BigInteger pay, BigInteger judged, BigInteger gain, Action action)
+        {
+            if (best.IsBetter(judged, gain)) best = new Choice(pay, gain, action, judged);
+            if (pay <= gold && bestAffordable.IsBetter(judged, gain)) bestAffordable = new Choice(pay, gain, action, judged);
+        }
+        void Consider(BigInteger price, BigInteger gain, Action action)
+        {
+            if (price.Sign < 0) return;
+            if (gain.Sign <= 0)
+            {
+                if (price <= gold && (cheapestTied.action is null || price < cheapestTied.price)) cheapestTied = new Choice(price, gain, action, price);
+                return;
+            }
+            if (best.IsBetter(price, gain)) best = new Choice(price, gain, action, price);
+            if (price <= gold && bestAffordable.IsBetter(price, gain)) bestAffordable = new Choice(price, gain, action, price);
         }
 
         for (int i = 0; i < m.slots.Count; i++)
         {
             Slot s = m.slots[i];
-            WorkPlaceLayerAddInfo.Info? row = s.layerInfo;
-            switch (s.buttonState)
+            int layer = s.layer;
+            if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } row)
             {
-                case SLOTBUTTONSTATE.STARTUNLOCK when row is not null:
-                    Consider(row.unlock_price2_value, s.StartUnlock);
-                    break;
-                case SLOTBUTTONSTATE.PURCHASELOCK when row is not null:
-                    Consider(row.unlock_price1_value, s.UnlockGold);
-                    break;
-                case SLOTBUTTONSTATE.UNLOCK when slow == PLACE.WORK:
-                    int layer = s.layer;
-                    if (MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p) Consider(p, () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
-                    break;
+                // A new slot is worth its cheap first levels: it is judged with them, bought together.
+                (BigInteger gain, BigInteger levels) = GainOfNewSlot(m, world, i, layer, rate);
+                ConsiderSlot(row.unlock_price1_value, row.unlock_price1_value + levels, gain, s.UnlockGold);
             }
+            else if (s.buttonState == SLOTBUTTONSTATE.UNLOCK && MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p)
+                Consider(p, GainOfSlotLevel(m, world, i, layer, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
         }
-        if (slow == PLACE.CARRY && MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry) Consider(carry, () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
-        if (slow == PLACE.SELL && MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell) Consider(sell, () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
-        if (buy is null) return false;
-        buy();
-        return true;
+        if (MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry)
+            Consider(carry, GainOfStorageLevel(m, world, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
+        if (MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell)
+            Consider(sell, GainOfStoreLevel(m, world, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
+
+        if (best.action is null)
+        {
+            if (cheapestTied.action is null) return Step.NothingAffordable;
+            cheapestTied.action();
+            return Step.Bought;
+        }
+        if (best.price <= gold)
+        {
+            best.action();
+            return Step.Bought;
+        }
+        // Worth waiting for when the income pays the difference soon.
+        if (rate.Sign > 0 && (best.price - gold) / rate <= (BigInteger)saveUpSeconds) return Step.SavingUp;
+        if (bestAffordable.action is null) return Step.NothingAffordable;
+        bestAffordable.action();
+        return Step.Bought;
+    }
+
+    /// A candidate step: the gold it takes now, the income it adds, how to take it, and the gold it
+    /// is judged by (with the levels that follow a new slot).
+    readonly record struct Choice(BigInteger price, BigInteger gain, Action? action, BigInteger judged)
+    {
+        /// More gain per gold than this one (gain / price compared without dividing).
+        public bool IsBetter(BigInteger otherPrice, BigInteger otherGain) =>
+            action is null || (otherGain * BigInteger.Max(judged, BigInteger.One)) > (gain * BigInteger.Max(otherPrice, BigInteger.One));
+    }
+
+    static BigInteger SlotSum(WorldData world)
+    {
+        BigInteger sum = BigInteger.Zero;
+        for (int i = 0; i < world.SlotAmountPerSec.Count; i++) sum += world.SlotAmountPerSec[i];
+        return sum;
+    }
+
+    static BigInteger Gain(BigInteger slots, BigInteger storage, BigInteger store, BigInteger rate) =>
+        BigInteger.Min(slots, BigInteger.Min(storage, store)) - rate;
+
+    static BigInteger GainOfSlotLevel(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate)
+    {
+        SlotData? data = world.GetSlot(layer);
+        if (data is null || index >= world.SlotAmountPerSec.Count || Metadata.WorkPlaceInfo.GetInfo(data.Level + 1) is not { } next) return BigInteger.Zero;
+        m.TryGetSlotDistances(layer, out float f, out float b);
+        BigInteger delta = next.GetTotalSum(world, layer, f, b) - world.SlotAmountPerSec[index];
+        return Gain(SlotSum(world) + delta, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+    }
+
+    /// A new slot is judged with this many first levels at most.
+    const int NewSlotLevels = 10;
+
+    /// The income a new slot adds once raised to half the level of the slot before it (at most
+    /// <see cref="NewSlotLevels"/>), and the gold those levels cost.
+    static (BigInteger gain, BigInteger levels) GainOfNewSlot(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate)
+    {
+        int target = 1;
+        if (index > 0 && world.GetSlot(m.slots[index - 1].layer) is { } before) target = Math.Clamp(before.Level / 2, 1, NewSlotLevels);
+        if (Metadata.WorkPlaceInfo.GetInfo(target) is not { } row) return (BigInteger.One, BigInteger.Zero);
+        BigInteger priceAdd = Metadata.WorkPlaceLayerAddInfo.GetInfo(layer)?.price_add ?? BigInteger.One;
+        BigInteger levels = BigInteger.Zero;
+        for (int l = 2; l <= target; l++) levels += (Metadata.WorkPlaceInfo.GetInfo(l)?.price ?? BigInteger.Zero) * priceAdd;
+        m.TryGetSlotDistances(layer, out float f, out float b);
+        BigInteger added = row.GetTotalSum(world, layer, f, b);
+        // A slot that adds nothing now (the truck or the store is full) still opens the next layer.
+        BigInteger gain = Gain(SlotSum(world) + added, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+        return (gain.Sign > 0 ? gain : BigInteger.One, levels);
+    }
+
+    static BigInteger GainOfStorageLevel(MarketGameMgr m, WorldData world, BigInteger rate)
+    {
+        if (Metadata.CarryInfo.GetInfo(world.Storage.Level + 1) is not { } next) return BigInteger.Zero;
+        m.GetStorageDistances(out float f, out float b);
+        return Gain(SlotSum(world), next.GetTotalSum(world, f, b), world.StoreAmountPerSec, rate);
+    }
+
+    static BigInteger GainOfStoreLevel(MarketGameMgr m, WorldData world, BigInteger rate)
+    {
+        if (Metadata.SellInfo.GetInfo(world.Store.Level + 1) is not { } next) return BigInteger.Zero;
+        m.GetStoreDistances(out float f, out float b);
+        return Gain(SlotSum(world), world.StorageAmountPerSec, next.GetTotalSum(world, f, b), rate);
     }
 }

@@ -267,6 +267,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         distanceBackward = Storage?.distanceBackward ?? 0f;
     }
 
+    public bool TryGetStorageDistancesToSlot(int layer, out float distnaceForward, out float distanceBackward)
+    {
+        distnaceForward = distanceBackward = 0f;
+        if (Storage is null || GetSlotFromLayer(layer) is not { } s) return false;
+        distnaceForward = distanceBackward = Storage.DistanceToSlot(s);
+        return true;
+    }
+
     public void GetStoreDistances(out float distnaceForward, out float distanceBackward)
     {
         distnaceForward = Store?.distnaceForward ?? 0f;

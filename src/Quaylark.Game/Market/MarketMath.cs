@@ -12,6 +12,12 @@ public static class MarketMath
     public static float Hundredths(BigInteger amount, BigInteger perSecond, float capSeconds = 21474836.47f)
     {
         if (amount.Sign <= 0 || perSecond.Sign <= 0) return 0f;
+        // Amounts that fit a long are worked out without making big numbers.
+        if (amount.GetBitLength() < 63 && perSecond.GetBitLength() < 63)
+        {
+            Int128 small = (Int128)(long)amount * 100 / (long)perSecond;
+            return small > int.MaxValue ? capSeconds : (int)small * 0.01f;
+        }
         BigInteger q = amount * Hundred / perSecond;
         if (q > int.MaxValue) return capSeconds;
         return (int)q * 0.01f;

@@ -40,13 +40,15 @@ public sealed partial class Slot
             fx = built?.GetComponentInChildren<AnimationPlayer>();
             if (fx is null) return;
             built!.transform.localPosition = new Vector3(0f, 0.4f, -0.1f);
-            AnimationPlayer owned = fx;
-            // One handler per effect, made once when the effect is made; it returns the effect to the pool.
-            owned.SetAnimationCompleteCallback(_ => ReturnFishEffect(owned));
+            WireFishEffect(fx);
         }
         fx.gameObject.SetActive(true);
         fx.SetAnimation(0, _dropFishAniName, false);
     }
+
+    /// One handler per effect, made once when the effect is made; it returns the effect to the pool.
+    /// (Kept out of <see cref="PlayDropFish"/>, whose every call would otherwise make the closure.)
+    void WireFishEffect(AnimationPlayer fx) => fx.SetAnimationCompleteCallback(_ => ReturnFishEffect(fx));
 
     void ReturnFishEffect(AnimationPlayer fx)
     {
@@ -153,8 +155,23 @@ public sealed partial class Slot
         }
         float speed = worldData.GetSlotWorkerSpeed(layer, row.worker_speed, out bool isSkilling);
         actor.EnableEffect(isSkilling);
-        actor.SetStatus(speed, row.GetFishingSpeed(worldData, layer), row.GetFishingCnt(worldData, layer));
+        // Every dive takes the rates again; they are worked out anew only when a level, the world or
+        // the running skill changed.
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
+        {
+            _rateKnown = true;
+            _rateInputs = inputs;
+            _rateFishingSpeed = row.GetFishingSpeed(worldData, layer);
+            _rateFishingCnt = row.GetFishingCnt(worldData, layer);
+        }
+        actor.SetStatus(speed, _rateFishingSpeed, _rateFishingCnt);
     }
+
+    RateInputs _rateInputs;
+    bool _rateKnown;
+    BigInteger _rateFishingSpeed;
+    BigInteger _rateFishingCnt;
 
     /// The level shows on the widget, the water follows the rewarded levels, and divers are added up
     /// to the level's count (never removed).

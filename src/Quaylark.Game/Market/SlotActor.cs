@@ -35,6 +35,8 @@ public sealed class SlotActor : TapActor
     public BigInteger fishingTotalGold = 1;
     public float calcMoveTime = 0.5f;
     public float workTime = 1f;
+    bool _workTimeKnown;
+    float _rateWorkTime;
     public float adjustX;
     public float adjustY;
     public ISlotActorUI? slotActorUI;
@@ -77,9 +79,15 @@ public sealed class SlotActor : TapActor
     /// Takes the slot's current speed, fishing rate and catch. A diver who is fishing finishes at once.
     public void SetStatus(float worker_speed, BigInteger fishing_speed, BigInteger fishing_cnt)
     {
+        // The same rates give the same time: it is worked out again only when they change.
+        if (!_workTimeKnown || fishing_speed != fishingGoldPerSec || fishing_cnt != fishingTotalGold)
+        {
+            _workTimeKnown = true;
+            _rateWorkTime = MarketMath.Hundredths(fishing_cnt, fishing_speed, capSeconds: 21474836f);
+        }
         fishingGoldPerSec = fishing_speed;
         fishingTotalGold = fishing_cnt;
-        workTime = MarketMath.Hundredths(fishing_cnt, fishing_speed, capSeconds: 21474836f);
+        workTime = _rateWorkTime;
         waitTimer = workTime;
         waitTime = workTime;
         if (transToStartWater is null || transToEndWater is null) return;

@@ -105,12 +105,14 @@ public sealed class Storage : BaseManager
     /// The truck's trip: from the storage to the farthest slot that works.
     public void UpdateDistance()
     {
-        float d = 0f;
         Slot? farthest = _owner?.GetLastOpenedSlot();
-        if (farthest is not null && TransToSlotOut is not null) d = MathF.Abs(farthest.pos.X - TransToSlotOut.position.X);
+        float d = farthest is null ? 0f : DistanceToSlot(farthest);
         distnaceForward = d;
         distanceBackward = d;
     }
+
+    /// How far the truck drives from the storage to a slot (each way).
+    public float DistanceToSlot(Slot slot) => TransToSlotOut is null ? 0f : MathF.Abs(slot.pos.X - TransToSlotOut.position.X);
 
     public void UpdateUI(float dt)
     {
@@ -204,10 +206,24 @@ public sealed class Storage : BaseManager
         }
         float speed = worldData.GetStorageMoveSpeed(row.move_speed, out bool isSkilling);
         carrier.EnableEffect(isSkilling);
-        carrier.SetStatus(speed, row.GetCarrySpeed(worldData), row.GetCarryCnt(worldData));
+        // The truck's rates are kept until a level, the world or the running skill changes.
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
+        {
+            _rateKnown = true;
+            _rateInputs = inputs;
+            _rateCarrySpeed = row.GetCarrySpeed(worldData);
+            _rateCarryCnt = row.GetCarryCnt(worldData);
+        }
+        carrier.SetStatus(speed, _rateCarrySpeed, _rateCarryCnt);
         // A new capacity changes how full the load looks.
         carrier.restoreValue = carrier.restoreValue;
     }
+
+    RateInputs _rateInputs;
+    bool _rateKnown;
+    BigInteger _rateCarrySpeed;
+    BigInteger _rateCarryCnt;
 
     public void UpdateLevel() => UI?.UpdateLevel(storageData?.Level ?? 1);
 

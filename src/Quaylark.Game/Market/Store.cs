@@ -238,8 +238,22 @@ public sealed class Store : BaseManager
         }
         float speed = worldData.GetStoreMoveSpeed(row.move_speed, out bool isSkilling);
         seller.EnableEffect(isSkilling);
-        seller.SetStatus(speed, row.GetCarryBuySpeed(worldData), row.GetCarryCnt(worldData));
+        var inputs = RateInputs.Of(row, worldData);
+        if (!_rateKnown || !inputs.Same(_rateInputs))
+        {
+            _rateKnown = true;
+            _rateInputs = inputs;
+            _rateBuySpeed = row.GetCarryBuySpeed(worldData);
+            _rateCarryCnt = row.GetCarryCnt(worldData);
+        }
+        seller.SetStatus(speed, _rateBuySpeed, _rateCarryCnt);
     }
+
+    // The sellers' rates, kept until a level, the world or the running skill changes.
+    RateInputs _rateInputs;
+    bool _rateKnown;
+    BigInteger _rateBuySpeed;
+    BigInteger _rateCarryCnt;
 
     public void UpdateLevelColor(bool isDecrease) => UI?.UpdateLevelColor(isDecrease);
 

@@ -30,6 +30,11 @@ public sealed class VIPConsumerActor : Component
 
     public bool isAppear { get; private set; }
 
+    bool _leaving;
+
+    /// True from a send-off until the visit ends.
+    public bool isLeaving => _leaving;
+
     protected override void Start()
     {
         if (_subscribed) return;
@@ -74,6 +79,7 @@ public sealed class VIPConsumerActor : Component
     {
         SetShown(true);
         isAppear = true;
+        _leaving = false;
         Player?.SetAnimation(0, LandAni, false);
         ObjectEffect?.SetActive(false);
     }
@@ -91,11 +97,21 @@ public sealed class VIPConsumerActor : Component
     /// Leaves otherwise.
     public void Away() => Leave(Fly2Ani);
 
+    /// Once per visit: a second send-off (a popup closing after its reward) changes nothing.
     void Leave(string animationName)
     {
-        Player?.SetAnimation(0, animationName, false);
+        if (!isAppear || _leaving) return;
+        _leaving = true;
         if (Collider is not null) Collider.enabled = false;
         ObjectEffect?.SetActive(false);
+        if (Player is null)
+        {
+            // No figure to fly off: the visit ends now, and the timer to the next one runs again.
+            isAppear = false;
+            SetShown(false);
+            return;
+        }
+        Player.SetAnimation(0, animationName, false);
     }
 
     void OnComplete(TrackEntry entry)

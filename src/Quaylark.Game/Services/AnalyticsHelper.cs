@@ -50,13 +50,16 @@ public static class AnalyticsHelper
         Log.Info($"push message received with {data.Count} data entries");
 
     /// The dependency check: the data folder must be writable for the analytics log. When it is, the
-    /// platform is up, the defaults are set and the remote values are fetched and activated.
+    /// platform is up, the defaults are set and the remote values are fetched and activated. The
+    /// desktop has no remote-configuration service of its own: remote values count only once a
+    /// configuration is actually delivered (remote-config.json in the data folder), so without one
+    /// every remote read is skipped and the tables' values apply.
     public static void Init()
     {
         bool available = _dataDir is not null && Directory.Exists(_dataDir);
         if (available) app = remoteConfig;
         else Log.Warn("analytics dependencies are not available; remote values are skipped");
-        remoteConfig.IsInitialized = available;
+        remoteConfig.IsInitialized = false;
         SetDefaultRemoteConfig();
         ReloadRemoteConfig();
     }
@@ -73,6 +76,8 @@ public static class AnalyticsHelper
         bool fetched = remoteConfig.Fetch();
         // A failed fetch still activates whatever was fetched (possibly nothing).
         remoteConfig.Activate();
+        // Only a delivered configuration brings the service's values (and its defaults) into play.
+        remoteConfig.IsInitialized = fetched;
         Write("remote_config_activated", new Dictionary<string, string>(StringComparer.Ordinal) { ["fetched"] = fetched ? "true" : "false" });
     }
 

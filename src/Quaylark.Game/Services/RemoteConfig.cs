@@ -7,7 +7,9 @@ namespace Quaylark.Game.Services;
 
 /// Remote configuration on the desktop: the game's defaults, overridden by the configuration the game's
 /// server delivers (GET /quaylark/config) and, for testing, by remote-config.json in the data folder;
-/// both count as sent by the server. A file that cannot be read is logged once and the defaults stay.
+/// both count as sent by the server, and the game's defaults fill the keys they lack. With neither
+/// (or only a file that cannot be read, which is logged once) the service counts as not initialised
+/// and the tables' values apply.
 public sealed class RemoteConfig : IRemoteConfigSource
 {
     public const string FileName = "remote-config.json";
@@ -52,7 +54,8 @@ public sealed class RemoteConfig : IRemoteConfigSource
 
     public RemoteConfig(string? dataDir) => _file = dataDir is null ? null : Path.Combine(dataDir, FileName);
 
-    /// The service is available (the analytics platform found its dependencies).
+    /// A configuration was delivered (the local file today, the game's server later); until then
+    /// every remote read is skipped.
     public bool IsInitialized { get; set; }
 
     public bool isActivated { get; private set; }

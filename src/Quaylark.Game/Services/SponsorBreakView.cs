@@ -48,6 +48,8 @@ public sealed class SponsorBreakView(Entity parent, Func<string, string, string>
         int width = (int)UIRoot.ManualWidth * 3;   // wider than any window's UI width
         int height = (int)UIRoot.ActiveHeight;
         UIBuilder.Under(parent).Panel("SponsorBreak", depth: 2000).Out(out Entity root);
+        // Above every popup: a break is always asked for from one (the VIP, the ad boost, a reward x2).
+        root.AddComponent(new Fx.UIPanelSortOrderSetter { sortingOrderType = Fx.UIType.ALL_LOCK_UI, adjustDepth = true });
         UIBuilder.Under(root)
             .Texture("Cover", CoverImage, width, height).Collider()
             .Label("Title", text("ads_break_title", "Sponsor break"), 56).At(0, 260)

@@ -22,7 +22,7 @@ public sealed partial class Main
 
     /// Worlds whose idle income has been settled in this session; until then a stamp would lose it.
     readonly HashSet<int> _settledWorlds = [];
-    readonly List<(int ratio, long endTicks)> _boostBuffer = [];
+    readonly List<BoostSpan> _boostBuffer = [];
     LocalNotifications? _notifications;
 
     /// The last offline reward handed to the player: world, amount and seconds away.
@@ -125,9 +125,11 @@ public sealed partial class Main
         long check = data.rewardCheckTime;
         UserData home = ZandorFacade.me.home;
         _boostBuffer.Clear();
-        foreach (int ratio in Metadata.BoostInfo.ratioKeys)
+        // Every run of a boost in the table, with its start, so the time away is paid with the boost
+        // time that overlaps it, however the runs and this world's check time lie.
+        foreach (BoostSpan span in home.BoostSpans)
         {
-            if (home.GetBoostEndTime(ratio, out long end)) _boostBuffer.Add((ratio, end));
+            if (IsTableBoost(span.ratio)) _boostBuffer.Add(span);
         }
         BigInteger total = OfflineReward.Compute(
             rate, now, check, data.adsBoostEndTime, maxSec, adsMax, ZandorHelper.ads_boost_ratio,
@@ -135,6 +137,17 @@ public sealed partial class Main
         if (sec >= 1) data.AddOfflineSec((int)sec);
         if (total > 0) data.AddOfflineValue(total);
         data.SetRewardCheckTime();
+        home.PruneBoostSpans(maxSec);
+    }
+
+    static bool IsTableBoost(int ratio)
+    {
+        IReadOnlyList<int> keys = Metadata.BoostInfo.ratioKeys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (keys[i] == ratio) return true;
+        }
+        return false;
     }
 
     /// Schedules one notification for the next moment a slot construction completes in an opened world.

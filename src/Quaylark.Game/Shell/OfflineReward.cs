@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Shell;
 
@@ -31,9 +32,10 @@ public static class OfflineReward
         return sec > maxSec ? maxSec : sec;
     }
 
-    /// The amount earned since <paramref name="check"/>.
-    /// <param name="boosts">(multiplier, end time) of every boost the record has an end time for,
-    /// in table order.</param>
+    /// The amount earned since <paramref name="check"/>: every counted second at the base rate times
+    /// the multipliers of the boost runs that covered it (1 with none), and the advertisement boost's
+    /// extra share for its seconds, likewise multiplied.
+    /// <param name="boosts">the boost runs; a start of 0 (not known) counts from the check.</param>
     public static BigInteger Compute(
         BigInteger rate,
         long now,
@@ -42,7 +44,7 @@ public static class OfflineReward
         int maxSec,
         int adsMax,
         int adsBoostRatio,
-        ReadOnlySpan<(int ratio, long endTicks)> boosts,
+        ReadOnlySpan<BoostSpan> boosts,
         out long countedSec)
     {
         countedSec = CountedSeconds(now, check, maxSec);
@@ -52,27 +54,41 @@ public static class OfflineReward
         if (adsExtra < 0) adsExtra = 0;
 
         BigInteger total = BigInteger.Zero;
-        long maxBoost = 0;
-        foreach (var (ratio, end) in boosts)
-        {
-            if (end < check) continue;
-            long boostSec = Seconds(check, Math.Min(now, end));
-            if (boostSec > maxSec) boostSec = maxSec;
-            if (boostSec > maxBoost) maxBoost = boostSec;
-            if (boostSec < 1) continue;
-            // The advertisement boost's extra share is counted here only for the seconds this boost ran.
-            long adsInBoost = Math.Min(adsSec, boostSec);
-            total += (rate * boostSec * ratio) + (rate * adsInBoost * ratio * adsExtra);
-        }
-
-        if (sec >= 1)
-        {
-            long unboosted = sec - maxBoost;
-            if (unboosted < 0) unboosted = 0;
-            long adsUnboosted = adsSec - maxBoost;
-            if (adsUnboosted < 0) adsUnboosted = 0;
-            total += (rate * unboosted) + (rate * adsUnboosted * adsExtra);
-        }
+        if (sec >= 1) total += rate * BoostedSeconds(boosts, check, check + (sec * TicksPerSecond));
+        if (adsSec >= 1 && !adsExtra.IsZero) total += rate * adsExtra * BoostedSeconds(boosts, check, check + (adsSec * TicksPerSecond));
         return total;
+    }
+
+    /// Seconds of [from, to) weighted by the multipliers running in them: each run adds its multiplier
+    /// for the whole seconds it overlaps; seconds no run covers count once.
+    public static BigInteger BoostedSeconds(ReadOnlySpan<BoostSpan> boosts, long from, long to)
+    {
+        long length = Seconds(from, to);
+        if (length <= 0) return BigInteger.Zero;
+        BigInteger weighted = BigInteger.Zero;
+        Span<long> starts = boosts.Length <= 128 ? stackalloc long[boosts.Length] : new long[boosts.Length];
+        Span<long> ends = boosts.Length <= 128 ? stackalloc long[boosts.Length] : new long[boosts.Length];
+        int n = 0;
+        foreach (BoostSpan b in boosts)
+        {
+            long st = Math.Max(from, b.startTicks);
+            long en = Math.Min(to, b.endTicks);
+            if (en <= st) continue;
+            weighted += (BigInteger)b.ratio * Seconds(st, en);
+            starts[n] = st;
+            ends[n] = en;
+            n++;
+        }
+        // The covered time is the union of the clipped runs, merged in start order.
+        starts[..n].Sort(ends[..n]);
+        long covered = 0, unionEnd = from;
+        for (int i = 0; i < n; i++)
+        {
+            if (ends[i] <= unionEnd) continue;
+            covered += ends[i] - Math.Max(starts[i], unionEnd);
+            unionEnd = ends[i];
+        }
+        long uncovered = length - Seconds(0, covered);
+        return weighted + (uncovered < 0 ? 0 : uncovered);
     }
 }

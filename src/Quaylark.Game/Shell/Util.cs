@@ -9,47 +9,53 @@ namespace Quaylark.Game.Shell;
 /// templates, resource templates and list shuffling.
 public static partial class Util
 {
-    static readonly BigInteger Thousand = 1000;
+    /// Texts of the short form already made: under 1000 by amount, above by leading digits and
+    /// length. The purse, piles and floating catches repeat the same few texts all game long.
+    static readonly string?[] SmallTexts = new string?[1000];
+    static readonly ShortText?[] ShortTexts = new ShortText?[4096];
+    static readonly List<BigInteger> PowersOfTen = [BigInteger.One];
+    static readonly Lock PowersLock = new();
 
     /// The short display form of an amount: below 1000 a grouped whole number, otherwise three
     /// significant digits (cut, never rounded) and a letter suffix: A thousands, B millions, ... Z,
-    /// then AA, AB and so on. Callers cache the text and rebuild it only when the amount changes.
+    /// then AA, AB and so on. The text comes from the amount's length and its three leading digits,
+    /// found with one division, and a text made once is handed out again.
     public static string ConvertNumberToShort(BigInteger value)
     {
-        BigInteger q = value / Thousand;
-        if (q < BigInteger.One) return value.ToString("n0", CultureInfo.CurrentCulture);
-
-        int i = 0;
-        while (q >= Thousand)
+        if (value.Sign < 0) return value.ToString("n0", CultureInfo.CurrentCulture);
+        if (value < 1000)
         {
-            q /= Thousand;
-            i++;
+            int small = (int)value;
+            return SmallTexts[small] ??= small.ToString(CultureInfo.InvariantCulture);
         }
+        int digits = DigitCount(value);
+        int lead = (int)(value / PowerOfTen(digits - 3));
+        int slot = ((lead * 397) ^ digits) & (ShortTexts.Length - 1);
+        ShortText? cached = ShortTexts[slot];
+        if (cached is not null && cached.lead == lead && cached.digits == digits) return cached.text;
+        var made = new ShortText(lead, digits, MakeShort(lead, digits));
+        ShortTexts[slot] = made;
+        return made.text;
+    }
 
-        string digits = value.ToString(CultureInfo.InvariantCulture);
-        int r = digits.Length - 3;
-        while (r > 3) r -= 3;
-
-        // Mantissa (at most 4 chars with the point) plus the suffix letters.
+    /// The short form of an amount of <paramref name="digits"/> digits (at least 4) that starts with
+    /// the three digits of <paramref name="lead"/>.
+    static string MakeShort(int lead, int digits)
+    {
+        int groups = (digits - 4) / 3;     // thousands groups past the first: 0 is A
+        int whole = ((digits - 4) % 3) + 1; // digits before the point
         Span<char> text = stackalloc char[16];
         int n = 0;
-        if (r <= 2)
-        {
-            for (int k = 0; k < 3; k++)
-            {
-                if (k == r) text[n++] = '.';
-                text[n++] = digits[k];
-            }
-        }
-        else
-        {
-            text[n++] = digits[0];
-            text[n++] = digits[1];
-            text[n++] = digits[2];
-        }
+        char d0 = (char)('0' + (lead / 100)), d1 = (char)('0' + (lead / 10 % 10)), d2 = (char)('0' + (lead % 10));
+        text[n++] = d0;
+        if (whole == 1) text[n++] = '.';
+        text[n++] = d1;
+        if (whole == 2) text[n++] = '.';
+        text[n++] = d2;
 
         Span<char> suffix = stackalloc char[8];
         int s = suffix.Length;
+        int i = groups;
         suffix[--s] = (char)('A' + (i % 26));
         while (i > 25)
         {
@@ -61,6 +67,25 @@ public static partial class Util
         n += suffix.Length - s;
         return new string(text[..n]);
     }
+
+    /// Decimal digits of a positive amount, from its bit length and at most one comparison.
+    static int DigitCount(BigInteger value)
+    {
+        long bits = value.GetBitLength();
+        int estimate = (int)((bits - 1) * 0.30102999566398120) + 1;
+        return value >= PowerOfTen(estimate) ? estimate + 1 : estimate;
+    }
+
+    static BigInteger PowerOfTen(int exponent)
+    {
+        lock (PowersLock)
+        {
+            while (PowersOfTen.Count <= exponent) PowersOfTen.Add(PowersOfTen[^1] * 10);
+            return PowersOfTen[exponent];
+        }
+    }
+
+    sealed record ShortText(int lead, int digits, string text);
 
     public static string ConvertNumberToShort(int number) => ConvertNumberToShort(new BigInteger(number));
 

@@ -9,5 +9,13 @@ public interface IMarketDistances
 
     void GetStorageDistances(out float distnaceForward, out float distanceBackward);
 
+    /// The truck's drive from the storage to the scene's slot of that layer; false when the scene has
+    /// no such slot.
+    bool TryGetStorageDistancesToSlot(int layer, out float distnaceForward, out float distanceBackward)
+    {
+        distnaceForward = distanceBackward = 0f;
+        return false;
+    }
+
     void GetStoreDistances(out float distnaceForward, out float distanceBackward);
 }

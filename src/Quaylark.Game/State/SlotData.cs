@@ -9,6 +9,7 @@ public sealed class SlotData : MarketData
     readonly StateContext _context;
     string? _gold;
     BigInteger _goldValue;
+    bool _goldTextStale; // the text is written when it is read (a save), not on every catch
     WorkPlaceInfo.Info? _info;
     WorkPlaceLayerAddInfo.Info? _layerInfo;
 
@@ -32,11 +33,20 @@ public sealed class SlotData : MarketData
     /// The gold lying at the slot as stored text.
     public string? strGold
     {
-        get => _gold;
+        get
+        {
+            if (_goldTextStale)
+            {
+                _gold = GoldText.Write(_goldValue);
+                _goldTextStale = false;
+            }
+            return _gold;
+        }
         set
         {
             _gold = value;
             _goldValue = GoldText.Read(value);
+            _goldTextStale = false;
         }
     }
 
@@ -73,7 +83,7 @@ public sealed class SlotData : MarketData
     public void SetGold(BigInteger value)
     {
         _goldValue = value;
-        _gold = GoldText.Write(value);
+        _goldTextStale = true;
     }
 
     public void OpenSlot() => isPurchaseOpen = true;

@@ -8,15 +8,25 @@ public sealed class StorageData : MarketData
 {
     string? _gold;
     BigInteger _goldValue;
+    bool _goldTextStale; // the text is written when it is read (a save), not on every catch
     CarryInfo.Info? _info;
 
     public string? strGold
     {
-        get => _gold;
+        get
+        {
+            if (_goldTextStale)
+            {
+                _gold = GoldText.Write(_goldValue);
+                _goldTextStale = false;
+            }
+            return _gold;
+        }
         set
         {
             _gold = value;
             _goldValue = GoldText.Read(value);
+            _goldTextStale = false;
         }
     }
 
@@ -36,7 +46,7 @@ public sealed class StorageData : MarketData
     public void SetGold(BigInteger value)
     {
         _goldValue = value;
-        _gold = GoldText.Write(value);
+        _goldTextStale = true;
     }
 
     protected override BigInteger? LevelPrice(int level) => (level == Level ? Info : Metadata.CarryInfo.GetInfo(level))?.price;

@@ -5,6 +5,12 @@ namespace Quaylark.Game.State;
 /// Boosts: running timers keyed by their multiplier, and boost items held in the inventory.
 public sealed partial class UserData
 {
+    /// Most runs kept for the offline settlement; beyond it the oldest go first.
+    public const int MaxBoostSpans = 64;
+
+    /// Every boost run some opened world has not settled past yet (saved), oldest first.
+    public List<BoostSpan> BoostSpans = [];
+
     /// Adds (or, negative, takes) boost items of a key in the table. The inventory never holds 0 or
     /// less; taking more than held is refused: false and nothing changes.
     public bool AddBoostCount(int key, int amount)
@@ -43,8 +49,68 @@ public sealed partial class UserData
         _context.LogEvent(Boosts.Count == 0 ? "m_boost_use" : "m_boost_use_accrue");
         long now = _context.Now();
         long add = Math.Max(0, sec);
-        if (Boosts.TryGetValue(ratio, out long end) && end >= now) Boosts[ratio] = Ticks.AddSeconds(end, add);
-        else Boosts[ratio] = Ticks.AddSeconds(now, add);
+        if (Boosts.TryGetValue(ratio, out long end) && end >= now)
+        {
+            long extended = Ticks.AddSeconds(end, add);
+            Boosts[ratio] = extended;
+            ExtendSpan(ratio, end, extended);
+        }
+        else
+        {
+            long newEnd = Ticks.AddSeconds(now, add);
+            Boosts[ratio] = newEnd;
+            AddSpan(new BoostSpan(ratio, now, newEnd));
+        }
+    }
+
+    /// The running run of a multiplier ends later; a run the record did not know (an older save)
+    /// is kept with an unknown start.
+    void ExtendSpan(int ratio, long oldEnd, long newEnd)
+    {
+        for (int i = BoostSpans.Count - 1; i >= 0; i--)
+        {
+            BoostSpan s = BoostSpans[i];
+            if (s.ratio != ratio || s.endTicks != oldEnd) continue;
+            BoostSpans[i] = s with { endTicks = newEnd };
+            return;
+        }
+        AddSpan(new BoostSpan(ratio, 0, newEnd));
+    }
+
+    void AddSpan(BoostSpan span)
+    {
+        if (BoostSpans.Count >= MaxBoostSpans) BoostSpans.RemoveAt(0);
+        BoostSpans.Add(span);
+    }
+
+    /// Drops the runs no opened world can still be paid for: ended, and for every opened world either
+    /// over before its check time or begun after the most time away it counts.
+    public void PruneBoostSpans(int maxOfflineSec)
+    {
+        long now = _context.Now();
+        long window = (long)Math.Max(0, maxOfflineSec) * Ticks.PerSecond;
+        BoostSpans.RemoveAll(s => s.endTicks <= now && !StillOwed(s, window));
+    }
+
+    bool StillOwed(BoostSpan s, long window)
+    {
+        foreach (WorldData w in Worlds.Values)
+        {
+            if (!w.IsPurchaseOpen) continue;
+            long check = w.rewardCheckTime;
+            if (s.endTicks > check && s.startTicks < check + window) return true;
+        }
+        return false;
+    }
+
+    /// The clock went back: runs move back with it, as the boosts' ends do.
+    public void ShiftBoostSpans(long back)
+    {
+        for (int i = 0; i < BoostSpans.Count; i++)
+        {
+            BoostSpan s = BoostSpans[i];
+            BoostSpans[i] = s with { startTicks = s.startTicks == 0 ? 0 : Math.Max(0, s.startTicks - back), endTicks = Math.Max(0, s.endTicks - back) };
+        }
     }
 
     public bool GetBoostEndTime(int ratio, out long tick) => Boosts.TryGetValue(ratio, out tick);

@@ -195,6 +195,7 @@ public sealed partial class UserData
         _Managers = data._Managers;
         BoostInventory = data.BoostInventory;
         Boosts = data.Boosts;
+        BoostSpans = data.BoostSpans;
         _MiniGameItemList = data._MiniGameItemList;
         _MiniGameClearCnt = data._MiniGameClearCnt;
         PendingPurchases = data.PendingPurchases;
@@ -333,5 +334,6 @@ public sealed partial class UserData
         foreach (var (ratio, _) in Boosts) removeBoosts.Add(ratio);
         foreach (int ratio in removeBoosts) Boosts[ratio] = Math.Max(0, Boosts[ratio] - back);
         removeBoosts.Clear();
+        ShiftBoostSpans(back);
     }
 }

@@ -89,6 +89,7 @@ public static partial class UserDataJson
         {
             if (LongOf(node, $"Boosts/{key}") is { } end) d.Boosts[key] = end;
         }
+        ReadBoostSpans(o, d);
         foreach (var (key, node) in Map(o, "BoostInventory"))
         {
             if (IntOf(node, $"BoostInventory/{key}") is { } n) d.BoostInventory[key] = n;
@@ -304,6 +305,26 @@ public static partial class UserDataJson
             _ => node.ToJsonString(),
         };
         return GoldText.Repair(raw, where);
+    }
+
+    /// The boost runs. A save from before runs kept their start has only the end times: each becomes
+    /// a run of unknown start, which the settlement counts from each world's check, as it did then.
+    static void ReadBoostSpans(JsonObject o, UserData d)
+    {
+        if (o["BoostSpans"] is not JsonArray spans)
+        {
+            if (o["BoostSpans"] is not null) Issue("BoostSpans", "is not a list; the running boosts are kept without their starts");
+            foreach (var (ratio, end) in d.Boosts) d.BoostSpans.Add(new BoostSpan(ratio, 0, end));
+            return;
+        }
+        foreach (JsonNode? node in spans)
+        {
+            if (node is JsonObject span && IntOf(span["ratio"], "BoostSpans/ratio") is { } ratio && ratio > 0
+                && LongOf(span["start"], "BoostSpans/start") is { } start && LongOf(span["end"], "BoostSpans/end") is { } end
+                && start >= 0 && end >= start && d.BoostSpans.Count < UserData.MaxBoostSpans)
+                d.BoostSpans.Add(new BoostSpan(ratio, start, end));
+            else Issue("BoostSpans", "holds an entry that is not a boost run; dropped");
+        }
     }
 
     static void Issue(string where, string what) => SaveRepair.Note($"{where} {what}");

@@ -58,6 +58,18 @@ public static partial class UserDataJson
         foreach (int key in SortedKeys(d.Boosts)) json.WriteNumber(Name(key), d.Boosts[key]);
         json.WriteEndObject();
 
+        // Each run with its start, kept until every opened world has settled past it.
+        json.WriteStartArray("BoostSpans");
+        foreach (BoostSpan span in d.BoostSpans)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("ratio", span.ratio);
+            json.WriteNumber("start", span.startTicks);
+            json.WriteNumber("end", span.endTicks);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+
         json.WriteStartObject("BoostInventory");
         foreach (int key in SortedKeys(d.BoostInventory)) json.WriteNumber(Name(key), d.BoostInventory[key]);
         json.WriteEndObject();

@@ -34,7 +34,12 @@ public sealed partial class WorldData : IWorldModifiers
 
     static float SpeedWithSkill(ManagerData? m, float v) => m is null ? v : ((float)m.SkillValue1 * v * 0.01f) + v;
 
-    static BigInteger WithSkill(BigInteger v, int skillValue) => v + (v * skillValue / Hundred);
+    static BigInteger WithSkill(BigInteger v, int skillValue)
+    {
+        // Rates that fit a long are worked out without making big numbers (the same truncation).
+        if (v.GetBitLength() < 63) return (Int128)(long)v + ((Int128)(long)v * skillValue / 100);
+        return v + (v * skillValue / Hundred);
+    }
 
     public float GetSlotWorkerSpeed(int layer, float worker_speed) => GetSlotWorkerSpeed(layer, worker_speed, out _);
 
@@ -101,6 +106,18 @@ public sealed partial class WorldData : IWorldModifiers
     /// Additive value of skill 5 while the skill runs.
     public int GetAddictiveTotalValue() => Skilling?.SkillValue5 ?? 0;
 
+    public BigInteger GetSlotAmountPerSec(int index) =>
+        index >= 0 && index < SlotAmountPerSec.Count ? SlotAmountPerSec[index] : BigInteger.Zero;
+
+    /// The truck's drive to the scene's slot of the entry at that index.
+    public bool TryGetStorageDistancesToSlot(int index, out float distnaceForward, out float distanceBackward)
+    {
+        distnaceForward = distanceBackward = 0f;
+        IMarketDistances? scene = _context.market;
+        return scene is not null && index >= 0 && index < Slots.Count
+            && scene.TryGetStorageDistancesToSlot(Slots.Keys[index], out distnaceForward, out distanceBackward);
+    }
+
     /// One slot's gold per second with the scene's slot of that layer (0 with no scene or no row).
     public BigInteger UpdateAmountSlotPerSec(int layer, WorkPlaceInfo.Info? row)
     {
@@ -132,14 +149,17 @@ public sealed partial class WorldData : IWorldModifiers
         int n = Slots.Count - 1;
         while (tempSlotTotalLevel.Count < n) tempSlotTotalLevel.Add(0);
         while (SlotAmountPerSec.Count < n) SlotAmountPerSec.Add(BigInteger.Zero);
+        bool slotsChanged = false;
         for (int i = 0; i < n; i++)
         {
             SlotData slot = Slots.Values[i];
             if (tempSlotTotalLevel[i] == slot.Level && !force) continue;
             tempSlotTotalLevel[i] = slot.Level;
             SlotAmountPerSec[i] = UpdateAmountSlotPerSec(Slots.Keys[i], Metadata.WorkPlaceInfo.GetInfo(slot.Level));
+            slotsChanged = true;
         }
-        if (n != tempSlotCount || Storage.Level != tempStorageLevel || force)
+        // The truck's rate depends on what the slots catch, so it follows their levels too.
+        if (slotsChanged || n != tempSlotCount || Storage.Level != tempStorageLevel || force)
         {
             tempSlotCount = n;
             tempStorageLevel = Storage.Level;

@@ -112,11 +112,17 @@ public sealed partial class WorldData
 
     public int GetLastSlotIndex() => Slots.Count - 1;
 
-    /// Slots the storage visits: every entry, less the last while layers remain to be built.
+    /// Slots the storage visits: the bought ones. (Counting entries less the last counted the layer
+    /// still to be bought once the world held as many entries as the layer table has rows.)
     public int GetActiveSlotNum()
     {
-        int count = Slots.Count;
-        return count < Metadata.WorkPlaceLayerMaxGrade ? count - 1 : count;
+        int count = 0;
+        IList<SlotData> slots = Slots.Values;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].isPurchaseOpen) count++;
+        }
+        return count;
     }
 
     // ---- offline reward

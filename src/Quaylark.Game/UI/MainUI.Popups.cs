@@ -143,11 +143,19 @@ public sealed partial class MainUI
         popup.Show();
     }
 
+    /// The VIP's offer. When no offer can be shown (and none is open for it already) the VIP flies on
+    /// rather than wait for ever.
     public void OpenVIPPopup(Component actor)
     {
         popup_base_ui? popup = CreatePopup(VipConsumerPopupPath, null);
-        if (popup is IVipConsumerPopup vip) vip.Show(actor);
-        else popup?.Show();
+        if (popup is IVipConsumerPopup vip)
+        {
+            vip.Show(actor);
+            return;
+        }
+        popup?.entity.Destroy();
+        if (popup is null && Util.GetResourceTemplate(VipConsumerPopupPath) is { } template && HasOpenChild(transform, template.name)) return;
+        (actor as Market.VIPConsumerActor)?.Away();
     }
 
     public void ShowGettingItemPopup(PopupGettingItemData itemData) => CreatePopup(GettingItemPopupPath, itemData)?.Show();

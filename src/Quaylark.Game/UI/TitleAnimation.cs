@@ -12,6 +12,8 @@ public sealed class TitleAnimation(AnimationPlayer player) : IIntroAnimation
     Action? _onComplete;
     string _waitingFor = "";
     bool _listening;
+    readonly List<(string name, Action handler)> _eventHandlers = [];
+    bool _listeningEvents;
 
     public bool Play(string name, bool loop, Action? onComplete)
     {
@@ -25,6 +27,22 @@ public sealed class TitleAnimation(AnimationPlayer player) : IIntroAnimation
         _onComplete = loop ? null : onComplete;
         player.SetAnimation(0, name, loop);
         return true;
+    }
+
+    public void OnEvent(string eventName, Action handler)
+    {
+        _eventHandlers.Add((eventName, handler));
+        if (_listeningEvents) return;
+        _listeningEvents = true;
+        player.SetAnimationHandleEventCallback(OnRigEvent);
+    }
+
+    void OnRigEvent(TrackEntry entry, RigEvent e)
+    {
+        for (int i = 0; i < _eventHandlers.Count; i++)
+        {
+            if (_eventHandlers[i].name == e.name) _eventHandlers[i].handler();
+        }
     }
 
     void OnComplete(TrackEntry entry)

@@ -30,17 +30,18 @@ public static class UIFollow
         return new Vector3(p.X, p.Y, 0f);
     }
 
-    /// Moves a widget over a world point.
+    /// Moves a widget over a world point. In a run that never draws (a headless run) the widget
+    /// stays where it is: it only follows the world to be seen there.
     public static void Place(Transform? widget, Vector3 world)
     {
-        if (widget is null) return;
+        if (widget is null || !widget.entity.runtime.buildDrawList) return;
         if (TryWorldToUI(world, out Vector3 ui)) widget.position = ui;
     }
 
-    /// Moves a widget over a world anchor (nothing without both).
+    /// Moves a widget over a world anchor (nothing without both, nor in a run that never draws).
     public static void Place(Transform? widget, Transform? anchor)
     {
-        if (widget is null || anchor is null) return;
+        if (widget is null || anchor is null || !widget.entity.runtime.buildDrawList) return;
         if (TryWorldToUI(anchor.position, out Vector3 ui)) widget.position = ui;
     }
 }

@@ -66,4 +66,51 @@ public sealed class SkeletalAnimatorTests : IDisposable
         Assert.Equal(7, rig.sortingOrder);
         Assert.Equal(7, shape.sortingOrder);
     }
+
+    [Fact]
+    public void AFigureNothingDrawsIsPosedOnlyWhenABoneIsReadWithItsEventsOnTime()
+    {
+        RigData rig = Rig();
+        rig.AddAnimation(new RigAnimation("Truck_Bump", 1f,
+            [new RigTimeline(1, RigTimelineKind.Translate, [0f, 1f], [0f, 0f, 0f, 1f], [false, false])], [new RigEvent(0.5f, "bump")]));
+        var e = new Entity(_host.runtime, "truck");
+        var renderer = e.AddComponent(new RigRenderer { rig = rig });
+        var animator = e.AddComponent<SkeletalAnimator>();
+        var events = new List<long>();
+        animator.state.Event += (_, _) => events.Add(_host.frames);
+        animator.state.SetAnimation(0, "Truck_Bump", loop: false);
+        _host.runtime.buildDrawList = false;
+        _host.Run(15);
+        Assert.Equal([15L], events);                        // the event fires with nothing drawn
+        Assert.Equal(0.75f, animator.GetBoneLocalPosition("00.body").Y, 2);
+
+        // A change of animation keeps what a reader sees to the moment it was asked for.
+        _host.Run(3);
+        animator.state.SetAnimation(0, "Truck_Run", loop: true);
+        Assert.Equal(0.85f, renderer.pose!.y[1], 2);
+        _host.Step();
+        Assert.Equal(0.25f + (0.5f / 30f), renderer.pose!.y[1], 2);
+    }
+
+    [Fact]
+    public void AFigureOutsideTheCameraIsNotDrawnUntilTheCameraComesToIt()
+    {
+        var camera = new Entity(_host.runtime, "camera").AddComponent(new OrthoCamera { orthographicSize = 5f });
+        _host.runtime.worldCamera = camera;
+        var near = new Entity(_host.runtime, "near");
+        near.AddComponent(new RigRenderer { rig = Rig() });
+        near.AddComponent<SkeletalAnimator>().state.SetAnimation(0, "Truck_Run", loop: true);
+        var far = new Entity(_host.runtime, "far");
+        far.transform.position = new Vector3(0f, 100f, 0f);
+        far.AddComponent(new RigRenderer { rig = Rig() });
+        far.AddComponent<SkeletalAnimator>().state.SetAnimation(0, "Truck_Run", loop: true);
+        _host.Step();
+        Assert.Equal(1, _host.runtime.drawList.count);
+        Assert.Equal(0f, _host.runtime.drawList[0].position.Y - 0.25f, 1);
+
+        camera.transform.position = new Vector3(0f, 100f, 0f);
+        _host.Step();
+        Assert.Equal(1, _host.runtime.drawList.count);
+        Assert.True(_host.runtime.drawList[0].position.Y > 90f);
+    }
 }

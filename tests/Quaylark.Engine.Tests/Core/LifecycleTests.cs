@@ -150,4 +150,69 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, _host.runtime.errorCount);
         Assert.Contains("Broken.Update", _host.runtime.firstError, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AnInactiveObjectStartsOnceAfterItIsEnabledAndEnabledObjectsStartInCreationOrder()
+    {
+        var parent = new Entity(_host.runtime, "parent");
+        parent.SetActive(false);
+        Make("a", parent.transform);
+        var later = new Entity(_host.runtime, "later");
+        later.SetActive(false);
+        Make("b", later.transform);
+        _host.Run(3);   // off the start scan while inactive
+        Assert.DoesNotContain("a.Start", _log);
+
+        later.SetActive(true);  // enabled in the other order than made
+        parent.SetActive(true);
+        _log.Clear();
+        _host.Step();
+        Assert.Equal(["a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], _log);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        _log.Clear();
+        _host.Step();
+        Assert.DoesNotContain("a.Start", _log);
+    }
+
+    sealed class Enabler : Component
+    {
+        public Entity? target;
+        public List<string> log = null!;
+
+        protected override void Start()
+        {
+            log.Add("enabler.Start");
+            target?.SetActive(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]    // made after the enabler: its start comes in the same scan
+    [InlineData(false, false)]  // made before: the scan has passed it, it starts on the next frame
+    public void AStartThatEnablesAnotherObjectStartsItWhenTheScanStillReachesIt(bool madeAfter, bool sameFrame)
+    {
+        Entity target = new(_host.runtime, "target");
+        Recorder? early = null;
+        if (!madeAfter)
+        {
+            target.SetActive(false);
+            early = Make("t", target.transform);
+        }
+        _host.Step();
+        var enabler = new Entity(_host.runtime, "enabler").AddComponent(new Enabler { log = _log });
+        if (madeAfter)
+        {
+            target.SetActive(false);
+            Make("t", target.transform);
+        }
+        enabler.target = target;
+        _log.Clear();
+        _host.Step();
+        Assert.Equal(sameFrame, _log.Contains("t.Start"));
+        Assert.Equal(sameFrame, _log.Contains("t.Update"));
+        _host.Step();
+        Assert.Single(_log, "t.Start");
+        Assert.True(early is null || early.isActiveAndEnabled);
+    }
 }

@@ -72,4 +72,28 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(["enter truck", "exit truck"], zoneLog.events);
         Assert.Equal(["enter zone", "exit zone"], truckLog.events);
     }
+
+    [Fact]
+    public void OverlapsReportOnlyWithATriggerAndInTheCollidersOrderWhereverTheTriggerStands()
+    {
+        var log = new List<string>();
+        BoxCollider a = Box("a", new Vector3(10, 0, 0));
+        BoxCollider zone = Box("zone", Vector3.Zero, trigger: true);
+        BoxCollider b = Box("b", new Vector3(10, 0, 0));
+        BoxCollider c = Box("c", new Vector3(10, 0, 0));
+        foreach (BoxCollider box in new[] { a, zone, b, c }) box.entity.AddComponent(new PairLog { log = log });
+        _host.Step();
+
+        // a, b and c overlap each other as well: plain colliders report nothing among themselves.
+        foreach (BoxCollider box in new[] { c, a, b }) box.transform.position = new Vector3(0.5f, 0, 0);
+        _host.Step();
+        Assert.Equal(["a+zone", "zone+a", "zone+b", "b+zone", "zone+c", "c+zone"], log);
+    }
+
+    sealed class PairLog : Component
+    {
+        public List<string> log = null!;
+
+        protected internal override void OnTriggerEnter(Collider other) => log.Add(name + "+" + other.name);
+    }
 }

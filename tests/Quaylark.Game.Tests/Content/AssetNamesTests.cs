@@ -367,9 +367,16 @@ public sealed partial class AssetNamesTests(ITestOutputHelper output)
 
     const string PopupFolder = "Prefabs/UI/Popup/";
 
+    /// Popups whose class is not named after the last part of their path.
+    static readonly Dictionary<string, string> PopupClassOfPath = new(StringComparer.Ordinal)
+    {
+        ["PopupBoost_Ads"] = nameof(PopupBoostAds),
+    };
+
     static bool PopupClassExists(string path)
     {
         string name = path[(path.LastIndexOf('/') + 1)..];
+        name = PopupClassOfPath.GetValueOrDefault(name, name);
         foreach (Type t in typeof(ArtNames).Assembly.GetTypes())
         {
             if (t.Name == name && typeof(popup_base_ui).IsAssignableFrom(t)) return true;

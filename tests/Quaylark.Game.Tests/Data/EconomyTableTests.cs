@@ -160,10 +160,11 @@ public sealed class EconomyTableTests : IDisposable
     // Income of one slot: catch c, fishing speed f, walking speed s, distances d each way, w workers.
     [Theory]
     [InlineData(10, 5, 2, 3f, 1, 2)]          // 1000 / (200 + 300)
-    [InlineData(10, 5, 1, 0.495f, 1, 5)]      // 0.99 s of walking counts 0 s: 1000 / 200
-    [InlineData(10, 5, 1, 0.75f, 1, 3)]       // 1.5 s counts 100 hundredths: 1000 / 300
+    [InlineData(10, 5, 1, 0.495f, 1, 3)]      // 0.99 s of walking counts 99 hundredths: 1000 / 299
+    [InlineData(10, 5, 1, 0.75f, 1, 2)]       // 1.5 s counts 150 hundredths: 1000 / 350
     [InlineData(10, 5, 2, 3f, 3, 6)]
-    [InlineData(10, 2000, 5, 1f, 2, 2000)]    // work and walk both round to 0: the trip takes one hundredth
+    [InlineData(10, 2000, 5, 1f, 2, 50)]      // no fishing time, 0.4 s of walking: 1000 / 40 x 2
+    [InlineData(10, 2000, 5, 0.01f, 2, 2000)] // work and walk both round to 0: the trip takes one hundredth
     [InlineData(10, 5, 0, 3f, 1, 0)]          // a diver who cannot walk earns nothing
     [InlineData(10, 0, 2, 3f, 1, 0)]          // nor one who cannot fish
     [InlineData(10, -5, 2, 3f, 1, 0)]
@@ -178,7 +179,7 @@ public sealed class EconomyTableTests : IDisposable
     [InlineData("0", 12, 24, 3f, 0)]
     [InlineData("1e-45", 12, 24, 3f, 0)]      // a speed so small the trip never ends
     [InlineData("3", 12, 0, 3f, 0)]
-    [InlineData("3", 12, 100000, 1f, 1200)]   // both waits and the drive round to 0
+    [InlineData("3", 12, 100000, 0.01f, 1200)] // both waits and the drive round to 0
     public void StorageIncomePerSecond(string moveSpeed, int count, int carrySpeed, float distance, int expected)
     {
         var carry = new CarryInfo();
@@ -192,9 +193,9 @@ public sealed class EconomyTableTests : IDisposable
         var sell = new SellInfo();
         sell.Parsing(TableFixtures.Rows("level|carry_worker_cnt|carry_cnt|carry_buy_speed|move_speed|price|reward", "1|2|16|32|2.5|15|0"));
         SellInfo.Info row = sell.GetInfo(1)!;
-        Assert.Equal(new BigInteger(8), row.GetTotalSum(null, 4f, 4f));     // 1600 / (100 + 300) x 2
+        Assert.Equal(new BigInteger(6), row.GetTotalSum(null, 4f, 4f));     // 1600 / (100 + 320) x 2
         var world = new DoublingWorld();
-        Assert.Equal(new BigInteger(32), row.GetTotalSum(world, 4f, 4f));   // 3200 / (100 + 100) x 2 at double speed
+        Assert.Equal(new BigInteger(24), row.GetTotalSum(world, 4f, 4f));   // 3200 / (100 + 160) x 2 at double speed
     }
 
     [Fact]

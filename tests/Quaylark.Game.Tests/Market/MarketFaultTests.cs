@@ -32,8 +32,8 @@ public sealed class MarketFaultTests
         Slot slot = game.BuyFirstSlot();
         Collider gate = game.Game.Runtime.Find("StorageGate")!.GetComponent<Collider>()!;
         gate.enabled = false;
-        slot.slotData!.SetGold(500); // more than a load: the truck comes home full
         StorageActor truck = game.Market.Storage!.actor!;
+        slot.slotData!.SetGold(truck.carryTotalGold * 3); // more than a load: the truck comes home full
         truck.OnClickActor();
         game.RunUntil(() => game.Market.Storage.restoreValue > 0, 20, "the truck to unload without the trigger");
         Assert.Equal(truck.carryTotalGold, game.Market.Storage.restoreValue);

@@ -153,6 +153,10 @@ public sealed class ManagerPopupTests
     {
         using var game = MarketTestGame.Start();
         game.BuyFirstSlot();
+        // A slot-bound market with rates large enough that a faster walk shows in whole gold per second.
+        game.World.GetSlot(1)!.Level = 30;
+        game.World.Storage.Level = 60;
+        game.World.Store.Level = 60;
         ManagerData manager = game.AssignManager(2); // skill 1: walking speed
         game.Market.Manager!.UseSkill();
         BigInteger rate = game.ComputedRate();

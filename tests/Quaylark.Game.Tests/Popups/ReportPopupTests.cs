@@ -57,12 +57,12 @@ public sealed class ReportPopupTests
 
     // Rates of the shipped tables at these levels (gold per second): workplaces / storage / store.
     [Theory]
-    [InlineData(1, 1, 1, true, true, PLACE.NONE)]       // 10 / 25 / 25: all keep up
-    [InlineData(5, 1, 3, false, true, PLACE.CARRY)]     // 49 / 25 / 30: the store is below the workplaces but above the storage
-    [InlineData(5, 10, 1, true, false, PLACE.SELL)]     // 49 / 93 / 25
-    [InlineData(5, 1, 1, false, false, PLACE.SELL)]     // 49 / 25 / 25: both behind, the store is named
-    [InlineData(10, 1, 20, false, true, PLACE.CARRY)]   // 98 / 25 / 228
-    [InlineData(10, 20, 1, true, false, PLACE.SELL)]    // 98 / 258 / 25
+    [InlineData(1, 1, 1, true, true, PLACE.NONE)]       // 10 / 454 / 35: all keep up
+    [InlineData(30, 1, 30, false, true, PLACE.CARRY)]   // 600 / 454 / 780: the storage is behind, the store keeps up
+    [InlineData(5, 10, 1, true, false, PLACE.SELL)]     // 49 / 1521 / 35
+    [InlineData(30, 1, 1, false, false, PLACE.SELL)]    // 600 / 454 / 35: both behind, the store is named
+    [InlineData(40, 1, 40, false, true, PLACE.CARRY)]   // 798 / 454 / 2256
+    [InlineData(10, 20, 1, true, false, PLACE.SELL)]    // 98 / 4509 / 35
     public void TheReportNamesTheBottleneck(int slot, int carry, int sell, bool carryGood, bool sellGood, PLACE message)
     {
         using MarketTestGame game = Market(slot, carry, sell);
@@ -112,6 +112,9 @@ public sealed class ReportPopupTests
     public void AShortcutOpensTheUpgradeGlidesThereAndClosesTheReport(int slot, int carry, int sell, PLACE place, bool acts)
     {
         using MarketTestGame game = Market(slot, carry, sell);
+        // A truck at level 1 outruns a spot at level 10 with these tables: the storage's shortcut is
+        // tested with a storage that reads slower than the workplaces, as the report reads it.
+        if (place == PLACE.CARRY) game.World.StorageAmountPerSec = Rates(game.World).w / 2;
         var events = new List<string>();
         Action<string>? log = game.Home.context.logEvent;
         game.Home.context.logEvent = e =>

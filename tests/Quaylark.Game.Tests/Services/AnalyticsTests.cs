@@ -82,6 +82,36 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(1001, AnalyticsHelper.GetRemoteConfigValue("first_random_boost_idx").LongValue);
     }
 
+    /// The first world (key 1) with layers 1 to 7 built in 10 s to 70 s.
+    static WorkPlaceLayerAddInfo FirstWorldLayers()
+    {
+        Metadata.WorldInfo.Parsing(Data.TableFixtures.Rows("idx|type|grade|price_type|price_idx|price_value|get_add|name_key|map_file|slot_file|fish_file",
+            "1|1|1|GOLD|0|0|1|w|m|s|f"));
+        Metadata.ParseMaxLevels();
+        var layers = new WorkPlaceLayerAddInfo();
+        layers.Parsing(Data.TableFixtures.Rows("grade|unlock_price1_value|unlock_price2_value|unlock_time|get_add|price_add",
+            "1|0|0|0|1|1", "2|1|1|10|1|1", "3|1|1|20|1|1", "4|1|1|30|1|1", "5|1|1|40|1|1", "6|1|1|50|1|1", "7|1|1|70|1|1"));
+        return layers;
+    }
+
+    // Without a delivered configuration the desktop has no remote service: the tables' times apply.
+    // A delivered one that lacks the key brings back the service's default of an hour for layers 1-6.
+    [Theory]
+    [InlineData(null, 20, 50)]
+    [InlineData("""{"base_money": 250}""", 3600, 3600)]
+    [InlineData("""{"first_WorkPlaceLayer_unlock_time": "25"}""", 25, 25)]
+    [InlineData("{ not json", 20, 50)]
+    public void TheRemoteBuildTimeCountsOnlyWhenAConfigurationIsDelivered(string? file, int layer3, int layer6)
+    {
+        WorkPlaceLayerAddInfo layers = FirstWorldLayers();
+        Start(file);
+        Assert.True(AnalyticsHelper.IsAnalyticsInit());
+        Assert.Equal(file is not null && file.StartsWith('{') && !file.Contains("not json", StringComparison.Ordinal), AnalyticsHelper.remoteConfig.IsInitialized);
+        Assert.Equal(layer3, layers.GetUnlockTime(1, 3));
+        Assert.Equal(layer6, layers.GetUnlockTime(1, 6));
+        Assert.Equal(70, layers.GetUnlockTime(1, 7));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

@@ -18,6 +18,8 @@ public sealed class GameStaticsTests : IDisposable
     // belong here; give it a reset instead.
     static readonly HashSet<string> Constants = new(StringComparer.Ordinal)
     {
+        // Powers of ten computed on first need: entry n is 10^n for good, whatever game asked first.
+        "Quaylark.Game.Shell.Util.PowersOfTen",
     };
 
     public void Dispose() => GameStatics.ResetAll();

@@ -12,6 +12,8 @@ public sealed class IntroTests : IDisposable
 
         public Action? pendingEnd { get; private set; }
 
+        public Dictionary<string, Action> events { get; } = [];
+
         public bool Play(string name, bool loop, Action? onComplete)
         {
             if (!hasAnimations) return false;
@@ -19,6 +21,8 @@ public sealed class IntroTests : IDisposable
             if (!loop) pendingEnd = onComplete;
             return true;
         }
+
+        public void OnEvent(string eventName, Action handler) => events[eventName] = handler;
     }
 
     readonly HeadlessHost _host = new();
@@ -102,5 +106,39 @@ public sealed class IntroTests : IDisposable
         _host.RunSeconds(2.1);
         Assert.Equal(1, _starts);
         Assert.Single(anim.played, Intro.IdleAnimation);
+    }
+
+    [Fact]
+    public void TheOpenEventTakesTapsBeforeTheOpeningEndsAndATapThenIsTheOnlyStart()
+    {
+        var anim = new FakeAnimation(hasAnimations: true);
+        Intro intro = Create(anim);
+        _host.Run(2);
+        anim.events[Intro.OpenEvent]();
+        Assert.True(intro.PossibleClick);
+        Assert.True(intro.ObjectLabel!.activeSelf);
+        Assert.Equal([Intro.StartAnimation], anim.played);   // the opening plays on
+
+        intro.OnClickItem();
+        Assert.Equal(1, _starts);
+        anim.pendingEnd!();
+        _host.RunSeconds(Intro.AutoStartSeconds + 0.5);
+        Assert.Equal(1, _starts);   // the opening's end starts no second game
+    }
+
+    [Fact]
+    public void WithoutATapTheAutoStartStillCountsFromTheOpeningsEnd()
+    {
+        var anim = new FakeAnimation(hasAnimations: true);
+        Intro intro = Create(anim);
+        _host.Run(2);
+        anim.events[Intro.OpenEvent]();
+        _host.RunSeconds(Intro.AutoStartSeconds + 0.5);
+        Assert.Equal(0, _starts);
+        anim.pendingEnd!();
+        _host.RunSeconds(Intro.AutoStartSeconds - 0.1);
+        Assert.Equal(0, _starts);
+        _host.RunSeconds(0.2);
+        Assert.Equal(1, _starts);
     }
 }

@@ -245,4 +245,49 @@ public sealed class OfflineRewardScenarioTests
         Assert.Null(game.RequireMain.lastOfferedOfflineReward);
         Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
     }
+
+    // A x2 run of 1,800 s that ends while the game is closed is paid up to its end, and one that
+    // ended before the quit is not paid at all (the start-up once dropped the expired boost before the
+    // settlement read it, and paid 21,609 for what earned 27,009).
+    [Theory]
+    [InlineData(0, 1800)]        // started at the quit: runs 1,800 s of the time away
+    [InlineData(1900, 0)]        // ran out 100 s before the quit
+    [InlineData(600, 1200)]      // 1,200 s of it were left at the quit
+    public void ABoostPaysTheTimeAwayItCovered(int ageAtQuit, int boostedSecAway)
+    {
+        using TestGame first = EarningPlayer();
+        BigInteger rate = Rate(first.Home.CurrentWorldData!);
+        first.Home.AddBoostTime(2, 1800);
+        first.Utc.AdvanceSeconds(ageAtQuit);     // the quit stamps the world's check time
+        using TestGame later = first.Restart(TimeSpan.FromSeconds(7203));
+        later.RunUntilInMarket();
+        var offer = later.RequireMain.lastOfferedOfflineReward!.Value;
+        Assert.InRange(offer.totalSec, 7203, 7210);
+        Assert.Equal(rate * ((2 * boostedSecAway) + (offer.totalSec - boostedSecAway)), offer.amount);
+    }
+
+    // Another world's settlement pays a boost only for the part of its absence the run covered: a x500
+    // run begun 55 minutes after that world's check once counted as running since the check.
+    [Fact]
+    public void AnotherWorldIsPaidOnlyTheBoostTimeOfItsAbsence()
+    {
+        using TestGame first = EarningPlayer();
+        int second = Metadata.WorldOrder[1];
+        WorldData other = first.Home.GetWorldData(second) ?? first.Home.AddWorld(second)!;
+        other.IsPurchaseOpen = true;
+        GiveIncome(other);
+        other.SetRewardCheckTime();
+        first.Utc.AdvanceSeconds(55 * 60);
+        first.Home.AddBoostTime(500, 120);
+        first.Home.SaveData();
+        using TestGame later = first.Restart(TimeSpan.FromHours(1));
+        later.RunUntilInMarket();
+
+        WorldData settled = later.Home.GetWorldData(second)!;
+        int sec = settled.offlineRewardSec;
+        Assert.InRange(sec, 115 * 60, (115 * 60) + 5);
+        Assert.Equal(Rate(settled) * ((500 * 120) + (sec - 120)), settled.GetOfflineValue());
+        // Both worlds have settled past the run: it is no longer kept.
+        Assert.Empty(later.Home.BoostSpans);
+    }
 }

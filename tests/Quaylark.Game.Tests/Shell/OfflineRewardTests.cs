@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Tests.Shell;
 
@@ -11,7 +12,7 @@ public sealed class OfflineRewardTests
     /// rate 10 a second, at most 7,200 s counted, advertisement boost capped at 14,400 s and worth x3.
     static BigInteger Pay(long awaySec, long adsEndSec = 0, long boostEndSec = long.MinValue, int boostRatio = 2, int maxSec = 7200)
     {
-        (int, long)[] boosts = boostEndSec == long.MinValue ? [] : [(boostRatio, Check + (boostEndSec * T))];
+        BoostSpan[] boosts = boostEndSec == long.MinValue ? [] : [new BoostSpan(boostRatio, 0, Check + (boostEndSec * T))];
         return OfflineReward.Compute(10, Check + (awaySec * T), Check, Check + (adsEndSec * T), maxSec, 14400, 3, boosts, out _);
     }
 

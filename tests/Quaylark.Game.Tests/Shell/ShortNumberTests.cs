@@ -20,6 +20,10 @@ public sealed class ShortNumberTests
     [InlineData("12345678", "12.3B")]
     [InlineData("1234567890", "1.23C")]
     [InlineData("1000000000000000", "1.00E")]
+    [InlineData("99999999999999999999", "99.9F")]   // the length is found from the bit length: both sides of a power of ten
+    [InlineData("100000000000000000000", "100F")]
+    [InlineData("18446744073709551615", "18.4F")]   // both sides of a power of two
+    [InlineData("18446744073709551616", "18.4F")]
     [InlineData("-999", "-999")]
     [InlineData("-1000", "-1,000")]                // negatives never take a letter
     [InlineData("-1234567", "-1,234,567")]
@@ -38,6 +42,15 @@ public sealed class ShortNumberTests
     {
         BigInteger value = BigInteger.Parse(mantissa, CultureInfo.InvariantCulture) * BigInteger.Pow(10, exponent);
         Assert.Equal(expected, Util.ConvertNumberToShort(value));
+    }
+
+    [Theory]
+    [InlineData("7")]
+    [InlineData("123456789")]
+    public void ARepeatedAmountGetsTheSameText(string amount)
+    {
+        BigInteger value = BigInteger.Parse(amount, CultureInfo.InvariantCulture);
+        Assert.Same(Util.ConvertNumberToShort(value), Util.ConvertNumberToShort(value + BigInteger.Zero));
     }
 
     [Theory]

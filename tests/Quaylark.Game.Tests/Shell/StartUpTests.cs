@@ -24,8 +24,10 @@ public sealed class StartUpTests
         Assert.Equal(30, game.Runtime.clock.targetFrameRate);
         Assert.Equal(0.033333335f, game.Runtime.clock.fixedDeltaTime);
 
-        // The title's opening plays, then nothing happens for two seconds; then the title starts by itself.
-        game.RunUntil(() => main.intro!.PossibleClick, 4.5, "the title's opening");
+        // The title takes a tap once its logo has settled, within a second; its opening plays to the
+        // end, then nothing happens for two seconds; then the title starts by itself.
+        game.RunUntil(() => main.intro!.PossibleClick, 1.0, "the title's logo settling");
+        game.RunUntil(() => main.intro!.startRoutine is not null, 4.5, "the title's opening");
         game.RunSeconds(1.8);
         Assert.False(main.isLoadingStarted);
         game.RunUntil(() => main.isLoadingStarted, 0.5, "the title's own start");

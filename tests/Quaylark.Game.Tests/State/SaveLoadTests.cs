@@ -43,6 +43,25 @@ public sealed class SaveLoadTests
         Assert.Equal(_f.clock.UtcTicks, UserData.SavedLastSeen(_f.memory));
     }
 
+    // Boost runs keep their start through a save; a save from before they did keeps its running boosts
+    // as runs of unknown start (0), which the settlement counts from each world's check, as it did then.
+    [Fact]
+    public void BoostRunsComeBackWithTheirStartAndOlderSavesStillLoadTheirBoosts()
+    {
+        UserData home = _f.NewPlayer();
+        long start = _f.clock.UtcTicks;
+        home.AddBoostTime(2, 600);
+        home.SaveData();
+        long end = start + (600 * Ticks.PerSecond);
+        Assert.Equal([new BoostSpan(2, start, end)], _f.Restart().BoostSpans);
+
+        var record = System.Text.Json.Nodes.JsonNode.Parse(_f.memory.GetString(UserData.PrefKey, ""))!.AsObject();
+        Assert.True(record.Remove("BoostSpans"));
+        UserData old = Load(record.ToJsonString());
+        Assert.Equal([new BoostSpan(2, 0, end)], old.BoostSpans);
+        Assert.Equal(end, old.Boosts[2]);
+    }
+
     [Fact]
     public void AProgressedRecordComesBackAsItWas()
     {

@@ -51,6 +51,8 @@ public sealed class FakeScene : IMarketDistances
 {
     public readonly Dictionary<int, (float f, float b)> slots = [];
     public (float f, float b) storage = (1f, 1f);
+    /// The truck's drive to the slot of a layer (each way); unknown layers are not reported.
+    public readonly Dictionary<int, float> truckToSlot = [];
     public (float f, float b) store = (1f, 1f);
 
     public bool TryGetSlotDistances(int layer, out float distnaceForward, out float distanceBackward)
@@ -63,4 +65,11 @@ public sealed class FakeScene : IMarketDistances
     public void GetStorageDistances(out float distnaceForward, out float distanceBackward) => (distnaceForward, distanceBackward) = storage;
 
     public void GetStoreDistances(out float distnaceForward, out float distanceBackward) => (distnaceForward, distanceBackward) = store;
+
+    public bool TryGetStorageDistancesToSlot(int layer, out float distnaceForward, out float distanceBackward)
+    {
+        bool found = truckToSlot.TryGetValue(layer, out float d);
+        distnaceForward = distanceBackward = d;
+        return found;
+    }
 }

@@ -99,6 +99,7 @@ public sealed class WorldTests
         UserData home = NewPlayer();
         WorldData w = home.CurrentWorldData!;
         _f.scene.slots[1] = (0f, 0f);
+        w.GetSlot(1)!.OpenSlot();
         w.AddSlot(2);
         home.ReCalculateWorldDatas();
         if (runningBoost > 0) home.AddBoostTime(runningBoost, 300);

@@ -165,4 +165,20 @@ public sealed class WidgetTests
         Assert.Equal(game.ScreenPoint(world).X, screen.X, 2);
         Assert.Equal(game.ScreenPoint(world).Y, screen.Y, 2);
     }
+
+    [Fact]
+    public void InARunThatNeverDrawsWidgetsStayPutAndFollowAgainOnceDrawn()
+    {
+        using var game = MarketTestGame.Start();
+        var ui = Widget<StoreUI>(game, MarketWidgets.Paths.StoreUI);
+        Vector3 before = ui.transform.position;
+        game.Game.Runtime.buildDrawList = false;
+        ui.UpdateUIPosition(new Vector3(2f, 3f, 0f));
+        Assert.Equal(before, ui.transform.position);
+
+        game.Game.Runtime.buildDrawList = true;
+        var world = new Vector3(2f, 3f, 0f);
+        ui.UpdateUIPosition(world);
+        Assert.Equal(UIFollow.WorldToUI(game.Market.mainCamera!, game.Root().UICamera!, world), ui.transform.position);
+    }
 }

@@ -153,6 +153,7 @@ public static class SceneArt
         start.Move("wave", 0, 0, -80, 0.6f, 0, 0);
         start.Move("gull", 0, 300, 150, 0.8f, 300, 150, 1.3f, 0, 0);
         start.Rot("gull_wing", 0.8f, -60, 0.95f, 20, 1.1f, -60, 1.25f, 20, 1.4f, 0);
+        start.Event(0.8f, ArtNames.Anims.EventTitleOpen);
 
         var idle = r.Anim(ArtNames.Anims.TitleIdle, 2.4f);
         idle.WaveMove("logo", 0, 6, 1f);

@@ -4,13 +4,17 @@ using Quaylark.Game.Popups;
 namespace Quaylark.Game.Tests.Popups;
 
 [Collection("GameStatics")]
-public sealed class ManagerPopupSceneTests
+public sealed class RewardPopupSceneTests
 {
     [Theory]
     [InlineData("popup-AssignManager", typeof(PopupAssignManager))]
     [InlineData("popup-ManagerInformation", typeof(PopupManagerInformation))]
     [InlineData("popup-GettingItem", typeof(PopupGettingItem))]
     [InlineData("popup-LauchEffect", typeof(PopupLauchEffect))]
+    [InlineData("popup-Boost", typeof(PopupBoost))]
+    [InlineData("popup-UseBoost", typeof(PopupUseBoost))]
+    [InlineData("popup-Boost_Ads", typeof(PopupBoostAds))]
+    [InlineData("popup-VipConsumer", typeof(PopupVipConsumer))]
     public void EachPopupSceneOpensItsPopup(string scene, Type popup)
     {
         using var game = TestGame.NewPlayer(new TestGameOptions { Scene = scene });
