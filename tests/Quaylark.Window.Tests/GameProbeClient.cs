@@ -112,6 +112,13 @@ internal sealed class GameProbeClient(GameProcess game, string display, string w
         Xdo.Run(display, "click", "1");
     }
 
+    /// One notch of the mouse wheel over a point: down moves the harbour's view to the right.
+    public void Wheel((int x, int y) at, bool towardsRight)
+    {
+        Xdo.Run(display, "mousemove", "--window", window, Num(at.x), Num(at.y));
+        Xdo.Run(display, "click", towardsRight ? "5" : "4");
+    }
+
     public void Key(string key) => Xdo.Run(display, "key", key);
 
     /// A whole-window screenshot saved by the game.

@@ -10,6 +10,9 @@ namespace Quaylark.Window.Tests;
 /// every step is kept in the folder <see cref="JourneyShots"/> names.
 public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
+    /// The game's window width at its start on the virtual screen.
+    const int WindowWidth = 540;
+
     readonly string _dir = Directory.CreateTempSubdirectory("quaylark-journey-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -96,10 +99,38 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         player.WaitFor("BtnSkill", 20);
         Step(player, "10-manager-at-work");
 
+        // With the manager at work the purse fills alone: the spot goes on to level 10, the second
+        // spot is built (a short construction) and bought with gold, and with it the boosts open.
+        UpgradeFirstSpotTo(player, 10);
+        ClickInView(player, "SlotUI/ObjectUnlockStart");
+        ClickInView(player, "SlotUI/ObjectComplete");
+        ClickInView(player, "SlotUI/1_Gold");
+        player.WaitFor("2_Boost", 20);
+        Step(player, "11-second-spot-open");
+
+        // The first boost is free: take it from the shop, use it, and it runs.
+        player.ClickControl("2_Boost");
+        player.WaitForWindow("PopupBoost");
+        player.ClickControl("PopupBoost/BtnShop");
+        player.WaitForWindow("PopupGettingItem");
+        player.ClickControl("PopupGettingItem/Box");
+        player.ClickControl("PopupGettingItem/BtnClose", 20);
+        player.WaitForWindow("PopupBoost");
+        player.ClickControl("BoostInvenItem/Bg");
+        player.WaitForWindow("PopupUseBoost");
+        Step(player, "12-use-boost");
+        player.ClickControl("PopupUseBoost/BtnUse");
+        player.WaitForWindow("PopupLauchEffect");
+        player.ClickControl("PopupLauchEffect/BtnClose");
+        player.WaitForWindow("PopupBoost");
+        Step(player, "13-boost-running");
+        player.ClickControl("PopupBoost/BtnClose");
+        player.WaitForWindow("none");
+
         // The report of what holds the market back.
         player.ClickControl("1_Report");
         player.WaitForWindow("PopupReport");
-        Step(player, "11-report");
+        Step(player, "14-report");
         player.ClickControl("PopupReport/BtnClose");
         player.WaitForWindow("none");
 
@@ -115,6 +146,8 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         JsonNode manager = record["_Managers"]!.AsObject().First().Value!;
         Assert.Equal(1, (int)manager["worldIdx"]!);
         Assert.True((bool)manager["isAssigned"]!);
+        Assert.True((bool)world["Slots"]!["2"]!["isPurchaseOpen"]!, "the second spot did not reach the save");
+        Assert.True(record["Boosts"]!.AsObject().Count > 0, "the running boost did not reach the save");
         Assert.True(System.Numerics.BigInteger.Parse((string)record["Currencys"]!["1"]!, CultureInfo.InvariantCulture) > 0, "the sales did not reach the save");
     }
 
@@ -156,6 +189,23 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
             }
             Thread.Sleep(500);
         }
+    }
+
+    /// Clicks a control of the harbour, first turning the mouse wheel over the harbour, as a player
+    /// scrolls along it, until the control stands inside the window.
+    static void ClickInView(GameProbeClient player, string name)
+    {
+        const int Margin = 120;
+        var watch = Stopwatch.StartNew();
+        (int x, int y) at = player.WaitFor(name, 60);
+        while (at.x < Margin || at.x > WindowWidth - Margin)
+        {
+            if (watch.Elapsed.TotalSeconds > 30) throw new TimeoutException($"the wheel did not bring \"{name}\" into view within 30 s (it stands at {at.x}, {at.y})");
+            player.Wheel((WindowWidth / 2, 600), towardsRight: at.x > WindowWidth - Margin);
+            Thread.Sleep(300); // the camera's glide
+            at = player.WaitFor(name);
+        }
+        player.Click(at);
     }
 
     static int FirstSpotLevel(GameProbeClient player) =>
