@@ -54,6 +54,7 @@ public static class RaylibHost
         runtime.textMeasurer = font;
         runtime.services.Set<IAudioBackend>(audio);
         runtime.services.Set<IScreenCapture>(capture);
+        runtime.services.Set<IClipboard>(new RaylibClipboard());
         runtime.services.Set(font);
         runtime.services.Set(textures);
         var loop = new GameLoop(runtime, renderer);
@@ -97,6 +98,7 @@ public static class RaylibHost
         double last = watch.Elapsed.TotalSeconds;
         bool minimized = false;
         bool focused = true;
+        bool fullscreen = false;
         int frames = 0;
         int fps = options.targetFps;
         while (!RL.WindowShouldClose() && !runtime.app.quitRequested)
@@ -125,6 +127,12 @@ public static class RaylibHost
             if (RL.IsKeyPressed(KeyboardKey.F11)
                 || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
             {
+                runtime.app.RequestFullscreen(!fullscreen);
+            }
+            // The settings popup asks through the same wish, so the key and the toggle agree.
+            if (runtime.app.wantsFullscreen != fullscreen)
+            {
+                fullscreen = runtime.app.wantsFullscreen;
                 RL.ToggleBorderlessWindowed();
                 runtime.screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             }

@@ -16,6 +16,13 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"quaylark: the data folder {dataDir} cannot be created: {e.Message}");
     return 1;
 }
+// A second copy on the same folder would write over the first one's saves: it stops here.
+using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out string? lockProblem);
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"quaylark: {lockProblem}");
+    return AlreadyRunning;
+}
 Log.OpenFile(Path.Combine(dataDir, "quaylark.log"));
 Log.QuietInfo = options.Headless;
 
@@ -52,4 +59,10 @@ try
 finally
 {
     Log.CloseFile();
+}
+
+public static partial class Program
+{
+    /// The exit code of a second copy started on a data folder already in use.
+    public const int AlreadyRunning = 5;
 }

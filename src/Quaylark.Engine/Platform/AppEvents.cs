@@ -10,6 +10,12 @@ public sealed class AppEvents
 
     public bool quitRequested { get; private set; }
 
+    /// Whether the player wants the window fullscreen; the window host follows it every frame (F11
+    /// and Alt+Enter change it too). A host without a window ignores it.
+    public bool wantsFullscreen { get; private set; }
+
+    public void RequestFullscreen(bool fullscreen) => wantsFullscreen = fullscreen;
+
     /// True with pause, false with resume.
     public event Action<bool>? Pause;
 

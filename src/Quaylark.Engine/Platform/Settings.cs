@@ -5,12 +5,17 @@ using System.Text.Json.Nodes;
 namespace Quaylark.Engine.Platform;
 
 /// Settings looked up in order: a command-line option, then settings.json in the data folder, then
-/// the built-in default. An unreadable settings file is logged and ignored (never rewritten), and so is
-/// one larger than any settings file needs to be; a bad value falls back to the default with a warning.
+/// the built-in default. An unreadable settings file is logged and ignored, and so is one larger than
+/// any settings file needs to be; a bad value falls back to the default with a warning. The player's
+/// choices (Choose) are written back to the file, so it never undoes them at the next
+/// start; an unreadable file is kept aside before that, never overwritten.
 public sealed class Settings
 {
     readonly Dictionary<string, string> _overrides = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _file = new(StringComparer.Ordinal);
+    JsonObject _members = [];
+    string? _path;
+    bool _unreadable;
 
     public Settings() { }
 
@@ -31,7 +36,11 @@ public sealed class Settings
     public void LoadFile(string? path)
     {
         _file.Clear();
+        _members = [];
+        _path = path;
+        _unreadable = false;
         if (path is null || !File.Exists(path)) return;
+        _unreadable = true;
         try
         {
             long length = new FileInfo(path).Length;
@@ -51,11 +60,45 @@ public sealed class Settings
                 if (node is null) continue;
                 _file[key] = node is JsonValue v && v.TryGetValue(out string? s) ? s : node.ToJsonString();
             }
+            _members = obj;
+            _unreadable = false;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             _file.Clear();
             Log.Warn($"settings file {path} cannot be read ({e.Message}); it is ignored");
+        }
+    }
+
+    /// The player chose a value (the settings popup): it is in force at once, over a command-line
+    /// option too, and written to the file. False when the file cannot be written (logged).
+    public bool Choose(string key, bool value) => Choose(key, JsonValue.Create(value), value ? "true" : "false");
+
+    public bool Choose(string key, string value) => Choose(key, JsonValue.Create(value)!, value);
+
+    bool Choose(string key, JsonNode node, string text)
+    {
+        _overrides.Remove(key);
+        _file[key] = text;
+        _members[key] = node;
+        if (_path is null) return true;
+        try
+        {
+            if (_unreadable && File.Exists(_path))
+            {
+                string aside = $"{_path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+                for (int n = 2; File.Exists(aside); n++) aside = $"{_path}.corrupt-{n.ToString(CultureInfo.InvariantCulture)}";
+                File.Move(_path, aside);
+                Log.Warn($"settings file {_path} could not be read; kept as {aside} before the player's choices are written");
+            }
+            _unreadable = false;
+            DurableFile.WriteAllText(_path, _members.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"settings file {_path} cannot be written: {e.Message}; the choice holds for this session");
+            return false;
         }
     }
 

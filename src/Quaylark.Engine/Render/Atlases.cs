@@ -10,6 +10,10 @@ public static class Atlases
 {
     static readonly ConcurrentDictionary<string, Atlas?> Cache = new(StringComparer.Ordinal);
     static volatile Dictionary<string, AtlasSprite>? _index;
+    // Bumped by every change of the atlas set, so an index built while an atlas was being added is
+    // never kept: a reader on another thread would otherwise store an index that lacks it.
+    static int _version;
+    static readonly Lock IndexGate = new();
 
     /// The atlas at a resource path ("Sprites/Market" reads assets/Sprites/Market.json), or null.
     public static Atlas? Get(string? path)
@@ -36,7 +40,7 @@ public static class Atlases
     public static AtlasSprite? FindAnywhere(string? sprite)
     {
         if (string.IsNullOrEmpty(sprite)) return null;
-        Dictionary<string, AtlasSprite> index = _index ??= BuildIndex();
+        Dictionary<string, AtlasSprite> index = _index ?? BuildAndKeepIndex();
         if (index.TryGetValue(sprite, out AtlasSprite? found)) return found;
         Log.WarnOnce("atlas-sprite:*:" + sprite, $"no atlas has a sprite \"{sprite}\"");
         return null;
@@ -45,15 +49,35 @@ public static class Atlases
     /// Adds an atlas built in code (its image registered with <see cref="GeneratedImages"/>), replacing any of that path.
     public static void Register(Atlas atlas)
     {
-        Cache[atlas.path] = atlas;
-        _index = null;
+        lock (IndexGate)
+        {
+            Cache[atlas.path] = atlas;
+            _version++;
+            _index = null;
+        }
     }
 
     /// Forgets every atlas read so far (tests; a tool that rewrote the files).
     public static void Clear()
     {
-        Cache.Clear();
-        _index = null;
+        lock (IndexGate)
+        {
+            Cache.Clear();
+            _version++;
+            _index = null;
+        }
+    }
+
+    static Dictionary<string, AtlasSprite> BuildAndKeepIndex()
+    {
+        int version;
+        lock (IndexGate) version = _version;
+        Dictionary<string, AtlasSprite> index = BuildIndex();
+        lock (IndexGate)
+        {
+            if (_version == version) _index = index;
+        }
+        return index;
     }
 
     static Dictionary<string, AtlasSprite> BuildIndex()

@@ -12,7 +12,8 @@ public sealed class UISlider : UIProgressBar, IUIPointerHandler, IUIPointerMoveH
 
     void IUIPointerHandler.OnPointerUp(in UIPointer pointer) { }
 
-    void IUIPointerHandler.OnPointerTap(in UIPointer pointer) { }
+    // A click whose press and release fall in one frame arrives as a tap alone: it sets the bar too.
+    void IUIPointerHandler.OnPointerTap(in UIPointer pointer) => value = ValueAt(pointer.uiPosition);
 
     void IUIPointerMoveHandler.OnPointerMove(in UIPointer pointer) => value = ValueAt(pointer.uiPosition);
 

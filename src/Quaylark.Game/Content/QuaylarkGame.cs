@@ -50,8 +50,11 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         runtime.services.Set<IPreferenceStore>(environment.Preferences);
         if (runtime.services.Get<IAudioBackend>() is null) runtime.services.Set<IAudioBackend>(new SilentAudioBackend(runtime.clock));
 
+        if (runtime.services.Get<IClipboard>() is null) runtime.services.Set<IClipboard>(new MemoryClipboard());
+        SaveBackups backups = environment.Backups!;
         var context = new StateContext(runtime.utc)
         {
+            olderCopies = backups.Texts,
             ui = StateUiBridge.Instance,
             logEvent = AnalyticsHelper.LogEvent,
             // A language given at launch wins over the saved choice.
@@ -64,6 +67,8 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
             },
         };
         ZandorFacade.Configure(context, environment.Preferences);
+        ZandorFacade.me.home.OnWritten += text => backups.MaybeWrite(text, runtime.utc.UtcTicks);
+        GameOptions.ApplyAtStart(runtime, settings);
         AnalyticsHelper.Configure(launch.DataDir, runtime.utc, ServiceKeys.From(settings));
 
         GameSortingLayers.Define();
@@ -100,6 +105,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
             WebClient = _webClient,
             Notifier = notifier ?? (launch.Headless ? LogNotifier.Instance : NotifierDesktop.Create(ProductName)),
             Headless = launch.Headless,
+            Backups = new SaveBackups(launch.DataDir),
         };
     }
 

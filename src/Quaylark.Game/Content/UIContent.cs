@@ -20,6 +20,7 @@ public static class UIContent
         PopupReportTemplate.Register(runtime);
         PopupOfflineRewardTemplate.Register(runtime);
         PopupRewardItemTemplate.Register(runtime);
+        PopupSettingsTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }
 }

@@ -233,6 +233,7 @@ internal static class UIMarketTemplates
         adsButton.ObjectInactive = inactive;
         ads.AddComponent(adsButton);
         Entity map = MenuButton(grid.transform, "4_Worldmap", ui.OnClickWorldmap, UISpriteNames.IconWorldMap, UIKeys.BtnWorldmap, out Entity mapDot);
+        GearButton(grid.transform, ui.OnClickSettings);
 
         UIBuilder.Under(root).Empty("LeftBottom").Out(out Entity leftBottom);
         leftBottom.AddComponent(new UIAnchor { side = UIPivot.BottomLeft, offset = new Vector2(80f, 80f) });
@@ -276,6 +277,23 @@ internal static class UIMarketTemplates
         UIBuilder.Under(button).Sprite("Reddot", UISpriteNames.RedDot, 26, 26).Depth(7).At(40f, 40f).Out(out reddot);
         reddot.SetActive(false);
         return button;
+    }
+
+    /// The settings button: a cog made of plain shapes (a hub and eight teeth) over a round button.
+    static void GearButton(Transform grid, Action onClick)
+    {
+        var dark = new Color(0.16f, 0.2f, 0.27f);
+        UIBuilder.Under(grid)
+            .Button("5_Settings", onClick, 108, 108, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button);
+        for (int i = 0; i < 4; i++)
+        {
+            UIBuilder.Under(button).Sprite("Tooth" + i, UISpriteNames.White, 64, 14).Tint(dark).Depth(3).At(0f, 8f).Out(out Entity tooth);
+            tooth.transform.localRotationZ = i * 45f;
+        }
+        UIBuilder.Under(button)
+            .Sprite("Hub", UISpriteNames.Glow, 52, 52).Tint(dark).Depth(4).At(0f, 8f)
+            .Sprite("Hole", UISpriteNames.Glow, 18, 18).Depth(5).At(0f, 8f)
+            .KeyText("Caption", UIKeys.BtnSettings, UIStyle.FontTiny, UIStyle.TextLight, 130, 28, depth: 6).At(0f, -44f).Outlined();
     }
 
     /// The market photo's button: a small camera made of plain shapes over a round button.

@@ -184,6 +184,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         rootUI?.ForcedUpdateUpgrdaeMarketPopupPerGold();
     }
 
+    /// The notation or the language changed: every amount the market shows is written again.
+    public void RefreshTexts()
+    {
+        for (int i = 0; i < slots.Count; i++) slots[i].ShowRestoreValue();
+        Storage?.RefreshLabel();
+        ChangeGold(ZandorFacade.me.home.GetGold());
+    }
+
     /// The skill started, ended or changed: rates are forced and every building takes its speeds.
     public void UpdateUIToSkill()
     {

@@ -59,6 +59,9 @@ public sealed class Storage : BaseManager
         }
     }
 
+    /// Writes the pile's label again (a change of notation); the label's cache sees the change itself.
+    public void RefreshLabel() => ShowRestoreValue();
+
     /// Shows the pile again (labels and fish boxes follow the record).
     public void ShowRestoreValue() => restoreValue = storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
 

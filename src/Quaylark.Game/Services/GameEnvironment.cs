@@ -23,4 +23,7 @@ public sealed class GameEnvironment
 
     /// No window: nothing is drawn and desktop notifications become log lines.
     public bool Headless { get; init; }
+
+    /// The hourly backups of the record in the data folder.
+    public State.SaveBackups? Backups { get; init; }
 }

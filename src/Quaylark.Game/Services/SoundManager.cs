@@ -6,7 +6,7 @@ using Quaylark.Game.Content;
 namespace Quaylark.Game.Services;
 
 /// The single sound player: one looping music channel and a few effect channels, clips registered by
-/// name, volumes kept in the preference store. Volume 0 silences a channel group; the options popup
+/// name, volumes kept in the preference store. Volume 0 silences a channel group; the settings popup
 /// changes the volumes through <see cref="ChangeBGMVolume"/> and <see cref="ChangeSFXVolume"/>.
 /// Mute ("mute" in settings.json, or <see cref="SetMute"/>, kept with the volumes) and a window
 /// without focus silence everything through the backend's master volume, so the volumes are kept.
@@ -65,8 +65,21 @@ public sealed class SoundManager : Component
     /// The player's mute switch.
     public bool isMuted => _muted;
 
-    /// True while nothing can be heard: muted, or the window is not focused.
-    public bool isSilenced => _muted || !runtime.app.hasFocus;
+    /// Settings.json key: whether sound stops while the window is not focused (true unless set).
+    public const string MuteUnfocusedSetting = "mute_unfocused";
+
+    /// Sound stops while the window is not focused (the player's choice, on by default).
+    public bool muteUnfocused { get; private set; } = true;
+
+    /// True while nothing can be heard: muted, or the window is not focused and the player wants
+    /// silence then.
+    public bool isSilenced => _muted || (muteUnfocused && !runtime.app.hasFocus);
+
+    public void SetMuteUnfocused(bool mute)
+    {
+        muteUnfocused = mute;
+        ApplyMaster();
+    }
 
     protected override void Awake()
     {
@@ -75,6 +88,8 @@ public sealed class SoundManager : Component
         Fill(backend, BGMList, BGMs);
         Fill(backend, SFXList, SFXs);
         _muted = ReadMute();
+        Settings? settings = runtime.services.Get<GameEnvironment>()?.Settings ?? runtime.services.Get<Settings>();
+        muteUnfocused = settings?.Get(MuteUnfocusedSetting, true) ?? true;
         if (GetComponent<SoundCues>() is null) entity.AddComponent<SoundCues>();
     }
 

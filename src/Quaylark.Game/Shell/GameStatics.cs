@@ -32,6 +32,7 @@ internal static class GameStatics
         SoundManager.ResetStatics();
         FXManager.ResetStatics();
         TimeUtil.ResetStatics();
+        Util.ResetStatics();
         UIPanelSortOrderSetter.ResetStatics();
         back_button_listener.ResetStatics();
         back_button_closeable.count = 0;

@@ -13,8 +13,32 @@ public static partial class Util
     /// length. The purse, piles and floating catches repeat the same few texts all game long.
     static readonly string?[] SmallTexts = new string?[1000];
     static readonly ShortText?[] ShortTexts = new ShortText?[4096];
+    static readonly ShortText?[] ScientificTexts = new ShortText?[4096];
     static readonly List<BigInteger> PowersOfTen = [BigInteger.One];
     static readonly Lock PowersLock = new();
+
+    /// How large amounts are written: the game's letters (1.23B) or scientific (1.23e9).
+    public static NumberNotation notation { get; private set; }
+
+    /// Counts the changes of notation and language: a text cached under an older count is stale.
+    public static int textVersion { get; private set; }
+
+    /// Sets the notation; every cached text of an amount is stale from now on.
+    public static void SetNotation(NumberNotation value)
+    {
+        notation = value;
+        InvalidateTexts();
+    }
+
+    /// Marks every cached display text stale (a change of notation or language).
+    public static void InvalidateTexts() => textVersion++;
+
+    /// A new game writes amounts in letters until its settings say otherwise.
+    internal static void ResetStatics()
+    {
+        notation = NumberNotation.Letters;
+        textVersion = 0;
+    }
 
     /// The short display form of an amount: below 1000 a grouped whole number, otherwise three
     /// significant digits (cut, never rounded) and a letter suffix: A thousands, B millions, ... Z,
@@ -31,11 +55,26 @@ public static partial class Util
         int digits = DigitCount(value);
         int lead = (int)(value / PowerOfTen(digits - 3));
         int slot = ((lead * 397) ^ digits) & (ShortTexts.Length - 1);
-        ShortText? cached = ShortTexts[slot];
+        bool scientific = notation == NumberNotation.Scientific;
+        ShortText?[] texts = scientific ? ScientificTexts : ShortTexts;
+        ShortText? cached = texts[slot];
         if (cached is not null && cached.lead == lead && cached.digits == digits) return cached.text;
-        var made = new ShortText(lead, digits, MakeShort(lead, digits));
-        ShortTexts[slot] = made;
+        var made = new ShortText(lead, digits, scientific ? MakeScientific(lead, digits) : MakeShort(lead, digits));
+        texts[slot] = made;
         return made.text;
+    }
+
+    /// The scientific form: three significant digits, cut, never rounded, and the power of ten ("1.23e15").
+    static string MakeScientific(int lead, int digits)
+    {
+        Span<char> text = stackalloc char[16];
+        text[0] = (char)('0' + (lead / 100));
+        text[1] = '.';
+        text[2] = (char)('0' + (lead / 10 % 10));
+        text[3] = (char)('0' + (lead % 10));
+        text[4] = 'e';
+        (digits - 1).TryFormat(text[5..], out int written, default, CultureInfo.InvariantCulture);
+        return new string(text[..(5 + written)]);
     }
 
     /// The short form of an amount of <paramref name="digits"/> digits (at least 4) that starts with

@@ -38,6 +38,9 @@ public sealed partial class UserData
         else SaveData();
     }
 
+    /// A save was handed to the store, with its text (the hourly backups take it from here).
+    public event Action<string>? OnWritten;
+
     public bool IsExistData() => !string.IsNullOrEmpty(_prefs.GetString(PrefKey, ""));
 
     /// The moment the stored record was last saved, or null when none is stored (a simulated clock
@@ -79,6 +82,7 @@ public sealed partial class UserData
             }
             _prefs.SetString(PrefKey, text);
             _prefs.Save();
+            OnWritten?.Invoke(text);
         }
         finally
         {
@@ -110,6 +114,10 @@ public sealed partial class UserData
             {
                 error = "the store holds no player record, but the copy before it does";
             }
+            else if (LoadOlderCopy())
+            {
+                return true;
+            }
             else
             {
                 if (troubled) RaiseNotice(SaveNotice.StartedOver);
@@ -130,10 +138,52 @@ public sealed partial class UserData
             troubled = true;
             if (!_prefs.RejectCurrentCopy("the player record cannot be read: " + error))
             {
+                if (LoadOlderCopy()) return true;
                 RaiseNotice(SaveNotice.StartedOver);
                 return false;
             }
         }
+    }
+
+    /// The last resort before a new player: the newest older copy (an hourly backup) that reads.
+    bool LoadOlderCopy()
+    {
+        if (_context.olderCopies is not { } older) return false;
+        foreach (var (text, from) in older())
+        {
+            UserData? parsed = ReadSaved(text, out string? error);
+            if (parsed is null)
+            {
+                Log.Warn($"the backup {from} cannot be read either: {error}");
+                continue;
+            }
+            Copy(parsed);
+            AfterLoad();
+            if (_prefs.loadState != PreferenceLoadState.Empty) (_keepBeforeSave, _keepBackupBeforeSave) = ("a backup replaced stored copies without a readable record", true);
+            Log.Warn($"no stored copy held a readable record; the backup {from} was loaded");
+            RaiseNotice(SaveNotice.RestoredFromBackup);
+            return true;
+        }
+        return false;
+    }
+
+    /// A record read from a saved text (an import, a backup) and repaired, without touching this
+    /// one; null with the reason when it cannot be used.
+    public UserData? ReadCopy(string text, out string? error) => ReadSaved(text, out error);
+
+    /// Replaces this record with one read from a text (a restored backup, an import): the stored
+    /// copy is kept aside first, then the new state is saved at once. False, with nothing changed,
+    /// when the text cannot be used.
+    public bool ReplaceWith(string text, string reason, out string? error)
+    {
+        UserData? parsed = ReadSaved(text, out error);
+        if (parsed is null) return false;
+        _prefs.KeepCopyAside(reason);
+        Copy(parsed);
+        AfterLoad();
+        Log.Info($"the record was replaced: {reason}");
+        SaveData();
+        return true;
     }
 
     /// A saved text parsed and repaired, or null with the reason. Every failure while reading counts

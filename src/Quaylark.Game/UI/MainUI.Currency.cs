@@ -31,6 +31,17 @@ public sealed partial class MainUI
     /// The idle-gold text the bar shows.
     public string idleGoldText => HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold) ?? "";
 
+    int _idleGoldVersion;
+
+    /// The notation or the language changed: the bar and the market write their amounts again.
+    public void RefreshTexts()
+    {
+        UserData home = ZandorFacade.me.home;
+        if (home.Worlds.Count > 0) SetGoldText(Util.ConvertNumberToShort(home.GetGold()));
+        UpdateIdleGold();
+        ZandorFacade.marketStage?.RefreshTexts();
+    }
+
     public void SetGemText(string text)
     {
         gemText = text;
@@ -73,8 +84,9 @@ public sealed partial class MainUI
         WorldData? world = ZandorFacade.me.home.CurrentWorldData;
         if (world is null) return;
         BigInteger value = world.GetIdleGoldValue(Math.Max(1, BoostTotalValue));
-        if (value == _shownIdleGold && HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold).Length > 0) return;
+        if (value == _shownIdleGold && _idleGoldVersion == Util.textVersion && HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold).Length > 0) return;
         _shownIdleGold = value;
+        _idleGoldVersion = Util.textVersion;
         HudCurrency?.SetValueText(HUDCurrency.Type.IdleGold, Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(value)));
     }
 

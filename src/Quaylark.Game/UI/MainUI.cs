@@ -127,6 +127,9 @@ public sealed partial class MainUI : Component
         LocalizationTable table = _languageTable ?? Localization.For(runtime);
         TableText.Localizer = table.Get;
         TimeUtil.SetLocalization(table.Get);
+        // Texts cached in the old language (amounts "per second", timers) are written again.
+        Util.InvalidateTexts();
+        RefreshTexts();
     }
 
     /// Measures the UI: between the two corner markers when both are set, else the UI root's size.

@@ -103,6 +103,8 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
 
     public void OnClickReport() => ZandorFacade.MainUI?.CreateReportPopup();
 
+    public void OnClickSettings() => ZandorFacade.MainUI?.CreatePopup(Popups.PopupSettings.PopupPath, null)?.Show();
+
     public void OnClickBoost() => ZandorFacade.MainUI?.OpenBoostPopup();
 
     public void OnClickWorldmap()

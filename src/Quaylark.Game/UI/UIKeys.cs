@@ -6,6 +6,7 @@ public static class UIKeys
 {
     public const string BtnYes = "btn_yes";
     public const string BtnNo = "btn_no";
+    public const string BtnSettings = "btn_settings";
     public const string BtnQuit = "btn_quit";
     public const string BtnOk = "btn_ok";
     public const string BtnBoost = "btn_boost";

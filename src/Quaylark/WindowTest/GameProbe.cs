@@ -24,6 +24,7 @@ namespace Quaylark.WindowTest;
 ///                        window Escape would close, or "none"
 ///   text NAME         -> "text NAME CONTENT" of a visible label, or "missing NAME"
 ///   ping              -> "pong FRAME"
+///   volume            -> "volume bgm=V sfx=V" (the volumes the sound manager plays at)
 /// Only an active control whose widget is visible is found, so a hidden button reads as missing.
 /// Enabled by the setting "test_probe"; players never see it.
 public sealed class GameProbe : Component
@@ -72,6 +73,7 @@ public sealed class GameProbe : Component
             "state" => State(),
             "text" => Text(arg),
             "ping" => "pong " + runtime.clock.frameCount.ToString(CultureInfo.InvariantCulture),
+            "volume" => Volume(),
             _ => "unknown " + line,
         };
         _out.WriteLine(reply);
@@ -165,11 +167,18 @@ public sealed class GameProbe : Component
         for (int i = 0; i < t.childCount; i++) CollectTagged(t.GetChild(i), tag, found);
     }
 
+    static string Volume()
+    {
+        Quaylark.Game.Services.SoundManager? sound = Quaylark.Game.Services.SoundManager.instance;
+        if (sound is null) return "volume none";
+        return string.Create(CultureInfo.InvariantCulture, $"volume bgm={sound.bgmVolume:0.00} sfx={sound.sfxVolume:0.00}");
+    }
+
     static string State()
     {
         bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
             && ZandorFacade.marketStage is { isInit: true }
-            && ZandorFacade.MainUI is { isLoadingScreenActive: false, LoadingScreen: not { isShown: true } };
+            && ZandorFacade.MainUI is { isLoadingScreenActive: false } ui && ui.LoadingScreen is not { isShown: true };
         int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
         string gold = (ZandorFacade.me?.home?.GetGold() ?? 0).ToString(CultureInfo.InvariantCulture);
         string window = back_button_listener.Top()?.entity.name ?? "none";

@@ -65,6 +65,33 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("http://default", new Settings(WriteFile(text)).Get("server_url", "http://default"));
 
     [Fact]
+    public void APlayersChoiceWinsAtOnceAndIsWrittenBackKeepingTheOtherValues()
+    {
+        string path = WriteFile("{\"server_url\":\"http://file\",\"seed\":7}");
+        var settings = new Settings(path);
+        settings.SetOverride("language", "English");                 // given on the command line
+        Assert.True(settings.Choose("language", "Korean"));
+        Assert.True(settings.Choose("fullscreen", true));
+        Assert.Equal("Korean", settings.Get("language"));
+        var reread = new Settings(path);
+        Assert.Equal("Korean", reread.Get("language"));
+        Assert.True(reread.Get("fullscreen", false));
+        Assert.Equal(7, reread.Get("seed", 0));
+        Assert.Equal("http://file", reread.Get("server_url"));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsKeptAsideBeforeAChoiceIsWritten()
+    {
+        string path = WriteFile("{ not json");
+        var settings = new Settings(path);
+        Assert.True(settings.Choose("notation", "scientific"));
+        string aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+        Assert.Equal("scientific", new Settings(path).Get("notation"));
+    }
+
+    [Fact]
     public void AMissingFileLeavesTheDefaults() =>
         Assert.Equal("x", new Settings(Path.Combine(_dir, "none.json")).Get("k", "x"));
 }

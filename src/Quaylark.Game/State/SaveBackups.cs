@@ -1,0 +1,104 @@
+using System.Globalization;
+using Quaylark.Engine.Platform;
+
+namespace Quaylark.Game.State;
+
+/// Automatic backups of the record in the data folder's "backups": at most one an hour (by the
+/// game's clock), the newest five kept. The start tries them, newest first, before it would make a
+/// new player, and the settings popup restores them.
+public sealed class SaveBackups(string dataDir)
+{
+    public const string FolderName = "backups";
+    public const int Keep = 5;
+    public static readonly long EveryTicks = TimeSpan.TicksPerHour;
+    const string Prefix = "save-";
+    const string Extension = ".json";
+
+    public string folder { get; } = Path.Combine(dataDir, FolderName);
+
+    /// One backup: its file and the moment it was made (UTC ticks, from its name).
+    public sealed record Entry(string path, long savedTicks);
+
+    /// The backups on disk, newest first; files that are not backups are left alone.
+    public IReadOnlyList<Entry> List()
+    {
+        var list = new List<Entry>();
+        if (!Directory.Exists(folder)) return list;
+        foreach (string file in Directory.GetFiles(folder, Prefix + "*" + Extension))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (long.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long ticks)) list.Add(new Entry(file, ticks));
+        }
+        list.Sort(static (a, b) => b.savedTicks.CompareTo(a.savedTicks));
+        return list;
+    }
+
+    /// Called after every save with its text: a new backup when the newest is an hour old (or from a
+    /// moment later than now: the clock went back), then only the newest five are kept.
+    public bool MaybeWrite(string recordText, long nowTicks)
+    {
+        IReadOnlyList<Entry> list = List();
+        if (list.Count > 0 && nowTicks >= list[0].savedTicks && nowTicks - list[0].savedTicks < EveryTicks) return false;
+        return WriteNow(recordText, nowTicks);
+    }
+
+    /// A backup now, whatever the hour (the save an import or a restore replaces, so it can be
+    /// restored in turn).
+    public bool WriteNow(string recordText, long nowTicks)
+    {
+        string path = Path.Combine(folder, Prefix + nowTicks.ToString("D19", CultureInfo.InvariantCulture) + Extension);
+        try
+        {
+            DurableFile.WriteAllText(path, recordText);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the hourly backup {path} cannot be written: {e.Message}");
+            return false;
+        }
+        Prune();
+        return true;
+    }
+
+    void Prune()
+    {
+        IReadOnlyList<Entry> list = List();
+        for (int i = Keep; i < list.Count; i++)
+        {
+            try
+            {
+                File.Delete(list[i].path);
+                File.Delete(DurableFile.BackupPath(list[i].path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"an old backup {list[i].path} cannot be removed: {e.Message}");
+            }
+        }
+    }
+
+    /// The record text of a backup, or null when it cannot be read (logged).
+    public static string? Read(Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        try
+        {
+            if (new FileInfo(entry.path).Length > UserData.MaxRecordChars) return null;
+            return File.ReadAllText(entry.path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the backup {entry.path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// Every backup's text, newest first, for the start's last resort.
+    public IEnumerable<(string text, string from)> Texts()
+    {
+        foreach (Entry e in List())
+        {
+            if (Read(e) is { } text) yield return (text, e.path);
+        }
+    }
+}

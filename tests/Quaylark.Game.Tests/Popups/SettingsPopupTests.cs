@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Platform;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Popups;
+using Quaylark.Game.Services;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+using Quaylark.Game.Tests.UI;
+
+namespace Quaylark.Game.Tests.Popups;
+
+/// The settings popup as a player uses it: opened from the gear, every choice in force at once and
+/// still there after a restart; the save exported, imported and restored from its backups.
+[Collection("GameStatics")]
+public sealed class SettingsPopupTests
+{
+    static PopupSettings OpenByGear(TestGame game)
+    {
+        Entity gear = ZandorFacade.marketUI!.entity.transform.Find("RightSide/GridBtns/5_Settings")!.entity;
+        game.TapScreen(UITestKit.ScreenOf(gear));
+        game.RunFrames(10);
+        return game.UI!.GetComponentInChildren<PopupSettings>() ?? throw new InvalidOperationException("the gear opened no settings popup");
+    }
+
+    static JsonObject SettingsFile(TestGame game) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataDir, Settings.FileName)))!.AsObject();
+
+    [Fact]
+    public void VolumesNotationAndSilenceStayChosenAcrossARestart()
+    {
+        TestGame game = TestGame.NewPlayerInMarket();
+        try
+        {
+            PopupSettings popup = OpenByGear(game);
+            // A tap a quarter of the way along the music slider sets it there, and the sound
+            // manager plays at that volume.
+            UISlider music = popup.SliderBGM!;
+            Vector3 quarter = music.entity.transform.TransformPoint(new Vector3(-music.backgroundWidget!.width * 0.25f, 0f, 0f));
+            game.TapScreen(UIRoot.For(game.Runtime)!.UIToScreen(new Vector2(quarter.X, quarter.Y)));
+            float chosen = SoundManager.instance!.bgmVolume;
+            Assert.InRange(chosen, 0.15f, 0.35f);
+            Assert.Equal(chosen, SoundManager.instance.BGMsource!.volume, 3);
+            popup.SliderSFX!.value = 0.4f;
+            Assert.Equal(0.4f, SoundManager.instance.sfxVolume, 3);
+            popup.OnClickScientific();
+            popup.ToggleMuteUnfocused!.value = false;
+            Assert.False(SoundManager.instance.muteUnfocused);
+            popup.ToggleFullscreen!.value = true;
+            Assert.True(game.Runtime.app.wantsFullscreen);          // the window host follows this wish
+
+            game = game.Restart(TimeSpan.FromMinutes(1));
+            game.RunUntilInMarket();
+            Assert.Equal(chosen, SoundManager.instance!.bgmVolume, 3);
+            Assert.Equal(0.4f, SoundManager.instance.sfxVolume, 3);
+            Assert.False(SoundManager.instance.muteUnfocused);
+            Assert.Equal(NumberNotation.Scientific, Util.notation);
+            JsonObject file = SettingsFile(game);
+            Assert.Equal("scientific", (string?)file["notation"]);
+            Assert.False((bool)file[SoundManager.MuteUnfocusedSetting]!);
+            Assert.True(game.Runtime.app.wantsFullscreen);
+        }
+        finally
+        {
+            game.Dispose();
+            Util.SetNotation(NumberNotation.Letters);
+        }
+    }
+
+    [Fact]
+    public void GoldAndTimerTextsFollowTheNotationAndLanguageAtOnce()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        try
+        {
+            game.Home._AddGold(1_234_567 - game.Home.GetGold());
+            game.RunFrames(2);
+            Assert.Equal("1.23B", game.UI!.goldText);
+            PopupSettings popup = OpenByGear(game);
+
+            popup.OnClickScientific();
+            Assert.Equal("1.23e6", game.UI.goldText);
+            Assert.Equal(NumberNotation.Scientific, GameOptions.ReadNotation(game.Settings));
+
+            string englishPerSecond = game.UI.idleGoldText;
+            popup.OnClickKorean();
+            Assert.Equal("Korean", game.Home.CurrentLanguage);
+            Assert.Equal("1분 30초", TimeUtil.GetTimeStringFromIntSec(90));
+            Assert.EndsWith("/초", game.UI.idleGoldText, StringComparison.Ordinal);
+            Assert.NotEqual(englishPerSecond, game.UI.idleGoldText);
+            Assert.Equal("Korean", (string?)SettingsFile(game)["language"]);
+
+            popup.OnClickEnglish();
+            popup.OnClickLetters();
+            Assert.Equal("1.23B", game.UI.goldText);
+            Assert.Equal("1m 30s", TimeUtil.GetTimeStringFromIntSec(90));
+        }
+        finally
+        {
+            Util.SetNotation(NumberNotation.Letters);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, SaveTransfer.NotASave)]
+    [InlineData("hello", SaveTransfer.NotASave)]
+    [InlineData("QUAYLARK-SAVE-1:e30=:00000000", SaveTransfer.Damaged)]       // "{}" with a wrong check
+    [InlineData("QUAYLARK-SAVE-1:e30=:2b0a5f4f", SaveTransfer.Unreadable)]    // "{}" whole, but no record
+    public void ABadImportChangesNothingAndSaysWhy(string? clipboard, string why)
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        if (clipboard == "QUAYLARK-SAVE-1:e30=:2b0a5f4f") clipboard = SaveTransfer.Export("{}");
+        IClipboard clip = game.Runtime.services.Get<IClipboard>()!;
+        if (clipboard is not null) clip.SetText(clipboard);
+        string before = UserDataJson.Write(game.Home);
+        PopupSettings popup = OpenByGear(game);
+
+        popup.OnClickImport();
+        game.RunFrames(2);
+        Assert.Equal(game.UI!.localize(why), game.UI.toasts[^1]);
+        Assert.Equal(before, UserDataJson.Write(game.Home));
+        Assert.Equal(0, game.UI.OpenCount<CommonPopup>());
+    }
+
+    [Fact]
+    public void AnExportedSaveImportsBackAfterTheQuestionAndKeepsTheCurrentOneAside()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        PopupSettings popup = OpenByGear(game);
+        popup.OnClickExport();
+        string exported = game.Runtime.services.Get<IClipboard>()!.GetText()!;
+        Assert.Equal(exported + "\n", File.ReadAllText(popup.lastExportFile!));
+        BigInteger gold = game.Home.GetGold();
+
+        game.Home._AddGold(5000);
+        game.RequireMain.SaveData();
+        popup.OnClickImport();
+        game.RunFrames(5);
+        CommonPopup ask = game.UI!.GetComponentInChildren<CommonPopup>()!;
+        Assert.Contains(Util.ConvertNumberToShort(gold), ask.LabelText!.text, StringComparison.Ordinal);
+        ask.OnClickYes();
+        game.RunUntilInMarket();
+
+        Assert.Equal(gold, game.Home.GetGold());
+        game.Environment.Preferences.Flush();
+        Assert.NotEmpty(Directory.GetFiles(game.DataDir, "*.kept-*"));
+    }
+
+    [Fact]
+    public void ARestoredBackupBringsBackItsLevels()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        int level = game.Home.CurrentWorldData!.Slots[1].Level;
+        Assert.Single(game.Environment.Backups!.List());          // the first save made one
+        game.Home.CurrentWorldData.Slots[1].SetLevelRaw(level + 7);
+        game.RequireMain.SaveData();
+        Assert.Single(game.Environment.Backups.List());           // not an hour yet
+
+        PopupSettings popup = OpenByGear(game);
+        popup.OnClickRestore0();
+        game.RunFrames(5);
+        game.UI!.GetComponentInChildren<CommonPopup>()!.OnClickYes();
+        game.RunUntilInMarket();
+
+        Assert.Equal(level, game.Home.CurrentWorldData!.Slots[1].Level);
+        Assert.Equal(level, ZandorFacade.marketStage!.GetSlotFromLayer(1)!.slotData!.Level);   // the market was built again
+        // The save it replaced is a backup now, so the restore can be undone from the same list.
+        IReadOnlyList<SaveBackups.Entry> backups = game.Environment.Backups.List();
+        Assert.Equal(2, backups.Count);
+        Assert.Equal(level + 7, game.Home.ReadCopy(SaveBackups.Read(backups[0])!, out _)!.Worlds[1].Slots[1].Level);
+    }
+
+    [Fact]
+    public void WithBothStoredCopiesDamagedTheNewestHourlyBackupIsLoaded()
+    {
+        TestGame game = TestGame.NewPlayerInMarket();
+        try
+        {
+            game.Home.CurrentWorldData!.Slots[1].SetLevelRaw(12);
+            game.Utc.Advance(TimeSpan.FromMinutes(61));            // the next save, an hour on, makes a second backup
+            game.RequireMain.SaveData();
+            Assert.Equal(2, game.Environment.Backups!.List().Count);
+            string main = Path.Combine(game.DataDir, FilePreferenceStore.DefaultFileName);
+            game = game.Restart(TimeSpan.FromMinutes(1), new TestGameOptions
+            {
+                BeforeStart = _ =>
+                {
+                    File.WriteAllText(main, "{ damaged");
+                    File.WriteAllText(main + ".bak", "also damaged");
+                },
+            });
+            game.RunUntilInMarket();
+
+            Assert.Equal(12, game.Home.CurrentWorldData!.Slots[1].Level);
+            Assert.Contains(SaveNotice.RestoredFromBackup, game.Home.saveNotices);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+}
