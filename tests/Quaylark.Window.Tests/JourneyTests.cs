@@ -151,6 +151,63 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         Assert.True(System.Numerics.BigInteger.Parse((string)record["Currencys"]!["1"]!, CultureInfo.InvariantCulture) > 0, "the sales did not reach the save");
     }
 
+    [WindowFact]
+    public void A_developed_harbour_quit_with_the_close_button_offers_the_offline_reward_on_a_later_start()
+    {
+        // The save of twenty minutes of play by the headless autoplayer.
+        string data = Path.Combine(_dir, "developed");
+        Directory.CreateDirectory(data);
+        using (GameProcess autoplay = GameProcess.Start(null, "--headless", "--autoplay", "--frames", "36000", "--data-dir", data, "--seed", "7"))
+        {
+            Assert.True(autoplay.WaitForExit(120) == 0, $"the autoplay run failed:\n{autoplay.errors}");
+        }
+
+        GameProbeClient player = Launch(data);
+        using (GameProcess game = player.game)
+        {
+            player.WaitFor("TapToStart", 60);
+            if (player.Find("TapArea") is { } tapArea) player.Click(tapArea);
+            player.WaitUntilReady(90);
+            Step(player, "20-developed-harbour");
+            X11Close.Send(screen.display, player.window);
+            Assert.Equal(0, game.WaitForExit(30));
+        }
+
+        // Two hours away: the save is made older, as if the game had been closed that long.
+        JsonNode record = SavedRecord(data);
+        long away = TimeSpan.FromHours(2).Ticks;
+        record["LastConnectTime"] = (long)record["LastConnectTime"]! - away;
+        foreach ((string _, JsonNode? world) in record["Worlds"]!.AsObject())
+        {
+            if ((bool)world!["IsPurchaseOpen"]!) world["rewardCheckTime"] = (long)world["rewardCheckTime"]! - away;
+        }
+        WriteRecord(data, record);
+
+        // The next start offers what the harbour earned meanwhile; Collect pays it into the purse.
+        long restart = DateTime.UtcNow.Ticks;
+        player = Launch(data);
+        using (GameProcess game = player.game)
+        {
+            player.WaitFor("TapToStart", 60);
+            if (player.Find("TapArea") is { } tapArea) player.Click(tapArea);
+            player.WaitForWindow("PopupOfflineReward", 90);
+            Thread.Sleep(500); // the popup's opening animation
+            Step(player, "21-offline-reward");
+            System.Numerics.BigInteger before = player.State().gold;
+            player.ClickControl("PopupOfflineReward/BtnCollect");
+            player.WaitForWindow("none");
+            GameProbeClient.WaitUntil(() => player.State().gold > before, 10, () => "the offline reward to reach the purse");
+            Step(player, "22-offline-reward-collected");
+            X11Close.Send(screen.display, player.window);
+            Assert.Equal(0, game.WaitForExit(30));
+        }
+
+        JsonNode after = SavedRecord(data);
+        JsonNode current = after["Worlds"]![((int)after["CurrentWorldIdx"]!).ToString(CultureInfo.InvariantCulture)]!;
+        Assert.Equal(0, (int)current["offlineRewardSec"]!);
+        Assert.True((long)current["rewardCheckTime"]! >= restart, "the collected reward's time was not settled in the save");
+    }
+
     /// Opens the upgrade popup and upgrades while the purse pays; when it cannot, closes it and
     /// earns more by clicking the diver, the truck and the seller, as a player without a manager does.
     void UpgradeFirstSpotTo(GameProbeClient player, int level)
@@ -241,6 +298,15 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         string path = Path.Combine(JourneyShots, name + ".png");
         player.Shot(path);
         output.WriteLine($"step {name}: {path}");
+    }
+
+    /// Replaces the player record in the data folder's preference file (the game is not running).
+    static void WriteRecord(string dataDir, JsonNode record)
+    {
+        string path = Path.Combine(dataDir, "preferences.json");
+        JsonNode store = JsonNode.Parse(File.ReadAllText(path))!;
+        store["strings"]!["UserData_Zandor2"] = record.ToJsonString();
+        File.WriteAllText(path, store.ToJsonString());
     }
 
     /// The player record in the data folder's preference file.
