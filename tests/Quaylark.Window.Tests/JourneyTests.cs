@@ -38,11 +38,7 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         GameProbeClient player = Launch(data);
         using GameProcess game = player.game;
 
-        // The title: once it invites a tap, a click starts the game (it also starts by itself after
-        // a short wait, so the click may land on the loading cover, which ignores it).
-        player.WaitFor("TapToStart", 60);
-        Step(player, "01-title");
-        if (player.Find("TapArea") is { } tapArea) player.Click(tapArea);
+        StartFromTitle(player, "01-title");
         player.WaitUntilReady(90);
         Step(player, "02-harbour");
 
@@ -165,8 +161,7 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         GameProbeClient player = Launch(data);
         using (GameProcess game = player.game)
         {
-            player.WaitFor("TapToStart", 60);
-            if (player.Find("TapArea") is { } tapArea) player.Click(tapArea);
+            StartFromTitle(player, null);
             player.WaitUntilReady(90);
             Step(player, "20-developed-harbour");
             X11Close.Send(screen.display, player.window);
@@ -188,8 +183,7 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         player = Launch(data);
         using (GameProcess game = player.game)
         {
-            player.WaitFor("TapToStart", 60);
-            if (player.Find("TapArea") is { } tapArea) player.Click(tapArea);
+            StartFromTitle(player, null);
             player.WaitForWindow("PopupOfflineReward", 90);
             Thread.Sleep(500); // the popup's opening animation
             Step(player, "21-offline-reward");
@@ -206,6 +200,16 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         JsonNode current = after["Worlds"]![((int)after["CurrentWorldIdx"]!).ToString(CultureInfo.InvariantCulture)]!;
         Assert.Equal(0, (int)current["offlineRewardSec"]!);
         Assert.True((long)current["rewardCheckTime"]! >= restart, "the collected reward's time was not settled in the save");
+    }
+
+    /// Once the title invites a tap, a click on it starts the game. The title also starts by itself
+    /// after a short wait, so on a slow machine the game may be loading before the click: the click
+    /// then lands on the loading cover, which ignores it.
+    void StartFromTitle(GameProbeClient player, string? shot)
+    {
+        GameProbeClient.WaitUntil(() => player.Find("TapToStart") is not null || player.State().ready, 60, () => "the title to invite a tap");
+        if (shot is not null && player.Find("TapToStart") is not null) Step(player, shot);
+        if (player.Find("TapArea") is { } tapArea) player.Click(tapArea);
     }
 
     /// Opens the upgrade popup and upgrades while the purse pays; when it cannot, closes it and
