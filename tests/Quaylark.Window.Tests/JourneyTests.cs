@@ -10,6 +10,9 @@ namespace Quaylark.Window.Tests;
 /// every step is kept in the folder <see cref="JourneyShots"/> names.
 public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
+    /// The tutorial bit the first use of a boost sets in the saved record.
+    const int UsedBoostFlag = 32;
+
     /// The game's window width at its start on the virtual screen.
     const int WindowWidth = 540;
 
@@ -32,7 +35,7 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_new_player_builds_taps_upgrades_hires_a_manager_opens_the_report_and_quits_and_the_save_holds_it()
+    public void A_new_player_builds_taps_upgrades_hires_a_manager_uses_a_boost_opens_the_report_and_quits_and_the_save_holds_it()
     {
         string data = Path.Combine(_dir, "new");
         GameProbeClient player = Launch(data);
@@ -137,13 +140,15 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         JsonNode record = SavedRecord(data);
         JsonNode world = record["Worlds"]!["1"]!;
         output.WriteLine(world.ToJsonString());
-        Assert.True((int)world["Slots"]!["1"]!["Level"]! >= 5, "the upgrades did not reach the save");
+        Assert.True((int)world["Slots"]!["1"]!["Level"]! >= 10, "the upgrades did not reach the save");
         Assert.True(world["AssignedManager"] is JsonObject, "the assigned manager did not reach the save");
         JsonNode manager = record["_Managers"]!.AsObject().First().Value!;
         Assert.Equal(1, (int)manager["worldIdx"]!);
         Assert.True((bool)manager["isAssigned"]!);
         Assert.True((bool)world["Slots"]!["2"]!["isPurchaseOpen"]!, "the second spot did not reach the save");
-        Assert.True(record["Boosts"]!.AsObject().Count > 0, "the running boost did not reach the save");
+        // The boost runs on: its end time lies after the game was closed.
+        Assert.Contains(record["Boosts"]!.AsObject(), b => (long)b.Value! > DateTime.UtcNow.Ticks);
+        Assert.True(((int)record["TutorialFlag"]! & UsedBoostFlag) != 0, "the boost's first use did not reach the save");
         Assert.True(System.Numerics.BigInteger.Parse((string)record["Currencys"]!["1"]!, CultureInfo.InvariantCulture) > 0, "the sales did not reach the save");
     }
 
