@@ -58,7 +58,7 @@ public static class RaylibHost
         runtime.services.Set(font);
         runtime.services.Set(textures);
         var loop = new GameLoop(runtime, renderer);
-        var input = new RaylibInput(runtime.input);
+        using var input = new RaylibInput(runtime.input);
 
         int exit = ExitOk;
         bool started = false;
@@ -124,8 +124,7 @@ public static class RaylibHost
                 if (!focused) runtime.input.PushCancelAll();
                 runtime.app.RaiseFocus(focused);
             }
-            if (RL.IsKeyPressed(KeyboardKey.F11)
-                || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
+            if (input.ReadKeys(loop.running))
             {
                 runtime.app.RequestFullscreen(!fullscreen);
             }

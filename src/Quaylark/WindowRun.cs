@@ -25,6 +25,7 @@ public static class WindowRun
             frames = options.Frames ?? (options.Screenshot is null ? null : DefaultScreenshotFrames),
             screenshotPath = options.Screenshot,
         };
-        return RaylibHost.Run(game, window, Console.Error);
+        int exit = RaylibHost.Run(game, window, Console.Error);
+        return game.unknownScene is null ? exit : CommandLine.UsageError;
     }
 }

@@ -14,7 +14,7 @@ public sealed class EndpointTests
     [InlineData("0.9.9", 0)]
     [InlineData("1.0.0-rc1", 1)]
     [InlineData("0.99", 0)]
-    public async Task The_version_check_answers_against_the_minimum(string version, int expected)
+    public async Task TheVersionCheckAnswersAgainstTheMinimum(string version, int expected)
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
         using var client = new ServerClient(server.url);
@@ -37,7 +37,7 @@ public sealed class EndpointTests
 
     [Theory]
     [MemberData(nameof(BadRequests))]
-    public async Task A_bad_request_is_answered_4xx_and_the_server_goes_on(string path, string body, string type, int status)
+    public async Task ABadRequestIsAnswered4xxAndTheServerGoesOn(string path, string body, string type, int status)
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
         using var client = new ServerClient(server.url);
@@ -56,7 +56,7 @@ public sealed class EndpointTests
     }
 
     [Fact]
-    public async Task A_purchase_body_with_missing_fields_is_a_refused_receipt_not_an_error()
+    public async Task APurchaseBodyWithMissingFieldsIsARefusedReceiptNotAnError()
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
         using var client = new ServerClient(server.url);
@@ -64,7 +64,7 @@ public sealed class EndpointTests
     }
 
     [Fact]
-    public async Task The_configuration_sends_every_value_the_game_reads_remotely()
+    public async Task TheConfigurationSendsEveryValueTheGameReadsRemotely()
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
         using var client = new ServerClient(server.url);
@@ -82,7 +82,7 @@ public sealed class EndpointTests
     [InlineData("http://example.test:80")]
     [InlineData("http://127.0.0.1:5080;http://[::]:5081")]
     [InlineData("ftp://127.0.0.1:21")]
-    public void Plain_http_off_loopback_does_not_start(string urls) =>
+    public void PlainHttpOffLoopbackDoesNotStart(string urls) =>
         Assert.Throws<InvalidOperationException>(() => ListenAddresses.Check(urls));
 
     [Theory]
@@ -91,11 +91,11 @@ public sealed class EndpointTests
     [InlineData("http://[::1]:5080", true)]
     [InlineData("https://0.0.0.0:443", false)]
     [InlineData("http://127.0.0.1:5080;https://[::]:443", false)]
-    public void Loopback_http_and_https_anywhere_are_accepted(string urls, bool allLoopback) =>
+    public void LoopbackHttpAndHttpsAnywhereAreAccepted(string urls, bool allLoopback) =>
         Assert.Equal(allLoopback, ListenAddresses.AllLoopback(ListenAddresses.Check(urls)));
 
     [Fact]
-    public async Task The_test_storefront_is_off_unless_every_address_is_loopback_or_it_is_asked_for()
+    public async Task TheTestStorefrontIsOffUnlessEveryAddressIsLoopbackOrItIsAskedFor()
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite, static s => s["Quaylark:TestStorefront"] = "false");
         using var client = new ServerClient(server.url);

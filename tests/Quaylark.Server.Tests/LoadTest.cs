@@ -19,7 +19,7 @@ public sealed class LoadTest(ITestOutputHelper output)
     [Theory]
     [OnSqlite]
     [OnPostgres]
-    public async Task Concurrent_verifications_grant_each_order_to_one_claim(StoreKind store)
+    public async Task ConcurrentVerificationsGrantEachOrderToOneClaim(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
         using var shop = new ServerClient(server.url);

@@ -29,7 +29,7 @@ public sealed class PurchaseScenarioTests
     [Theory]
     [OnSqlite]
     [OnPostgres]
-    public async Task A_bought_product_gives_its_gems_once_after_verification(StoreKind store)
+    public async Task ABoughtProductGivesItsGemsOnceAfterVerification(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
         using TestGame game = InMarket(server);
@@ -56,7 +56,7 @@ public sealed class PurchaseScenarioTests
     [Theory]
     [OnSqlite]
     [OnPostgres]
-    public async Task A_receipt_replayed_by_another_player_gets_already_used_and_nothing_also_after_a_server_restart(StoreKind store)
+    public async Task AReceiptReplayedByAnotherPlayerGetsAlreadyUsedAndNothingAlsoAfterAServerRestart(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
         using var shop = new ServerClient(server.url);
@@ -82,7 +82,7 @@ public sealed class PurchaseScenarioTests
     [Theory]
     [OnSqlite]
     [OnPostgres]
-    public async Task A_purchase_paid_while_the_server_is_down_stays_pending_and_completes_at_a_later_start(StoreKind store)
+    public async Task APurchasePaidWhileTheServerIsDownStaysPendingAndCompletesAtALaterStart(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
         string receipt;
@@ -111,7 +111,7 @@ public sealed class PurchaseScenarioTests
     }
 
     [Fact]
-    public async Task A_version_below_the_minimum_shows_the_update_required_message()
+    public async Task AVersionBelowTheMinimumShowsTheUpdateRequiredMessage()
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite, static s => s["Quaylark:MinimumVersion"] = "99.0.0");
         using TestGame game = TestGame.NewPlayer(new TestGameOptions { ServerUrl = server.url });
@@ -123,7 +123,7 @@ public sealed class PurchaseScenarioTests
     }
 
     [Fact]
-    public async Task The_servers_configuration_reaches_the_game_and_a_local_file_overrides_it()
+    public async Task TheServersConfigurationReachesTheGameAndALocalFileOverridesIt()
     {
         string file = Path.Combine(Path.GetTempPath(), "quaylark-config-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, """{"first_WorkPlaceLayer_unlock_time": 42, "random_boost_cost": 123, "move_scroll_UI": true}""");

@@ -9,7 +9,7 @@ public sealed class VerificationTests
     [Theory]
     [OnSqlite]
     [OnPostgres]
-    public async Task A_receipt_is_verified_once_and_its_order_is_used_up_across_a_restart(StoreKind store)
+    public async Task AReceiptIsVerifiedOnceAndItsOrderIsUsedUpAcrossARestart(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
         using var client = new ServerClient(server.url);
@@ -46,7 +46,7 @@ public sealed class VerificationTests
 
     [Theory]
     [MemberData(nameof(Tampering))]
-    public async Task A_changed_receipt_is_refused_and_uses_up_nothing(string change, Action<JsonObject> tamper)
+    public async Task AChangedReceiptIsRefusedAndUsesUpNothing(string change, Action<JsonObject> tamper)
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
         using var client = new ServerClient(server.url);
@@ -61,7 +61,7 @@ public sealed class VerificationTests
     [Theory]
     [OnSqlite]
     [OnPostgres]
-    public async Task A_receipt_signed_by_another_servers_key_is_refused(StoreKind store)
+    public async Task AReceiptSignedByAnotherServersKeyIsRefused(StoreKind store)
     {
         await using GameServer other = await GameServer.StartAsync(StoreKind.Sqlite);
         await using GameServer server = await GameServer.StartAsync(store);
@@ -72,7 +72,7 @@ public sealed class VerificationTests
     }
 
     [Fact]
-    public async Task The_key_is_made_on_the_first_run_readable_by_its_owner_only_and_kept()
+    public async Task TheKeyIsMadeOnTheFirstRunReadableByItsOwnerOnlyAndKept()
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
         string key = Path.Combine(server.dataDir, "storefront-key.pem");
@@ -90,7 +90,7 @@ public sealed class VerificationTests
 
     [Theory]
     [OnPostgres]
-    public async Task Two_instances_on_one_database_grant_an_order_once(StoreKind store)
+    public async Task TwoInstancesOnOneDatabaseGrantAnOrderOnce(StoreKind store)
     {
         await using GameServer first = await GameServer.StartAsync(store);
         string? connection = null;
@@ -113,7 +113,7 @@ public sealed class VerificationTests
 
     [Theory]
     [OnPostgres]
-    public async Task A_failing_order_store_answers_503_so_the_game_keeps_the_purchase(StoreKind store)
+    public async Task AFailingOrderStoreAnswers503SoTheGameKeepsThePurchase(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
         using var client = new ServerClient(server.url);

@@ -10,7 +10,7 @@ public sealed class SettingsWindowTests(VirtualScreen screen) : IClassFixture<Vi
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public void A_click_on_the_music_slider_sets_the_volume_the_sound_manager_uses()
+    public void AClickOnTheMusicSliderSetsTheVolumeTheSoundManagerUses()
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"test_probe\": true}");
         using var game = GameProcess.Start(screen.display, withInput: true, "--scene", "popup-Settings", "--frames", "100000", "--data-dir", _dir);

@@ -75,7 +75,8 @@ public sealed class VirtualScreen : IDisposable
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return (p, $":{n}");
+                // The socket may be another server's that won the same number: ours must still run.
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && !p.WaitForExit(200)) return (p, $":{n}");
                 Thread.Sleep(50);
             }
             if (!p.HasExited) p.Kill();
@@ -92,6 +93,14 @@ public sealed class VirtualScreen : IDisposable
         }
         return null;
     }
+}
+
+/// Window tests run one class at a time: each has its own screen, and the games and xdotool calls of
+/// one never compete for the CPU or the pointer with another's.
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
 }
 
 /// A fact that runs only where a virtual X screen can be had, and says why it is skipped otherwise.

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Quaylark.Window.Tests;
 
 /// The real executable in a window on a virtual X screen, on the window test scene.
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("quaylark-window-").FullName;
@@ -68,6 +69,30 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
         Xdo.Key(screen.display, "Escape");
         game.WaitForLine("back", 10);
         Assert.Equal(0, game.WaitForExit(20));
+    }
+
+    [WindowFact]
+    public void EveryInstantClickIsATouchThatBeginsAndEndsWhereItWasMade()
+    {
+        using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
+        int[] ready = Numbers(game.WaitForLine("ready"));
+        string window = Xdo.WindowOf(screen.display, game.id);
+        var points = new (int x, int y)[] { (60, 100), (480, 120), (270, 480), (40, 900), (500, 880), (300, 700) };
+        foreach (var (x, y) in points) Xdo.Click(screen.display, window, x, y);
+        game.WaitForLine($"touch 0 Ended {points[^1].x} {ready[1] - points[^1].y}", 10);
+
+        // Each click gives one Began and one Ended at its point, in the order they were made.
+        var touches = game.lines.Where(l => l.StartsWith("touch 0 Began", StringComparison.Ordinal) || l.StartsWith("touch 0 Ended", StringComparison.Ordinal)).ToList();
+        var expected = points.SelectMany(p => new[] { $"touch 0 Began {p.x} {ready[1] - p.y}", $"touch 0 Ended {p.x} {ready[1] - p.y}" }).ToList();
+        Assert.Equal(expected, touches);
+    }
+
+    [WindowFact]
+    public void AnUnknownSceneIsABadValueThatExitsWithCode2()
+    {
+        using var game = GameProcess.Start(screen.display, "--scene", "no-such-scene", "--data-dir", _dir);
+        Assert.Equal(2, game.WaitForExit(60));
+        Assert.Contains("unknown scene \"no-such-scene\"", game.errors, StringComparison.Ordinal);
     }
 
     [WindowFact]

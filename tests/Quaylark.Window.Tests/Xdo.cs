@@ -42,20 +42,14 @@ internal static class Xdo
         }
     }
 
-    /// Press, a pause longer than one frame, release: a click inside one frame's event poll is lost.
+    /// A click with no hold: press and release reach the window together, as a quick click, a
+    /// touchpad tap or a test tool gives them.
     public static void Click(string display, string window, int x, int y)
     {
         string sx = x.ToString(System.Globalization.CultureInfo.InvariantCulture), sy = y.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Run(display, "mousemove", "--window", window, sx, sy);
-        Run(display, "mousedown", "1");
-        Thread.Sleep(80);
-        Run(display, "mouseup", "1");
+        Run(display, "mousemove", "--window", window, sx, sy, "click", "1");
     }
 
-    public static void Key(string display, string key)
-    {
-        Run(display, "keydown", key);
-        Thread.Sleep(80);
-        Run(display, "keyup", key);
-    }
+    /// A key pressed and released at once.
+    public static void Key(string display, string key) => Run(display, "key", key);
 }

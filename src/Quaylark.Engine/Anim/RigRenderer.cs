@@ -71,7 +71,7 @@ public sealed class RigRenderer : Renderer
         Transform t = transform;
         Vector3 s = t.lossyScale;
         Vector3 p = t.position;
-        if (IsOutOfView(data, p, s)) return; // neither posed nor drawn
+        if (IsOutOfView(list, data, p, s)) return; // neither posed nor drawn
 
         RigPose current = pose!;
         current.UpdateWorld();
@@ -99,11 +99,11 @@ public sealed class RigRenderer : Renderer
     }
 
     /// True when no pose of the figure can reach into the world camera's view.
-    bool IsOutOfView(RigData data, Vector3 p, Vector3 s)
+    bool IsOutOfView(DrawList list, RigData data, Vector3 p, Vector3 s)
     {
-        if (space != DrawSpace.World) return false;
+        if (space != DrawSpace.World || !list.cullToView) return false;
         if (_reach < 0f) _reach = RigReach.Of(data);
-        return IsOutOfView(p, _reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+        return IsOutOfView(list, p, _reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 
     /// A placed bone's scale along its axis and across it (negative when mirrored); false when the

@@ -13,6 +13,10 @@ public sealed class DrawList
 
     public int count => _count;
 
+    /// Renderers leave out what the world camera cannot see; a list that measures what objects draw
+    /// (wherever the camera is) turns this off.
+    public bool cullToView { get; init; } = true;
+
     public ref DrawCommand this[int index] => ref _items[index];
 
     public ReadOnlySpan<DrawCommand> commands => _items.AsSpan(0, _count);

@@ -45,10 +45,11 @@ public abstract class Renderer : Component, IRenderable
     public abstract void Emit(DrawList list);
 
     /// True when nothing within <paramref name="reach"/> of the world point can be in the world
-    /// camera's view (always false in UI space or without a camera): such a renderer adds nothing.
-    protected bool IsOutOfView(Vector3 p, float reach)
+    /// camera's view (always false in UI space, without a camera, or for a list that measures rather
+    /// than draws): such a renderer adds nothing.
+    protected bool IsOutOfView(DrawList list, Vector3 p, float reach)
     {
-        if (space != DrawSpace.World || runtime.worldCamera is not { isDestroyed: false } camera) return false;
+        if (!list.cullToView || space != DrawSpace.World || runtime.worldCamera is not { isDestroyed: false } camera) return false;
         Vector4 view = camera.visibleBounds;
         return p.X + reach < view.X || p.X - reach > view.Z || p.Y + reach < view.Y || p.Y - reach > view.W;
     }

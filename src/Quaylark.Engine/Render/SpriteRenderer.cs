@@ -96,7 +96,7 @@ public sealed class SpriteRenderer : Renderer
         if (scale.X == 0f || scale.Y == 0f) return;
         Vector2 drawn = naturalSize * scale;
         // Any pivot and rotation keeps the picture within this distance of the position.
-        if (IsOutOfView(transform.position, MathF.Abs(drawn.X) + MathF.Abs(drawn.Y))) return;
+        if (IsOutOfView(list, transform.position, MathF.Abs(drawn.X) + MathF.Abs(drawn.Y))) return;
 
         ref DrawCommand c = ref AddPlaced(list, DrawKind.Sprite);
         c.atlas = _atlas;

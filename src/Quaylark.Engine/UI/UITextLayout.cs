@@ -34,8 +34,8 @@ internal sealed class UITextLayout
     }
 
     /// Breaks <paramref name="text"/> at newlines and, with <paramref name="wrap"/>, wherever a line
-    /// would pass <paramref name="maxWidth"/>: after spaces, before wide (Hangul) glyphs, or inside a
-    /// word that is wider than the whole line.
+    /// would pass <paramref name="maxWidth"/>: after spaces (Korean as English: a word is never split
+    /// across lines), or inside a word that is wider than the whole line.
     public void Break(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer)
     {
         Clear();
@@ -89,12 +89,6 @@ internal sealed class UITextLayout
                 i++;
                 continue;
             }
-            if (wrap && IsWide(c) && i > lineStart)
-            {
-                breakAt = i;
-                stack[..depth].CopyTo(breakStack);
-                breakDepth = depth;
-            }
             float cw = measurer.MeasureWidth(text.AsSpan(i, 1), fontSize);
             if (wrap && i > lineStart && lineWidth + cw > maxWidth)
             {
@@ -129,8 +123,6 @@ internal sealed class UITextLayout
             AddLine(text, lineStart, n, lineStack[..lineDepth], fontSize, measurer);
         }
     }
-
-    static bool IsWide(char c) => c >= 0x1100;
 
     void AddLine(string text, int start, int end, ReadOnlySpan<int> openTags, float fontSize, ITextMeasurer measurer)
     {

@@ -87,7 +87,7 @@ public static class MarketContent
             VipContainer = vip,
         };
         stage.AddComponent(mgr);
-        if (autoplay) stage.AddComponent<MarketAutoPlayer>();
+        if (autoplay) stage.AddComponent<MarketAutoPlayer>().extraSteps.Add(new Popups.PopupWorldmap_AutoplayStep());
 
         Entity? ui = runtime.templates.Contains(MarketGameUIPath) ? runtime.Instantiate(MarketGameUIPath) : null;
         if (ui is null)
@@ -186,7 +186,8 @@ public static class MarketContent
             TransToSlotIn = Node(parent, "ToSlotIn", -3.0f, 2.6f, -0.4f).transform,
             TransToSlotOut = Node(parent, "ToSlotOut", -3.0f, 1.8f, -0.4f).transform,
             ActorContainer = Node(parent, "StorageActors", 0f, 0f, -0.4f),
-            TransUI = Node(t, "UI", 0f, 2.1f, 0f).transform,
+            // On the storage's own upper front, left of the truck's stop: above it stands the store.
+            TransUI = Node(t, "UI", -0.5f, 1.0f, 0f).transform,
         };
         Entity fish = Node(t, "FishBoxes", -0.9f, -0.75f, -0.2f);
         var boxes = fish.AddComponent(new ShapeRenderer { size = new Vector2(1.2f, 0.35f), color = new Color(1f, 0.72f, 0.2f) });
@@ -233,10 +234,12 @@ public static class MarketContent
             TransToStorageOut = Node(parent, "ToStorageOut", -3.1f, 3.8f, -0.4f).transform,
             TransToConsumerIn = Node(parent, "ToConsumerIn", -2.8f, 6.2f, -0.4f).transform,
             TransToConsumerOut = Node(parent, "ToConsumerOut", -0.8f, 6.2f, -0.4f).transform,
-            TransSeagullUI = Node(parent, "SeagullUI", -0.1f, 7.1f, 0f).transform,
+            // Over the seagulls on the perch, clear of the manager's widget on its left.
+            TransSeagullUI = Node(parent, "SeagullUI", 1.3f, 7.1f, 0f).transform,
             StoreContainer = Node(parent, "Sellers", 0f, 0f, -0.4f),
             ConsumerContainer = consumers,
-            TransUI = Node(t, "UI", 0f, 1.5f, 0f).transform,
+            // Above the awning's sign, which the badge would otherwise hide.
+            TransUI = Node(t, "UI", 0f, 2.05f, 0f).transform,
         };
         return e.AddComponent(store);
     }
@@ -253,7 +256,9 @@ public static class MarketContent
         particle.SetActive(false);
         figure._particle = particle;
         actor.SetActive(false);
-        var manager = new Manager { transUI = Node(e.transform, "UI", 0f, 1.6f, 0f).transform, figure = figure };
+        // The widget leans left of and low by the manager, so it leaves the seagulls on the perch in
+        // sight and the boost widget above it clear.
+        var manager = new Manager { transUI = Node(e.transform, "UI", -1.0f, 1.05f, 0f).transform, figure = figure };
         return e.AddComponent(manager);
     }
 

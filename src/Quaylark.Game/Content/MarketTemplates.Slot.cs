@@ -66,12 +66,17 @@ public static partial class MarketTemplates
         slot.TransSign = sign.transform;
 
         Entity locked = Node(t, "Lock", 0f, -1.1f, -1f);
-        locked.AddComponent(new ShapeRenderer { size = new Vector2(SlotWidth - 0.6f, 4.0f), color = new Color(0.1f, 0.12f, 0.18f, 0.35f) });
+        // A plot waiting for its pier: the padlocked fence with building stock stacked beside it and a
+        // marker buoy where the pier will stand, drawn from the market's own art.
         Sprite(Node(locked.transform, "LockBoard", -0.6f, 1.3f, -0.1f), MarketAtlas, "slot_lock");
+        Sprite(Node(locked.transform, "Crates", 1.05f, 1.25f, -0.05f), MarketAtlas, "obj_crates");
+        Sprite(Node(locked.transform, "Net", -1.75f, 1.25f, -0.12f), MarketAtlas, "obj_net");
+        Sprite(Node(locked.transform, "Buoy", 0.9f, -1.7f, -0.05f), MarketAtlas, "obj_buoy");
         slot.LabelStateWorld = Label(locked.transform, "State", "", 0f, 0.4f, 0.42f, Color.white);
         slot.ObjectLock = locked;
 
-        slot.TransUI = Node(t, "UI", 0f, 3.3f, 0f).transform;
+        // The pile's amount stands just over the pile, clear of the hut's front and the sign.
+        slot.TransUI = Node(t, "UI", 0.95f, 1.45f, 0f).transform;
         slot.TransLockUI = Node(t, "LockUI", 0f, -0.6f, -1.2f).transform;
         slot.TransUnlockUI = Node(t, "UnlockUI", 0f, -2.4f, -1.2f).transform;
         root.AddComponent(slot);

@@ -73,12 +73,15 @@ public static partial class MarketTemplates
         effect.SetActive(false);
     }
 
+    const float TruckDrop = -0.55f;
+
     static Entity BuildStorageActor(Transform? parent)
     {
         Entity root = Actor(parent, "StorageActor", MarketGameMgr.StorageActorTag, 1.2f, 0.7f);
         var actor = new StorageActor();
-        actor.animationPlayer = Figure(root.transform, "Truck", TruckRig, 1.2f, 0.5f, new Color(0.85f, 0.22f, 0.2f), y: 0.3f);
-        Entity box = Node(root.transform, "Box", 0.1f, 0f, -0.05f);
+        // Drawn low on its lane, so the truck stands on the road in front of the storage and not on its roof.
+        actor.animationPlayer = Figure(root.transform, "Truck", TruckRig, 1.2f, 0.5f, new Color(0.85f, 0.22f, 0.2f), y: TruckDrop + 0.3f);
+        Entity box = Node(root.transform, "Box", 0.1f, TruckDrop, -0.05f);
         if (RigLibrary.Get(TruckRig) is null) Shape(box.transform, "BoxShape", 0f, 0.65f, 0f, 0.75f, 0.3f, new Color(0.55f, 0.36f, 0.2f));
         Entity pile = Node(box.transform, "FishPile", 0f, 0.45f, -0.02f);
         pile.AddComponent(new ShapeRenderer { size = new Vector2(0.6f, 0.2f), color = new Color(1f, 0.72f, 0.2f) });

@@ -33,6 +33,12 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
 
     public Settings settings { get; } = settings;
 
+    /// The --scene name that names no scene, once the start found it so (the run then ends).
+    public string? unknownScene { get; private set; }
+
+    /// The scene names a player can start in, for the message of a bad one.
+    public const string SceneNamesText = "window-test, upgrade-popup-test and popup-NAME for each popup (popup-UpgradeMarket, popup-Boost, ...)";
+
     /// Extra scenes the host adds (the window backend's test scene).
     public Action<Runtime>? registerExtraScenes { get; set; }
 
@@ -84,8 +90,11 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         if (!runtime.scenes.Contains(scene)) UIScenes.RegisterPopupScene(runtime, scene);
         if (!runtime.scenes.Contains(scene))
         {
-            Log.Error($"unknown scene \"{scene}\"; starting with \"{StartScene}\"");
-            scene = StartScene;
+            // A bad --scene is a bad value like any other: said, and the run ends at once.
+            unknownScene = scene;
+            Log.Error($"unknown scene \"{scene}\"; the scenes are {SceneNamesText}");
+            runtime.app.RequestQuit();
+            return;
         }
         runtime.scenes.Load(scene);
     }

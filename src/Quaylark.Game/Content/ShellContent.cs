@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Services;
@@ -56,15 +57,17 @@ public static class ShellContent
         var intro = new Intro();
         string tap = Localization.Exists(TapToStartKey) ? Localization.Get(TapToStartKey) : "Tap to start";
         UIBuilder.Under(root).Panel("TitlePanel", depth: 100).Out(out Entity panel);
+        UIBuilder.Under(panel).Empty("Harbour").Out(out Entity harbour);
+        BuildTitleHarbour(harbour.transform);
         UIBuilder.Under(panel)
-            .Sprite("Background", UISpriteNames.LoadingBackground, UIStyle.FullScreenWidth, (int)UIRoot.ActiveHeight * 2, Engine.Render.SpriteMode.Sliced).Depth(0)
             .Button("TapArea", intro.OnClickItem, (int)UIRoot.ManualWidth * 2, (int)UIRoot.ActiveHeight)
-            .Widget("TapToStart", 480, 84).At(0f, -420f).Out(out Entity label);
-        // A dark pill keeps the invitation readable over the bright harbour picture.
+            .Widget("TapToStart", 520, 96).At(0f, -575f).Out(out Entity label);
+        // A bright button-like pill with outlined white text reads at a glance over sea and sand; it
+        // breathes in size instead of fading, so it never turns grey.
         UIBuilder.Under(label)
-            .Sliced("Pill", UISpriteNames.PanelDark, 480, 84, depth: 18).Tint(new Engine.Render.Color(1f, 1f, 1f, 0.75f))
-            .Text("TapLabel", tap, UIStyle.FontTitle, UIStyle.TextLight, 440, 64, depth: 20).Outlined();
-        var blink = new TweenAlpha { from = 1f, to = 0.55f, duration = 0.8f, style = UITweenStyle.PingPong };
+            .Sliced("Pill", UISpriteNames.ButtonYellow, 520, 96, depth: 18)
+            .Text("TapLabel", tap, UIStyle.FontTitle, UIStyle.TextLight, 470, 64, depth: 20).Outlined();
+        var blink = new TweenScale { from = Vector3.One, to = new Vector3(1.06f, 1.06f, 1f), duration = 0.8f, style = UITweenStyle.PingPong };
         label.AddComponent(blink);
         intro.ObjectLabel = label;
 
@@ -81,6 +84,21 @@ public static class ShellContent
         }
         root.AddComponent(intro);
         return root;
+    }
+
+    /// The harbour under the title: flat sky, sea and sand across any window width, with the
+    /// market's own sprites drawn at their natural size, so nothing is blown up and blurred.
+    static void BuildTitleHarbour(Transform parent)
+    {
+        int wide = UIStyle.FullScreenWidth;
+        UIBuilder.Under(parent)
+            .Sprite("Sky", UISpriteNames.White, wide, 2600, Engine.Render.SpriteMode.Sliced).Depth(0).Tint(new Engine.Render.Color(0.62f, 0.85f, 0.95f))
+            .Sprite("Sea", UISpriteNames.White, wide, 1400, Engine.Render.SpriteMode.Sliced).Depth(1).At(0f, -760f).Tint(new Engine.Render.Color(0.22f, 0.7f, 0.88f))
+            .Sprite("Sand", UISpriteNames.White, wide, 260, Engine.Render.SpriteMode.Sliced).Depth(2).At(0f, -640f).Tint(new Engine.Render.Color(0.97f, 0.89f, 0.7f))
+            .Sprite("Rock", "obj_rock_02", 151, 89, Engine.Render.SpriteMode.Simple, MarketArt.MarketAtlas).Depth(3).At(-185f, -478f)
+            .Sprite("Lighthouse", "obj_lighthouse", 134, 332, Engine.Render.SpriteMode.Simple, MarketArt.MarketAtlas).Depth(4).At(-185f, -300f)
+            .Sprite("Boat", "obj_boat", 244, 145, Engine.Render.SpriteMode.Simple, MarketArt.MarketAtlas).Depth(4).At(150f, -340f)
+            .Sprite("Buoy", "obj_buoy", 55, 82, Engine.Render.SpriteMode.Simple, MarketArt.MarketAtlas).Depth(4).At(5f, -255f);
     }
 
     /// The title art is drawn for a wider screen than the portrait UI's 720 units.

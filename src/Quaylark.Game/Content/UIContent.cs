@@ -20,6 +20,8 @@ public static class UIContent
         PopupReportTemplate.Register(runtime);
         PopupOfflineRewardTemplate.Register(runtime);
         PopupRewardItemTemplate.Register(runtime);
+        PopupWorldmapTemplate.Register(runtime);
+        PopupBuyAnchorTemplate.Register(runtime);
         PopupSettingsTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }

@@ -248,6 +248,17 @@ internal static class UIMarketTemplates
         PanButton(centerLeft.transform, "Arrow", ui.OnClickLeftPan, UISpriteNames.IconArrowLeft);
         PanButton(centerRight.transform, "Arrow", ui.OnClickRightPan, UISpriteNames.IconArrowRight);
 
+        // The tutorial's one-line hint, under the currency bar and left of the Report button: the
+        // bottom of the screen holds the first spot's level badge the last step points at.
+        UIBuilder.Under(root).Empty("TutorialLine").Out(out Entity hint);
+        hint.AddComponent(new UIAnchor { side = UIPivot.Top, offset = new Vector2(0f, -118f) });
+        UIBuilder.Under(hint)
+            .Sliced("Back", UISpriteNames.PanelHud, 540, 70, depth: 8)
+            .KeyText("Label", MarketTutorialLine.TapDiver, UIStyle.FontSmall, UIStyle.TextLight, 510, 52, depth: 9).Outlined().Out(out UILabel hintLabel);
+        ui.ObjectTutorialLine = hint;
+        ui.LabelTutorialLine = hintLabel;
+        hint.SetActive(false);
+
         ui.GridBtns = grid;
         ui.ObjectBtnBoost = boost;
         ui.BtnAdsBoost = adsButton;

@@ -23,7 +23,7 @@ public sealed class BalanceRecorder
     readonly List<Minute> _minutes = [];
     readonly List<Wait> _waits = [];
     readonly HashSet<string> _seen = new(StringComparer.Ordinal);
-    int _layersBought;
+    readonly Dictionary<int, int> _layersBought = [];
     BigInteger _lastGold;
     BigInteger _lastSpent;
     BigInteger _earnedThisMinute;
@@ -96,12 +96,18 @@ public sealed class BalanceRecorder
     void NoteWorld(double seconds, UserData home, WorldData world)
     {
         if (world.Storage.Level > 1 || world.Store.Level > 1 || (world.GetSlot(1)?.Level ?? 1) > 1) Note(seconds, "first upgrade");
+        // Each world's layers are new to the player in turn; the first world's read "layer N".
+        int place = PlaceInOrder(world.Idx);
+        if (place > 1) Note(seconds, "world " + place.ToString(System.Globalization.CultureInfo.InvariantCulture) + " entered");
         int bought = world.GetActiveSlotNum();
-        while (_layersBought < bought)
+        int counted = _layersBought.GetValueOrDefault(world.Idx);
+        while (counted < bought)
         {
-            _layersBought++;
-            Note(seconds, "layer " + _layersBought.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            counted++;
+            string layer = "layer " + counted.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Note(seconds, place > 1 ? "world " + place.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + layer : layer);
         }
+        _layersBought[world.Idx] = counted;
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) Note(seconds, "free manager");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "boosts");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST)) Note(seconds, "advertisement boost");
@@ -114,13 +120,18 @@ public sealed class BalanceRecorder
     {
         if (MarketAutoPlayer.NextWorld(home) is not { } next) return;
         if (home.GetGold(next.payType) < next.info.price_value) return;
-        int place = 1;
+        Note(seconds, "world " + PlaceInOrder(next.info.key).ToString(System.Globalization.CultureInfo.InvariantCulture) + " affordable");
+    }
+
+    /// A world's place (1-based) in the buying order; 1 when it is not in the order.
+    static int PlaceInOrder(int worldIdx)
+    {
         IReadOnlyList<int> order = Metadata.WorldOrder;
         for (int i = 0; i < order.Count; i++)
         {
-            if (order[i] == next.info.key) place = i + 1;
+            if (order[i] == worldIdx) return i + 1;
         }
-        Note(seconds, "world " + place.ToString(System.Globalization.CultureInfo.InvariantCulture) + " affordable");
+        return 1;
     }
 
     static int? CheapestBoostPrice()

@@ -124,9 +124,10 @@ public sealed class BalanceReport(BalanceRecorder recorder, double hours)
         md.AppendLine(CultureInfo.InvariantCulture, $"A new record played for {hours:0.##} simulated hours by the autoplayer. It taps every idle actor,");
         md.AppendLine("starts each construction and buys each built slot as soon as it can (saving for a built slot a");
         md.AppendLine("minute away, and for the next world once it is two minutes away), and otherwise buys the step");
-        md.AppendLine("with the best income per gold, saving up for a better one when it is seconds away. It does not");
-        md.AppendLine("yet hire managers, use boosts or buy worlds: the report notes when they become available or");
-        md.AppendLine("affordable. Made with the shipped tables by:");
+        md.AppendLine("with the best income per gold, saving up for a better one when it is seconds away. It buys the");
+        md.AppendLine("next world on the world map as soon as it can pay and plays on there; it does not yet hire");
+        md.AppendLine("managers or use boosts: the report notes when they become available or affordable. Made with");
+        md.AppendLine("the shipped tables by:");
         md.AppendLine();
         md.AppendLine("```sh");
         md.AppendLine(command);

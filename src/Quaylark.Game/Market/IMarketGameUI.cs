@@ -15,6 +15,9 @@ public interface IMarketGameUI
 
     void CreateTutorialArrowInWorldmap();
 
+    /// The tutorial's one-line hint by text key; null hides it.
+    void ShowTutorialLine(string? key);
+
     /// Storage and store both outpace the slots (the report button's indicator).
     void SetReportIndicator(bool storageAndStoreOutpaceSlots);
 }

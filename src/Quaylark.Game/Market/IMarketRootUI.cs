@@ -28,6 +28,9 @@ public interface IMarketRootUI
 
     void OpenVIPPopup(VIPConsumerActor actor);
 
+    /// A buy the purse cannot pay: a toast with the gold still missing.
+    void ShowMoneyLack(BigInteger missing);
+
     /// The purse changed: an open upgrade popup re-evaluates its choice.
     void ForcedUpdateUpgrdaeMarketPopupPerGold();
 

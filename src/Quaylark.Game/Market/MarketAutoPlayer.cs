@@ -13,7 +13,7 @@ namespace Quaylark.Game.Market;
 /// within reach, and otherwise takes the step that adds the most income per gold (a level of any
 /// building), saving up for a much better step when it is only seconds away. With a manager it fires
 /// the skill whenever it is ready.
-/// Managers, boosts and worlds are not bought yet: the balance recorder notes when they become
+/// Managers and boosts are not bought yet (worlds are, by the world map's step): the balance recorder notes when they become
 /// available or affordable, and the features that sell them add an <see cref="IAutoplayStep"/> to
 /// <see cref="extraSteps"/> that takes them through their public methods.
 public sealed class MarketAutoPlayer : Component
@@ -37,8 +37,8 @@ public sealed class MarketAutoPlayer : Component
     float _tapTimer;
     float _buyTimer;
 
-    /// The next world has been affordable once (the autoplayer cannot buy worlds yet, so after that it
-    /// spends again).
+    /// The next world has been affordable once: saving for it stops (the world map's step, when
+    /// given, buys it; the next world's market starts a new autoplayer).
     public bool nextWorldAffordable { get; private set; }
 
     /// Steps beyond slots and levels (managers, boosts, worlds), asked first each round of buying.

@@ -6,8 +6,28 @@ namespace Quaylark.Game.Market;
 /// Which buildings, widgets and buttons show while the tutorials are unfinished.
 public sealed partial class MarketGameMgr
 {
-    /// The world's tutorial: the chain is shown building by building as the player taps along it.
+    /// The world's tutorial: the chain is shown building by building as the player taps along it,
+    /// with one line saying the next step.
     public void UpdateTutorialActives()
+    {
+        ApplyTutorialActives();
+        RefreshTutorialLine();
+    }
+
+    /// A step was done: the line moves on (what shows is left to the next tutorial update).
+    public void RefreshTutorialLine() => (ZandorFacade.current_ui as IMarketGameUI)?.ShowTutorialLine(TutorialLineKey());
+
+    /// The text key of the tutorial's current line, or null when no step is left.
+    public string? TutorialLineKey()
+    {
+        WorldData? world = worldData;
+        if (world is null) return null;
+        Slot? slot0 = GetSlot(0);
+        bool truckShown = Storage?.actor is { entity.activeInHierarchy: true };
+        return MarketTutorialLine.KeyFor(new TutorialProgress(slot0 is { IsOpened: true }, world.TutorialFlag, truckShown, slot0?.GetLevel() ?? 0));
+    }
+
+    void ApplyTutorialActives()
     {
         WorldData? world = worldData;
         if (world is null || ZandorFacade.me.home.worldInfo is null) return;
@@ -60,7 +80,8 @@ public sealed partial class MarketGameMgr
             if (slot0 is null) return;
             slot0.SetActvieUI(true);
             slot0.SetActiveLevelupBtn(false);
-            slot0.CreateSlotActorTutorialArrow();
+            if (!slot0Bought) slot0.CreateOpenSlotTutorialArrow();
+            else slot0.CreateSlotActorTutorialArrow();
             return;
         }
         else if (slot0Bought)

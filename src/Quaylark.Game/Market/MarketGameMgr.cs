@@ -119,8 +119,6 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
 
         ChangeGold(home.GetGold());
         UpdateUIToSkill();
-        Slot? slot0 = GetSlot(0);
-        if (slot0 is not null && !slot0.IsOpened) slot0.CreateOpenSlotTutorialArrow();
         UpdateTutorialActives();
         UpdateUserTutorialActives();
         UpdateVipActive();
@@ -157,10 +155,13 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     }
 
     /// After the camera moved: every widget that follows the world.
-    public void UpdateUI()
+    public void UpdateUI() => PlaceWidgets(deltaTime);
+
+    /// Places every widget that follows the world; a dt of 0 moves no timer, so a layout pass can
+    /// run at any moment.
+    public void PlaceWidgets(float dt)
     {
         if (!isInit) return;
-        float dt = deltaTime;
         Store?.UpdateUI(dt);
         Storage?.UpdateUI(dt);
         Manager?.UpdateUIPos();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quaylark.Game.Market;
 
 /// Names shared by the market's code and its content: template paths and object layers.
@@ -12,4 +14,12 @@ public static class MarketScene
     public const int ModelContainerLayer = 8;
     public const int BackgroundLayer = 9;
     public const int TapLayerMask = (1 << ModelContainerLayer) | (1 << BackgroundLayer);
+
+    /// True (and the player told how much gold is missing) when a price is above the purse.
+    public static bool TellIfShort(IMarketRootUI? rootUI, BigInteger price, BigInteger gold)
+    {
+        if (price <= gold) return false;
+        rootUI?.ShowMoneyLack(price - gold);
+        return true;
+    }
 }

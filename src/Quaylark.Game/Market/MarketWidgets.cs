@@ -112,6 +112,13 @@ public interface ISlotUI
     void SetActiveAmount(bool isActive);
 
     void UpdateUIPosition(Vector3 transUIPos, Vector3 transLockPos, Vector3 transUnlockPos, Vector3 transSignPos);
+
+    /// The buy control the player can press now (start building, confirm, buy with gold), or null
+    /// while none shows: a tutorial arrow points only at something pressable.
+    Entity? PressableBuyButton { get; }
+
+    /// The level-up control while it shows, else null.
+    Entity? PressableLevelButton { get; }
 }
 
 /// A diver's wait bar.

@@ -88,6 +88,7 @@ public sealed partial class Slot
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_001");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_SLOT_ACTOR);
+            ZandorFacade.marketStage?.RefreshTutorialLine();
         }
         SetStatus(actor);
         actor.Active(true);
@@ -261,16 +262,26 @@ public sealed partial class Slot
         slotUI?.UpdateUIPosition(TransUI?.position ?? pos, TransLockUI?.position ?? pos, TransUnlockUI?.position ?? pos, TransSign?.position ?? pos);
     }
 
-    public void SetActvieUI(bool isActive) => slotUI?.SetActive(isActive);
+    /// Shows or hides the widget; hidden buttons take their tutorial arrows with them.
+    public void SetActvieUI(bool isActive)
+    {
+        slotUI?.SetActive(isActive);
+        if (!isActive) RemoveOpenSlotArrow();
+    }
 
-    public void SetActiveLevelupBtn(bool isActive) => slotUI?.SetActiveAmount(isActive);
+    public void SetActiveLevelupBtn(bool isActive)
+    {
+        slotUI?.SetActiveAmount(isActive);
+        if (!isActive) MarketTutorial.Remove(ref levelupArrow);
+    }
 
-    /// The open-slot arrow, only when none is shown.
+    /// The open-slot arrow, only when none is shown and the slot's buy control can be pressed (a
+    /// slot whose buttons are hidden gets none); it stands in the UI on that control, above the panel.
     public void CreateOpenSlotTutorialArrow()
     {
         if (MarketTutorial.Exists(openSlotArrow)) return;
-        Entity? anchor = (TransLockUI ?? transform).entity;
-        openSlotArrow = MarketTutorial.CreateArrow(_owner?.rootUI, anchor, isDirUp: false, isUI: false, order: 9);
+        if (slotUI?.PressableBuyButton is not { } button) return;
+        openSlotArrow = MarketTutorial.CreateArrow(_owner?.rootUI, button, isDirUp: false, isUI: true, order: 9);
     }
 
     public void RemoveOpenSlotArrow() => MarketTutorial.Remove(ref openSlotArrow);
@@ -278,7 +289,8 @@ public sealed partial class Slot
     public void CreateLevelupArrow()
     {
         if (MarketTutorial.Exists(levelupArrow)) return;
-        levelupArrow = MarketTutorial.CreateArrow(_owner?.rootUI, (TransUI ?? transform).entity, isDirUp: false, isUI: false, order: 9);
+        if (slotUI?.PressableLevelButton is not { } button) return;
+        levelupArrow = MarketTutorial.CreateArrow(_owner?.rootUI, button, isDirUp: false, isUI: true, order: 9);
     }
 
     public void CreateSlotActorTutorialArrow()

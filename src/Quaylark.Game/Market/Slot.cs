@@ -184,6 +184,9 @@ public sealed partial class Slot : BaseManager
         SLOTBUTTONSTATE s = DataState();
         buttonState = s;
         BigInteger gold = ZandorFacade.me.home.GetGold();
+        // The gem price is applied after the button row's state, which shows the gem button: a
+        // price of 0 must hide it again.
+        int? gemPrice = null;
         switch (s)
         {
             case SLOTBUTTONSTATE.STARTUNLOCK:
@@ -196,7 +199,7 @@ public sealed partial class Slot : BaseManager
                 int full = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
                 slotUI?.UpdateUnlockTimer(full, 1f);
                 slotUI?.UpdateAdsCount(worldData?.PossibleSlotAdsCount ?? 0);
-                slotUI?.UpdateCash(0);
+                gemPrice = 0;
                 updateTimeElapsedTimer = 0f;
                 break;
             case SLOTBUTTONSTATE.UNLOCK:
@@ -213,13 +216,14 @@ public sealed partial class Slot : BaseManager
                 HideConstruction();
                 _priceLabelState = -1;
                 UpdatePriceLabel(gold);
-                slotUI?.UpdateCash(0);
+                gemPrice = 0;
                 break;
             case SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE:
                 PlayConstruction("Construction_Finish");
                 break;
         }
         slotUI?.SetStateButtons(s);
+        if (gemPrice is int price) slotUI?.UpdateCash(price);
         UpdateStateLabel(s);
         ObjectStorage?.SetActive(false);
         APFish?.gameObject.SetActive(false);
@@ -271,7 +275,7 @@ public sealed partial class Slot : BaseManager
         if (d is null || row is null || !d.isStartUnlock) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price2_value;
-        if (p > home.GetGold()) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
         if (!home.Purchase(PRICETYPE.GOLD, p, () => d.SetUnlockTime(seconds))) return;
         if (IsFirstWorld) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_linebomb_{0}_{1:000}", worldData!.Idx, layer));
@@ -288,7 +292,7 @@ public sealed partial class Slot : BaseManager
         if (!d.isClickedComplete || d.GetUnlockRemainingSec() > 0) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price1_value;
-        if (p > home.GetGold()) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         if (!home.Purchase(PRICETYPE.GOLD, p, d.OpenSlot)) return;
         if (IsFirstWorld && layer <= 10) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_line_{0}_{1:000}", worldData.Idx, layer));
         PlayOpenEffect();

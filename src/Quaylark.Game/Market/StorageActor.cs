@@ -79,6 +79,12 @@ public sealed class StorageActor : TapActor
         partOwner = _owner = owner;
         // The box rides on the truck's body bone when the truck's art has one.
         _boxFollowsBody = animationPlayer?.animation?.rig?.IndexOf(BodyBone) >= 0;
+        // The box rides the body bone from where the template put it (the figure may be drawn lower).
+        if (TransBoxRoot is not null && !_boxBaseSet)
+        {
+            _boxBase = TransBoxRoot.localPosition.Y;
+            _boxBaseSet = true;
+        }
         AnimationFish?.gameObject.SetActive(false);
         FishEffect?.gameObject.SetActive(false);
         if (SpriteFish is not null)
@@ -200,7 +206,7 @@ public sealed class StorageActor : TapActor
         if (_boxFollowsBody && TransBoxRoot is not null && _owner is not null)
         {
             Vector3 p = TransBoxRoot.localPosition;
-            TransBoxRoot.localPosition = new Vector3(p.X, animationPlayer!.GetPosition(BodyBone).Y, p.Z);
+            TransBoxRoot.localPosition = new Vector3(p.X, _boxBase + animationPlayer!.GetPosition(BodyBone).Y, p.Z);
         }
         if (state != BASEACTORSTATE.WAIT) return;
         waitTimer += frameTimeLeft;
@@ -230,6 +236,8 @@ public sealed class StorageActor : TapActor
     }
 
     bool _boxFollowsBody;
+    float _boxBase;
+    bool _boxBaseSet;
 
     /// The way home: along the return lane to the storage, facing home.
     void EndMove()

@@ -247,13 +247,26 @@ public sealed partial class Main : Component, IDisposable
         isStartGame = true;
     }
 
-    /// Moves the player to another world and reloads the market for it.
-    public void ChangeWorld(int worldIdx)
+    /// Moves the player to another world and reloads the market for it. Refused (false, nothing
+    /// changes) while a scene is loading, since the scene manager would drop the request and the
+    /// record would name a world the screen does not show, and for a world that is not open.
+    public bool ChangeWorld(int worldIdx)
     {
+        if (sceneMgr is { is_loading: true })
+        {
+            Log.Warn($"the change to world {worldIdx} is refused: a scene is still loading");
+            return false;
+        }
+        if (ZandorFacade.me.home.GetWorldData(worldIdx) is not { IsPurchaseOpen: true })
+        {
+            Log.Warn($"the change to world {worldIdx} is refused: that world is not open");
+            return false;
+        }
         ResetRewardTime();
         ZandorFacade.me.home.CurrentWorldIdx = worldIdx;
         sceneMgr?.SetScene(SceneMgr.Scene.MARKET, CalculateOfflineReward);
         ZandorFacade.MainUI?.Reset();
+        return true;
     }
 
     protected override void Update()

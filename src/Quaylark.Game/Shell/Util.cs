@@ -148,7 +148,13 @@ public static partial class Util
     public static ResourceTemplate? GetResourceTemplate(string path)
     {
         Templates? templates = Runtime.CurrentOrNull?.templates;
-        if (templates is null || string.IsNullOrEmpty(path) || !templates.Contains(path)) return null;
+        if (templates is null || string.IsNullOrEmpty(path)) return null;
+        if (!templates.Contains(path))
+        {
+            // A popup or widget the game asks for and cannot build is a fault worth one line.
+            Log.WarnOnce("template:" + path, $"no template is registered under \"{path}\"; nothing is shown for it");
+            return null;
+        }
         return new ResourceTemplate(path, templates);
     }
 

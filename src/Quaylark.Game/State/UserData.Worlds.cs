@@ -36,6 +36,29 @@ public sealed partial class UserData
         return true;
     }
 
+    /// True when the gold the world's price is paid in (the world type named by its price_idx) is
+    /// more than the price; only gold prices can be paid.
+    public bool CanPayWorld(WorldInfo.Info info) =>
+        info.price_type == PRICETYPE.GOLD && GetGold(info.price_idx) > info.price_value;
+
+    /// Pays a held, locked world's price in the gold it is priced in and opens it, as one change saved
+    /// together. False, and nothing changes, when the world is not held, already open, not priced in
+    /// gold, or that gold is not more than the price.
+    public bool PurchaseWorld(int idx, out int nextIdx)
+    {
+        nextIdx = -1;
+        if (!Worlds.TryGetValue(idx, out WorldData? world) || world.IsPurchaseOpen) return false;
+        if (world.worldInfo is not { } info || !CanPayWorld(info)) return false;
+        using (BeginChange())
+        {
+            if (!AddGold(info.price_idx, -info.price_value)) return false;
+            OpenWorld(idx, out nextIdx);
+            RequestSave();
+        }
+        if (info.price_idx == CurrentWorldType) OnChangeGold?.Invoke(GetGold());
+        return true;
+    }
+
     /// With every held world opened, adds the next world of the order (locked).
     public void CheckAllOpenWorld()
     {

@@ -197,12 +197,15 @@ public sealed partial class UserData
         return true;
     }
 
-    /// Adds gold to a world type's purse without an event; a spend beyond it is refused.
+    /// Adds gold to a world type's purse; a spend beyond it is refused. A change of the current
+    /// world type's purse raises the gold event, so whatever pays (offline income, a world's price)
+    /// the gold shown is the gold held.
     public bool AddGold(int worldType, BigInteger amount)
     {
         BigInteger next = GetGold(worldType) + amount;
         if (amount.Sign < 0 && next.Sign < 0) return false;
         SetGold(worldType, next);
+        if (worldType == CurrentWorldType && !amount.IsZero) OnChangeGold?.Invoke(ReadGold(Currencys[worldType]));
         return true;
     }
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Game.Market;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.UI;
 
@@ -9,4 +11,13 @@ public sealed partial class MainUI : IMarketRootUI
     Entity? IMarketRootUI.CreateTutorialArrow(Entity parent, bool isDirUp, bool isUI, int order) => CreateTutorialArrow(parent, isDirUp, isUI, order)?.entity;
 
     void IMarketRootUI.OpenVIPPopup(VIPConsumerActor actor) => OpenVIPPopup(actor);
+
+    /// "Not enough gold: 1.20A more needed."
+    public void ShowMoneyLack(BigInteger missing)
+    {
+        string template = localize(UIKeys.ToastMoneyLackAmount);
+        ShowToastMessage(missing.Sign > 0 && template != UIKeys.ToastMoneyLackAmount
+            ? Util.Format(template, Util.ConvertNumberToShort(missing))
+            : localize(UIKeys.ToastMoneyLack));
+    }
 }

@@ -30,6 +30,8 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
     public Entity? ObjectWorldMapReddot;
     public Entity? ObjectReportReddot;
     public Entity? ObjectBoostReddot;
+    public Entity? ObjectTutorialLine;
+    public UILabel? LabelTutorialLine;
 
     readonly int[] _selectedLevelAmountBtnIndexList = [0, 0, 0];
     int _curMiniGameTipIndex = -1;
@@ -66,6 +68,16 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
     public void SetSelectedLevelAmountBtnIndex(PLACE placeType, int index)
     {
         if ((int)placeType >= 0 && (int)placeType < _selectedLevelAmountBtnIndexList.Length) _selectedLevelAmountBtnIndexList[(int)placeType] = index;
+    }
+
+    /// The tutorial line shown, or null while none is.
+    public string? tutorialLineKey { get; private set; }
+
+    public void ShowTutorialLine(string? key)
+    {
+        tutorialLineKey = key;
+        ObjectTutorialLine?.SetActive(key is not null);
+        if (key is not null && LabelTutorialLine?.GetComponent<UILocalize>() is { } localize) localize.key = key;
     }
 
     public void ActiveBoostBtn(bool active)
@@ -132,14 +144,16 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
         Glide(market, slot.pos.X);
     }
 
+    /// To the storage and the store, both whole in view.
     public void OnClickLeftPan()
     {
-        if (ZandorFacade.marketStage is { } market) Glide(market, 0f);
+        if (ZandorFacade.marketStage is { } market) Glide(market, market.LeftPanFrameX());
     }
 
+    /// To the last slot (under construction or for sale), whole in view.
     public void OnClickRightPan()
     {
-        if (ZandorFacade.marketStage is { } market) Glide(market, market.GetLastSlotPosition().X);
+        if (ZandorFacade.marketStage is { } market) Glide(market, market.RightPanFrameX());
     }
 
     static void Glide(MarketGameMgr market, float x)

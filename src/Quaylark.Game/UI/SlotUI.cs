@@ -151,7 +151,7 @@ public sealed class SlotUI : Component, ISlotUI
     public void UpdateUnlockPrice(string text, bool possible)
     {
         if (LabelUnlockStart is not null) LabelUnlockStart.text = text;
-        if (BtnUnlockStart is not null) BtnUnlockStart.isEnabled = possible;
+        ShowAffordable(BtnUnlockStart, possible);
     }
 
     public void UpdateGold(string text, bool possible)
@@ -161,7 +161,16 @@ public sealed class SlotUI : Component, ISlotUI
             LabelGold.text = text;
             LabelGold.color = possible ? Color.white : Color.red;
         }
-        if (BtnGold is not null) BtnGold.isEnabled = possible;
+        ShowAffordable(BtnGold, possible);
+    }
+
+    /// A buy the purse cannot pay yet looks dimmed but still takes the tap, which then tells the
+    /// player how much gold is missing (a disabled button would let the tap fall through silently).
+    static void ShowAffordable(UIButton? button, bool possible)
+    {
+        if (button is null) return;
+        button.isEnabled = true;
+        button.defaultColor = possible ? Color.white : button.disabledColor;
     }
 
     /// The gem price of finishing at once; a price of 0 hides the gem button.
@@ -231,6 +240,18 @@ public sealed class SlotUI : Component, ISlotUI
     }
 
     public void SetActive(bool isActive) => entity.SetActive(isActive);
+
+    public Entity? PressableBuyButton => _buttonState switch
+    {
+        SLOTBUTTONSTATE.STARTUNLOCK => Shown(ObjectUnlockStart),
+        SLOTBUTTONSTATE.TIMEUNLOCKCOMPLETE => Shown(ObjectComplete),
+        SLOTBUTTONSTATE.PURCHASELOCK => Shown(ObjectGold),
+        _ => null,
+    };
+
+    public Entity? PressableLevelButton => _buttonState == SLOTBUTTONSTATE.UNLOCK ? Shown(ObjectLevel) : null;
+
+    static Entity? Shown(Entity? e) => e is { activeInHierarchy: true } ? e : null;
 
     public void SetActiveAmount(bool isActive) => ObjectLevel?.SetActive(isActive);
 

@@ -30,6 +30,25 @@ public static class UIFollow
         return new Vector3(p.X, p.Y, 0f);
     }
 
+    /// Places every widget that follows the market's buildings and actors now, over the current
+    /// camera; for tests and any frame where the per-frame placement does not run. It places them
+    /// even in a run that never draws, as if it did.
+    public static void LayoutAll(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (ZandorFacade.marketStage is not { } market || !ReferenceEquals(market.runtime, runtime)) return;
+        bool drawing = runtime.buildDrawList;
+        runtime.buildDrawList = true;
+        try
+        {
+            market.PlaceWidgets(0f);
+        }
+        finally
+        {
+            runtime.buildDrawList = drawing;
+        }
+    }
+
     /// Moves a widget over a world point. In a run that never draws (a headless run) the widget
     /// stays where it is: it only follows the world to be seen there.
     public static void Place(Transform? widget, Vector3 world)

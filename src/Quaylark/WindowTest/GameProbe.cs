@@ -4,6 +4,7 @@ using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Physics;
 using Quaylark.Engine.Platform;
+using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
@@ -16,7 +17,8 @@ namespace Quaylark.WindowTest;
 /// come on standard input, one command each, and answers go to standard output:
 ///   find NAME         -> "found NAME X Y" (window pixels, origin top-left) or "missing NAME";
 ///                        "PARENT/NAME" finds NAME under an object named PARENT
-///   actor TAG [N]     -> "actor TAG X Y" for the N-th (0-based, left to right) collider tagged TAG
+///   actor TAG [N]     -> "actor TAG X Y", the middle of the N-th (0-based, left to right) drawn
+///                        actor tagged TAG
 ///   busy TAG [N]      -> "busy TAG yes|no": whether that actor is at work (a tap set it going)
 ///   shot PATH         -> "shot ok PATH" or "shot failed PATH" (the whole window, UI included)
 ///   state             -> "state ready=0|1 world=N gold=G window=NAME": ready once the market plays
@@ -160,10 +162,17 @@ public sealed class GameProbe : Component
         for (int i = 0; i < t.childCount; i++) CollectActors(t.GetChild(i), tag, found);
     }
 
+    /// One box per tagged actor: the middle of what it draws (its tutorial arrow left out), else its
+    /// collider; what is under a tagged object is part of it.
     static void CollectTagged(Transform t, string tag, List<Vector4> found)
     {
         if (!t.entity.activeInHierarchy) return;
-        if (t.entity.CompareTag(tag) && t.entity.GetComponent<Collider>() is { enabled: true } c) found.Add(c.WorldBounds());
+        if (t.entity.CompareTag(tag) && t.entity.GetComponent<Collider>() is { enabled: true } c)
+        {
+            Entity? arrow = t.entity.GetComponent<TapActor>()?.arrow;
+            found.Add(DrawnBounds.TryMeasure(t.entity, out Vector4 drawn, arrow) ? drawn : c.WorldBounds());
+            return;
+        }
         for (int i = 0; i < t.childCount; i++) CollectTagged(t.GetChild(i), tag, found);
     }
 

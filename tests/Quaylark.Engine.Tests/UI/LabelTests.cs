@@ -65,7 +65,8 @@ public sealed class LabelTests : IDisposable
     [InlineData("one two three four", 100, "one two|three four")]
     [InlineData("abcdefghijklmnop", 100, "abcdefghij|klmnop")]    // a word wider than the line is cut
     [InlineData("first\nsecond", 1000, "first|second")]
-    [InlineData("가나다라마바사", 100, "가나다라마|바사")]          // Hangul breaks between syllables
+    [InlineData("가나다라마바사", 100, "가나다라마|바사")]          // one Hangul word wider than the line is cut
+    [InlineData("가나 다라마바", 100, "가나|다라마바")]             // Korean wraps at spaces, never inside a word that fits
     public void LinesWrapAtSpacesAndAtTheWidth(string text, int width, string expected)
     {
         UILabel l = Label(text, width: width, height: 1000);

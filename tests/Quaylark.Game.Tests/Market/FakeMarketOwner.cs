@@ -59,6 +59,8 @@ public sealed class FakeMarketOwner : ISlotOwner, IStorageOwner, IMarketRootUI
 
     public void OpenVIPPopup(VIPConsumerActor actor) => calls.Add("vip popup");
 
+    public void ShowMoneyLack(BigInteger missing) => calls.Add($"money lack {missing}");
+
     public void ForcedUpdateUpgrdaeMarketPopupPerGold()
     {
     }

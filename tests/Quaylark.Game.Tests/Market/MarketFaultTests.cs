@@ -157,7 +157,11 @@ public sealed class MarketFaultTests
         second.slotData!.isStartUnlock = false;
         second.slotData.SetUnlockTime(0);
         second.ResetObject();
+        // While the tutorial keeps the second slot's buttons hidden, nothing is pointed at.
         game.GiveGold(second.Price + 1);
+        Assert.Null(second.openSlotArrow);
+        second.SetActvieUI(true);
+        game.GiveGold(1);
         Quaylark.Engine.Core.Entity? secondArrow = second.openSlotArrow;
         Assert.NotNull(secondArrow);
         game.GiveGold(5);

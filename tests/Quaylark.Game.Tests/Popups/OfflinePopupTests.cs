@@ -66,6 +66,7 @@ public sealed class OfflinePopupTests
         Assert.Equal(before + 2000, game.Gold);
         Assert.Equal(BigInteger.Zero, game.World.GetOfflineValue());
         Assert.False(popup.is_valid_popup);
+        Assert.Equal(1, game.Root().OpenCount<PopupLauchEffect>());
         // Nothing more when the closing popup is closed again.
         popup.OnClickClose();
         game.RunSeconds(1);

@@ -14,7 +14,7 @@ public sealed class PurchaseReceiptTests
     static readonly ProductCatalog.Product Gems = new("quaylark.gems.100", 1, 100, "0.99", "USD");
 
     [Fact]
-    public void A_receipt_becomes_the_request_with_its_members_in_order()
+    public void AReceiptBecomesTheRequestWithItsMembersInOrder()
     {
         InAppPurchaseManager.SendData data = PurchaseReceipt.ToSendData(Receipt(Data), Gems, "claim", out _)!;
         Assert.Equal(
@@ -39,7 +39,7 @@ public sealed class PurchaseReceiptTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void A_receipt_that_does_not_read_is_no_request_and_keeps_one_name(string why, string receipt)
+    public void AReceiptThatDoesNotReadIsNoRequestAndKeepsOneName(string why, string receipt)
     {
         Assert.True(PurchaseReceipt.ToSendData(receipt, Gems, "claim", out string reason) is null, why);
         Assert.NotEmpty(reason);
@@ -55,7 +55,7 @@ public sealed class PurchaseReceiptTests
     [InlineData(200, """{"result":1.5}""", false, 0)]
     [InlineData(200, "<html>", false, 0)]
     [InlineData(200, "", false, 0)]
-    public void Only_a_2xx_answer_with_a_whole_number_result_counts(int status, string body, bool counts, int result)
+    public void OnlyA2xxAnswerWithAWholeNumberResultCounts(int status, string body, bool counts, int result)
     {
         Assert.Equal(counts, ServerAnswer.TryReadResult(new WebResponse(false, status, body, null), out int read, out _));
         Assert.Equal(result, read);

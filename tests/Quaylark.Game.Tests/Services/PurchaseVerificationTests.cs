@@ -63,7 +63,7 @@ public sealed class PurchaseVerificationTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void Gems_are_given_only_on_a_verified_answer(string answer, LoopbackServer.Reply reply, int result, int gems, string? toastKey, bool pending)
+    public void GemsAreGivenOnlyOnAVerifiedAnswer(string answer, LoopbackServer.Reply reply, int result, int gems, string? toastKey, bool pending)
     {
         using var server = new LoopbackServer(LoopbackServer.Reply.Json("""{"result":1}"""));
         using TestGame game = InMarket(server);
@@ -83,7 +83,7 @@ public sealed class PurchaseVerificationTests
     }
 
     [Fact]
-    public void A_receipt_that_does_not_read_stays_pending_and_is_not_sent()
+    public void AReceiptThatDoesNotReadStaysPendingAndIsNotSent()
     {
         using var server = new LoopbackServer(LoopbackServer.Reply.Json("""{"result":1}"""));
         using TestGame game = InMarket(server);
@@ -98,7 +98,7 @@ public sealed class PurchaseVerificationTests
     }
 
     [Fact]
-    public void An_empty_receipt_completes_the_purchase_and_keeps_nothing()
+    public void AnEmptyReceiptCompletesThePurchaseAndKeepsNothing()
     {
         using var server = new LoopbackServer(LoopbackServer.Reply.Json("""{"result":1}"""));
         using TestGame game = InMarket(server);
@@ -107,7 +107,7 @@ public sealed class PurchaseVerificationTests
     }
 
     [Fact]
-    public void A_double_click_on_buy_asks_the_store_once()
+    public void ADoubleClickOnBuyAsksTheStoreOnce()
     {
         using var server = new LoopbackServer(LoopbackServer.Reply.Json("""{"result":1}"""));
         using TestGame game = InMarket(server);
@@ -122,7 +122,7 @@ public sealed class PurchaseVerificationTests
     }
 
     [Fact]
-    public void A_store_that_cannot_be_reached_charges_nothing_and_says_so()
+    public void AStoreThatCannotBeReachedChargesNothingAndSaysSo()
     {
         var options = new TestGameOptions { ServerUrl = $"http://127.0.0.1:{LoopbackServer.ClosedPort()}" };
         options.Settings["server_timeout_seconds"] = "1";
@@ -137,7 +137,7 @@ public sealed class PurchaseVerificationTests
     }
 
     [Fact]
-    public void Without_a_server_there_is_no_store_and_the_gem_plus_is_hidden()
+    public void WithoutAServerThereIsNoStoreAndTheGemPlusIsHidden()
     {
         using TestGame game = TestGame.NewPlayerInMarket();
         Assert.False(InAppPurchaseManager.IsInitialized());
@@ -148,7 +148,7 @@ public sealed class PurchaseVerificationTests
     }
 
     [Fact]
-    public void The_gem_plus_opens_the_shop_and_a_rows_button_buys_its_product()
+    public void TheGemPlusOpensTheShopAndARowsButtonBuysItsProduct()
     {
         using var server = new LoopbackServer(LoopbackServer.Reply.Json("""{"result":1}"""));
         using TestGame game = InMarket(server);

@@ -6,6 +6,7 @@ using Quaylark.Game.Fx;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
+using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Tests.Shell;
 
@@ -130,6 +131,10 @@ public sealed class OfflineRewardScenarioTests
 
         Assert.Equal(before + offer.amount, later.Home.GetGold());
         Assert.Equal(BigInteger.Zero, later.Home.CurrentWorldData!.GetOfflineValue());
+        // The currency bar shows the gold held at once, not the gold before the payment.
+        string held = Util.ConvertNumberToShort(later.Home.GetGold());
+        Assert.Equal(held, later.UI!.goldText);
+        Assert.Equal(held, later.UI.HudCurrency!.GetValueText(HUDCurrency.Type.Gold));
         // The payment is saved: a restart at once offers nothing and keeps the gold.
         using TestGame again = later.Restart(TimeSpan.Zero);
         again.RunUntilInMarket();

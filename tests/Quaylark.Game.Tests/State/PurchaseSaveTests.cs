@@ -14,7 +14,7 @@ public sealed class PurchaseSaveTests
     }
 
     [Fact]
-    public void Pending_purchases_and_granted_orders_survive_a_restart()
+    public void PendingPurchasesAndGrantedOrdersSurviveARestart()
     {
         UserData home = _f.NewPlayer();
         home.AddPendingPurchase(new PendingPurchase("order-1", "gems.100", "{\"Payload\":\"x\"}", "key-1"));
@@ -30,7 +30,7 @@ public sealed class PurchaseSaveTests
     }
 
     [Fact]
-    public void A_pending_purchase_is_saved_at_once()
+    public void APendingPurchaseIsSavedAtOnce()
     {
         UserData home = _f.NewPlayer();
         home.AddPendingPurchase(new PendingPurchase("order-1", "gems.100", "r", "k"));
@@ -38,7 +38,7 @@ public sealed class PurchaseSaveTests
     }
 
     [Fact]
-    public void An_order_is_granted_once_and_a_granted_order_never_becomes_pending_again()
+    public void AnOrderIsGrantedOnceAndAGrantedOrderNeverBecomesPendingAgain()
     {
         UserData home = _f.NewPlayer();
         home.AddPendingPurchase(new PendingPurchase("order-1", "gems.100", "r", "k"));
@@ -55,7 +55,7 @@ public sealed class PurchaseSaveTests
     [InlineData("""{"Cash": 5, "PendingPurchases": 3, "GrantedOrderIds": {"a": 1}}""", 0, 0)]
     [InlineData("""{"Cash": 5, "PendingPurchases": [null, 1, {}, {"orderId": 7}, {"orderId": ""}], "GrantedOrderIds": [null, 3, "", "g"]}""", 0, 1)]
     [InlineData("""{"Cash": 5, "PendingPurchases": [{"orderId": "o", "receipt": 5}], "GrantedOrderIds": ["g", "g"]}""", 1, 1)]
-    public void Purchase_members_of_any_shape_read_without_harm(string members, int pending, int granted)
+    public void PurchaseMembersOfAnyShapeReadWithoutHarm(string members, int pending, int granted)
     {
         UserData home = _f.NewPlayer();
         home.SaveData();

@@ -42,7 +42,9 @@ public sealed class PopupSceneTests
     [InlineData("popup-Report", typeof(Game.Popups.PopupReport))]
     [InlineData("popup-OfflineReward", typeof(Game.Popups.PopupOfflineReward))]
     [InlineData("popup-RewardItem", typeof(Game.Popups.PopupRewardItem))]
-    public void EachRewardAndReportPopupHasItsScene(string scene, Type popup)
+    [InlineData("popup-Worldmap", typeof(Game.Popups.PopupWorldmap))]
+    [InlineData("popup-BuyAnchor", typeof(Game.Popups.PopupBuyAnchor))]
+    public void EachPopupOfTheseScreensHasItsScene(string scene, Type popup)
     {
         using var game = TestGame.NewPlayer(new TestGameOptions { Scene = scene });
         game.RunUntil(() => IsOpen(game, popup), 60, $"the {popup.Name} to show");
@@ -58,12 +60,14 @@ public sealed class PopupSceneTests
         return false;
     }
 
-    [Fact]
-    public void AnUnknownPopupNameStartsAsUsual()
+    /// A scene name that names nothing is a bad value: the run ends (the executable exits with 2).
+    [Theory]
+    [InlineData("popup-NoSuchThing")]
+    [InlineData("no-such-scene")]
+    public void AnUnknownSceneNameEndsTheRun(string scene)
     {
-        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = "popup-NoSuchThing" });
-        game.RunUntilInMarket();
-        game.RunSeconds(3);
-        Assert.Null(game.UI?.marketUpgradePopup);
+        using var game = TestGame.NewPlayer(new TestGameOptions { Scene = scene });
+        Assert.Equal(scene, game.Game.unknownScene);
+        Assert.True(game.Runtime.app.quitRequested);
     }
 }

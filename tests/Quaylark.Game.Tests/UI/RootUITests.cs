@@ -11,6 +11,29 @@ namespace Quaylark.Game.Tests.UI;
 [Collection("GameStatics")]
 public sealed class RootUITests
 {
+    /// A popup the UI asks for and has no template for is logged, once however often it is asked.
+    [Fact]
+    public void AMissingPopupTemplateIsLoggedOnce()
+    {
+        using var game = MarketTestGame.Start();
+        var lines = new List<string>();
+        void Listen(Quaylark.Engine.Platform.LogLevel level, string text)
+        {
+            if (text.Contains("Prefabs/UI/Popup/Test/PopupNowhere", StringComparison.Ordinal)) lines.Add(text);
+        }
+        Quaylark.Engine.Platform.Log.Logged += Listen;
+        try
+        {
+            Assert.Null(game.Root().CreatePopup("Prefabs/UI/Popup/Test/PopupNowhere", null));
+            Assert.Null(game.Root().CreatePopup("Prefabs/UI/Popup/Test/PopupNowhere", null));
+        }
+        finally
+        {
+            Quaylark.Engine.Platform.Log.Logged -= Listen;
+        }
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void TheCurrencyBarShowsTheNewShortFormOfGoldAfterASale()
     {
@@ -234,10 +257,12 @@ public sealed class RootUITests
         MainUI ui = game.Root();
         ui.ActiveLoadingScreen(true);
         Vector2 centre = new(270f, 480f);
-        Assert.NotNull(UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        UICollider? cover = UIRoot.For(game.Game.Runtime)!.Raycast(centre);
+        Assert.NotNull(cover);
         ui.HideLoadingScreenAnimated();
         Assert.True(ui.LoadingScreen!.isShown);
-        Assert.Null(UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        // What lies under the cover (a slot's button) takes the tap now, not the cover.
+        Assert.NotSame(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
     }
 
     [Fact]
