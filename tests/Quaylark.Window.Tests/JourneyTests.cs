@@ -10,6 +10,9 @@ namespace Quaylark.Window.Tests;
 /// every step is kept in the folder <see cref="JourneyShots"/> names.
 public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
+    /// World 1's purse in the prepared save: more than world 2 costs.
+    const string WorldTwoFunds = "1000000000000";
+
     /// The tutorial bit the first use of a boost sets in the saved record.
     const int UsedBoostFlag = 32;
 
@@ -153,15 +156,22 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_developed_harbour_quit_with_the_close_button_offers_the_offline_reward_on_a_later_start()
+    public void A_developed_harbour_buys_world_two_on_the_map_quits_with_the_close_button_and_offers_the_offline_reward_later()
     {
-        // The save of twenty minutes of play by the headless autoplayer.
+        // The save of twenty minutes of play by the headless autoplayer (its harbour has the world
+        // map), with the purse filled so world 2 can be paid whatever the tables price it at: the
+        // autoplayer buys the next world itself as soon as it can, and that is the player's step here.
         string data = Path.Combine(_dir, "developed");
         Directory.CreateDirectory(data);
         using (GameProcess autoplay = GameProcess.Start(null, "--headless", "--autoplay", "--frames", "36000", "--data-dir", data, "--seed", "7"))
         {
             Assert.True(autoplay.WaitForExit(120) == 0, $"the autoplay run failed:\n{autoplay.errors}");
         }
+        JsonNode prepared = SavedRecord(data);
+        Assert.Equal(1, (int)prepared["CurrentWorldIdx"]!);
+        Assert.False((bool)prepared["Worlds"]!["2"]!["IsPurchaseOpen"]!, "the autoplay run already bought world 2");
+        prepared["Currencys"]!["1"] = WorldTwoFunds;
+        WriteRecord(data, prepared);
 
         GameProbeClient player = Launch(data);
         using (GameProcess game = player.game)
@@ -169,12 +179,31 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
             StartFromTitle(player, null);
             player.WaitUntilReady(90);
             Step(player, "20-developed-harbour");
+
+            // The world map: world 2's island is bought with its price button, and the game goes there.
+            player.ClickControl("4_Worldmap", 30);
+            player.WaitForWindow("PopupWorldmap");
+            Thread.Sleep(500); // the map's opening animation
+            Step(player, "21-world-map");
+            player.ClickControl("Item_2/BtnAmount");
+            GameProbeClient.WaitUntil(() => player.State() is { world: 2, ready: true, window: "none" }, 60, () => "world 2's harbour");
+            Step(player, "22-world-two");
+
+            // Back home through the map: the open island's balloon enters it.
+            player.ClickControl("4_Worldmap", 30);
+            player.WaitForWindow("PopupWorldmap");
+            player.ClickControl("Item_1/Button");
+            player.ClickControl("EnterInfo/BtnEnter", 10);
+            GameProbeClient.WaitUntil(() => player.State() is { world: 1, ready: true, window: "none" }, 60, () => "world 1's harbour again");
+
             X11Close.Send(screen.display, player.window);
             Assert.Equal(0, game.WaitForExit(30));
         }
+        JsonNode record = SavedRecord(data);
+        Assert.True((bool)record["Worlds"]!["2"]!["IsPurchaseOpen"]!, "world 2's purchase did not reach the save");
+        Assert.Equal(1, (int)record["CurrentWorldIdx"]!);
 
         // Two hours away: the save is made older, as if the game had been closed that long.
-        JsonNode record = SavedRecord(data);
         long away = TimeSpan.FromHours(2).Ticks;
         record["LastConnectTime"] = (long)record["LastConnectTime"]! - away;
         foreach ((string _, JsonNode? world) in record["Worlds"]!.AsObject())
@@ -191,12 +220,12 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
             StartFromTitle(player, null);
             player.WaitForWindow("PopupOfflineReward", 90);
             Thread.Sleep(500); // the popup's opening animation
-            Step(player, "21-offline-reward");
+            Step(player, "23-offline-reward");
             System.Numerics.BigInteger before = player.State().gold;
             player.ClickControl("PopupOfflineReward/BtnCollect");
             player.WaitForWindow("none");
             GameProbeClient.WaitUntil(() => player.State().gold > before, 10, () => "the offline reward to reach the purse");
-            Step(player, "22-offline-reward-collected");
+            Step(player, "24-offline-reward-collected");
             X11Close.Send(screen.display, player.window);
             Assert.Equal(0, game.WaitForExit(30));
         }
