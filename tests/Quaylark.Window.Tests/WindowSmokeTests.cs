@@ -96,6 +96,19 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
+    public void AnEscapePressedAndReleasedInOnePollIsStillTheBackKey()
+    {
+        using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
+        game.WaitForLine("ready");
+        Xdo.WindowOf(screen.display, game.id);
+
+        Xdo.Run(screen.display, "key", "Escape");   // no hold: both events land in one poll
+
+        game.WaitForLine("back", 10);
+        Assert.Equal(0, game.WaitForExit(20));
+    }
+
+    [WindowFact]
     public void ClosingTheWindowEndsTheRunThroughTheQuitEvent()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);

@@ -17,6 +17,7 @@ public static class DrawnBounds
         ArgumentNullException.ThrowIfNull(root);
         DrawList list = _scratch ??= new DrawList { cullToView = false };
         list.Clear();
+        // What is out of the camera's view counts too (the list does not cull): the measure is of the object, not the view.
         Collect(root.transform, list, except);
         bounds = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
         bool any = false;

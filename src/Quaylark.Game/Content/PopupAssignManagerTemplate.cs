@@ -35,9 +35,7 @@ internal static class PopupAssignManagerTemplate
         var popup = new PopupAssignManager();
         Entity root = PopupTemplates.Frame(parent, "PopupAssignManager", popup, UIType.NORMAL, Width, Height, out Entity window);
         PopupTemplates.CloseButton(window, popup, Width, Height);
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 88, depth: 1).At(0f, 500f)
-            .KeyText("Title", "popup_assign_manager_title", 40f, UIStyle.TextLight, Width - 200, 60, depth: 6).At(0f, 500f).Outlined();
+        PopupTemplates.Header(window, "popup_assign_manager_title", Width, 500f);
         BuildTopArea(window, popup);
         BuildList(window, popup);
         BuildShop(window, popup);
@@ -106,16 +104,13 @@ internal static class PopupAssignManagerTemplate
 
     static void BuildShop(Entity window, PopupAssignManager popup)
     {
-        UIBuilder.Under(window)
-            .CaptionButton("BtnShop", popup.OnClickGoToStoreBtn, 380, 110, UISpriteNames.ButtonGreen, "popup_assign_manager_shop", UIStyle.FontBody).At(0f, -478f).Out(out Entity shop);
-        shop.transform.Find("Label")!.localPosition = new Vector3(0f, 22f, 0f);
-        UIBuilder.Under(shop).IconText("Cost", "0", UISpriteNames.IconGem, UIStyle.FontBody, UIStyle.TextLight, 300, 44, depth: 6).At(0f, -24f).Outlined().Out(out UILabel cost);
+        Entity shop = PopupTemplates.ShopButton(window, popup.OnClickGoToStoreBtn, "popup_assign_manager_shop", -478f, out UILabel cost);
         popup._objectGotoShop = shop;
         popup._labelShopCost = cost;
     }
 
-    /// The grade backgrounds of a frame, by grade index.
-    static void AddGradeFrames(Entity frame, ActorInfoUI info, int width, int height, int depth)
+    /// The grade backgrounds of a frame, by grade index (the information popup's card uses them too).
+    internal static void AddGradeFrames(Entity frame, ActorInfoUI info, int width, int height, int depth)
     {
         for (int i = 0; i < ArtNames.UI.FrameGrades.Length; i++)
         {

@@ -24,20 +24,13 @@ internal static class PopupBoostTemplates
         t.Register(PopupVipConsumer.PopupPath, BuildVip);
     }
 
-    static void Header(Entity window, string key, int width, float y)
-    {
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, width - 40, 88, depth: 1).At(0f, y)
-            .KeyText("Title", key, 40f, UIStyle.TextLight, width - 200, 60, depth: 6).At(0f, y).Outlined();
-    }
-
     static Entity BuildBoost(Transform? parent)
     {
         const int width = 680, height = 1100;
         var popup = new PopupBoost();
         Entity root = PopupTemplates.Frame(parent, "PopupBoost", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_boost_title", width, 485f);
+        PopupTemplates.Header(window, "popup_boost_title", width, 485f);
 
         UIBuilder.Under(window).Sliced("TotalBg", UISpriteNames.PanelInner, width - 60, 200, depth: 1).At(0f, 330f);
         PopupBoostTimeItem total = TimeItem(window, "Total", 0f, 345f);
@@ -55,9 +48,9 @@ internal static class PopupBoostTemplates
         popup.GridTime = gridTime;
 
         UIBuilder.Under(window)
-            .KeyText("InvenCaption", "popup_boost_inventory", UIStyle.FontSmall, UIStyle.TextMuted, width - 80, 40).At(0f, -185f)
-            .Sliced("InvenBg", UISpriteNames.PanelInner, width - 40, 210, depth: 1).At(0f, -300f).Collider().Out(out Entity invenBg)
-            .ScrollView("Inven", width - 60, 200, UIScrollMovement.Horizontal, depth: 2).At(0f, -300f).Out(out Entity inven);
+            .KeyText("InvenCaption", "popup_boost_inventory", UIStyle.FontSmall, UIStyle.TextMuted, width - 80, 40).At(0f, -182f)
+            .Sliced("InvenBg", UISpriteNames.PanelInner, width - 40, 196, depth: 1).At(0f, -306f).Collider().Out(out Entity invenBg)
+            .ScrollView("Inven", width - 60, 190, UIScrollMovement.Horizontal, depth: 2).At(0f, -306f).Out(out Entity inven);
         inven.AddComponent(new UIPanelSortOrderAdjust { adjustDepth = true, depthDelta = 1 });
         invenBg.AddComponent(new UIDragScrollView { scrollView = inven.GetComponent<UIScrollView>() });
         UIBuilder.Under(inven).Grid("GridInven", 150f, 200f).At(-((width - 60) * 0.5f) + 75f, 0f).Out(out UIGrid gridInven);
@@ -65,10 +58,7 @@ internal static class PopupBoostTemplates
         popup.ScrollViewInven = inven.GetComponent<UIScrollView>();
         popup.GridInven = gridInven;
 
-        UIBuilder.Under(window)
-            .CaptionButton("BtnShop", popup.OnClickGoShop, 380, 110, UISpriteNames.ButtonGreen, "popup_boost_shop", UIStyle.FontBody).At(0f, -462f).Out(out Entity shop);
-        shop.transform.Find("Label")!.localPosition = new Vector3(0f, 22f, 0f);
-        UIBuilder.Under(shop).IconText("Cost", "0", UISpriteNames.IconGem, UIStyle.FontBody, UIStyle.TextLight, 300, 44, depth: 6).At(0f, -24f).Outlined().Out(out UILabel cost);
+        Entity shop = PopupTemplates.ShopButton(window, popup.OnClickGoShop, "popup_boost_shop", -462f, out UILabel cost);
         popup.ObjectBtnShop = shop;
         popup.LabelShopCost = cost;
         popup.bbc = root.GetComponent<back_button_closeable>();
@@ -122,7 +112,7 @@ internal static class PopupBoostTemplates
         var popup = new PopupUseBoost();
         Entity root = PopupTemplates.Frame(parent, "PopupUseBoost", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_use_boost_title", width, 265f);
+        PopupTemplates.Header(window, "popup_use_boost_title", width, 265f);
         UIBuilder.Under(window)
             .Icon("Image", "item_boost_empty", 150, depth: 3).At(0f, 120f).Out(out UISprite image)
             .Empty("Use").Out(out Entity use)
@@ -157,7 +147,7 @@ internal static class PopupBoostTemplates
         var popup = new PopupBoostAds();
         Entity root = PopupTemplates.Frame(parent, "PopupBoost_Ads", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_boost_ads_title", width, 295f);
+        PopupTemplates.Header(window, "popup_boost_ads_title", width, 295f);
         UIBuilder.Under(window)
             .Icon("Icon", UISpriteNames.IconAdsBoost, 150, depth: 3).At(-120f, 150f)
             .Text("Ratio", "", 64f, RatioColor, 200, 90, depth: 6).At(110f, 150f).Outlined().Out(out UILabel ratio)
@@ -187,7 +177,7 @@ internal static class PopupBoostTemplates
         var popup = new PopupVipConsumer();
         Entity root = PopupTemplates.Frame(parent, "PopupVipConsumer", popup, UIType.NORMAL, width, height, out Entity window);
         PopupTemplates.CloseButton(window, popup, width, height);
-        Header(window, "popup_vip_title", width, 255f);
+        PopupTemplates.Header(window, "popup_vip_title", width, 255f);
         UIBuilder.Under(window)
             .Sprite("Glow", UISpriteNames.Glow, 260, 260).Tint(new Color(1f, 0.85f, 0.4f, 0.7f)).Depth(1).At(0f, 100f)
             .Empty("Figure").At(0f, 30f).Out(out Entity figure)

@@ -24,19 +24,12 @@ internal static class PopupManagerInformationTemplate
         var popup = new PopupManagerInformation();
         Entity root = PopupTemplates.Frame(parent, "PopupManagerInformation", popup, UIType.NORMAL, Width, Height, out Entity window);
         PopupTemplates.CloseButton(window, popup, Width, Height);
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 88, depth: 1).At(0f, 400f)
-            .KeyText("Title", "popup_manager_information_title", 40f, UIStyle.TextLight, Width - 200, 60, depth: 6).At(0f, 400f).Outlined();
+        PopupTemplates.Header(window, "popup_manager_information_title", Width, 400f);
 
         var info = new ActorInfoUI();
         UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 230, 300, depth: 2).At(-165f, 190f).Out(out Entity frame);
         frame.AddComponent(info);
-        for (int i = 0; i < ArtNames.UI.FrameGrades.Length; i++)
-        {
-            UIBuilder.Under(frame).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], 214, 284, depth: 3).Out(out Entity g);
-            g.SetActive(false);
-            info._gradeObjList.Add(g);
-        }
+        PopupAssignManagerTemplate.AddGradeFrames(frame, info, 214, 284, 3);
         UIBuilder.Under(frame)
             .Empty("Figure").At(0f, -70f).Out(out Entity figure)
             .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 210, 34, depth: 8).At(0f, 126f).Outlined().Out(out UILabel grade)
@@ -51,7 +44,7 @@ internal static class PopupManagerInformationTemplate
         info._progressText = cards;
         info._objectPossibleLevelup = levelUp;
         popup._actorInfoUI = info;
-        popup._managerActor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.7f) });
+        popup._managerActor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.62f) });
 
         UIBuilder.Under(window)
             .Text("Duration", "", UIStyle.FontSmall, UIStyle.TextDark, 300, 40).At(135f, 260f).Out(out UILabel duration)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Fx;
@@ -34,6 +35,22 @@ internal static class PopupTemplates
     /// The close button at a frame's top-right corner.
     public static void CloseButton(Entity window, popup_base_ui popup, int width, int height) =>
         UIBuilder.Under(window).Button("BtnClose", popup.OnClickClose, 76, 76, UISpriteNames.ButtonClose).Depth(8).At((width * 0.5f) - 26f, (height * 0.5f) - 26f);
+
+    /// The blue header bar across a frame's top with the popup's title.
+    public static void Header(Entity window, string titleKey, int width, float y) =>
+        UIBuilder.Under(window)
+            .Sliced("Header", UISpriteNames.PanelHeader, width - 40, 88, depth: 1).At(0f, y)
+            .KeyText("Title", titleKey, 40f, UIStyle.TextLight, width - 200, 60, depth: 6).At(0f, y).Outlined();
+
+    /// A shop button at the foot of a popup: its caption on the upper half, the gem price under it.
+    public static Entity ShopButton(Entity window, Action onClick, string captionKey, float y, out UILabel cost)
+    {
+        UIBuilder.Under(window)
+            .CaptionButton("BtnShop", onClick, 380, 110, UISpriteNames.ButtonGreen, captionKey, UIStyle.FontBody).At(0f, y).Out(out Entity shop);
+        shop.transform.Find("Label")!.localPosition = new Vector3(0f, 22f, 0f);
+        UIBuilder.Under(shop).IconText("Cost", "0", UISpriteNames.IconGem, UIStyle.FontBody, UIStyle.TextLight, 300, 44, depth: 6).At(0f, -24f).Outlined().Out(out cost);
+        return shop;
+    }
 
     static Entity BuildCommonPopup(Transform? parent)
     {

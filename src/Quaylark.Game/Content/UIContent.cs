@@ -22,6 +22,7 @@ public static class UIContent
         PopupRewardItemTemplate.Register(runtime);
         PopupWorldmapTemplate.Register(runtime);
         PopupBuyAnchorTemplate.Register(runtime);
+        PopupMiniGameTemplate.Register(runtime);
         PopupSettingsTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }

@@ -46,6 +46,9 @@ public sealed class MiniGameInfo : BaseInfo
             if (!row.TryKey("idx", out int key) || _infos.ContainsKey(key)) continue;
             var info = new Info(key, row);
             _infos.Add(key, info);
+            // The magnet only ever comes out of an item that carries it, and a row of no type pays
+            // nothing: neither is laid out as an ordinary prize, whatever its weights.
+            if (info.item_type is ItemType.MAGNET or ItemType.NONE) continue;
             // A weight of exactly 100 keeps a row out of that bag.
             if (info.tuto_ratio != Util.SimpleRatioSelector<Info>.ExcludedRatio) tutoRatioSelector.AddItem(info, info.tuto_ratio);
             if (info.ratio != Util.SimpleRatioSelector<Info>.ExcludedRatio) ratioSelector.AddItem(info, info.ratio);

@@ -14,4 +14,7 @@ public interface IMarketPartOwner
 
     /// Progress that may change which tutorial arrows show.
     void UpdateTutorialActives();
+
+    /// A tutorial step was done: the tutorial's line moves on.
+    void RefreshTutorialLine();
 }

@@ -88,7 +88,7 @@ public sealed partial class Slot
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_001");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_SLOT_ACTOR);
-            ZandorFacade.marketStage?.RefreshTutorialLine();
+            _owner?.RefreshTutorialLine();
         }
         SetStatus(actor);
         actor.Active(true);

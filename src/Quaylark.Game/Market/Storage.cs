@@ -244,7 +244,7 @@ public sealed class Storage : BaseManager
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_002");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR);
-            ZandorFacade.marketStage?.RefreshTutorialLine();
+            _owner?.RefreshTutorialLine();
         }
         SetStatus(carrier);
         carrier.Active(true);

@@ -269,7 +269,7 @@ public sealed class Store : BaseManager
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_003");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR);
-            ZandorFacade.marketStage?.RefreshTutorialLine();
+            _owner?.RefreshTutorialLine();
         }
         SetStatus(seller);
         seller.Active(true);

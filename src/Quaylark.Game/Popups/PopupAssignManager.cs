@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
@@ -109,7 +108,7 @@ public sealed class PopupAssignManager : popup_base_ui
     /// The shop's gem price: nothing before the first pack.
     public void UpdatePrice()
     {
-        if (_labelShopCost is not null) _labelShopCost.text = ManagerHiring.PackCost(ZandorFacade.me.home).ToString(CultureInfo.InvariantCulture);
+        GemPriceLabel.Show(_labelShopCost, ManagerHiring.PackCost(ZandorFacade.me.home));
     }
 
     void _UpdateManagerList()
@@ -251,7 +250,10 @@ public sealed class PopupAssignManager : popup_base_ui
             card = LastWithKey(_possessedManagerCardList, first);
         }
         if (card is null) return;
-        arrow = ZandorFacade.MainUI?.CreateTutorialArrow(card.entity, true, true, ArrowOrder)?.entity;
+        // Straight at the card's button to press when it shows: an arrow under the card lies on that
+        // button and hides its caption.
+        Entity pointed = ActionButton(card, home) ?? card.entity;
+        arrow = ZandorFacade.MainUI?.CreateTutorialArrow(pointed, true, true, ArrowOrder)?.entity;
         _MoveScrollView(card);
     }
 
@@ -271,17 +273,18 @@ public sealed class PopupAssignManager : popup_base_ui
     {
         if (card is null) return;
         UserData home = ZandorFacade.me.home;
-        if (!home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_UPGRADE))
-        {
-            if (card._unlockBtnObj is { activeSelf: true } unlock) ReplaceArrow(unlock);
-        }
-        else if (!home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_ASSIGN))
-        {
-            if (card._assignBtnObj is { activeSelf: true } assign) ReplaceArrow(assign);
-        }
+        if (ActionButton(card, home) is { } button) ReplaceArrow(button);
         foreach (PopupAssignManager_ManagerCard c in _possessedManagerCardList) c.SetSelected(c == card);
         foreach (PopupAssignManager_ManagerCard c in _notPossessManagerCardList) c.SetSelected(c == card);
         _MoveScrollView(card);
+    }
+
+    /// The button of the tutorial's step on a card (unlock, then assign), when it shows.
+    static Entity? ActionButton(PopupAssignManager_ManagerCard card, UserData home)
+    {
+        if (!home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_UPGRADE)) return card._unlockBtnObj is { activeSelf: true } unlock ? unlock : null;
+        if (!home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_ASSIGN)) return card._assignBtnObj is { activeSelf: true } assign ? assign : null;
+        return null;
     }
 
     void ReplaceArrow(Entity target)

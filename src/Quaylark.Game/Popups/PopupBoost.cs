@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
@@ -226,7 +225,7 @@ public sealed class PopupBoost : popup_base_ui
 
     public void UpdatePrice()
     {
-        if (LabelShopCost is not null) LabelShopCost.text = BoostShop.Cost(ZandorFacade.me.home).ToString(CultureInfo.InvariantCulture);
+        GemPriceLabel.Show(LabelShopCost, BoostShop.Cost(ZandorFacade.me.home));
     }
 
     /// The shop: a random boost item (the first one free), revealed by the getting-item popup.

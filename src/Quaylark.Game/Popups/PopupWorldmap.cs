@@ -164,7 +164,7 @@ public sealed class PopupWorldmap : popup_base_ui
     {
         if (minigameArrow is { isDestroyed: false }) minigameArrow.entity.Destroy();
         minigameArrow = null;
-        ZandorFacade.MainUI?.CreatePopup(MiniGamePopupPath, null)?.Show();
+        ZandorFacade.MainUI?.OpenMiniGame();
     }
 
     /// A tap on the sea hides the balloon.

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Quaylark.Game.Data;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
@@ -13,8 +12,6 @@ namespace Quaylark.Game.Popups;
 /// walking distances.
 public static class UpgradeAbilityRows
 {
-    static readonly CompositeFormat PerSecond = CompositeFormat.Parse("{0}/s");
-
     /// Fills <paramref name="rows"/>; <paramref name="next"/> is null (no increases) past the maximum.
     /// Workplace rows need the market's first slot for its distances and stay empty without it.
     public static void Fill(PLACE place, WorldData? world, int layer, BaseInfo.MarketInfo? cur, BaseInfo.MarketInfo? next, IMarketDistances? market, List<AbilityTextInfo> rows)
@@ -63,7 +60,8 @@ public static class UpgradeAbilityRows
 
     static string Short(BigInteger v) => Util.ConvertNumberToShort(v);
 
-    static string PerSec(BigInteger v) => string.Format(CultureInfo.CurrentCulture, PerSecond, Util.ConvertNumberToShort(v));
+    /// In the player's language, as the report and the purse write it ("10/초" in Korean).
+    static string PerSec(BigInteger v) => Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(v));
 
     static string Int(int v) => v.ToString(CultureInfo.CurrentCulture);
 

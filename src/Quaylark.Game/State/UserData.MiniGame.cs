@@ -24,9 +24,15 @@ public sealed partial class UserData
         }
     }
 
-    /// Cleared when nothing is left, or only the magnet.
-    public bool IsMiniGameClear() =>
-        _MiniGameItemList.Count == 0 || (_MiniGameItemList.Count == 1 && _MiniGameItemList[0].isMagnet);
+    /// Cleared when no ordinary item is left: only magnets, or nothing at all.
+    public bool IsMiniGameClear()
+    {
+        for (int i = 0; i < _MiniGameItemList.Count; i++)
+        {
+            if (!_MiniGameItemList[i].isMagnet) return false;
+        }
+        return true;
+    }
 
     public bool IsTutorialMiniGame() => _MiniGameClearCnt < DefsMiniGame.TUTORIAL_CLEAR_NUM;
 

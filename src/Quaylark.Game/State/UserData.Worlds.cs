@@ -85,6 +85,20 @@ public sealed partial class UserData
         return sum;
     }
 
+    /// Idle gold per second of the held worlds paid in one world type's gold (the same boost value as
+    /// <see cref="GetAllWorldIdleGold"/>): what a prize in that gold is sized by.
+    public BigInteger GetWorldTypeIdleGold(int worldType)
+    {
+        int shown = _context.ui?.BoostTotalValue ?? 0;
+        int boost = shown >= 1 ? shown : GetTotalBoostValue();
+        BigInteger sum = BigInteger.Zero;
+        foreach (WorldData world in Worlds.Values)
+        {
+            if (world.worldInfo?.type == worldType) sum += world.GetIdleGoldValue(boost);
+        }
+        return sum;
+    }
+
     /// Refreshes every world's rates and every building's level-up choices.
     public void ReCalculateWorldDatas()
     {

@@ -164,7 +164,7 @@ public sealed partial class UserData
 
     public Dictionary<int, WorldData> GetWorldEnumerator() => Worlds;
 
-    int CurrentWorldType => worldInfo?.type ?? 0;
+    public int CurrentWorldType => worldInfo?.type ?? 0;
 
     // ---- currencies
 

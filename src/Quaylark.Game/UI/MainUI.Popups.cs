@@ -160,6 +160,14 @@ public sealed partial class MainUI
 
     public void ShowGettingItemPopup(PopupGettingItemData itemData) => CreatePopup(GettingItemPopupPath, itemData)?.Show();
 
+    /// Opens the fishing mini-game (the world map's entry); none while one is already open.
+    public MiniGame.PopupMiniGame? OpenMiniGame()
+    {
+        popup_base_ui? popup = CreatePopup(MiniGame.PopupMiniGame.PopupPath, null);
+        popup?.Show();
+        return popup as MiniGame.PopupMiniGame;
+    }
+
     /// The quit question the back key asks when nothing is open: Yes saves and quits, No just closes.
     public void OpenCloseAppPopup()
     {

@@ -56,6 +56,7 @@ public sealed class SlotUI : Component, ISlotUI
     readonly LevelLabels _levels = new();
     float elapsedTimer;
     BigInteger _shownAmount = BigInteger.MinusOne;
+    int _cash;   // the gem price last given; 0 keeps the gem button hidden whatever the state shows
 
     public SLOTBUTTONSTATE buttonState => _buttonState;
 
@@ -103,7 +104,7 @@ public sealed class SlotUI : Component, ISlotUI
                 ObjectUnlockStart?.SetActive(false);
                 PBTime?.entity.SetActive(true);
                 ObjectGold?.SetActive(false);
-                ObjectCash?.SetActive(true);
+                ObjectCash?.SetActive(_cash > 0);
                 ObjectAds?.SetActive(true);
                 SetOpenParts(false);
                 ObjectComplete?.SetActive(false);
@@ -122,7 +123,7 @@ public sealed class SlotUI : Component, ISlotUI
                 ObjectUnlockStart?.SetActive(false);
                 PBTime?.entity.SetActive(false);
                 ObjectGold?.SetActive(true);
-                ObjectCash?.SetActive(true);
+                ObjectCash?.SetActive(_cash > 0);
                 ObjectAds?.SetActive(false);
                 SetOpenParts(false);
                 ObjectComplete?.SetActive(false);
@@ -176,6 +177,7 @@ public sealed class SlotUI : Component, ISlotUI
     /// The gem price of finishing at once; a price of 0 hides the gem button.
     public void UpdateCash(int cash)
     {
+        _cash = cash;
         ObjectCash?.SetActive(cash > 0);
         Grid?.Reposition();
         if (cash > 0 && LabelCash is not null) LabelCash.text = cash.ToString(CultureInfo.InvariantCulture);

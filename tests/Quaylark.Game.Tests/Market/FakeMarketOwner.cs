@@ -31,6 +31,9 @@ public sealed class FakeMarketOwner : ISlotOwner, IStorageOwner, IMarketRootUI
 
     public void UpdateTutorialActives() => calls.Add("tutorial");
 
+    public void RefreshTutorialLine() => calls.Add("tutorial line");
+
+
     public void UpdateUserTutorialActives() => calls.Add("user tutorial");
 
     public void AddSlot(WorldData worldData, int layer, SlotData? slotData) => calls.Add($"add slot {layer}");

@@ -8,6 +8,7 @@ using Quaylark.Game.Services;
 using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
+using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Tests.Popups;
 
@@ -38,7 +39,8 @@ public sealed class BoostPopupTests
     {
         using var game = MarketTestGame.Start();
         PopupBoost popup = OpenBoost(game);
-        Assert.Equal("0", popup.LabelShopCost!.text);
+        Assert.Equal(Localization.Get(GemPriceLabel.FreeKey), popup.LabelShopCost!.text);
+        Assert.Null(popup.LabelShopCost.iconName);
         Assert.NotNull(popup.tutorialArrow);
         int gems = game.Home.GetCash();
 

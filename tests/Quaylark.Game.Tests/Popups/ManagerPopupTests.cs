@@ -62,7 +62,8 @@ public sealed class ManagerPopupTests
         using var game = MarketTestGame.Start();
         PopupAssignManager list = OpenList(game);
         int gems = game.Home.GetCash();
-        Assert.Equal("0", list._labelShopCost!.text);
+        Assert.Equal(Localization.Get(GemPriceLabel.FreeKey), list._labelShopCost!.text);   // no "0" beside a gem
+        Assert.Null(list._labelShopCost.iconName);
         Assert.NotNull(list.tutorialArrow);
 
         game.TapUI(list._objectGotoShop!);
@@ -71,6 +72,7 @@ public sealed class ManagerPopupTests
         Assert.Equal(gems, game.Home.GetCash());
         Assert.True(game.Home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_BUY));
         Assert.Equal(PackCost.ToString(System.Globalization.CultureInfo.InvariantCulture), list._labelShopCost.text);
+        Assert.Equal(UISpriteNames.IconGem, list._labelShopCost.iconName);
         Assert.NotNull(Open<PopupGettingItem>(game));
         Open<PopupGettingItem>(game)!.OnClickClose();
         game.RunSeconds(0.5);

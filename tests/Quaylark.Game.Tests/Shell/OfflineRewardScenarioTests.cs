@@ -65,6 +65,14 @@ public sealed class OfflineRewardScenarioTests
         }
     }
 
+    /// The currency bar shows the gold held at once, not the gold before the payment.
+    static void AssertHudShowsTheGoldHeld(TestGame game)
+    {
+        string held = Util.ConvertNumberToShort(game.Home.GetGold());
+        Assert.Equal(held, game.UI!.goldText);
+        Assert.Equal(held, game.UI.HudCurrency!.GetValueText(HUDCurrency.Type.Gold));
+    }
+
     static void GiveIncome(WorldData world)
     {
         world.Slots.Values[0].isPurchaseOpen = true;
@@ -131,10 +139,7 @@ public sealed class OfflineRewardScenarioTests
 
         Assert.Equal(before + offer.amount, later.Home.GetGold());
         Assert.Equal(BigInteger.Zero, later.Home.CurrentWorldData!.GetOfflineValue());
-        // The currency bar shows the gold held at once, not the gold before the payment.
-        string held = Util.ConvertNumberToShort(later.Home.GetGold());
-        Assert.Equal(held, later.UI!.goldText);
-        Assert.Equal(held, later.UI.HudCurrency!.GetValueText(HUDCurrency.Type.Gold));
+        AssertHudShowsTheGoldHeld(later);
         // The payment is saved: a restart at once offers nothing and keeps the gold.
         using TestGame again = later.Restart(TimeSpan.Zero);
         again.RunUntilInMarket();
@@ -154,6 +159,7 @@ public sealed class OfflineRewardScenarioTests
         Assert.Equal(before + offer.amount, game.Home.GetGold());
         Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
         Assert.Contains(game.UI!.toasts, t => t.Contains(Util.ConvertNumberToShort(offer.amount), StringComparison.Ordinal));
+        AssertHudShowsTheGoldHeld(game);
     }
 
     [Fact]

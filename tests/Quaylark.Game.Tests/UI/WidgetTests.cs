@@ -130,9 +130,15 @@ public sealed class WidgetTests
         ui.SetStateButtons(SLOTBUTTONSTATE.TIMELOCKING);
         ui.UpdateCash(0);
         Assert.False(ui.ObjectCash!.activeSelf);
+        // The slot gives the price before it shows its state; the state must not bring back a gem
+        // button with no price (and nothing behind it).
+        ui.SetStateButtons(SLOTBUTTONSTATE.PURCHASELOCK);
+        Assert.False(ui.ObjectCash.activeSelf);
         ui.UpdateCash(12);
         Assert.True(ui.ObjectCash.activeSelf);
         Assert.Equal("12", ui.LabelCash!.text);
+        ui.SetStateButtons(SLOTBUTTONSTATE.TIMELOCKING);
+        Assert.True(ui.ObjectCash.activeSelf);
     }
 
     [Fact]

@@ -1,0 +1,442 @@
+using System.Globalization;
+using System.Numerics;
+using Quaylark.Engine.Core;
+using Quaylark.Engine.Physics;
+using Quaylark.Engine.UI;
+using Quaylark.Game.Data;
+using Quaylark.Game.Fx;
+using Quaylark.Game.Market;
+using Quaylark.Game.Popups;
+using Quaylark.Game.Shell;
+using Quaylark.Game.State;
+using Quaylark.Game.UI;
+
+namespace Quaylark.Game.MiniGame;
+
+/// The fishing mini-game: a ship sails in over a sea floor of prizes, its anchor swings, a tap casts
+/// it, and whatever the hook touches first is brought up and paid at once for one anchor. The
+/// magnet's carrier leaves a magnet; the magnet pulls in everything left. A board with no ordinary
+/// prize left is cleared for manager cards, and a new one is laid out. The board is in the save.
+public sealed class PopupMiniGame : popup_base_ui
+{
+    public const string PopupPath = "Prefabs/UI/Popup/MiniGame/PopupMiniGame";
+    public const string FloorTag = "MiniGame_Floor";
+    public const string BuyAnchorPopupPath = "Prefabs/UI/Popup/BuyAnchor/PopupBuyAnchor";
+    public static readonly string[] TipKeys = ["minigame_tip_1", "minigame_tip_2", "minigame_tip_3", "minigame_tip_4"];
+
+    public enum GameState
+    {
+        NONE = -1,
+        Opening = 0,
+        Idle = 1,
+        Fishing = 2,
+        Result = 3,
+    }
+
+    public MiniGameAnimation? _actorAnimation;
+    public GetItemEffect? _defaultGetItemEffect;
+    public MiniGameAnimation? _dustAnimation;
+    public EffectAnimation? _magnetItemAnimation;
+    public PopupMiniGame_Anchor? _anchor;
+    public PopupMiniGame_ItemSpreader? _itemSpreader;
+    public Entity? _getItemEffectListParent;
+    public readonly List<GetItemEffect> _getItemEffectList = [];
+    public UITweener? _fadeInTweener;
+    public UITweener? _fadeOutTweener;
+    public UIButton? _closeBtn;
+    public back_button_closeable? _backButtonCloseable;
+    public Entity? _bubbleTip;
+    public Entity? _bubbleNeedAnchor;
+    public UILabel? _bubbleTipText;
+    public Action? _fishingSound;
+
+    /// The floor's colliders: the sea bottom and the rocks at both sides, all within the line's reach.
+    public readonly List<Collider> _floorColliders = [];
+
+    PopupGettingItemData? _popupGettingItemData;
+    GameState _gameState = GameState.NONE;
+    Action<int>? _onAnchorChanged;
+    bool _wired;
+
+    // What each caught item paid, worked out once at the catch and shown by its fly-up.
+    readonly Dictionary<MiniGameItemData, string> _paidText = [];
+
+    public GameState gameState => _gameState;
+
+    public PopupGettingItemData? popupGettingItemData => _popupGettingItemData;
+
+    static UserData home => ZandorFacade.me.home;
+
+    static MainUI? rootUI => ZandorFacade.MainUI;
+
+    void WireOnce()
+    {
+        if (_wired) return;
+        _wired = true;
+        for (int i = 0; _getItemEffectListParent is not null && i < _getItemEffectListParent.transform.childCount; i++)
+        {
+            if (_getItemEffectListParent.transform.GetChild(i).entity.GetComponent<GetItemEffect>() is { } fx && fx.entity.activeSelf) _getItemEffectList.Add(fx);
+        }
+        _actorAnimation?.SetCallbackAnimationCompleted(MiniGameAnimation.AnimationType.Ship_Appearance, () => _SetGameState(GameState.Idle));
+        _actorAnimation?.SetCallbackAnimationCompleted(MiniGameAnimation.AnimationType.Ship_Left, ShowPopupGettingItem);
+        _magnetItemAnimation?.SetCallbackAnimationCompleted(EffectAnimation.AnimationType.MagnetActivation, OnMagnetActivated);
+        _anchor?._InitCallback(OnAnchorRotating, OnAnchorStretching, OnAnchorWinding, _CallbackCatchSomething, _CallbackFinishFishing);
+        _anchor?.SetContactFinder(FindContact);
+        if (_backButtonCloseable is not null) _backButtonCloseable.isCloseable = () => _gameState == GameState.Idle;
+        _onAnchorChanged = _ => _UpdateAnchorActiveState();
+    }
+
+    public override void Init(popup_data? popupData)
+    {
+        rootUI?.HudCurrency?.ShowCurrencyUI(HUDCurrency.ShowFlag.MINIGAME);
+        rootUI?.StartUpgradeAnchorCoolTimeCoroutine(0.2f);
+        base.Init(popupData);
+        WireOnce();
+        if (!home.ContainTutorialFlag(TUTORIAL_FLAG.MINIGAME)) home.AddTutorialFlag(TUTORIAL_FLAG.MINIGAME);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        MarketAnalytics.Log("m_mini_enter");
+        home.OnChangeAnchor += _onAnchorChanged;
+        _SetGameState(GameState.Opening);
+    }
+
+    protected override void OnDestroy()
+    {
+        home.OnChangeAnchor -= _onAnchorChanged;
+        base.OnDestroy();
+    }
+
+    void _SetGameState(GameState s)
+    {
+        if (s == _gameState) return;
+        if (_gameState == GameState.Opening) _PlayBubbleAnimation();
+        _gameState = s;
+        switch (s)
+        {
+            case GameState.Opening:
+                HideBubbles();
+                Play(_fadeInTweener);
+                _actorAnimation?.PlayAnimation(MiniGameAnimation.AnimationType.Ship_Appearance);
+                _magnetItemAnimation?.entity.SetActive(false);
+                _anchor?.entity.SetActive(false);
+                _UpdateCloseBtnEnableState(false);
+                _paidText.Clear();
+                _itemSpreader?.UpdateItemList();
+                break;
+            case GameState.Idle:
+                _UpdateCloseBtnEnableState(true);
+                _UpdateAnchorActiveState();
+                break;
+            case GameState.Fishing:
+                _UpdateCloseBtnEnableState(false);
+                _anchor?.SetState(PopupMiniGame_Anchor.State.StretchingLine);
+                break;
+            case GameState.Result:
+                _UpdateCloseBtnEnableState(false);
+                break;
+        }
+    }
+
+    void _UpdateAnchorActiveState()
+    {
+        if (_gameState != GameState.Idle || _anchor is null) return;
+        if (home.Anchor >= 1)
+        {
+            _anchor.entity.SetActive(true);
+            _anchor.SetState(PopupMiniGame_Anchor.State.Rotating);
+        }
+        else
+        {
+            _anchor.entity.SetActive(false);
+            _anchor.SetState(PopupMiniGame_Anchor.State.NONE);
+        }
+    }
+
+    /// A tap on the play area: cast, or with no anchor the anchor shop.
+    public void OnTouch()
+    {
+        if (_gameState != GameState.Idle) return;
+        if (home.Anchor >= 1)
+        {
+            MarketAnalytics.Log("m_mini_cast");
+            _SetGameState(GameState.Fishing);
+            _fishingSound?.Invoke();
+            return;
+        }
+        // The anchor shop, where it is built; without it the bubble says the anchors recharge.
+        if (runtime.templates.Contains(BuyAnchorPopupPath)) rootUI?.CreatePopup(BuyAnchorPopupPath, null)?.Show();
+        else _PlayBubbleAnimation();
+    }
+
+    void OnAnchorRotating()
+    {
+        _actorAnimation?.PlayAnimation(MiniGameAnimation.AnimationType.Ship_Idle);
+    }
+
+    void OnAnchorStretching() => _actorAnimation?.PlayAnimation(MiniGameAnimation.AnimationType.Ship_StretchingLine);
+
+    void OnAnchorWinding() => _actorAnimation?.PlayAnimation(MiniGameAnimation.AnimationType.Ship_WindingLine);
+
+    /// The hook's reach around its point, in the UI's units: it is as wide as it is drawn.
+    public float _hookRadius = 24f;
+
+    static readonly Vector2[] HookPoints = [Vector2.Zero, new(1f, 0f), new(-1f, 0f), new(0f, -1f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
+
+    /// What the hook touches at a point: a prize first, else the floor or its side rocks.
+    Collider? FindContact(Vector3 hook)
+    {
+        if (_itemSpreader is not null)
+        {
+            IReadOnlyList<PopupMiniGame_Item> items = _itemSpreader.itemList;
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (items[i]._boxCollider is { } box && box.entity.activeInHierarchy && Touches(box, hook)) return box;
+            }
+        }
+        for (int i = 0; i < _floorColliders.Count; i++)
+        {
+            if (_floorColliders[i].entity.activeInHierarchy && _floorColliders[i].ContainsPoint(new Vector2(hook.X, hook.Y))) return _floorColliders[i];
+        }
+        return null;
+    }
+
+    bool Touches(Collider box, Vector3 hook)
+    {
+        for (int i = 0; i < HookPoints.Length; i++)
+        {
+            if (box.ContainsPoint(new Vector2(hook.X + (HookPoints[i].X * _hookRadius), hook.Y + (HookPoints[i].Y * _hookRadius)))) return true;
+        }
+        return false;
+    }
+
+    /// The hook touched something: the line winds in; a prize is hooked, paid and its anchor spent
+    /// in one step, and the record saved with it.
+    public void _CallbackCatchSomething(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        _anchor?.SetState(PopupMiniGame_Anchor.State.WindingLine);
+        if (collider.entity.CompareTag(PopupMiniGame_Item.ItemTag) && collider.entity.GetComponentInParent<PopupMiniGame_Item>() is { miniGameItemDate: { } d } item)
+        {
+            if (item.hasMagnet) _itemSpreader?.AddMagnet(d);
+            if (d.isMagnet) _RemoveAllUserMiniGameItemDate();
+            else _RemoveUserMiniGameItemDate(d);
+            _anchor?.CatchItem(item);
+            _itemSpreader?.RemoveItem(item);
+            MarketAnalytics.Log("m_mini_getitem");
+            home.UseAnchor();
+            if (home.IsMiniGameClear())
+            {
+                MarketAnalytics.Log("m_mini_clear");
+                _SetPopupGettingItemDataAndGetManagerCard();
+                home.UpdateMiniGameClearCnt();
+                home.SaveData();
+            }
+            rootUI?.StartUpgradeAnchorCoolTimeCoroutine(0.2f);
+            return;
+        }
+        if (collider.entity.CompareTag(FloorTag) && _dustAnimation is not null && _anchor?.anchorObj is { } hook)
+        {
+            _dustAnimation.transform.position = hook.transform.position;
+            _dustAnimation.entity.SetActive(true);
+            _dustAnimation.PlayAnimation();
+        }
+    }
+
+    /// Pays every item of the board; the list is copied first, as paying takes items off it.
+    void _RemoveAllUserMiniGameItemDate()
+    {
+        var all = new List<MiniGameItemData>(home.MiniGameItemList);
+        for (int i = 0; i < all.Count; i++) _RemoveUserMiniGameItemDate(all[i]);
+    }
+
+    /// Pays one prize into the record and takes it off the saved board.
+    void _RemoveUserMiniGameItemDate(MiniGameItemData d)
+    {
+        if (d.Info is not { } row) return;
+        switch (row.item_type)
+        {
+            case MiniGameInfo.ItemType.BOOST:
+                home.AddBoostCount(row.item_idx, row.item_value);
+                ZandorFacade.marketUI?.ActiveBoostReddot();
+                home.RemoveMiniGameItem(d.pivotIndex);
+                _paidText[d] = row.item_value.ToString(CultureInfo.InvariantCulture);
+                break;
+            case MiniGameInfo.ItemType.CURRENCY:
+                BigInteger amount = PrizeAmount(row);
+                home.AddCurrency((PRICETYPE)row.item_idx, amount);
+                home.RemoveMiniGameItem(d.pivotIndex);
+                _paidText[d] = Util.ConvertNumberToShort(amount);
+                break;
+        }
+    }
+
+    /// A gold prize is so many seconds of the idle gold of the worlds paid in the current world's
+    /// gold (the purse it goes into), counted as at least 1 gold a second so a market that earns
+    /// nothing yet still wins something; gems are their count.
+    public static BigInteger PrizeAmount(MiniGameInfo.Info row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        if ((PRICETYPE)row.item_idx != PRICETYPE.GOLD) return row.item_value;
+        return BigInteger.Max(BigInteger.One, home.GetWorldTypeIdleGold(home.CurrentWorldType)) * row.item_value;
+    }
+
+    void _SetPopupGettingItemDataAndGetManagerCard()
+    {
+        ManagerInfo.Info? m = Metadata.ManagerInfo.GetRandomInfo(DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE - 1);
+        if (m is null)
+        {
+            Engine.Platform.Log.WarnOnce("minigame:card-grade", $"no manager of grade {DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE} to reward a cleared board");
+            _popupGettingItemData = null;
+            return;
+        }
+        _popupGettingItemData = new PopupGettingItemData
+        {
+            itemType = DefsItem.ItemType.Manager,
+            itemNum = DefsMiniGame.MANAGER_CARD_REWARD_NUM,
+            itemTableIndex = m.key,
+            callbackClosePopup = OnRewardClosed,
+        };
+        home.AddManagerCard(m.key, DefsMiniGame.MANAGER_CARD_REWARD_NUM);
+    }
+
+    void OnRewardClosed()
+    {
+        ZandorHelper.PlayInterstitialAds();
+        if (!isDestroyed) _SetGameState(GameState.Opening);
+    }
+
+    /// The line is back up.
+    public void _CallbackFinishFishing()
+    {
+        _SetGameState(GameState.Result);
+        if (_anchor?.curCatchItem is { miniGameItemDate: { } d })
+        {
+            _PlayGetPointEffect(d);
+            _PlayBubbleAnimation();
+            if (d.isMagnet)
+            {
+                _anchor.entity.SetActive(false);
+                _itemSpreader?.PlayItemShakeAnimtion();
+                if (_magnetItemAnimation is not null)
+                {
+                    _magnetItemAnimation.entity.SetActive(true);
+                    _magnetItemAnimation.PlayAnimation((int)EffectAnimation.AnimationType.MagnetActivation, -1, "");
+                }
+                else
+                {
+                    OnMagnetActivated();
+                }
+                return;
+            }
+            if (home.IsMiniGameClear()) _ClearStage();
+            else _SetGameState(GameState.Idle);
+            return;
+        }
+        _SetGameState(GameState.Idle);
+    }
+
+    void OnMagnetActivated()
+    {
+        if (_gameState != GameState.Result) return;
+        _magnetItemAnimation?.PlayAnimation((int)EffectAnimation.AnimationType.MagnetAttraction, -1, "");
+        if (_itemSpreader is null)
+        {
+            _ClearStage();
+            return;
+        }
+        _itemSpreader.PlayMagnetAttractionAnimtion(_PlayGetPointEffect, _ClearStage);
+    }
+
+    void _PlayGetPointEffect(MiniGameItemData d)
+    {
+        if (d.Info is not { } row) return;
+        GetItemEffect? fx = null;
+        for (int i = 0; i < _getItemEffectList.Count && fx is null; i++)
+        {
+            if (_getItemEffectList[i].isFinished) fx = _getItemEffectList[i];
+        }
+        fx ??= _defaultGetItemEffect;
+        if (fx is null) return;
+        string amount = _paidText.TryGetValue(d, out string? paid) ? paid : row.item_value.ToString(CultureInfo.InvariantCulture);
+        switch (row.item_type)
+        {
+            case MiniGameInfo.ItemType.BOOST:
+                int ratio = Metadata.GetBoostInfoInfo(row.item_idx)?.value ?? 1;
+                fx.Play(BoostInfo.GetBackImageName(ratio), amount, ratio);
+                break;
+            case MiniGameInfo.ItemType.CURRENCY:
+                fx.Play(row.portrait_file, amount, -1);
+                break;
+        }
+    }
+
+    void _ClearStage()
+    {
+        _anchor?.entity.SetActive(false);
+        _magnetItemAnimation?.entity.SetActive(false);
+        Play(_fadeOutTweener);
+        _actorAnimation?.PlayAnimation(MiniGameAnimation.AnimationType.Ship_Left);
+        HideBubbles();
+        _itemSpreader?.RemoveAllItem();
+    }
+
+    /// Opens the last clear's reward; closing it starts the next board.
+    public void ShowPopupGettingItem()
+    {
+        if (_popupGettingItemData is { } data && rootUI is { } ui)
+        {
+            ui.ShowGettingItemPopup(data);
+            return;
+        }
+        _SetGameState(GameState.Opening);
+    }
+
+    void _PlayBubbleAnimation()
+    {
+        bool tip = home.Anchor >= 1;
+        Entity? show = tip ? _bubbleTip : _bubbleNeedAnchor;
+        Entity? hide = tip ? _bubbleNeedAnchor : _bubbleTip;
+        hide?.SetActive(false);
+        if (show is null || show.activeSelf) return;
+        if (tip && _bubbleTipText is not null)
+        {
+            // The market UI keeps which tip comes next, so the tips go round across openings.
+            int tipIndex = (ZandorFacade.marketUI?.curMiniGameTipIndex ?? 0) % TipKeys.Length;
+            _bubbleTipText.text = Localization.Get(TipKeys[tipIndex]);
+        }
+        show.SetActive(true);
+        if (show.GetComponent<UITweener>() is { } tween) tween.PlayForward();
+    }
+
+    void HideBubbles()
+    {
+        _bubbleTip?.SetActive(false);
+        _bubbleNeedAnchor?.SetActive(false);
+    }
+
+    /// Close is allowed only while the anchor swings; the back key is swallowed otherwise.
+    void _UpdateCloseBtnEnableState(bool enable)
+    {
+        if (_closeBtn is not null) _closeBtn.isEnabled = enable;
+    }
+
+    protected override void OnClose()
+    {
+        if (_gameState != GameState.Idle) return;
+        rootUI?.HudCurrency?.ShowCurrencyUI(HUDCurrency.ShowFlag.Gold);
+        rootUI?.StartUpgradeAnchorCoolTimeCoroutine(1f);
+        home.OnChangeAnchor -= _onAnchorChanged;
+        base.OnClose();
+    }
+
+    static void Play(UITweener? tween)
+    {
+        if (tween is null) return;
+        tween.entity.SetActive(true);
+        tween.ResetToBeginning();
+        tween.PlayForward();
+    }
+}
