@@ -33,14 +33,17 @@ internal sealed class GameProbeClient(GameProcess game, string display, string w
         }
     }
 
-    /// What the probe tells of the game: ready, the world, its purse and the top window.
+    /// What the probe tells of the game: ready, the world, its purse, the anchors, the top window and
+    /// the mini-game's state.
     public ProbeState State()
     {
         string[] w = Ask("state", "state ", 10).Split(' ');
         string Fact(string key) => w.FirstOrDefault(x => x.StartsWith(key + "=", StringComparison.Ordinal))?[(key.Length + 1)..]
             ?? throw new InvalidOperationException($"the probe's state has no \"{key}\": {string.Join(' ', w)}");
+        string? minigame = w.FirstOrDefault(x => x.StartsWith("minigame=", StringComparison.Ordinal))?["minigame=".Length..];
         return new ProbeState(Fact("ready") == "1", int.Parse(Fact("world"), CultureInfo.InvariantCulture),
-            BigInteger.Parse(Fact("gold"), CultureInfo.InvariantCulture), Fact("window"));
+            BigInteger.Parse(Fact("gold"), CultureInfo.InvariantCulture), int.Parse(Fact("anchors"), CultureInfo.InvariantCulture),
+            Fact("window"), minigame);
     }
 
     /// Waits until the top window (the one Escape would close) is <paramref name="name"/> ("none": no window).
@@ -137,5 +140,5 @@ internal sealed class GameProbeClient(GameProcess game, string display, string w
     static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
 
-/// One answer of the probe's "state".
-internal readonly record struct ProbeState(bool ready, int world, BigInteger gold, string window);
+/// One answer of the probe's "state"; <paramref name="minigame"/> the open mini-game's state, else null.
+internal readonly record struct ProbeState(bool ready, int world, BigInteger gold, int anchors, string window, string? minigame);

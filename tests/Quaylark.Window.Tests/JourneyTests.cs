@@ -10,6 +10,9 @@ namespace Quaylark.Window.Tests;
 /// every step is kept in the folder <see cref="JourneyShots"/> names.
 public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
+    /// The tutorial bit the first opening of the mini-game sets in the saved record.
+    const int PlayedMiniGameFlag = 2048;
+
     /// World 1's purse in the prepared save: more than world 2 costs.
     const string WorldTwoFunds = "1000000000000";
 
@@ -189,9 +192,25 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
             GameProbeClient.WaitUntil(() => player.State() is { world: 2, ready: true, window: "none" }, 60, () => "world 2's harbour");
             Step(player, "22-world-two");
 
-            // Back home through the map: the open island's balloon enters it.
+            // The mini-game from the map: once the ship has sailed in, a click casts the anchor; the
+            // line winds back in (with a prize and one anchor less, or with nothing from the floor).
             player.ClickControl("4_Worldmap", 30);
             player.WaitForWindow("PopupWorldmap");
+            player.ClickControl("BtnMiniGame");
+            GameProbeClient.WaitUntil(() => player.State().minigame == "Idle", 30, () => "the mini-game's ship to sail in");
+            Step(player, "23-mini-game");
+            int anchors = player.State().anchors;
+            player.ClickControl("PopupMiniGame/TapArea");
+            GameProbeClient.WaitUntil(() => player.State().minigame != "Idle", 10, () => "the anchor to be cast");
+            Thread.Sleep(300); // the line on its way
+            Step(player, "24-mini-game-cast");
+            WaitForMiniGameIdle(player);
+            Assert.InRange(player.State().anchors, anchors - 1, anchors);
+            Step(player, "25-mini-game-done");
+            player.ClickControl("PopupMiniGame/BtnClose");
+            player.WaitForWindow("PopupWorldmap");
+
+            // Back home through the map: the open island's balloon enters it.
             player.ClickControl("Item_1/Button");
             player.ClickControl("EnterInfo/BtnEnter", 10);
             GameProbeClient.WaitUntil(() => player.State() is { world: 1, ready: true, window: "none" }, 60, () => "world 1's harbour again");
@@ -202,6 +221,8 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         JsonNode record = SavedRecord(data);
         Assert.True((bool)record["Worlds"]!["2"]!["IsPurchaseOpen"]!, "world 2's purchase did not reach the save");
         Assert.Equal(1, (int)record["CurrentWorldIdx"]!);
+        Assert.NotEmpty(record["_MiniGameItemList"]!.AsArray());
+        Assert.True(((int)record["TutorialFlag"]! & PlayedMiniGameFlag) != 0, "the mini-game's first play did not reach the save");
 
         // Two hours away: the save is made older, as if the game had been closed that long.
         long away = TimeSpan.FromHours(2).Ticks;
@@ -220,12 +241,12 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
             StartFromTitle(player, null);
             player.WaitForWindow("PopupOfflineReward", 90);
             Thread.Sleep(500); // the popup's opening animation
-            Step(player, "23-offline-reward");
+            Step(player, "26-offline-reward");
             System.Numerics.BigInteger before = player.State().gold;
             player.ClickControl("PopupOfflineReward/BtnCollect");
             player.WaitForWindow("none");
             GameProbeClient.WaitUntil(() => player.State().gold > before, 10, () => "the offline reward to reach the purse");
-            Step(player, "24-offline-reward-collected");
+            Step(player, "27-offline-reward-collected");
             X11Close.Send(screen.display, player.window);
             Assert.Equal(0, game.WaitForExit(30));
         }
@@ -234,6 +255,23 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         JsonNode current = after["Worlds"]![((int)after["CurrentWorldIdx"]!).ToString(CultureInfo.InvariantCulture)]!;
         Assert.Equal(0, (int)current["offlineRewardSec"]!);
         Assert.True((long)current["rewardCheckTime"]! >= restart, "the collected reward's time was not settled in the save");
+    }
+
+    /// Waits until the line is back and the anchor swings again. A catch of the board's magnet
+    /// clears the board: its cards are shown (opened and closed here) and a new board sails in.
+    static void WaitForMiniGameIdle(GameProbeClient player)
+    {
+        var watch = Stopwatch.StartNew();
+        while (player.State() is var s && !(s.minigame == "Idle" && s.window == "PopupMiniGame"))
+        {
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException($"the mini-game did not come back to its swinging anchor within 60 s (state {s})");
+            if (s.window == "PopupGettingItem")
+            {
+                if (player.Find("PopupGettingItem/BtnClose") is { } ok) player.Click(ok);
+                else if (player.Find("PopupGettingItem/Box") is { } box) player.Click(box);
+            }
+            Thread.Sleep(200);
+        }
     }
 
     /// Once the title invites a tap, a click on it starts the game. The title also starts by itself

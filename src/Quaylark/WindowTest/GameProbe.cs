@@ -7,6 +7,7 @@ using Quaylark.Engine.Platform;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
+using Quaylark.Game.MiniGame;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 
@@ -21,9 +22,10 @@ namespace Quaylark.WindowTest;
 ///                        actor tagged TAG
 ///   busy TAG [N]      -> "busy TAG yes|no": whether that actor is at work (a tap set it going)
 ///   shot PATH         -> "shot ok PATH" or "shot failed PATH" (the whole window, UI included)
-///   state             -> "state ready=0|1 world=N gold=G window=NAME": ready once the market plays
-///                        with no loading cover; G the current world's purse in full; NAME the top
-///                        window Escape would close, or "none"
+///   state             -> "state ready=0|1 world=N gold=G anchors=A window=NAME [minigame=STATE]":
+///                        ready once the market plays with no loading cover; G the current world's
+///                        purse in full; NAME the top window Escape would close, or "none"; STATE
+///                        the open mini-game's (Opening, Idle, Fishing, Result)
 ///   text NAME         -> "text NAME CONTENT" of a visible label, or "missing NAME"
 ///   ping              -> "pong FRAME"
 ///   volume            -> "volume bgm=V sfx=V" (the volumes the sound manager plays at)
@@ -183,7 +185,7 @@ public sealed class GameProbe : Component
         return string.Create(CultureInfo.InvariantCulture, $"volume bgm={sound.bgmVolume:0.00} sfx={sound.sfxVolume:0.00}");
     }
 
-    static string State()
+    string State()
     {
         bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
             && ZandorFacade.marketStage is { isInit: true }
@@ -191,7 +193,9 @@ public sealed class GameProbe : Component
         int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
         string gold = (ZandorFacade.me?.home?.GetGold() ?? 0).ToString(CultureInfo.InvariantCulture);
         string window = back_button_listener.Top()?.entity.name ?? "none";
-        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)} gold={gold} window={window}";
+        string anchors = (ZandorFacade.me?.home?.Anchor ?? 0).ToString(CultureInfo.InvariantCulture);
+        string minigame = runtime.FindComponent<PopupMiniGame>() is { isDestroyed: false } game ? " minigame=" + game.gameState : "";
+        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)} gold={gold} anchors={anchors} window={window}{minigame}";
     }
 
     string Text(string name)
