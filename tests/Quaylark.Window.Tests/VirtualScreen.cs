@@ -40,6 +40,22 @@ public sealed class VirtualScreen : IDisposable
             }
             _server?.Dispose();
             _server = null;
+            // A killed server leaves its lock and socket behind; they are ours to clear.
+            if (_display is not null) ClearStale(int.Parse(_display.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture));
+            _display = null;
+        }
+    }
+
+    static void ClearStale(int n)
+    {
+        try
+        {
+            File.Delete($"/tmp/.X{n}-lock");
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next run's stale-lock check.
         }
     }
 
@@ -53,6 +69,7 @@ public sealed class VirtualScreen : IDisposable
         started.Value.server.Kill();
         started.Value.server.WaitForExit(5000);
         started.Value.server.Dispose();
+        ClearStale(int.Parse(started.Value.display.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture));
         return null;
     }
 
@@ -61,7 +78,7 @@ public sealed class VirtualScreen : IDisposable
         int first = 100 + (Environment.ProcessId % 400);
         for (int n = first; n < first + 40; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (IsTaken(n)) continue;
             var info = new ProcessStartInfo("Xvfb", $":{n} -screen 0 {Size} -nolisten tcp")
             {
                 UseShellExecute = false,
@@ -83,6 +100,27 @@ public sealed class VirtualScreen : IDisposable
             p.Dispose();
         }
         return null;
+    }
+
+    /// A display number is taken while a live server holds its lock. A lock left by a server that was
+    /// killed (its process is gone) is stale: Xvfb takes such a number over, so it counts as free;
+    /// otherwise killed test servers would use up every number over time.
+    static bool IsTaken(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            string text = File.ReadAllText(lockFile).Trim();
+            if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
+            if (Directory.Exists($"/proc/{pid}")) return true;
+            ClearStale(n);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     static string? Which(string program)
