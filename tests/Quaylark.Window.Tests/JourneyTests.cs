@@ -5,9 +5,13 @@ using Xunit.Abstractions;
 
 namespace Quaylark.Window.Tests;
 
-/// A player's journey in the real window, with the real mouse and keys and no held clicks: every
-/// control and actor is clicked where the game draws it, every wait is bounded, and a screenshot of
-/// every step is kept in the folder <see cref="JourneyShots"/> names.
+/// A player's journey in the real window, with the real mouse, wheel and keys and no held clicks:
+/// a new player's first harbour up to a manager, a boost and the report; then a developed harbour
+/// (made by the headless autoplayer) through the world map, world 2 and the mini-game, closed with
+/// the window's close button and started again later for its offline reward. Every control and
+/// actor is clicked where the game's probe says it is drawn, every wait is bounded, the save is read
+/// after each quit, and a screenshot of every step is kept in the folder <see cref="JourneyShots"/>
+/// names.
 public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
     /// The tutorial bit the first opening of the mini-game sets in the saved record.
