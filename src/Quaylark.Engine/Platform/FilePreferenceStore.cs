@@ -402,9 +402,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// The file text: the values, then a check of every byte before it, so a flipped bit or a stray
     /// edit is noticed (and the file as found kept) even where the damaged text still parses.
+    // One buffer per writing thread, kept from save to save: a save every 30 seconds need not grow
+    // a new one to the file's size each time.
+    [ThreadStatic] static ArrayBufferWriter<byte>? _buffer;
+
+    /// The file's bytes, in a buffer of the calling thread that the next call on it overwrites.
     internal static ReadOnlySpan<byte> Serialize(Snapshot snapshot)
     {
-        var buffer = new ArrayBufferWriter<byte>(4096);
+        ArrayBufferWriter<byte> buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
@@ -417,8 +423,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             json.WriteEndObject();
         }
         uint check = Crc32.Of(buffer.WrittenSpan);
-        Encoding.ASCII.GetBytes($"{CheckMember}{check.ToString("x8", CultureInfo.InvariantCulture)}\"}}", buffer.GetSpan(CheckMember.Length + 10));
-        buffer.Advance(CheckMember.Length + 10);
+        Span<byte> tail = buffer.GetSpan(CheckMember.Length + 10);
+        int n = Encoding.ASCII.GetBytes(CheckMember, tail);
+        check.TryFormat(tail[n..], out int hex, "x8", CultureInfo.InvariantCulture);
+        tail[n + hex] = (byte)'"';
+        tail[n + hex + 1] = (byte)'}';
+        buffer.Advance(n + hex + 2);
         return buffer.WrittenSpan;
     }
 

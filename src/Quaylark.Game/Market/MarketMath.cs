@@ -25,6 +25,23 @@ public static class MarketMath
 
     public static BigInteger Min(BigInteger a, BigInteger b) => a < b ? a : b;
 
+    // Piles pass 32 bits early and every big-number result is a new array; a sum with nothing
+    // added, or a difference that empties a pile, hands back an existing value instead.
+
+    /// a + b, the same value, without a new number when either is 0.
+    public static BigInteger Add(BigInteger a, BigInteger b) => b.IsZero ? a : a.IsZero ? b : a + b;
+
+    /// a - b, the same value, without a new number when b is 0 or equals a.
+    public static BigInteger Subtract(BigInteger a, BigInteger b) => b.IsZero ? a : a == b ? BigInteger.Zero : a - b;
+
+    /// value x 100 / total (integer division); worked out without big numbers when both fit a long.
+    public static BigInteger Percent(BigInteger value, BigInteger total)
+    {
+        if (value.GetBitLength() < 63 && total.GetBitLength() < 63)
+            return (Int128)(long)value * 100 / (long)total;
+        return value * 100 / total;
+    }
+
     /// An amount plus a percentage of it, the bonus truncated toward zero (manager skill 5).
     public static BigInteger AddPercent(BigInteger amount, int percent) =>
         percent > 0 ? amount + (amount * percent / 100) : amount;

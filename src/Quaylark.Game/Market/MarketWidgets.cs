@@ -107,6 +107,9 @@ public interface ISlotUI
 
     void UpdateAmount(BigInteger amount);
 
+    /// The same for an amount that fits a long (a pile between carrier visits).
+    void UpdateAmount(long amount);
+
     void SetActive(bool isActive);
 
     void SetActiveAmount(bool isActive);

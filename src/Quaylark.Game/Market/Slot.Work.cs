@@ -21,7 +21,8 @@ public sealed partial class Slot
         PlayDropFish();
         if (_owner?.rootUI is { } rootUI && TransStorage is not null)
             rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
-        restoreValue += amount;
+        if (slotData is not null && amount.GetBitLength() < 64 && slotData.TryAddGold((long)amount, out long pile)) ShowPile(pile);
+        else restoreValue = MarketMath.Add(restoreValue, amount);
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
             _owner?.UpdateTutorialActives();
     }
@@ -67,7 +68,7 @@ public sealed partial class Slot
         BigInteger pile = this.restoreValue;
         if (requestValue.Sign < 0) requestValue = BigInteger.Zero;
         restoreValue = pile > requestValue ? requestValue : pile;
-        this.restoreValue = pile - restoreValue;
+        this.restoreValue = MarketMath.Subtract(pile, restoreValue);
     }
 
     public void StartTweenStorage()

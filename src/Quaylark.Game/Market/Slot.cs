@@ -111,6 +111,14 @@ public sealed partial class Slot : BaseManager
         }
     }
 
+    /// The labels and fish boxes of a pile that fits a long (made no big number).
+    void ShowPile(long value)
+    {
+        slotUI?.UpdateAmount(value);
+        ObjectFish?.SetActive(value > 0);
+        if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
+    }
+
     /// Shows the stored gold again (labels and fish boxes).
     public void ShowRestoreValue() => restoreValue = slotData?.GetGold() ?? BigInteger.Zero;
 

@@ -49,21 +49,48 @@ public sealed class Storage : BaseManager
     /// The pile sellers can take from.
     public BigInteger restoreValue
     {
-        get => storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
+        get
+        {
+            if (storageData is null) return BigInteger.Zero;
+            BigInteger gold = storageData.GetGold();
+            // Kept from the last time, while the record's gold and the gold on its way stay the same:
+            // sellers ask for the pile every trip.
+            if (gold != _pileGold || carriedGold != _pileCarried) KeepPile(MarketMath.Subtract(gold, carriedGold), gold);
+            return _pile;
+        }
         set
         {
-            UI?.UpdateAmount(value);
-            ObjectFish?.SetActive(value > 0);
-            if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
-            storageData?.SetGold(value + carriedGold);
+            ShowPile(value);
+            if (storageData is null) return;
+            BigInteger gold = MarketMath.Add(value, carriedGold);
+            storageData.SetGold(gold);
+            KeepPile(value, gold);
         }
     }
 
     /// Writes the pile's label again (a change of notation); the label's cache sees the change itself.
     public void RefreshLabel() => ShowRestoreValue();
 
+    BigInteger _pile;
+    BigInteger _pileGold;
+    BigInteger _pileCarried;
+
+    void KeepPile(BigInteger pile, BigInteger gold)
+    {
+        _pile = pile;
+        _pileGold = gold;
+        _pileCarried = carriedGold;
+    }
+
+    void ShowPile(BigInteger value)
+    {
+        UI?.UpdateAmount(value);
+        ObjectFish?.SetActive(value > 0);
+        if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
+    }
+
     /// Shows the pile again (labels and fish boxes follow the record).
-    public void ShowRestoreValue() => restoreValue = storageData is null ? BigInteger.Zero : storageData.GetGold() - carriedGold;
+    public void ShowRestoreValue() => ShowPile(restoreValue);
 
     public void Init(IStorageOwner owner, WorldData worldData)
     {
@@ -133,8 +160,8 @@ public sealed class Storage : BaseManager
     void OnCarrierLoaded(BigInteger taken)
     {
         // The load moves from the slot's record to the storage's, still in transit.
-        carriedGold += taken;
-        storageData?.SetGold(storageData.GetGold() + taken);
+        carriedGold = MarketMath.Add(carriedGold, taken);
+        storageData?.SetGold(MarketMath.Add(storageData.GetGold(), taken));
     }
 
     /// The truck unloads (with the manager's skill 5 bonus).
@@ -146,8 +173,8 @@ public sealed class Storage : BaseManager
         // The load was in the record already while in transit; the bonus (and anything not seen
         // loading) is new to it.
         BigInteger inTransit = MarketMath.Min(amount, carriedGold);
-        carriedGold -= inTransit;
-        if (storageData is not null) storageData.SetGold(storageData.GetGold() + (total - inTransit));
+        carriedGold = MarketMath.Subtract(carriedGold, inTransit);
+        if (storageData is not null) storageData.SetGold(MarketMath.Add(storageData.GetGold(), MarketMath.Subtract(total, inTransit)));
         ShowRestoreValue();
         if (storageData is { Level: 1 } && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR))
             _owner?.UpdateTutorialActives();
@@ -159,8 +186,11 @@ public sealed class Storage : BaseManager
         BigInteger pile = this.restoreValue;
         if (requestValue.Sign < 0) requestValue = BigInteger.Zero;
         restoreValue = pile > requestValue ? requestValue : pile;
-        carriedGold += restoreValue;
-        this.restoreValue = pile - restoreValue;
+        carriedGold = MarketMath.Add(carriedGold, restoreValue);
+        // What the seller took stays in the record's gold, on its way: only the pile changes.
+        BigInteger left = MarketMath.Subtract(pile, restoreValue);
+        ShowPile(left);
+        if (storageData is not null) KeepPile(left, storageData.GetGold());
         AddStealActorCount(-1);
     }
 
@@ -169,8 +199,8 @@ public sealed class Storage : BaseManager
     {
         if (amount.Sign <= 0 || storageData is null) return;
         BigInteger sold = MarketMath.Min(amount, carriedGold);
-        carriedGold -= sold;
-        storageData.SetGold(storageData.GetGold() - sold);
+        carriedGold = MarketMath.Subtract(carriedGold, sold);
+        storageData.SetGold(MarketMath.Subtract(storageData.GetGold(), sold));
     }
 
     public BigInteger GetRestoreGold() => restoreValue;

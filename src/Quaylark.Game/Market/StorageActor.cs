@@ -58,7 +58,7 @@ public sealed class StorageActor : TapActor
         {
             _restoreValue = value;
             storageActorUI?.SetAmount(value);
-            BigInteger fill = carryTotalGold.Sign > 0 ? value * 100 / carryTotalGold : (value.Sign > 0 ? 100 : 0);
+            BigInteger fill = carryTotalGold.Sign > 0 ? MarketMath.Percent(value, carryTotalGold) : (value.Sign > 0 ? 100 : 0);
             if (objectRendererFish is null || transRendererFish is null) return;
             if (fill.Sign <= 0)
             {
@@ -145,7 +145,7 @@ public sealed class StorageActor : TapActor
     void MoveNext()
     {
         colSlot = _owner?.GetSlotByIndex(curSlotIndex);
-        if (colSlot is not null && carryTotalGold - restoreValue > 0)
+        if (colSlot is not null && carryTotalGold > restoreValue)
         {
             Vector3 slotPos = colSlot.pos;
             float laneY = transToSlotIn?.position.Y ?? transform.position.Y;
@@ -182,7 +182,7 @@ public sealed class StorageActor : TapActor
         if (colSlot.IsRemainingGold())
         {
             waitTimer = 0f;
-            BigInteger room = carryTotalGold - restoreValue;
+            BigInteger room = MarketMath.Subtract(carryTotalGold, restoreValue);
             waitTime = MarketMath.Hundredths(MarketMath.Min(room, colSlot.GetRestoreGold()), carryGoldPerSec);
             if (FishEffect is not null)
             {
@@ -217,8 +217,8 @@ public sealed class StorageActor : TapActor
         FishEffect?.gameObject.SetActive(false);
         if (colSlot is not null)
         {
-            colSlot.StealedGold(carryTotalGold - restoreValue, out BigInteger taken);
-            restoreValue += taken;
+            colSlot.StealedGold(MarketMath.Subtract(carryTotalGold, restoreValue), out BigInteger taken);
+            restoreValue = MarketMath.Add(restoreValue, taken);
             if (taken.Sign > 0) onEventLoaded?.Invoke(taken);
             colSlot.EndTweenStorage();
             colSlot = null;

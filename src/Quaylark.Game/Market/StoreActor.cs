@@ -162,8 +162,8 @@ public sealed class StoreActor : TapActor
                 Move((transToStoreOut?.position ?? pos) + Adjust, calcMoveTime, PTween.EaseType.Linear);
                 if (_owner?.storage is { } storage)
                 {
-                    storage.StealGold(sellTotalGold - restoreValue, out BigInteger taken);
-                    restoreValue += taken;
+                    storage.StealGold(MarketMath.Subtract(sellTotalGold, restoreValue), out BigInteger taken);
+                    restoreValue = MarketMath.Add(restoreValue, taken);
                 }
                 break;
             case TARGET.STORE:

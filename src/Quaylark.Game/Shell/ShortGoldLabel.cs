@@ -8,15 +8,32 @@ namespace Quaylark.Game.Shell;
 public sealed class ShortGoldLabel
 {
     BigInteger _value;
+    long _small;
+    bool _isSmall; // the amount is _small (kept as a long, no big number made)
     string? _text;
-    int _version;
+    int _generation;
 
     public string Get(BigInteger value)
     {
-        if (_text is null || value != _value || _version != Util.textVersion)
+        int generation = Util.NumberTextGeneration;
+        if (_text is null || (_isSmall ? value != _small : value != _value) || generation != _generation)
         {
             _value = value;
-            _version = Util.textVersion;
+            _isSmall = false;
+            _generation = generation;
+            _text = Util.ConvertNumberToShort(value);
+        }
+        return _text;
+    }
+
+    public string Get(long value)
+    {
+        int generation = Util.NumberTextGeneration;
+        if (_text is null || (_isSmall ? value != _small : value != _value) || generation != _generation)
+        {
+            _small = value;
+            _isSmall = true;
+            _generation = generation;
             _text = Util.ConvertNumberToShort(value);
         }
         return _text;

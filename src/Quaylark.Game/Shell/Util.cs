@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Shell;
 
@@ -9,35 +11,50 @@ namespace Quaylark.Game.Shell;
 /// templates, resource templates and list shuffling.
 public static partial class Util
 {
-    /// Texts of the short form already made: under 1000 by amount, above by leading digits and
-    /// length. The purse, piles and floating catches repeat the same few texts all game long.
+    /// Texts of the short form already made: under 1000 by amount, above by length and leading
+    /// digits (one row of 900 per length, made when first needed). The purse, piles and floating
+    /// catches repeat the same few texts all game long.
     static readonly string?[] SmallTexts = new string?[1000];
-    static readonly ShortText?[] ShortTexts = new ShortText?[4096];
-    static readonly ShortText?[] ScientificTexts = new ShortText?[4096];
+    static readonly string?[]?[] ShortTexts = new string?[]?[GoldText.MaxDigits + 1];
     static readonly List<BigInteger> PowersOfTen = [BigInteger.One];
     static readonly Lock PowersLock = new();
+    static int _textGeneration;
 
-    /// How large amounts are written: the game's letters (1.23B) or scientific (1.23e9).
-    public static NumberNotation notation { get; private set; }
+    /// Changes whenever <see cref="ClearNumberTexts"/> drops the made texts, so a holder of one
+    /// (<see cref="ShortGoldLabel"/>) knows to ask again.
+    public static int NumberTextGeneration => Volatile.Read(ref _textGeneration);
 
-    /// Counts the changes of notation and language: a text cached under an older count is stale.
-    public static int textVersion { get; private set; }
-
-    /// Sets the notation; every cached text of an amount is stale from now on.
-    public static void SetNotation(NumberNotation value)
+    /// Drops every short-form and coloured amount text made so far (after a change of how numbers
+    /// are written); each is made again when next shown.
+    public static void ClearNumberTexts()
     {
-        notation = value;
-        InvalidateTexts();
+        DropNumberTexts();
+        Interlocked.Increment(ref _textGeneration);
     }
 
-    /// Marks every cached display text stale (a change of notation or language).
-    public static void InvalidateTexts() => textVersion++;
+    static void DropNumberTexts()
+    {
+        Array.Clear(SmallTexts);
+        Array.Clear(ShortTexts);
+        ColoredTexts.Clear();
+    }
 
     /// A new game writes amounts in letters until its settings say otherwise.
     internal static void ResetStatics()
     {
+        DropNumberTexts();
+        _textGeneration = 0;
         notation = NumberNotation.Letters;
-        textVersion = 0;
+    }
+
+    /// How large amounts are written: the game's letters (1.23B) or scientific (1.23e9).
+    public static NumberNotation notation { get; private set; }
+
+    /// Sets the notation; every text of an amount made so far is dropped and made again when shown.
+    public static void SetNotation(NumberNotation value)
+    {
+        notation = value;
+        ClearNumberTexts();
     }
 
     /// The short display form of an amount: below 1000 a grouped whole number, otherwise three
@@ -46,22 +63,77 @@ public static partial class Util
     /// found with one division, and a text made once is handed out again.
     public static string ConvertNumberToShort(BigInteger value)
     {
+        if (value.Sign >= 0 && value.GetBitLength() < 64) return ConvertNumberToShort((long)value);
         if (value.Sign < 0) return value.ToString("n0", CultureInfo.CurrentCulture);
+        int digits = DigitCount(value);
+        return ShortOf((int)(value / PowerOfTen(digits - 3)), digits);
+    }
+
+    /// The same form for an amount that fits a long, with no big number made.
+    public static string ConvertNumberToShort(long value)
+    {
+        if (value < 0) return value.ToString("n0", CultureInfo.CurrentCulture);
         if (value < 1000)
         {
             int small = (int)value;
             return SmallTexts[small] ??= small.ToString(CultureInfo.InvariantCulture);
         }
-        int digits = DigitCount(value);
-        int lead = (int)(value / PowerOfTen(digits - 3));
-        int slot = ((lead * 397) ^ digits) & (ShortTexts.Length - 1);
-        bool scientific = notation == NumberNotation.Scientific;
-        ShortText?[] texts = scientific ? ScientificTexts : ShortTexts;
-        ShortText? cached = texts[slot];
-        if (cached is not null && cached.lead == lead && cached.digits == digits) return cached.text;
-        var made = new ShortText(lead, digits, scientific ? MakeScientific(lead, digits) : MakeShort(lead, digits));
-        texts[slot] = made;
-        return made.text;
+        int digits = 4;
+        while (digits < LongPowersOfTen.Length && value >= LongPowersOfTen[digits]) digits++;
+        return ShortOf((int)(value / LongPowersOfTen[digits - 3]), digits);
+    }
+
+    /// 10^0 .. 10^18, every power of ten a long holds.
+    static readonly long[] LongPowersOfTen = MakeLongPowersOfTen();
+
+    static long[] MakeLongPowersOfTen()
+    {
+        var powers = new long[19];
+        powers[0] = 1;
+        for (int i = 1; i < powers.Length; i++) powers[i] = powers[i - 1] * 10;
+        return powers;
+    }
+
+    /// The kept text of an amount of <paramref name="digits"/> digits that starts with <paramref name="lead"/>.
+    static string ShortOf(int lead, int digits)
+    {
+        // Past the longest amount a save keeps there is nothing to repeat: made each time.
+        if (digits >= ShortTexts.Length) return Make(lead, digits);
+        string?[] row = ShortTexts[digits] ??= new string?[900];
+        return row[lead - 100] ??= Make(lead, digits);
+    }
+
+    /// The text in the notation in use (a change of notation drops the kept texts).
+    static string Make(int lead, int digits) => notation == NumberNotation.Scientific ? MakeScientific(lead, digits) : MakeShort(lead, digits);
+    }
+
+    /// Amount texts with a colour code in front, by the amount text and the code (both kept texts,
+    /// so compared by reference): the floating amounts show the same texts all game long. Bounded:
+    /// past the cap (only texts made afresh by a caller would reach it) it starts again.
+    static readonly Dictionary<(string amount, string color), string> ColoredTexts = new(ByReference.Instance);
+    const int ColoredTextsCap = 16384;
+
+    /// <paramref name="amount"/> in the colour of <paramref name="colorCode"/> ("[FFFFFF]1.23A"); the
+    /// text is made once for a pair of kept texts.
+    public static string Colored(string colorCode, string amount)
+    {
+        if (string.IsNullOrEmpty(colorCode)) return amount;
+        if (ColoredTexts.TryGetValue((amount, colorCode), out string? kept)) return kept;
+        if (ColoredTexts.Count >= ColoredTextsCap) ColoredTexts.Clear();
+        string text = colorCode + amount;
+        ColoredTexts[(amount, colorCode)] = text;
+        return text;
+    }
+
+    sealed class ByReference : IEqualityComparer<(string amount, string color)>
+    {
+        public static readonly ByReference Instance = new();
+
+        public bool Equals((string amount, string color) x, (string amount, string color) y) =>
+            ReferenceEquals(x.amount, y.amount) && ReferenceEquals(x.color, y.color);
+
+        public int GetHashCode((string amount, string color) key) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(key.amount), RuntimeHelpers.GetHashCode(key.color));
     }
 
     /// The scientific form: three significant digits, cut, never rounded, and the power of ten ("1.23e15").
@@ -124,9 +196,7 @@ public static partial class Util
         }
     }
 
-    sealed record ShortText(int lead, int digits, string text);
-
-    public static string ConvertNumberToShort(int number) => ConvertNumberToShort(new BigInteger(number));
+    public static string ConvertNumberToShort(int number) => ConvertNumberToShort((long)number);
 
     /// Composite formatting ({0}, {1}, ...) of a localised template. A template that does not fit its
     /// arguments is shown as it stands (and logged once) rather than breaking the screen.

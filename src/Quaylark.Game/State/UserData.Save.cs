@@ -236,7 +236,8 @@ public sealed partial class UserData
         TutorialFlag = data.TutorialFlag;
         CurrentWorldIdx = data.CurrentWorldIdx;
         CurrentLanguage = data.CurrentLanguage;
-        Currencys = data.Currencys;
+        _currencys = data.Currencys;
+        _unwrittenGoldType = NoUnwrittenGold;
         _startAnchorCooltime = data._startAnchorCooltime;
         FirstConnectTime = data.FirstConnectTime;
         LastConnectTime = data.LastConnectTime;

@@ -20,6 +20,12 @@ public sealed partial class UserData
     WorldData? _currentWorld;
     string? _goldTextCache;
     BigInteger _goldValueCache;
+    Dictionary<int, string> _currencys = [];
+    // A purse changed since its text was last written: the text is written when the record is
+    // read as a whole (a save), not on every sale.
+    int _unwrittenGoldType = NoUnwrittenGold;
+    BigInteger _unwrittenGold;
+    const int NoUnwrittenGold = int.MinValue;
 
     public UserData(StateContext context, IPreferenceStore prefs)
         : this(context, prefs, listensToClock: true)
@@ -50,7 +56,14 @@ public sealed partial class UserData
     public TUTORIAL_FLAG TutorialFlag;
 
     /// Gold per world type, as decimal text.
-    public Dictionary<int, string> Currencys = [];
+    public Dictionary<int, string> Currencys
+    {
+        get
+        {
+            WriteGoldText();
+            return _currencys;
+        }
+    }
 
     public Dictionary<int, WorldData> Worlds = [];
 
@@ -175,16 +188,21 @@ public sealed partial class UserData
     public BigInteger GetGold()
     {
         int type = CurrentWorldType;
-        if (!Currencys.TryGetValue(type, out string? text))
+        if (type == _unwrittenGoldType) return _unwrittenGold;
+        if (!_currencys.TryGetValue(type, out string? text))
         {
             text = "";
-            Currencys[type] = text;
+            _currencys[type] = text;
         }
         return ReadGold(text);
     }
 
     /// Gold of a world type; 0 without an entry (nothing inserted).
-    public BigInteger GetGold(int worldType) => Currencys.TryGetValue(worldType, out string? text) ? ReadGold(text) : BigInteger.Zero;
+    public BigInteger GetGold(int worldType)
+    {
+        if (worldType == _unwrittenGoldType) return _unwrittenGold;
+        return _currencys.TryGetValue(worldType, out string? text) ? ReadGold(text) : BigInteger.Zero;
+    }
 
     /// Adds gold to the current world type's purse (a negative amount spends). A spend beyond the
     /// purse is refused: false and nothing changes.
@@ -193,7 +211,7 @@ public sealed partial class UserData
         BigInteger next = GetGold() + amount;
         if (amount.Sign < 0 && next.Sign < 0) return false;
         SetGold(CurrentWorldType, next);
-        OnChangeGold?.Invoke(ReadGold(Currencys[CurrentWorldType]));
+        OnChangeGold?.Invoke(next);
         return true;
     }
 
@@ -300,10 +318,20 @@ public sealed partial class UserData
 
     void SetGold(int worldType, BigInteger value)
     {
-        string text = GoldText.Write(value);
-        Currencys[worldType] = text;
+        if (_unwrittenGoldType != worldType) WriteGoldText();
+        _unwrittenGoldType = worldType;
+        _unwrittenGold = value;
+    }
+
+    /// Writes the text of a purse changed since its text was last written.
+    void WriteGoldText()
+    {
+        if (_unwrittenGoldType == NoUnwrittenGold) return;
+        string text = GoldText.Write(_unwrittenGold);
+        _currencys[_unwrittenGoldType] = text;
         _goldTextCache = text;
-        _goldValueCache = value;
+        _goldValueCache = _unwrittenGold;
+        _unwrittenGoldType = NoUnwrittenGold;
     }
 
     // ---- tutorial

@@ -3,6 +3,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Fx;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.UI;
 
@@ -37,31 +38,13 @@ public sealed class GetPointEffect : Component, IPointEffect
         if (TweenPos is not null) TweenPos.onFinished = _startBlending;
     }
 
-    string? _textAmount;
-    string? _textColor;
-    string _text = "";
-
-    /// The coloured text, kept while the same catch shows again (a pooled effect shows one slot's
-    /// catch trip after trip).
-    string ColoredText(string amount, string colorCode)
-    {
-        if (string.IsNullOrEmpty(colorCode)) return amount;
-        if (!ReferenceEquals(amount, _textAmount) || !ReferenceEquals(colorCode, _textColor))
-        {
-            _textAmount = amount;
-            _textColor = colorCode;
-            _text = colorCode + amount;
-        }
-        return _text;
-    }
-
     public void Show(string amount, string colorCode, Vector3 startPos, OrthoCamera? gameCamera, OrthoCamera? uiCamera)
     {
         if (RootTrans is not null) RootTrans.localPosition = Vector3.Zero;
         isBlendingStart = false;
         if (WidgetAlpha is not null) WidgetAlpha.alpha = 1f;
         blendingTime = totalBlendingTime;
-        if (LabelCount is not null) LabelCount.text = ColoredText(amount, colorCode);
+        if (LabelCount is not null) LabelCount.text = Util.Colored(colorCode, amount);
         if (TweenPos is not null)
         {
             TweenPos.ResetToBeginning();

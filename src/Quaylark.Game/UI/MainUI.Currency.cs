@@ -84,9 +84,9 @@ public sealed partial class MainUI
         WorldData? world = ZandorFacade.me.home.CurrentWorldData;
         if (world is null) return;
         BigInteger value = world.GetIdleGoldValue(Math.Max(1, BoostTotalValue));
-        if (value == _shownIdleGold && _idleGoldVersion == Util.textVersion && HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold).Length > 0) return;
+        if (value == _shownIdleGold && _idleGoldVersion == Util.NumberTextGeneration && HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold).Length > 0) return;
         _shownIdleGold = value;
-        _idleGoldVersion = Util.textVersion;
+        _idleGoldVersion = Util.NumberTextGeneration;
         HudCurrency?.SetValueText(HUDCurrency.Type.IdleGold, Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(value)));
     }
 

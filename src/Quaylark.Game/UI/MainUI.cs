@@ -128,7 +128,7 @@ public sealed partial class MainUI : Component
         TableText.Localizer = table.Get;
         TimeUtil.SetLocalization(table.Get);
         // Texts cached in the old language (amounts "per second", timers) are written again.
-        Util.InvalidateTexts();
+        Util.ClearNumberTexts();
         RefreshTexts();
     }
 

@@ -57,6 +57,8 @@ public sealed class SlotUI : Component, ISlotUI
     float elapsedTimer;
     BigInteger _shownAmount = BigInteger.MinusOne;
     int _cash;   // the gem price last given; 0 keeps the gem button hidden whatever the state shows
+    long _shownSmall;
+    bool _shownIsSmall; // the shown amount is _shownSmall (kept as a long, no big number made)
 
     public SLOTBUTTONSTATE buttonState => _buttonState;
 
@@ -236,8 +238,17 @@ public sealed class SlotUI : Component, ISlotUI
 
     public void UpdateAmount(BigInteger amount)
     {
-        if (LabelAmount is null || amount == _shownAmount) return;
+        if (LabelAmount is null || (_shownIsSmall ? amount == _shownSmall : amount == _shownAmount)) return;
         _shownAmount = amount;
+        _shownIsSmall = false;
+        LabelAmount.text = Util.ConvertNumberToShort(amount);
+    }
+
+    public void UpdateAmount(long amount)
+    {
+        if (LabelAmount is null || (_shownIsSmall ? amount == _shownSmall : amount == _shownAmount)) return;
+        _shownSmall = amount;
+        _shownIsSmall = true;
         LabelAmount.text = Util.ConvertNumberToShort(amount);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
@@ -99,5 +100,39 @@ public sealed class MarketPartOwnerTests : IDisposable
         storage.AddGold(40);
         Assert.Equal(["storage popup", "tutorial"], _owner.calls);
         Assert.Equal(40, storage.restoreValue);
+    }
+
+    [Theory]
+    [InlineData("0", "25")]
+    [InlineData("9223372036854775803", "3")]        // the second catch passes what a long holds
+    [InlineData("1", "9223372036854775807")]
+    [InlineData("100000000000000000000", "5")]      // a pile already past a long
+    public void CatchesAddUpExactlyInThePileAndItsSavedText(string start, string catchAmount)
+    {
+        Slot slot = NewSlot(4f);
+        BigInteger pile = BigInteger.Parse(start, CultureInfo.InvariantCulture);
+        BigInteger amount = BigInteger.Parse(catchAmount, CultureInfo.InvariantCulture);
+        slot.restoreValue = pile;
+        slot.AddGold(amount);
+        slot.AddGold(amount);
+        BigInteger expected = pile + 2 * amount;
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), _world.GetSlot(1)!.strGold);
+        Assert.Equal(expected, slot.restoreValue);
+        slot.StealedGold(amount, out BigInteger taken);
+        Assert.Equal(amount, taken);
+        Assert.Equal(expected - amount, slot.restoreValue);
+    }
+
+    [Fact]
+    public void SellersTakeFromThePileWhileTheRecordKeepsTheGoldUntilItIsSold()
+    {
+        Storage storage = NewStorage(slotOutX: 1f);
+        storage.AddGold(40);
+        storage.StealGold(15, out BigInteger taken);
+        Assert.Equal((15, 25, 15, 40), ((int)taken, (int)storage.restoreValue, (int)storage.carriedGold, (int)_world.Storage.GetGold()));
+        storage.OnSold(15);
+        Assert.Equal((25, 0, 25), ((int)storage.restoreValue, (int)storage.carriedGold, (int)_world.Storage.GetGold()));
+        storage.StealGold(100, out taken);                  // more than the pile: all of it
+        Assert.Equal((25, 0, 25), ((int)taken, (int)storage.restoreValue, (int)_world.Storage.GetGold()));
     }
 }

@@ -22,6 +22,10 @@ public sealed class ShortNumberTests
     [InlineData("1000000000000000", "1.00E")]
     [InlineData("99999999999999999999", "99.9F")]   // the length is found from the bit length: both sides of a power of ten
     [InlineData("100000000000000000000", "100F")]
+    [InlineData("999999999999999999", "999E")]
+    [InlineData("1000000000000000000", "1.00F")]
+    [InlineData("9223372036854775807", "9.22F")]    // both sides of the largest long
+    [InlineData("9223372036854775808", "9.22F")]
     [InlineData("18446744073709551615", "18.4F")]   // both sides of a power of two
     [InlineData("18446744073709551616", "18.4F")]
     [InlineData("-999", "-999")]
@@ -38,6 +42,7 @@ public sealed class ShortNumberTests
     [InlineData("1", 159, "1.00BA")]
     [InlineData("1", 2028, "1.00YZ")]              // the last two-letter suffix
     [InlineData("1", 2031, "1.00A0A")]             // then a third place, where 0 stands for no letter
+    [InlineData("1", 2200, "10.0ABE")]             // longer than any kept amount: made, not kept
     public void HugeAmountsRunThroughTheLetterSuffixes(string mantissa, int exponent, string expected)
     {
         BigInteger value = BigInteger.Parse(mantissa, CultureInfo.InvariantCulture) * BigInteger.Pow(10, exponent);
@@ -69,5 +74,20 @@ public sealed class ShortNumberTests
         Assert.Equal("1.23A", first);
         Assert.Same(first, label.Get(1234));                 // a repeat is the same string: nothing built
         Assert.Equal("1.24A", label.Get(1240));
+    }
+
+    [Fact]
+    public void ClearedTextsAreMadeAgainAndLabelsAskAgain()
+    {
+        var label = new ShortGoldLabel();
+        string shown = label.Get(5678);
+        string colored = Util.Colored("[FFFFFF]", shown);
+        Assert.Same(colored, Util.Colored("[FFFFFF]", shown));    // a kept pair is handed out again
+        Util.ClearNumberTexts();
+        string again = label.Get(5678);                          // the same amount, yet asked again
+        Assert.Equal("5.67A", again);
+        Assert.NotSame(shown, again);
+        Assert.Equal("[FFFFFF]5.67A", Util.Colored("[FFFFFF]", again));
+        Assert.Equal("5.67A", Util.Colored("", again));
     }
 }

@@ -145,4 +145,24 @@ public sealed class CurrencyTests
         Assert.Equal(2, count);
         Assert.False(_f.home.Purchase(PRICETYPE.CASH, 71, () => throw new InvalidOperationException("not applied")));
     }
+
+    [Fact]
+    public void ThePurseIsSavedAsExactDecimalTextAfterManySales()
+    {
+        var seen = new List<BigInteger>();
+        Home.OnChangeGold += seen.Add;
+        BigInteger sale = BigInteger.Parse("98765432109876543210", System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < 3; i++) Home.AddCurrency(PRICETYPE.GOLD, sale);
+        BigInteger expected = 500 + 3 * sale;
+        Assert.Equal(expected, seen[^1]);
+        Assert.Equal(expected, Home.GetGold());
+        Assert.Equal("296296296329629630130", Home.Currencys[0]);   // the text follows when the record is read
+        Home.AddGold(1, 7);                                         // another purse, then this one again
+        Assert.True(Home.AddCurrency(PRICETYPE.GOLD, -30));
+        Home.SaveData();
+        _f.Restart();
+        Assert.Equal(expected - 30, _f.home.GetGold());
+        Assert.Equal(7, _f.home.GetGold(1));
+        Assert.Contains("\"Currencys\":{\"0\":\"296296296329629630100\",\"1\":\"7\"}", UserDataJson.Write(_f.home));
+    }
 }
