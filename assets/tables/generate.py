@@ -29,7 +29,7 @@ BUILDING_REWARDS = {10: 2, 25: 3, 50: 5, 75: 5, 100: 10, 125: 10, 150: 10, 175: 
                     225: 15, 250: 20, 275: 20, 300: 30}
 
 SLOT_PRICE_GROWTH = 1.10             # a slot level-up costs this much more than the one before
-BUILDING_PRICE_GROWTH = 1.125         # likewise for the storage and the store (capacity grows 10.7%)
+BUILDING_PRICE_GROWTH = 1.12          # likewise for the storage and the store (capacity grows 10.7%)
 # One truck drives to the slots and back, one trip at a time, so its load must last the whole trip:
 # about TRUCK_TRIP_SECONDS of the flow it carries (a trip to the tenth slot at middling speed).
 TRUCK_TRIP_SECONDS = 40.0
@@ -93,19 +93,19 @@ def workplace_rows():
     return rows
 
 
-BUILD_EASED_LAYER = 28                # the last layer built within BUILD_EASED_SECONDS
-BUILD_EASED_SECONDS = 180
+BUILD_EASED_LAYER = 29                # the last layer built within BUILD_EASED_SECONDS
+BUILD_EASED_SECONDS = 90
 LAYER_PRICE_FIRST = 300.0             # gold for the second layer's slot
-LAYER_PRICE_STEP_FIRST = 3.0          # the third layer costs this much more than the second ...
-LAYER_PRICE_STEP = 1.85                # ... easing to this from layer LAYER_PRICE_EASED on
+LAYER_PRICE_STEP_FIRST = 4.2          # the third layer costs this much more than the second ...
+LAYER_PRICE_STEP = 1.75               # ... easing to this from layer LAYER_PRICE_EASED on
 LAYER_PRICE_EASED = 14
-LAYER_PRICE_STEP_LAST = 1.6           # and on to this by the last layer
+LAYER_PRICE_STEP_LAST = 1.52          # and on to this by the last layer
 
 
 def layer_price(layer):
     """Gold to buy a layer's slot. A layer earns about 1.5 times the one before; the first few cost
     much more than the one before, so they do not all come in the first minutes; from layer 14 on
-    each costs about 1.75 times the one before (1.6 by the last), so a new layer keeps coming every
+    each costs about 1.75 times the one before (1.52 by the last), so a new layer keeps coming every
     few minutes. The construction times pace the last layers."""
     price = LAYER_PRICE_FIRST
     for n in range(3, layer + 1):
@@ -133,8 +133,8 @@ def layer_rows():
     for layer in range(2, LAYERS + 1):
         n = layer - 1
         buy = sig(layer_price(layer))
-        # Construction: 10 s for the second layer, rising to 3 minutes by layer 28 (a new layer every
-        # few minutes through the first hour), then to 12 hours for the last.
+        # Construction: 10 s for the second layer, rising to 90 s by layer 29 (a new layer every
+        # few minutes through the first hour), then 12 hours for the last.
         if layer <= BUILD_EASED_LAYER:
             seconds = 10 * ((BUILD_EASED_SECONDS / 10) ** ((layer - 2) / (BUILD_EASED_LAYER - 2)))
         else:

@@ -5,6 +5,7 @@ using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Camera;
 using Quaylark.Game.Market;
+using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
 using static Quaylark.Game.Content.MarketArt;
@@ -87,7 +88,7 @@ public static class MarketContent
             VipContainer = vip,
         };
         stage.AddComponent(mgr);
-        if (autoplay) stage.AddComponent<MarketAutoPlayer>().extraSteps.Add(new Popups.PopupWorldmap_AutoplayStep());
+        if (autoplay) AddAutoPlayer(stage);
 
         Entity? ui = runtime.templates.Contains(MarketGameUIPath) ? runtime.Instantiate(MarketGameUIPath) : null;
         if (ui is null)
@@ -97,6 +98,15 @@ public static class MarketContent
         }
         if (ui.GetComponentInChildren<BaseGameUI>() is { } gameUI) gameUI.UICamera ??= UIRoot.For(runtime)?.uiCamera;
         return mgr;
+    }
+
+    /// The autoplayer with the steps of the features it may use: the free manager, boosts, worlds.
+    static void AddAutoPlayer(Entity stage)
+    {
+        var player = stage.AddComponent<MarketAutoPlayer>();
+        player.extraSteps.Add(new ManagerAutoplayStep());
+        player.extraSteps.Add(new BoostAutoplayStep());
+        player.extraSteps.Add(new PopupWorldmap_AutoplayStep());
     }
 
     static void BuildBackdrop(Transform parent)

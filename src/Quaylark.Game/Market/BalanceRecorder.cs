@@ -10,8 +10,9 @@ namespace Quaylark.Game.Market;
 /// next world affordable), gold and income each minute, and the waits with nothing affordable.
 public sealed class BalanceRecorder
 {
-    /// One minute of play: gold held at its end, the world's income then, and what it earned.
-    public readonly record struct Minute(int minute, BigInteger gold, BigInteger incomePerSec, BigInteger earned, string slowest);
+    /// One minute of play: gold held at its end, the world's income then, what it earned, and what it
+    /// earned with the running boosts' multiplier taken out.
+    public readonly record struct Minute(int minute, BigInteger gold, BigInteger incomePerSec, BigInteger earned, string slowest, BigInteger earnedUnboosted);
 
     /// Something new the player could take, at a moment of play.
     public readonly record struct Milestone(double seconds, string what);
@@ -24,9 +25,12 @@ public sealed class BalanceRecorder
     readonly List<Wait> _waits = [];
     readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     readonly Dictionary<int, int> _layersBought = [];
+    int _boostsStarted;
+    bool _boostRunning;
     BigInteger _lastGold;
     BigInteger _lastSpent;
     BigInteger _earnedThisMinute;
+    BigInteger _unboostedThisMinute;
     double _waitStart = -1;
     double _lastSample;
 
@@ -57,6 +61,7 @@ public sealed class BalanceRecorder
         if (earned.Sign > 0)
         {
             _earnedThisMinute += earned;
+            _unboostedThisMinute += earned / Math.Max(1, home.GetTotalBoostValue());
             _earnedTotal += earned;
         }
         _lastGold = gold;
@@ -70,10 +75,11 @@ public sealed class BalanceRecorder
         while (_minutes.Count < minute)
         {
             BigInteger rate = world is null ? BigInteger.Zero : MarketAutoPlayer.WorldRate(world);
-            _minutes.Add(new Minute(_minutes.Count + 1, gold, rate, _earnedThisMinute, world is null ? "-" : Slowest(world)));
+            _minutes.Add(new Minute(_minutes.Count + 1, gold, rate, _earnedThisMinute, world is null ? "-" : Slowest(world), _unboostedThisMinute));
             _rateAtMinute.Add(rate);
             _earnedUpTo.Add(_earnedTotal);
             _earnedThisMinute = BigInteger.Zero;
+            _unboostedThisMinute = BigInteger.Zero;
         }
     }
 
@@ -98,7 +104,12 @@ public sealed class BalanceRecorder
         if (world.Storage.Level > 1 || world.Store.Level > 1 || (world.GetSlot(1)?.Level ?? 1) > 1) Note(seconds, "first upgrade");
         // Each world's layers are new to the player in turn; the first world's read "layer N".
         int place = PlaceInOrder(world.Idx);
-        if (place > 1) Note(seconds, "world " + place.ToString(System.Globalization.CultureInfo.InvariantCulture) + " entered");
+        if (place > 1)
+        {
+            // Bought between two samples, it was affordable by then (the note keeps the earlier time).
+            Note(seconds, "world " + Number(place) + " affordable");
+            Note(seconds, "world " + Number(place) + " entered");
+        }
         int bought = world.GetActiveSlotNum();
         int counted = _layersBought.GetValueOrDefault(world.Idx);
         while (counted < bought)
@@ -109,12 +120,30 @@ public sealed class BalanceRecorder
         }
         _layersBought[world.Idx] = counted;
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) Note(seconds, "free manager");
+        if (world.AssignedManager is not null) Note(seconds, place > 1 ? "manager in world " + Number(place) : "manager hired");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "boosts");
+        NoteBoostStart(seconds, home, world);
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST)) Note(seconds, "advertisement boost");
+        if (home.ContainTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST)) Note(seconds, "free advertisement boost taken");
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP)) Note(seconds, "world map");
         if (CheapestBoostPrice() is { } gems && home.GetCash() >= gems && home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST)) Note(seconds, "a boost affordable");
         NoteNextWorld(seconds, home);
     }
+
+    /// Each boost item that starts multiplying the income while none did is something new.
+    void NoteBoostStart(double seconds, UserData home, WorldData world)
+    {
+        int ads = world.IsActiveAdsBoost() ? Math.Max(1, ZandorHelper.ads_boost_ratio) : 1;
+        int items = home.GetTotalBoostValue() / ads;
+        if (items > 1 && !_boostRunning)
+        {
+            _boostsStarted++;
+            Note(seconds, "boost " + Number(_boostsStarted) + " used (x" + Number(items) + ")");
+        }
+        _boostRunning = items > 1;
+    }
+
+    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     void NoteNextWorld(double seconds, UserData home)
     {
@@ -163,7 +192,8 @@ public sealed class BalanceRecorder
 
     /// The offline reward of <paramref name="awaySeconds"/> away, left at minute
     /// <paramref name="atMinute"/> (the idle rate then, for at most the capped time), against what
-    /// playing the same time earns at the income measured in the minute after, and against what the
+    /// playing the same time earns at the income measured in the minute after (boosts aside: they pay
+    /// the time they overlap on both sides alike), and against what the
     /// autoplayer earned by playing on (buying as it goes); null when the run did not last that long.
     public (BigInteger offline, BigInteger played, BigInteger playedOn)? OfflineAgainstPlay(int atMinute, int awaySeconds)
     {
@@ -172,7 +202,9 @@ public sealed class BalanceRecorder
         int maxSec = (int)Metadata.Define.GetValue("offline_reward_max_sec");
         int div = Math.Max(1, ZandorHelper.offline_reward_div_value);
         BigInteger offline = _rateAtMinute[atMinute] / div * Math.Min(awaySeconds, maxSec);
-        BigInteger played = _minutes[atMinute].earned * awaySeconds / 60;
+        // Boosts multiply the offline reward for the time they overlap the absence as they multiply
+        // play, so both sides are compared without them.
+        BigInteger played = _minutes[atMinute].earnedUnboosted * awaySeconds / 60;
         BigInteger playedOn = endMinute < _earnedUpTo.Count ? _earnedUpTo[endMinute] - _earnedUpTo[atMinute] : BigInteger.MinusOne;
         return (offline, played, playedOn);
     }

@@ -124,10 +124,11 @@ public sealed class BalanceReport(BalanceRecorder recorder, double hours)
         md.AppendLine(CultureInfo.InvariantCulture, $"A new record played for {hours:0.##} simulated hours by the autoplayer. It taps every idle actor,");
         md.AppendLine("starts each construction and buys each built slot as soon as it can (saving for a built slot a");
         md.AppendLine("minute away, and for the next world once it is two minutes away), and otherwise buys the step");
-        md.AppendLine("with the best income per gold, saving up for a better one when it is seconds away. It buys the");
-        md.AppendLine("next world on the world map as soon as it can pay and plays on there; it does not yet hire");
-        md.AppendLine("managers or use boosts: the report notes when they become available or affordable. Made with");
-        md.AppendLine("the shipped tables by:");
+        md.AppendLine("with the best income per gold, saving up for a better one when it is seconds away. It hires the");
+        md.AppendLine("free manager as soon as it shows and fires its skill when ready, takes the free boost and the");
+        md.AppendLine("free advertisement boost (no sponsor breaks), uses a held boost whenever none runs and buys one");
+        md.AppendLine("with gems only then, and buys the next world on the world map as soon as it can pay and plays");
+        md.AppendLine("on there. Made with the shipped tables by:");
         md.AppendLine();
         md.AppendLine("```sh");
         md.AppendLine(command);
@@ -159,7 +160,8 @@ public sealed class BalanceReport(BalanceRecorder recorder, double hours)
         md.AppendLine();
         md.AppendLine("The reward for the time away (the idle rate at the moment of leaving, for at most the offline cap");
         md.AppendLine("of counted seconds) against what playing the same time earns at the income measured in the");
-        md.AppendLine("minute after, and what the autoplayer earned by playing on and buying as it went.");
+        md.AppendLine("minute after, and what the autoplayer earned by playing on and buying as it went. Boosts pay");
+        md.AppendLine("for the time they overlap the absence as they pay play, so the income here leaves them out.");
         md.AppendLine();
         md.AppendLine("| left at minute | away | offline reward | playing at that income | share | playing on |");
         md.AppendLine("| --- | --- | --- | --- | --- | --- |");

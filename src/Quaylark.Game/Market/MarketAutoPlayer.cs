@@ -13,9 +13,9 @@ namespace Quaylark.Game.Market;
 /// within reach, and otherwise takes the step that adds the most income per gold (a level of any
 /// building), saving up for a much better step when it is only seconds away. With a manager it fires
 /// the skill whenever it is ready.
-/// Managers and boosts are not bought yet (worlds are, by the world map's step): the balance recorder notes when they become
-/// available or affordable, and the features that sell them add an <see cref="IAutoplayStep"/> to
-/// <see cref="extraSteps"/> that takes them through their public methods.
+/// The features that sell managers, boosts and worlds add an <see cref="IAutoplayStep"/> to
+/// <see cref="extraSteps"/> that takes them through their public methods (the market content gives
+/// the free manager's, the boosts' and the world map's); the balance recorder notes when they come.
 public sealed class MarketAutoPlayer : Component
 {
     /// Seconds between rounds of taps.

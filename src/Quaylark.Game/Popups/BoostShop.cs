@@ -60,4 +60,23 @@ public static class BoostShop
         home.SaveData();
         return true;
     }
+
+    /// The first advertisement boost of the account comes without a sponsor break: takes it for the
+    /// current world. False, nothing changed, once it was taken or with no current world.
+    public static bool TakeFreeAdsBoost(UserData home)
+    {
+        ArgumentNullException.ThrowIfNull(home);
+        if (!IsFreeAdsBoost(home) || home.CurrentWorldData is not { } world) return false;
+        home.AddTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST);
+        world.AddAdsBoostTime();
+        home.SaveData();
+        return true;
+    }
+
+    /// True until the free advertisement boost is taken; later ones need a sponsor break.
+    public static bool IsFreeAdsBoost(UserData home)
+    {
+        ArgumentNullException.ThrowIfNull(home);
+        return !home.ContainTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST);
+    }
 }

@@ -72,13 +72,14 @@ public sealed class PopupBoostAds : popup_base_ui
     {
         if (!is_valid_popup || _paid) return;
         UserData home = ZandorFacade.me.home;
-        if (home.ContainTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST))
+        if (!BoostShop.IsFreeAdsBoost(home))
         {
             ZandorHelper.PlayRewardAds(_onReward!);
             return;
         }
-        home.AddTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST);
-        OnReward();
+        if (worldData is null || !BoostShop.TakeFreeAdsBoost(home)) return;
+        _paid = true;
+        ShowGainAndClose();
     }
 
     /// Pays once, and only while the popup is still shown.
@@ -88,6 +89,11 @@ public sealed class PopupBoostAds : popup_base_ui
         _paid = true;
         worldData.AddAdsBoostTime();
         ZandorFacade.me.home.SaveData();
+        ShowGainAndClose();
+    }
+
+    void ShowGainAndClose()
+    {
         ZandorFacade.MainUI?.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
         {
             state = PopupLauchEffect.State.WatchingAdsBoost,

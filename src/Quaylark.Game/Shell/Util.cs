@@ -105,7 +105,6 @@ public static partial class Util
 
     /// The text in the notation in use (a change of notation drops the kept texts).
     static string Make(int lead, int digits) => notation == NumberNotation.Scientific ? MakeScientific(lead, digits) : MakeShort(lead, digits);
-    }
 
     /// Amount texts with a colour code in front, by the amount text and the code (both kept texts,
     /// so compared by reference): the floating amounts show the same texts all game long. Bounded:

@@ -3,8 +3,8 @@ using Quaylark.Game.Market;
 
 namespace Quaylark.Game.Tests.Market;
 
-/// The first hour of a new record, played by the autoplayer on the shipped tables, keeps the
-/// economy's first-hour targets; later work on managers, boosts and worlds must keep them too.
+/// The first hour of a new record, played on the shipped tables by the autoplayer with the free
+/// manager, the boosts and the world map in play, keeps the economy's first-hour targets.
 [Collection("GameStatics")]
 public sealed class BalanceReportTests
 {

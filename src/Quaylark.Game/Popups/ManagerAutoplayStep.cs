@@ -1,0 +1,27 @@
+using Quaylark.Game.Data;
+using Quaylark.Game.Market;
+using Quaylark.Game.State;
+
+namespace Quaylark.Game.Popups;
+
+/// The autoplayer hires the free manager as soon as the manager widget shows (the first slot at
+/// level 5), through the manager shop's own rules, and takes it along to each world it goes on to
+/// play once that world's widget shows. Only the free one: bought packs give random managers for
+/// gems, a choice left to a person.
+public sealed class ManagerAutoplayStep : IAutoplayStep
+{
+    public bool TryStep(MarketGameMgr market, UserData home)
+    {
+        ArgumentNullException.ThrowIfNull(market);
+        ArgumentNullException.ThrowIfNull(home);
+        if (home.CurrentWorldData is not { AssignedManager: null } world || !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) return false;
+        int free = (int)Metadata.Define.GetValue("first_random_manager_idx");
+        if (home.GetManagerData(free) is { isAssigned: true })
+        {
+            if (!ManagerHiring.AssignToCurrentWorld(home, free)) return false;
+            ManagerHiring.RefreshMarket();
+            return true;
+        }
+        return ManagerHiring.HireFreeManager(home, market.runtime.rng);
+    }
+}
