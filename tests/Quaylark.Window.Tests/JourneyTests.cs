@@ -165,12 +165,13 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
     [WindowFact]
     public void A_developed_harbour_buys_world_two_on_the_map_quits_with_the_close_button_and_offers_the_offline_reward_later()
     {
-        // The save of twenty minutes of play by the headless autoplayer (its harbour has the world
-        // map), with the purse filled so world 2 can be paid whatever the tables price it at: the
-        // autoplayer buys the next world itself as soon as it can, and that is the player's step here.
+        // The save of ten minutes of play by the headless autoplayer (its harbour has the world map,
+        // world 2 is still far off), with the purse filled so world 2 can be paid whatever the tables
+        // price it at: the autoplayer buys the next world itself once it can, and that is the
+        // player's step here.
         string data = Path.Combine(_dir, "developed");
         Directory.CreateDirectory(data);
-        using (GameProcess autoplay = GameProcess.Start(null, "--headless", "--autoplay", "--frames", "36000", "--data-dir", data, "--seed", "7"))
+        using (GameProcess autoplay = GameProcess.Start(null, "--headless", "--autoplay", "--frames", "18000", "--data-dir", data, "--seed", "7"))
         {
             Assert.True(autoplay.WaitForExit(120) == 0, $"the autoplay run failed:\n{autoplay.errors}");
         }
