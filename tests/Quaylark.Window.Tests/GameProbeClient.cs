@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 
 namespace Quaylark.Window.Tests;
 
@@ -9,6 +10,9 @@ namespace Quaylark.Window.Tests;
 internal sealed class GameProbeClient(GameProcess game, string display, string window)
 {
     public GameProcess game { get; } = game;
+
+    /// The game's X window.
+    public string window { get; } = window;
 
     /// Asks the probe one command and returns its answer line.
     public string Ask(string command, string answerPrefix, double seconds = 10)
@@ -25,6 +29,45 @@ internal sealed class GameProbeClient(GameProcess game, string display, string w
         while (!Ask("state", "state ", 10).Contains("ready=1", StringComparison.Ordinal))
         {
             if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"the market was not ready within {seconds} s");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// What the probe tells of the game: ready, the world, its purse, the anchors, the top window and
+    /// the mini-game's state.
+    public ProbeState State()
+    {
+        string[] w = Ask("state", "state ", 10).Split(' ');
+        string Fact(string key) => w.FirstOrDefault(x => x.StartsWith(key + "=", StringComparison.Ordinal))?[(key.Length + 1)..]
+            ?? throw new InvalidOperationException($"the probe's state has no \"{key}\": {string.Join(' ', w)}");
+        string? minigame = w.FirstOrDefault(x => x.StartsWith("minigame=", StringComparison.Ordinal))?["minigame=".Length..];
+        return new ProbeState(Fact("ready") == "1", int.Parse(Fact("world"), CultureInfo.InvariantCulture),
+            BigInteger.Parse(Fact("gold"), CultureInfo.InvariantCulture), int.Parse(Fact("anchors"), CultureInfo.InvariantCulture),
+            Fact("window"), minigame);
+    }
+
+    /// Waits until the top window (the one Escape would close) is <paramref name="name"/> ("none": no window).
+    public void WaitForWindow(string name, double seconds = 20)
+    {
+        string last = "";
+        WaitUntil(() => (last = State().window) == name, seconds, () => $"the window \"{name}\" (the top one is \"{last}\")");
+    }
+
+    /// The text of a visible label, or null while none of that name shows.
+    public string? Text(string name)
+    {
+        string answer = Ask("text " + name, "", 10);
+        string prefix = "text " + name + " ";
+        return answer.StartsWith(prefix, StringComparison.Ordinal) ? answer[prefix.Length..] : null;
+    }
+
+    /// Polls a condition every 100 ms until it holds, failing with what was awaited after the limit.
+    public static void WaitUntil(Func<bool> condition, double seconds, Func<string> what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"waited {seconds} s for {what()}");
             Thread.Sleep(100);
         }
     }
@@ -72,6 +115,13 @@ internal sealed class GameProbeClient(GameProcess game, string display, string w
         Xdo.Run(display, "click", "1");
     }
 
+    /// One notch of the mouse wheel over a point: down moves the harbour's view to the right.
+    public void Wheel((int x, int y) at, bool towardsRight)
+    {
+        Xdo.Run(display, "mousemove", "--window", window, Num(at.x), Num(at.y));
+        Xdo.Run(display, "click", towardsRight ? "5" : "4");
+    }
+
     public void Key(string key) => Xdo.Run(display, "key", key);
 
     /// A whole-window screenshot saved by the game.
@@ -89,3 +139,6 @@ internal sealed class GameProbeClient(GameProcess game, string display, string w
 
     static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
+
+/// One answer of the probe's "state"; <paramref name="minigame"/> the open mini-game's state, else null.
+internal readonly record struct ProbeState(bool ready, int world, BigInteger gold, int anchors, string window, string? minigame);

@@ -7,6 +7,8 @@ using Quaylark.Engine.Platform;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
+using Quaylark.Game.MiniGame;
+using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 
 namespace Quaylark.WindowTest;
@@ -20,7 +22,11 @@ namespace Quaylark.WindowTest;
 ///                        actor tagged TAG
 ///   busy TAG [N]      -> "busy TAG yes|no": whether that actor is at work (a tap set it going)
 ///   shot PATH         -> "shot ok PATH" or "shot failed PATH" (the whole window, UI included)
-///   state             -> "state ready=0|1 world=N": ready once the market plays with no loading cover
+///   state             -> "state ready=0|1 world=N gold=G anchors=A window=NAME [minigame=STATE]":
+///                        ready once the market plays with no loading cover; G the current world's
+///                        purse in full; NAME the top window Escape would close, or "none"; STATE
+///                        the open mini-game's (Opening, Idle, Fishing, Result)
+///   text NAME         -> "text NAME CONTENT" of a visible label, or "missing NAME"
 ///   ping              -> "pong FRAME"
 ///   volume            -> "volume bgm=V sfx=V" (the volumes the sound manager plays at)
 /// Only an active control whose widget is visible is found, so a hidden button reads as missing.
@@ -69,6 +75,7 @@ public sealed class GameProbe : Component
             "busy" => Busy(arg),
             "shot" => Shot(arg),
             "state" => State(),
+            "text" => Text(arg),
             "ping" => "pong " + runtime.clock.frameCount.ToString(CultureInfo.InvariantCulture),
             "volume" => Volume(),
             _ => "unknown " + line,
@@ -178,13 +185,24 @@ public sealed class GameProbe : Component
         return string.Create(CultureInfo.InvariantCulture, $"volume bgm={sound.bgmVolume:0.00} sfx={sound.sfxVolume:0.00}");
     }
 
-    static string State()
+    string State()
     {
         bool ready = Main.instance is { isStartGame: true } && Main.sceneMgr is { is_loading: false }
             && ZandorFacade.marketStage is { isInit: true }
             && ZandorFacade.MainUI is { isLoadingScreenActive: false } ui && ui.LoadingScreen is not { isShown: true };
         int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
-        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)}";
+        string gold = (ZandorFacade.me?.home?.GetGold() ?? 0).ToString(CultureInfo.InvariantCulture);
+        string window = back_button_listener.Top()?.entity.name ?? "none";
+        string anchors = (ZandorFacade.me?.home?.Anchor ?? 0).ToString(CultureInfo.InvariantCulture);
+        string minigame = runtime.FindComponent<PopupMiniGame>() is { isDestroyed: false } game ? " minigame=" + game.gameState : "";
+        return $"state ready={(ready ? 1 : 0)} world={world.ToString(CultureInfo.InvariantCulture)} gold={gold} anchors={anchors} window={window}{minigame}";
+    }
+
+    string Text(string name)
+    {
+        UIWidget? widget = null;
+        for (int i = 0; i < runtime.rootCount && widget is null; i++) widget = FindVisible(runtime.GetRoot(i).transform, name);
+        return widget is UILabel label ? $"text {name} {label.text}" : "missing " + name;
     }
 
     string Shot(string path)
