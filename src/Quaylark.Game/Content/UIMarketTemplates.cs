@@ -233,7 +233,6 @@ internal static class UIMarketTemplates
         adsButton.ObjectInactive = inactive;
         ads.AddComponent(adsButton);
         Entity map = MenuButton(grid.transform, "4_Worldmap", ui.OnClickWorldmap, UISpriteNames.IconWorldMap, UIKeys.BtnWorldmap, out Entity mapDot);
-        GearButton(grid.transform, ui.OnClickSettings);
 
         UIBuilder.Under(root).Empty("LeftBottom").Out(out Entity leftBottom);
         leftBottom.AddComponent(new UIAnchor { side = UIPivot.BottomLeft, offset = new Vector2(80f, 80f) });
@@ -241,6 +240,9 @@ internal static class UIMarketTemplates
         Entity panLeft = PanButton(leftGrid.transform, "1_Left", ui.OnClickLeftPan, UISpriteNames.IconArrowLeft);
         Entity panRight = PanButton(leftGrid.transform, "2_Right", ui.OnClickRightPan, UISpriteNames.IconArrowRight);
         PhotoButton(leftGrid.transform, root.AddComponent(new Services.ScreenShot()));
+        // The gear sits with the bottom row's tools, not under the world map's button, where the
+        // world map's tutorial arrow stands.
+        GearButton(leftGrid.transform, ui.OnClickSettings);
 
         UIBuilder.Under(root).Empty("CenterLeft").Out(out Entity centerLeft).Empty("CenterRight").Out(out Entity centerRight);
         centerLeft.AddComponent(new UIAnchor { side = UIPivot.Left, offset = new Vector2(50f, -60f) });
@@ -295,7 +297,7 @@ internal static class UIMarketTemplates
     {
         var dark = new Color(0.16f, 0.2f, 0.27f);
         UIBuilder.Under(grid)
-            .Button("5_Settings", onClick, 108, 108, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button);
+            .Button("5_Settings", onClick, 96, 96, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button);
         for (int i = 0; i < 4; i++)
         {
             UIBuilder.Under(button).Sprite("Tooth" + i, UISpriteNames.White, 64, 14).Tint(dark).Depth(3).At(0f, 8f).Out(out Entity tooth);

@@ -18,7 +18,7 @@ public sealed class SettingsPopupTests
 {
     static PopupSettings OpenByGear(TestGame game)
     {
-        Entity gear = ZandorFacade.marketUI!.entity.transform.Find("RightSide/GridBtns/5_Settings")!.entity;
+        Entity gear = ZandorFacade.marketUI!.entity.transform.Find("LeftBottom/LeftGrid/5_Settings")!.entity;
         game.TapScreen(UITestKit.ScreenOf(gear));
         game.RunFrames(10);
         return game.UI!.GetComponentInChildren<PopupSettings>() ?? throw new InvalidOperationException("the gear opened no settings popup");
