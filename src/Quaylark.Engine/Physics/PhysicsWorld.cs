@@ -16,8 +16,9 @@ public sealed class PhysicsWorld
     readonly Dictionary<Collider, int> _ids = [];
     readonly List<int> _triggerIndices = [];
 
-    /// Bounds worked out in the trigger test are reused while this stays the same: it changes every
-    /// frame and whenever a notification runs code that might move or change a collider.
+    /// Bounds (and whether anyone hears a collider) worked out in the trigger test are reused while
+    /// this stays the same: it changes every frame and whenever a notification runs code that might
+    /// move or change a collider.
     int _boundsPass;
 
     public int count => _colliders.Count;
@@ -108,6 +109,8 @@ public sealed class PhysicsWorld
 
     void TestPair(Collider a, Collider b)
     {
+        // A pair that nobody hears needs no test: its enters and exits would reach no one.
+        if (!HearsTriggers(a) && !HearsTriggers(b)) return;
         if (!Overlap(a, b)) return;
         long key = Key(a, b);
         _touchingNext.Add(key);
@@ -127,6 +130,19 @@ public sealed class PhysicsWorld
         if (a is CircleCollider ca && b is CircleCollider cb) return ca.Overlaps(cb);
         Vector4 p = BoundsThisPass(a), q = BoundsThisPass(b);
         return p.X <= q.Z && q.X <= p.Z && p.Y <= q.W && q.Y <= p.W;
+    }
+
+    bool HearsTriggers(Collider c)
+    {
+        if (c.hearsPass != _boundsPass)
+        {
+            bool hears = false;
+            var list = c.entity.components;
+            for (int i = 0; i < list.Count && !hears; i++) hears = list[i].hearsTriggers;
+            c.passHears = hears;
+            c.hearsPass = _boundsPass;
+        }
+        return c.passHears;
     }
 
     /// A collider's bounds, worked out once per pass rather than once per pair it is tested in.
