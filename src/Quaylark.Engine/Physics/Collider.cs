@@ -18,10 +18,6 @@ public abstract class Collider : Component
     internal Vector4 passBounds;
     internal int boundsPass = -1;
 
-    /// Whether a component of its entity answers triggers, as of that pass.
-    internal bool passHears;
-    internal int hearsPass = -1;
-
     /// The shape's bounds in world units: (minX, minY, maxX, maxY).
     public abstract Vector4 WorldBounds();
 

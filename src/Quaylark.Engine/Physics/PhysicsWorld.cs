@@ -16,9 +16,8 @@ public sealed class PhysicsWorld
     readonly Dictionary<Collider, int> _ids = [];
     readonly List<int> _triggerIndices = [];
 
-    /// Bounds (and whether anyone hears a collider) worked out in the trigger test are reused while
-    /// this stays the same: it changes every frame and whenever a notification runs code that might
-    /// move or change a collider.
+    /// Bounds worked out in the trigger test are reused while this stays the same: it changes every
+    /// frame and whenever a notification runs code that might move or change a collider.
     int _boundsPass;
 
     public int count => _colliders.Count;
@@ -132,18 +131,7 @@ public sealed class PhysicsWorld
         return p.X <= q.Z && q.X <= p.Z && p.Y <= q.W && q.Y <= p.W;
     }
 
-    bool HearsTriggers(Collider c)
-    {
-        if (c.hearsPass != _boundsPass)
-        {
-            bool hears = false;
-            var list = c.entity.components;
-            for (int i = 0; i < list.Count && !hears; i++) hears = list[i].hearsTriggers;
-            c.passHears = hears;
-            c.hearsPass = _boundsPass;
-        }
-        return c.passHears;
-    }
+    static bool HearsTriggers(Collider c) => c.entity.triggerHearers > 0;
 
     /// A collider's bounds, worked out once per pass rather than once per pair it is tested in.
     Vector4 BoundsThisPass(Collider c)
