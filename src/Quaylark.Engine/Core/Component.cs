@@ -75,6 +75,22 @@ public abstract class Component
 
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TriggerHearers = new();
+
+    bool? _hearsTriggers;
+
+    /// Whether this kind of component answers trigger enters or exits: the physics world skips the
+    /// overlap test of a pair in which no component of either side does.
+    internal bool hearsTriggers => _hearsTriggers ??= TriggerHearers.GetOrAdd(GetType(), OverridesTriggerCallbacks);
+
+    static bool OverridesTriggerCallbacks(Type type)
+    {
+        const System.Reflection.BindingFlags Instance = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        Type[] args = [typeof(Physics.Collider)];
+        return type.GetMethod(nameof(OnTriggerEnter), Instance, args)?.DeclaringType != typeof(Component)
+            || type.GetMethod(nameof(OnTriggerExit), Instance, args)?.DeclaringType != typeof(Component);
+    }
+
     protected internal virtual void OnTriggerExit(Physics.Collider other) { }
 
     public T? GetComponent<T>() where T : class => entity.GetComponent<T>();

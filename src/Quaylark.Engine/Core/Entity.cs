@@ -56,6 +56,7 @@ public sealed class Entity
         ObjectDisposedException.ThrowIf(isDestroyed, this);
         component.Attach(this);
         _components.Add(component);
+        if (component.hearsTriggers) triggerHearers++;
         runtime.RegisterComponent(component);
         if (_activeInHierarchy) component.RunAwake();
         if (_activeInHierarchy && component.enabled) component.RunEnable();
@@ -171,7 +172,13 @@ public sealed class Entity
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && component.hearsTriggers) triggerHearers--;
+    }
+
+    /// How many of its components answer trigger enters or exits.
+    internal int triggerHearers { get; private set; }
 
     public override string ToString() => name;
 }

@@ -14,6 +14,10 @@ public abstract class Collider : Component
 
     internal int physicsIndex = -1;
 
+    /// The bounds as the physics world last worked them out, and for which pass of its trigger test.
+    internal Vector4 passBounds;
+    internal int boundsPass = -1;
+
     /// The shape's bounds in world units: (minX, minY, maxX, maxY).
     public abstract Vector4 WorldBounds();
 

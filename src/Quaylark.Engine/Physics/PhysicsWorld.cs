@@ -16,6 +16,10 @@ public sealed class PhysicsWorld
     readonly Dictionary<Collider, int> _ids = [];
     readonly List<int> _triggerIndices = [];
 
+    /// Bounds worked out in the trigger test are reused while this stays the same: it changes every
+    /// frame and whenever a notification runs code that might move or change a collider.
+    int _boundsPass;
+
     public int count => _colliders.Count;
 
     internal void Add(Collider c)
@@ -64,6 +68,7 @@ public sealed class PhysicsWorld
     internal void ProcessTriggers()
     {
         _touchingNext.Clear();
+        _boundsPass++;
         int n = _colliders.Count;
         _triggerIndices.Clear();
         for (int i = 0; i < n; i++)
@@ -103,6 +108,8 @@ public sealed class PhysicsWorld
 
     void TestPair(Collider a, Collider b)
     {
+        // A pair that nobody hears needs no test: its enters and exits would reach no one.
+        if (!HearsTriggers(a) && !HearsTriggers(b)) return;
         if (!Overlap(a, b)) return;
         long key = Key(a, b);
         _touchingNext.Add(key);
@@ -117,15 +124,29 @@ public sealed class PhysicsWorld
         return x < y ? (x << 32) | y : (y << 32) | x;
     }
 
-    static bool Overlap(Collider a, Collider b)
+    bool Overlap(Collider a, Collider b)
     {
         if (a is CircleCollider ca && b is CircleCollider cb) return ca.Overlaps(cb);
-        Vector4 p = a.WorldBounds(), q = b.WorldBounds();
+        Vector4 p = BoundsThisPass(a), q = BoundsThisPass(b);
         return p.X <= q.Z && q.X <= p.Z && p.Y <= q.W && q.Y <= p.W;
     }
 
-    static void Notify(Collider a, Collider b, bool enter)
+    static bool HearsTriggers(Collider c) => c.entity.triggerHearers > 0;
+
+    /// A collider's bounds, worked out once per pass rather than once per pair it is tested in.
+    Vector4 BoundsThisPass(Collider c)
     {
+        if (c.boundsPass != _boundsPass)
+        {
+            c.passBounds = c.WorldBounds();
+            c.boundsPass = _boundsPass;
+        }
+        return c.passBounds;
+    }
+
+    void Notify(Collider a, Collider b, bool enter)
+    {
+        _boundsPass++;
         NotifyEntity(a, b, enter);
         NotifyEntity(b, a, enter);
     }

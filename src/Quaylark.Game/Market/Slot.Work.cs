@@ -260,7 +260,7 @@ public sealed partial class Slot
                 if (remaining <= 0) ResetObject();
             }
         }
-        slotUI?.UpdateUIPosition(TransUI?.position ?? pos, TransLockUI?.position ?? pos, TransUnlockUI?.position ?? pos, TransSign?.position ?? pos);
+        if (widgetsFollow) slotUI?.UpdateUIPosition(TransUI?.position ?? pos, TransLockUI?.position ?? pos, TransUnlockUI?.position ?? pos, TransSign?.position ?? pos);
     }
 
     /// Shows or hides the widget; hidden buttons take their tutorial arrows with them.

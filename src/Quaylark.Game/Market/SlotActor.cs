@@ -169,5 +169,8 @@ public sealed class SlotActor : TapActor
         CarryInto(left);
     }
 
-    public void UpdateUI(float dt) => slotActorUI?.UpdateUIPosition(pos);
+    public void UpdateUI(float dt)
+    {
+        if (widgetsFollow) slotActorUI?.UpdateUIPosition(pos);
+    }
 }

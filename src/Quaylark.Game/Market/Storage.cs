@@ -146,7 +146,7 @@ public sealed class Storage : BaseManager
 
     public void UpdateUI(float dt)
     {
-        UI?.UpdateUIPosition(TransUI?.position ?? pos);
+        if (widgetsFollow) UI?.UpdateUIPosition(TransUI?.position ?? pos);
         actor?.UpdateUI(dt);
     }
 

@@ -146,8 +146,11 @@ public sealed class Store : BaseManager
 
     public void UpdateUI(float dt)
     {
-        UI?.UpdateUIPosition(TransUI?.position ?? pos);
-        seagullUI?.UpdateUIPosition(TransSeagullUI?.position ?? consumerPos);
+        if (widgetsFollow)
+        {
+            UI?.UpdateUIPosition(TransUI?.position ?? pos);
+            seagullUI?.UpdateUIPosition(TransSeagullUI?.position ?? consumerPos);
+        }
         for (int i = 0; i < storeActors.Count; i++) storeActors[i].UpdateUI(dt);
         for (int i = 0; i < activeConsumers.Count; i++) activeConsumers[i].UpdateUI();
     }

@@ -84,6 +84,10 @@ public class SceneObject : Component
         }
     }
 
+    /// False in a run that never draws: widgets follow the world only to be seen there, so where
+    /// they would go need not be worked out (the placing itself skips such a run too).
+    protected bool widgetsFollow => !IsAttached || runtime.buildDrawList;
+
     bool IsAttached
     {
         get

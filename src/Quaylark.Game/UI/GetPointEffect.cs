@@ -65,7 +65,7 @@ public sealed class GetPointEffect : Component, IPointEffect
 
     public void UpdateMoving(float dt)
     {
-        transform.position = new Vector3(startPosition, 0f);
+        if (runtime.buildDrawList) transform.position = new Vector3(startPosition, 0f);
         if (RootTrans is not null) RootTrans.localPosition += new Vector3(0f, dt * RiseSpeed, 0f);
         if (!isBlendingStart) return;
         blendingTime -= dt;

@@ -67,11 +67,13 @@ public sealed partial class MainUI
     void UpdatePointEffects(float dt, OrthoCamera camera)
     {
         OrthoCamera ui = UICamera!;
+        // The amounts float over the world only to be seen: a run that never draws leaves them be.
+        bool drawn = runtime.buildDrawList;
         for (int i = activePointEffects.Count - 1; i >= 0; i--)
         {
             if (i >= activePointEffects.Count) continue;
             IPointEffect effect = activePointEffects[i];
-            effect.UpdatePositions(camera, ui);
+            if (drawn) effect.UpdatePositions(camera, ui);
             effect.UpdateMoving(dt);
         }
     }

@@ -73,6 +73,24 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(["enter zone", "exit zone"], truckLog.events);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APairIsTestedWhenOnlyOneSideListensEvenOneThatStartsListeningLater(bool triggerListens)
+    {
+        BoxCollider zone = Box("zone", Vector3.Zero, trigger: true);
+        BoxCollider truck = Box("truck", new Vector3(10, 0, 0));
+        _host.Step();
+        var log = (triggerListens ? zone : truck).entity.AddComponent<TriggerLog>();
+
+        truck.transform.position = new Vector3(1, 0, 0);
+        _host.Run(2);
+        truck.transform.position = new Vector3(10, 0, 0);
+        _host.Step();
+
+        Assert.Equal(triggerListens ? ["enter truck", "exit truck"] : ["enter zone", "exit zone"], log.events);
+    }
+
     [Fact]
     public void OverlapsReportOnlyWithATriggerAndInTheCollidersOrderWhereverTheTriggerStands()
     {
