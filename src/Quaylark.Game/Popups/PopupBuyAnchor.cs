@@ -41,7 +41,8 @@ public sealed class PopupBuyAnchor : popup_base_ui
 
     void UpdateGemBtn()
     {
-        if (_gemBtn is not null) _gemBtn.isEnabled = HasGems;
+        // Short of gems, the button dims but still takes the tap, which says the gems are short.
+        AffordableButton.Show(_gemBtn, HasGems);
     }
 
     /// Anchors for gems, paid and granted as one saved change; the shop stays open for another.

@@ -154,7 +154,7 @@ public sealed class SlotUI : Component, ISlotUI
     public void UpdateUnlockPrice(string text, bool possible)
     {
         if (LabelUnlockStart is not null) LabelUnlockStart.text = text;
-        ShowAffordable(BtnUnlockStart, possible);
+        AffordableButton.Show(BtnUnlockStart, possible);
     }
 
     public void UpdateGold(string text, bool possible)
@@ -164,16 +164,7 @@ public sealed class SlotUI : Component, ISlotUI
             LabelGold.text = text;
             LabelGold.color = possible ? Color.white : Color.red;
         }
-        ShowAffordable(BtnGold, possible);
-    }
-
-    /// A buy the purse cannot pay yet looks dimmed but still takes the tap, which then tells the
-    /// player how much gold is missing (a disabled button would let the tap fall through silently).
-    static void ShowAffordable(UIButton? button, bool possible)
-    {
-        if (button is null) return;
-        button.isEnabled = true;
-        button.defaultColor = possible ? Color.white : button.disabledColor;
+        AffordableButton.Show(BtnGold, possible);
     }
 
     /// The gem price of finishing at once; a price of 0 hides the gem button.

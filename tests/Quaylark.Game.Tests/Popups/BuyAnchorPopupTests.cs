@@ -1,3 +1,4 @@
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Services;
@@ -33,14 +34,14 @@ public sealed class BuyAnchorPopupTests
         int before = game.Home.Anchor;
         game.Home._AddNote2(price - game.Home.GetCash());
         PopupBuyAnchor shop = OpenShop(game);
-        Assert.True(shop._gemBtn!.isEnabled);
+        Assert.True(AffordableButton.LooksPayable(shop._gemBtn!));
 
         shop.OnClickGemBtn();
 
         Assert.Equal(before + DefsMiniGame.GETTING_ANCHOR_NUM_AFTER_USING_GEM, game.Home.Anchor);
         Assert.Equal(0, game.Home.GetCash());
         Assert.True(shop.is_valid_popup);
-        Assert.False(shop._gemBtn.isEnabled);
+        Assert.False(AffordableButton.LooksPayable(shop._gemBtn!));
         Assert.Equal(1, game.Root().OpenCount<PopupLauchEffect>());
         // Saved with the payment: a restart keeps both.
         using TestGame again = game.Game.Restart(TimeSpan.Zero);
@@ -56,9 +57,12 @@ public sealed class BuyAnchorPopupTests
         game.Home._AddNote2(DefsMiniGame.GETTING_ANCHOR_GEM_COST - 1 - game.Home.GetCash());
         int anchors = game.Home.Anchor, gems = game.Home.GetCash();
         PopupBuyAnchor shop = OpenShop(game);
-        Assert.False(shop._gemBtn!.isEnabled);
+        // Dimmed, yet it takes the tap and says the gems are short.
+        Assert.False(AffordableButton.LooksPayable(shop._gemBtn!));
+        Assert.True(shop._gemBtn!.isEnabled);
         shop.OnClickGemBtn();
         Assert.Equal((anchors, gems), (game.Home.Anchor, game.Home.GetCash()));
+        Assert.Contains(Localization.Get(UIKeys.ToastGemLack), game.Root().toasts);
     }
 
     [Fact]
