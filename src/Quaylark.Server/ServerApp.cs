@@ -132,6 +132,9 @@ public static class ServerApp
     static IResult BadRequest(ILogger log, HttpContext http, string why)
     {
         if (log.IsEnabled(LogLevel.Warning)) log.LogWarning("bad request to {Path} from {Remote}: {Why}", http.Request.Path.Value, http.Connection.RemoteIpAddress?.ToString(), why);
+        // The body may be left unread (over the limit), so the connection cannot carry another
+        // request; saying so keeps the client from sending its next one down a closing socket.
+        http.Response.Headers.Connection = "close";
         return Results.Json(new ErrorAnswer(why), statusCode: StatusCodes.Status400BadRequest);
     }
 

@@ -56,6 +56,18 @@ public sealed class EndpointTests
     }
 
     [Fact]
+    public async Task ARefusedRequestClosesItsConnectionSoTheClientsNextRequestTakesANewOne()
+    {
+        await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
+        using var client = new ServerClient(server.url);
+        using var content = new StringContent("not json", System.Text.Encoding.UTF8, "application/json");
+        using HttpResponseMessage r = await client.http.PostAsync("/quaylark/version", content);
+        Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+        Assert.True(r.Headers.ConnectionClose);
+        Assert.Equal(1, await client.PostAsync("/quaylark/version", """{"version":"1.0.0"}"""));
+    }
+
+    [Fact]
     public async Task APurchaseBodyWithMissingFieldsIsARefusedReceiptNotAnError()
     {
         await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
