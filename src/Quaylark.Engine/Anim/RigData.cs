@@ -57,5 +57,27 @@ public sealed class RigData
 
     public void AddSkin(RigSkin skin) => _skins[skin.name] = skin;
 
-    public void AddAnimation(RigAnimation animation) => _animations[animation.name] = animation;
+    public void AddAnimation(RigAnimation animation)
+    {
+        _animations[animation.name] = animation;
+        _reachKnown = false;
+    }
+
+    float _reach;
+    bool _reachKnown;
+
+    /// How far from its origin the figure can draw in any pose, in its own units: worked out once
+    /// for every renderer of the rig (again after an animation is added).
+    public float reach
+    {
+        get
+        {
+            if (!_reachKnown)
+            {
+                _reach = RigReach.Of(this);
+                _reachKnown = true;
+            }
+            return _reach;
+        }
+    }
 }

@@ -14,7 +14,6 @@ public sealed class RigRenderer : Renderer
     string?[] _lastName = [];
     AtlasSprite?[] _lastSprite = [];
     AnimationState? _posedBy;
-    float _reach = -1f; // of the rig, in its own units; below zero until worked out
 
     public RigData? rig
     {
@@ -28,7 +27,6 @@ public sealed class RigRenderer : Renderer
             _lastName = new string?[n];
             _lastSprite = new AtlasSprite?[n];
             _skin = value?.FindSkin(skinName);
-            _reach = -1f;
         }
     }
 
@@ -102,8 +100,7 @@ public sealed class RigRenderer : Renderer
     bool IsOutOfView(DrawList list, RigData data, Vector3 p, Vector3 s)
     {
         if (space != DrawSpace.World || !list.cullToView) return false;
-        if (_reach < 0f) _reach = RigReach.Of(data);
-        return IsOutOfView(list, p, _reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+        return IsOutOfView(list, p, data.reach * Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 
     /// A placed bone's scale along its axis and across it (negative when mirrored); false when the

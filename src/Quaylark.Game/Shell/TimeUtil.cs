@@ -25,6 +25,8 @@ public static class TimeUtil
     {
         _localize = null;
         ResetCache();
+        _recent = [];
+        _recentNext = 0;
     }
 
     public static string timestring_day => _day ??= Fetch("timestring_day", "{0}d");
@@ -72,11 +74,45 @@ public static class TimeUtil
 
     static void Append(StringBuilder text, string format, long value)
     {
-        text.AppendFormat(CultureInfo.CurrentCulture, format, value);
+        // A unit text is a plain "{0}" with words around it; that form is built without boxing the number.
+        int at = format.IndexOf("{0}", StringComparison.Ordinal);
+        if (at >= 0 && format.AsSpan(0, at).IndexOfAny('{', '}') < 0 && format.AsSpan(at + 3).IndexOfAny('{', '}') < 0)
+        {
+            text.Append(format, 0, at);
+            text.Append(value);
+            text.Append(format, at + 3, format.Length - at - 3);
+        }
+        else
+        {
+            text.AppendFormat(CultureInfo.CurrentCulture, format, value);
+        }
         text.Append(' ');
     }
 
-    static string Finish(StringBuilder text) => text.ToString().Trim();
+    const int RecentCount = 8;
+    static string?[] _recent = [];
+    static int _recentNext;
+
+    /// The text trimmed; a timer reads the same text for a minute or an hour at a time, so one of the
+    /// last few texts handed out is handed out again instead of a new string.
+    static string Finish(StringBuilder text)
+    {
+        int end = text.Length;
+        while (end > 0 && char.IsWhiteSpace(text[end - 1])) end--;
+        int start = 0;
+        while (start < end && char.IsWhiteSpace(text[start])) start++;
+        text.Length = end;
+        if (start > 0) text.Remove(0, start);
+        if (_recent.Length == 0) _recent = new string?[RecentCount];
+        foreach (string? known in _recent)
+        {
+            if (known is not null && text.Equals(known.AsSpan())) return known;
+        }
+        string made = text.ToString();
+        _recent[_recentNext] = made;
+        _recentNext = (_recentNext + 1) % RecentCount;
+        return made;
+    }
 
     static string Fetch(string key, string fallback)
     {

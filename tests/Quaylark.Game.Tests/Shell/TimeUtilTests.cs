@@ -68,4 +68,24 @@ public sealed class TimeUtilTests : IDisposable
         Assert.Equal("2h 3m", TimeUtil.GetTimeStringFromIntSec(7380));
         Assert.Equal("{0}/s", TimeUtil.timestring_per_sec);
     }
+    [Theory]
+    [InlineData("{0} sec", 5, "5 sec")]
+    [InlineData("{0}초", 5, "5초")]
+    [InlineData("in {0} s", 5, "in 5 s")]
+    [InlineData("{{{0}}}s", 5, "{5}s")]         // so are escaped braces
+    [InlineData("{0}s", 0, "0s")]
+    public void LocalisedUnitTextsPlaceTheNumberWhereTheirPlaceholderStands(string unit, int seconds, string expected)
+    {
+        TimeUtil.SetLocalization(k => k == "timestring_sec" ? unit : null);
+        Assert.Equal(expected, TimeUtil.GetTimeStringFromIntSec(seconds));
+    }
+
+    [Fact]
+    public void ATimerThatReadsTheSameAsBeforeGetsTheSameTextAgain()
+    {
+        string first = TimeUtil.GetTimeStringFromIntSec(90061);
+        _ = TimeUtil.GetTimeStringFromIntSec(5);
+        Assert.Same(first, TimeUtil.GetTimeStringFromIntSec(90070)); // still "1d 1h"
+        Assert.Equal("1d 2h", TimeUtil.GetTimeStringFromIntSec(93600));
+    }
 }
