@@ -15,6 +15,8 @@ public interface IMarketGameUI
 
     void CreateTutorialArrowInWorldmap();
 
+    void RemoveTutorialArrowInWorldmap();
+
     /// The tutorial's one-line hint by text key; null hides it.
     void ShowTutorialLine(string? key);
 

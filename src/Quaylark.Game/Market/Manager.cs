@@ -144,4 +144,6 @@ public sealed class Manager : BaseManager
     public void SetActiveUI(bool isActive) => managerUI?.SetActive(isActive);
 
     public void CreateTutorialArrow() => managerUI?.CreateTutorialArrow();
+
+    public void RemoveTutorialArrow() => managerUI?.RemoveTutorialArrow();
 }

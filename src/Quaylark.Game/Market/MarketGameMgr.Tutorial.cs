@@ -33,6 +33,9 @@ public sealed partial class MarketGameMgr
         if (world is null || ZandorFacade.me.home.worldInfo is null) return;
         Slot? slot0 = GetSlot(0);
         bool slot0Bought = slot0 is { IsOpened: true };
+        // The level-up step is done however the level came (the popup's button removes the arrow
+        // itself; any other way of levelling left it pointing at a finished step).
+        if (slot0 is not null && (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP) || slot0.GetLevel() > 1)) slot0.RemoveLevelupArrow();
 
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5) && slot0Bought)
         {
@@ -109,20 +112,24 @@ public sealed partial class MarketGameMgr
     }
 
     /// The account's tutorial: the manager widget, the currency set, the boost and world-map buttons.
+    /// Each unfinished step's control shows; only the first of them carries its arrow (the others
+    /// wait their turn, and an arrow whose step is done or waiting is taken away).
     public void UpdateUserTutorialActives()
     {
         UserData home = ZandorFacade.me.home;
-        WorldData? world = worldData;
-        bool managersDone = home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_BUY | TUTORIAL_FLAG.MANAGER_UPGRADE | TUTORIAL_FLAG.MANAGER_ASSIGN);
-        if (!managersDone) Manager?.CreateTutorialArrow();
-        Manager?.SetActiveUI(world is not null && world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5));
-        rootUI?.ShowMarketCurrencies(managersDone);
+        AccountTutorialStep step = CurrentAccountTutorialStep();
+        bool managerShown = IsManagerShown();
+        if (step == AccountTutorialStep.Manager) Manager?.CreateTutorialArrow();
+        else Manager?.RemoveTutorialArrow();
+        Manager?.SetActiveUI(managerShown);
+        rootUI?.ShowMarketCurrencies(home.ContainTutorialFlag(AccountTutorialArrow.ManagerDone));
 
         IMarketGameUI? marketUI = ZandorFacade.current_ui as IMarketGameUI;
         if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST))
         {
             Boost?.SetActiveUI(true);
-            if (!home.ContainTutorialFlag(TUTORIAL_FLAG.BOOST | TUTORIAL_FLAG.USE_BOOST)) Boost?.CreateTutorialArrow();
+            if (step == AccountTutorialStep.Boost) Boost?.CreateTutorialArrow();
+            else Boost?.RemoveTutorialArrow();
             marketUI?.ActiveBoostBtn(true);
         }
         else
@@ -130,11 +137,17 @@ public sealed partial class MarketGameMgr
             Boost?.SetActiveUI(false);
             marketUI?.ActiveBoostBtn(false);
         }
-        marketUI?.ActiveAdsBoostBtn(home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST), !home.ContainTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST));
-        bool worldMap = home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP);
-        marketUI?.ActiveWorldmapBtn(worldMap);
-        if (worldMap && !home.ContainTutorialFlag(TUTORIAL_FLAG.END_WORLDMAP)) marketUI?.CreateTutorialArrowInWorldmap();
+        marketUI?.ActiveAdsBoostBtn(home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST), step == AccountTutorialStep.AdsBoost);
+        marketUI?.ActiveWorldmapBtn(home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP));
+        if (step == AccountTutorialStep.Worldmap) marketUI?.CreateTutorialArrowInWorldmap();
+        else marketUI?.RemoveTutorialArrowInWorldmap();
     }
+
+    /// The account step whose arrow shows now.
+    public AccountTutorialStep CurrentAccountTutorialStep() => AccountTutorialArrow.Current(ZandorFacade.me.home.TutorialFlag, IsManagerShown());
+
+    /// The manager widget shows once the world's first spot has reached level 5.
+    bool IsManagerShown() => worldData is { } world && world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5);
 
     /// The VIP may come once the first slot has reached level 10.
     public void UpdateVipActive()

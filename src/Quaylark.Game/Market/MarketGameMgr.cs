@@ -173,11 +173,13 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     /// The purse changed: every level-up indicator follows.
     public void ChangeGold(BigInteger gold)
     {
+        // The manager step comes first: the second slot's arrow waits until it is done.
+        bool managerStep = CurrentAccountTutorialStep() == AccountTutorialStep.Manager;
         for (int i = 0; i < slots.Count; i++)
         {
             Slot s = slots[i];
             // The second slot's open arrow is made once, while it waits to be bought and is affordable.
-            if (s.layer == 2 && !s.IsOpened && gold >= s.Price) s.CreateOpenSlotTutorialArrow();
+            if (s.layer == 2 && !s.IsOpened && !managerStep && gold >= s.Price) s.CreateOpenSlotTutorialArrow();
             s.UpdatePerGold(gold);
         }
         Storage?.UpdatePerGold(gold);

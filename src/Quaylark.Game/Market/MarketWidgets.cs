@@ -173,6 +173,8 @@ public interface IManagerUI
 
     void CreateTutorialArrow();
 
+    void RemoveTutorialArrow();
+
     void SetActive(bool isActive);
 
     void UpdateUIPosition(Vector3 worldPos);
@@ -188,6 +190,8 @@ public interface IBoostUI
     void ActiveAdsBoostEffect(bool isActive);
 
     void CreateTutorialArrow();
+
+    void RemoveTutorialArrow();
 
     void SetActive(bool isActive);
 

@@ -294,6 +294,8 @@ public sealed partial class Slot
         levelupArrow = MarketTutorial.CreateArrow(_owner?.rootUI, button, isDirUp: false, isUI: true, order: 9);
     }
 
+    public void RemoveLevelupArrow() => MarketTutorial.Remove(ref levelupArrow);
+
     public void CreateSlotActorTutorialArrow()
     {
         for (int i = 0; i < actors.Count; i++) actors[i].CreateTutorialArrow();

@@ -67,9 +67,14 @@ public sealed class AdsBoostButton : Component
 
     public void OnClickBtn()
     {
+        RemoveTutorialArrow();
+        ZandorFacade.MainUI?.OpenAdsBoostPopup();
+    }
+
+    public void RemoveTutorialArrow()
+    {
         if (arrow is { isDestroyed: false }) arrow.Destroy();
         arrow = null;
-        ZandorFacade.MainUI?.OpenAdsBoostPopup();
     }
 
     public void CreateTutorialArrow()

@@ -73,9 +73,14 @@ public sealed class BoostUI : Component, IBoostUI
 
     public void OnClickBoost()
     {
+        RemoveTutorialArrow();
+        ZandorFacade.MainUI?.OpenBoostPopup();
+    }
+
+    public void RemoveTutorialArrow()
+    {
         if (arrow is { isDestroyed: false }) arrow.Destroy();
         arrow = null;
-        ZandorFacade.MainUI?.OpenBoostPopup();
     }
 
     public void CreateTutorialArrow()

@@ -94,7 +94,7 @@ public sealed class ManagerUI : Component, IManagerUI
 
     public void OnClickShowPopupBtn()
     {
-        RemoveArrow();
+        RemoveTutorialArrow();
         popup_base_ui? popup = ZandorFacade.MainUI?.CreatePopup(AssignManagerPopupPath, new PopupAssignManagerData { callbackAssignedOrUnassingedComplted = _updateUI, callbackClosePopup = _updateUI });
         popup?.Show();
     }
@@ -105,9 +105,10 @@ public sealed class ManagerUI : Component, IManagerUI
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow(entity, true, true, 9)?.entity;
     }
 
-    void RemoveArrow()
+    public void RemoveTutorialArrow()
     {
         if (arrow is { isDestroyed: false }) arrow.Destroy();
+        arrow = null;
         arrow = null;
     }
 

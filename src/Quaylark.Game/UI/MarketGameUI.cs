@@ -91,6 +91,7 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
         if (BtnAdsBoost is null) return;
         BtnAdsBoost.entity.SetActive(active);
         if (active && withArrow) BtnAdsBoost.CreateTutorialArrow();
+        else BtnAdsBoost.RemoveTutorialArrow();
         GridBtns?.Reposition();
     }
 
@@ -123,8 +124,7 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
     {
         MainUI? root = ZandorFacade.MainUI;
         if (root is null) return;
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        RemoveTutorialArrowInWorldmap();
         UserData home = ZandorFacade.me.home;
         if (!home.ContainTutorialFlag(TUTORIAL_FLAG.END_WORLDMAP)) home.AddTutorialFlag(TUTORIAL_FLAG.END_WORLDMAP);
         root.OpenWorldmapPopup();
@@ -168,6 +168,12 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
     {
         if (arrow is { isDestroyed: false } || ObjectBtnWorldmap is null) return;
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow(ObjectBtnWorldmap, true, true, 9)?.entity;
+    }
+
+    public void RemoveTutorialArrowInWorldmap()
+    {
+        if (arrow is { isDestroyed: false }) arrow.Destroy();
+        arrow = null;
     }
 
     /// The next of the four mini-game tips, in turn; the first read gives 0.

@@ -21,6 +21,8 @@ public sealed class BoostAndManagerTests
 
         public void CreateTutorialArrow() { }
 
+        public void RemoveTutorialArrow() { }
+
         public void SetActive(bool isActive) { }
 
         public void UpdateUIPosition(Vector3 worldPos) { }
