@@ -33,9 +33,7 @@ public sealed partial class MarketGameMgr
         if (world is null || ZandorFacade.me.home.worldInfo is null) return;
         Slot? slot0 = GetSlot(0);
         bool slot0Bought = slot0 is { IsOpened: true };
-        // The level-up step is done however the level came (the popup's button removes the arrow
-        // itself; any other way of levelling left it pointing at a finished step).
-        if (slot0 is not null && (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP) || slot0.GetLevel() > 1)) slot0.RemoveLevelupArrow();
+        RemoveFinishedStepArrows(world, slot0);
 
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5) && slot0Bought)
         {
@@ -94,6 +92,16 @@ public sealed partial class MarketGameMgr
             if (slot0.GetLevel() == 1) slot0.CreateLevelupArrow();
         }
         ShowStorageAndStoreWithoutWidgets();
+    }
+
+    /// A finished step keeps no arrow, whichever way it was finished (the level-up popup's button
+    /// removes its arrow, a level bought any other way did not; a tap takes only its own actor's).
+    void RemoveFinishedStepArrows(WorldData world, Slot? slot0)
+    {
+        if (slot0 is not null && world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_SLOT_ACTOR)) slot0.RemoveSlotActorTutorialArrows();
+        if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR)) Storage?.RemoveTutorialArrow();
+        if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR)) Store?.RemoveTutorialArrows();
+        if (slot0 is not null && (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP) || slot0.GetLevel() > 1)) slot0.RemoveLevelupArrow();
     }
 
     void ShowSlot0WithoutLevelup(Slot? slot0, bool bought)

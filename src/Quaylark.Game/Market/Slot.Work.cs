@@ -89,6 +89,8 @@ public sealed partial class Slot
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_001");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_SLOT_ACTOR);
+            // The step is done: the other divers' arrows go with the tapped one's.
+            RemoveSlotActorTutorialArrows();
             _owner?.RefreshTutorialLine();
         }
         SetStatus(actor);

@@ -272,6 +272,8 @@ public sealed class Store : BaseManager
         {
             if (world.Idx == Metadata.FirstWorldIdx) MarketAnalytics.Log("m_basic_003");
             world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR);
+            // The step is done: the other sellers' arrows go with the tapped one's.
+            RemoveTutorialArrows();
             _owner?.RefreshTutorialLine();
         }
         SetStatus(seller);

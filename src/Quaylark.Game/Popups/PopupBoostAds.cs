@@ -107,7 +107,8 @@ public sealed class PopupBoostAds : popup_base_ui
     {
         ZandorFacade.marketStage?.UpdateBoost();
         if (worldData is not null) (ZandorFacade.current_ui as MarketGameUI)?.UpdateBtnAdsBoost(worldData.AdsBoostEndTime);
-        if (!ZandorFacade.me.home.ContainTutorialFlag(TUTORIAL_FLAG.END_ADS_BOOST)) UILinks.MarketUpdateUserTutorialActives();
+        // Undone, the step's arrow comes back; done, the next step's arrow (the world map) may show.
+        UILinks.MarketUpdateUserTutorialActives();
         base.OnClose();
     }
 }
