@@ -81,5 +81,8 @@ public sealed class AdsBoostButton : Component
     {
         if (arrow is { isDestroyed: false }) return;
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow(entity, true, true, 9)?.entity;
+        // The button stands in a column: from below, the arrow would lie over the world-map button
+        // under it, so it points from the side of the market instead.
+        if (arrow is not null) arrow.transform.localRotationZ = TutorialArrow.FromLeftRotation;
     }
 }

@@ -30,6 +30,10 @@ public sealed class TutorialArrow : Component
     public const float FigureLiftUI = 0.85f;
     public const float FigureLiftWorld = 0.35f;
 
+    /// The rotation that stands the arrow left of its target, pointing right at it (an arrow
+    /// unrotated stands above, pointing down).
+    public const float FromLeftRotation = 90f;
+
     /// Objects whose layer follows where the arrow is shown.
     public readonly List<Entity> ChangeLayers = [];
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
@@ -80,6 +82,37 @@ public sealed class TutorialArrowTests
         game.RunSeconds(1);
 
         Assert.Equal([hud.ObjectBtnWorldmap!], ShownArrowTargets(game));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void TheAdBoostArrowLiesClearOfTheWorldMapButtonUnderIt(int width, int height)
+    {
+        using var game = MarketTestGame.Start();
+        game.Game.Runtime.screen.SetSize(width, height);
+        game.BuyFirstSlot();
+        game.World.AddTutorialFlag(ChainDone);
+        game.Home.AddTutorialFlag(Started | Manager | Boost);
+        Refresh(game);
+        UIFollow.LayoutAll(game.Game.Runtime);
+        MarketGameUI hud = ZandorFacade.marketUI!;
+        TutorialArrow arrow = hud.BtnAdsBoost!.arrow!.GetComponent<TutorialArrow>()!;
+
+        Vector2 figure = ScreenOfFigure(arrow);
+        Vector2 button = UITestKit.ScreenOf(hud.BtnAdsBoost.entity);
+        Assert.True(figure.X < button.X, $"the arrow at {figure} is not beside the button at {button}");
+        UICollider? under = UIRoot.For(game.Game.Runtime)!.Raycast(figure);
+        Assert.False(under is not null && under.entity.transform.IsChildOf(hud.ObjectBtnWorldmap!.transform), "the arrow lies over the world-map button");
+        Assert.False(under is not null && under.entity == hud.ObjectBtnWorldmap, "the arrow lies over the world-map button");
+    }
+
+    /// Where the middle of an arrow's picture shows on the screen.
+    static Vector2 ScreenOfFigure(TutorialArrow arrow)
+    {
+        Transform picture = arrow.Figure?.transform ?? arrow.Renderer!.transform;
+        Vector3 p = picture.position;
+        return UIRoot.For(arrow.runtime)!.UIToScreen(new Vector2(p.X, p.Y));
     }
 
     [Fact]
