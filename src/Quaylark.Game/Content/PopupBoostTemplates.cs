@@ -151,7 +151,7 @@ internal static class PopupBoostTemplates
         UIBuilder.Under(window)
             .Icon("Icon", UISpriteNames.IconAdsBoost, 150, depth: 3).At(-120f, 150f)
             .Text("Ratio", "", 64f, RatioColor, 200, 90, depth: 6).At(110f, 150f).Outlined().Out(out UILabel ratio)
-            .Paragraph("Desc", "", UIStyle.FontSmall, UIStyle.TextDark, 500).Key("popup_active_ads_boost_message_1").At(0f, 40f)
+            .Paragraph("Desc", "", UIStyle.FontSmall, UIStyle.TextDark, 500).At(0f, 40f).Out(out UILabel desc)
             .Sprite("Fish", null, 64, 64).Depth(3).At(-170f, -40f).Out(out UISprite fish)
             .Text("Stage", "", UIStyle.FontBody, UIStyle.TextDark, 320, 44).At(20f, -40f).Out(out UILabel stage)
             .ProgressBar("Bar", 480, 40, UISpriteNames.BarYellow, UISpriteNames.BarBack).Depth(2).At(0f, -110f).Out(out UIProgressBar bar)
@@ -162,6 +162,7 @@ internal static class PopupBoostTemplates
             .Icon("Ads", UISpriteNames.IconAds, 56, depth: 5).At(-115f, 0f)
             .Text("Label", "", UIStyle.FontBody, UIStyle.TextLight, 230, 64, depth: 6).At(30f, 0f).Outlined().Out(out UILabel label);
         popup.LabelRatio = ratio;
+        popup.LabelMessage = desc;
         popup.SpriteFish = fish;
         popup.LabelStageName = stage;
         popup.PBBar = bar;

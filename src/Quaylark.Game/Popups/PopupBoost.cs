@@ -9,7 +9,8 @@ namespace Quaylark.Game.Popups;
 
 /// The boosts: the total multiplier, the running boost of every multiplier, the boost items held,
 /// and a shop that sells a random boost for gems (the first one free). It leads the player through
-/// buying and using the first boost.
+/// buying and using the first boost. Its top line invites the player to a sponsor break while the
+/// world's ad boost is off, and counts down the time the ad boost has left while it runs.
 public sealed class PopupBoost : popup_base_ui
 {
     public const string PopupPath = MainUI.BoostPopupPath;
@@ -39,6 +40,8 @@ public sealed class PopupBoost : popup_base_ui
     Action<PopupBoostInvenItem>? _onInvenClick;
     Action? _onTimeEnd;
     bool _wired;
+    bool _adsRunning;
+    float _adsTimer;
 
     public IReadOnlyDictionary<int, PopupBoostTimeItem> timeItemList => timeItems;
 
@@ -130,9 +133,31 @@ public sealed class PopupBoost : popup_base_ui
     {
         UserData home = ZandorFacade.me.home;
         home.GetTotalBoostInfo(out int value, out long tick);
-        bool adsRunning = home.CurrentWorldData is { } world && world.GetRemainingAdsBoostTime() > 0;
-        if (LabelAdsMessage is not null) LabelAdsMessage.text = Localization.Get(adsRunning ? AdsMessageOn : AdsMessageOff);
+        UpdateAdsMessage();
         TotalItem?.Show(BoostInfo.GetBackImageName(value), value, tick);
+    }
+
+    /// The top line as the ad boost stands: the invitation while it is off, its time left while it runs.
+    void UpdateAdsMessage()
+    {
+        _adsTimer = 0f;
+        int left = ZandorFacade.me.home.CurrentWorldData?.GetRemainingAdsBoostTime() ?? 0;
+        _adsRunning = left > 0;
+        if (LabelAdsMessage is null) return;
+        LabelAdsMessage.text = _adsRunning
+            ? Localization.Format(AdsMessageOn, TimeUtil.GetTimeStringFromIntSec(left))
+            : Localization.Get(AdsMessageOff);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!is_valid_popup || !_adsRunning) return;
+        _adsTimer += runtime.clock.unscaledDeltaTime;
+        if (_adsTimer < 1f) return;
+        UpdateAdsMessage();
+        // The ad boost's end lowers the total as well.
+        if (!_adsRunning) UpdateTotalItem();
     }
 
     /// A running boost ended while the popup is open.

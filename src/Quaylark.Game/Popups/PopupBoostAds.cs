@@ -8,7 +8,9 @@ using Quaylark.Game.UI;
 namespace Quaylark.Game.Popups;
 
 /// The advertisement boost of the current world: its multiplier, the time it still runs against its
-/// cap, and a sponsor break that adds time (the very first one is free, without a break).
+/// cap, and a sponsor break that adds time (the very first one is free, without a break). Its line
+/// under the multiplier reads as the boost stands: the invitation while it is off, the time left
+/// while it runs.
 public sealed class PopupBoostAds : popup_base_ui
 {
     public const string PopupPath = MainUI.AdsBoostPopupPath;
@@ -16,6 +18,7 @@ public sealed class PopupBoostAds : popup_base_ui
     public const string BtnAddTime = "btn_add_time";
 
     public UILabel? LabelRatio;
+    public UILabel? LabelMessage;
     public UISprite? SpriteFish;
     public UILabel? LabelStageName;
     public UIProgressBar? PBBar;
@@ -56,6 +59,12 @@ public sealed class PopupBoostAds : popup_base_ui
         if (PBBar is not null) PBBar.value = max > 0f ? Math.Clamp(r / max, 0f, 1f) : 0f;
         if (LabelPB is not null) LabelPB.text = TimeUtil.GetTimeStringFromIntSec(r);
         if (LabelBtn is not null) LabelBtn.text = Localization.Get(r <= 0 ? BtnFree : BtnAddTime);
+        if (LabelMessage is not null)
+        {
+            LabelMessage.text = r <= 0
+                ? Localization.Get(PopupBoost.AdsMessageOff)
+                : Localization.Format(PopupBoost.AdsMessageOn, TimeUtil.GetTimeStringFromIntSec(r));
+        }
         elapsedTimer = 0f;
     }
 

@@ -170,4 +170,28 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(2f, c.effectDistance);
         Assert.Equal("[ff0000]hot[-]", c.text);
     }
+
+    [Fact]
+    public void APlateKeepsToItsLabelsTextAndHidesWhileTheLabelIsEmpty()
+    {
+        UILabel l = Label("", width: 200, height: 30);
+        UIBuilder.Under(l.entity).Sprite("Plate", null, 10, 10).Out(out UISprite plate);
+        l.entity.AddComponent(new UILabelPlate { label = l, plate = plate, padding = new System.Numerics.Vector2(12f, 4f) });
+        _scene.Step();
+        Assert.False(plate.entity.activeSelf);
+
+        l.text = "12m 5s";
+        _scene.Step();
+        Assert.True(plate.entity.activeSelf);
+        Assert.Equal(60 + 24, plate.width);
+        Assert.Equal(24 + 8, plate.height);
+
+        l.text = "59m 59s";
+        _scene.Step();
+        Assert.Equal(70 + 24, plate.width);
+
+        l.text = "";
+        _scene.Step();
+        Assert.False(plate.entity.activeSelf);
+    }
 }

@@ -5,6 +5,7 @@ using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Services;
+using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
@@ -264,5 +265,41 @@ public sealed class BoostPopupTests
         game.RunSeconds(1);
         Assert.InRange(game.World.GetRemainingAdsBoostTime(), now - 2, now);
         Assert.True(ads.is_valid_popup, "a skipped break leaves the popup open");
+    }
+
+    static string AdsRunningLine(int seconds) => Localization.Format(PopupBoost.AdsMessageOn, TimeUtil.GetTimeStringFromIntSec(seconds));
+
+    /// The top line of the boost overview, or the line under the ad boost popup's multiplier.
+    static UILabel AdsLine(MarketTestGame game, bool adsPopup) =>
+        adsPopup ? OpenAds(game).LabelMessage! : OpenBoost(game).LabelAdsMessage!;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheAdBoostLineInvitesWhileNoAdBoostRuns(bool adsPopup)
+    {
+        using var game = MarketTestGame.Start();
+        game.Home.AddBoostTime(3, 600); // another boost's timer runs meanwhile
+        Assert.Equal(Localization.Get(PopupBoost.AdsMessageOff), AdsLine(game, adsPopup).text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheAdBoostLineCountsDownTheTimeLeftAndInvitesAgainOnceItEnds(bool adsPopup)
+    {
+        using var game = MarketTestGame.Start();
+        game.World.adsBoostEndTime = game.Home.context.Now() + (long)(3.5 * Ticks.PerSecond);
+        UILabel line = AdsLine(game, adsPopup);
+        Assert.Equal(AdsRunningLine(3), line.text);
+
+        game.RunSeconds(1.0);
+        Assert.Equal(AdsRunningLine(2), line.text);
+
+        game.RunUntil(() => line.text == Localization.Get(PopupBoost.AdsMessageOff), 3.5, "the line to invite again");
+        game.RunSeconds(1.2);
+        Assert.False(game.World.IsActiveAdsBoost());
+        Assert.Equal(Localization.Get(PopupBoost.AdsMessageOff), line.text);
+        if (!adsPopup) Assert.Equal("", Open<PopupBoost>(game)!.TotalItem!.LabelRatio!.text);
     }
 }
