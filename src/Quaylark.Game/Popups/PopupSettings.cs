@@ -142,7 +142,11 @@ public sealed class PopupSettings : popup_base_ui
         {
             if (BackupLabels[i].entity.activeSelf) reach = MathF.Max(reach, (BackupRowHeight * 0.5f) - BackupLabels[i].transform.localPosition.Y);
         }
-        if (LabelNoBackups is { } none && none.entity.activeSelf) reach = MathF.Max(reach, (none.height * 0.5f) - none.transform.localPosition.Y);
+        if (LabelNoBackups is { } none && none.entity.activeSelf)
+        {
+            _ = none.printedSize;   // lays the text out now, so its height is that of its lines
+            reach = MathF.Max(reach, (none.height * 0.5f) - none.transform.localPosition.Y);
+        }
         int height = (int)MathF.Ceiling(reach + FrameBottomMargin);
         float top = MathF.Min(height * 0.5f, FrameTopLimit);
         Frame.height = height;
