@@ -11,18 +11,23 @@ namespace Quaylark.Game.Content;
 internal static class PopupSettingsTemplate
 {
     const int Width = 640;
-    const int Height = 1160;
     const float LeftColumn = -290f;
     const float RowHeight = 76f;
+    const int UnfittedHeight = 400;
 
     public static void Register(Runtime runtime) => runtime.templates.Register(PopupSettings.PopupPath, Build);
 
     static Entity Build(Transform? parent)
     {
         var popup = new PopupSettings();
-        Entity root = PopupTemplates.Frame(parent, "PopupSettings", popup, UIType.EVENT_UI, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
-        float top = (Height * 0.5f) - 70f;
+        // The frame's height follows the rows shown (the popup fits it when it fills the backups), so
+        // the content is laid out down from the frame's top edge: y 0 is that edge.
+        Entity root = PopupTemplates.Frame(parent, "PopupSettings", popup, UIType.EVENT_UI, Width, UnfittedHeight, out Entity popupWindow);
+        UIBuilder.Under(popupWindow).Empty("Content").Out(out Entity window);
+        popup.Frame = popupWindow.transform.Find("Frame")!.entity.GetComponent<UISprite>();
+        popup.Content = window.transform;
+        PopupTemplates.CloseButton(window, popup, Width, 0);
+        const float top = -70f;
         UIBuilder.Under(window)
             .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, top)
             .KeyText("Title", PopupSettings.TitleKey, 38f, UIStyle.TextLight, Width - 160, 60, depth: 6).At(0f, top).Outlined();
@@ -78,7 +83,7 @@ internal static class PopupSettingsTemplate
         {
             float rowY = y - 62f - (i * 70f);
             UIBuilder.Under(window)
-                .Sliced("BackupBack" + i, UISpriteNames.PanelInner, Width - 60, 64, depth: 1).At(0f, rowY)
+                .Sliced("BackupBack" + i, UISpriteNames.PanelInner, Width - 60, PopupSettings.BackupRowHeight, depth: 1).At(0f, rowY)
                 .Text("LabelBackup" + i, "", UIStyle.FontTiny, UIStyle.TextDark, 390, 60).At(-75f, rowY).Out(out UILabel label)
                 .CaptionButton("BtnRestore" + i, restores[i], 140, 54, UISpriteNames.ButtonYellow, "btn_restore", UIStyle.FontTiny).At(215f, rowY).Out(out Entity restore);
             label.maxLineCount = 2;
@@ -99,6 +104,7 @@ internal static class PopupSettingsTemplate
         popup.BtnKorean = korean;
         popup.BtnLetters = letters;
         popup.BtnScientific = scientific;
+        popup.FitFrame();
         return root;
     }
 

@@ -28,6 +28,16 @@ public sealed class PopupSettings : popup_base_ui
     /// Rows of the backup list (the most the backups keep).
     public const int BackupRows = SaveBackups.Keep;
 
+    /// The height of one backup row.
+    public const int BackupRowHeight = 64;
+
+    /// The frame's top edge stays under the currency bar, which is drawn over every popup (its
+    /// labels end at about 530 in UI units).
+    public const float FrameTopLimit = 515f;
+
+    /// Frame below the lowest row.
+    public const float FrameBottomMargin = 40f;
+
     static readonly Color Chosen = new(0.3f, 0.75f, 0.35f);
     static readonly Color NotChosen = new(0.62f, 0.64f, 0.68f);
 
@@ -42,6 +52,10 @@ public sealed class PopupSettings : popup_base_ui
     public UISprite? BtnLetters;
     public UISprite? BtnScientific;
     public UILabel? LabelNoBackups;
+
+    /// The frame sprite, sized to the rows shown, and the content laid out down from its top edge.
+    public UISprite? Frame;
+    public Engine.Core.Transform? Content;
     public readonly List<UILabel> BackupLabels = [];
     public readonly List<Engine.Core.Entity> BackupButtons = [];
 
@@ -115,6 +129,29 @@ public sealed class PopupSettings : popup_base_ui
             BackupLabels[i].text = copy is null ? when : when + "\n" + Summary(copy);
         }
         LabelNoBackups?.entity.SetActive(_backups.Count == 0);
+        FitFrame();
+    }
+
+    /// Sizes the frame to the lowest shown part of the content, so no empty area is left under the
+    /// backups however many there are, and keeps its top under the currency bar.
+    public void FitFrame()
+    {
+        if (Frame is null || Content is null) return;
+        float reach = 0f;
+        for (int i = 0; i < BackupLabels.Count; i++)
+        {
+            if (BackupLabels[i].entity.activeSelf) reach = MathF.Max(reach, (BackupRowHeight * 0.5f) - BackupLabels[i].transform.localPosition.Y);
+        }
+        if (LabelNoBackups is { } none && none.entity.activeSelf)
+        {
+            _ = none.printedSize;   // lays the text out now, so its height is that of its lines
+            reach = MathF.Max(reach, (none.height * 0.5f) - none.transform.localPosition.Y);
+        }
+        int height = (int)MathF.Ceiling(reach + FrameBottomMargin);
+        float top = MathF.Min(height * 0.5f, FrameTopLimit);
+        Frame.height = height;
+        Frame.transform.localPosition = new System.Numerics.Vector3(0f, top - (height * 0.5f), 0f);
+        Content.localPosition = new System.Numerics.Vector3(0f, top, 0f);
     }
 
     /// One line about a record: its worlds, the gold of its current world's type and the time from its

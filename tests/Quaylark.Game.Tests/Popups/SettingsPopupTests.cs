@@ -27,6 +27,58 @@ public sealed class SettingsPopupTests
     static JsonObject SettingsFile(TestGame game) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataDir, Settings.FileName)))!.AsObject();
 
+    /// A widget's rectangle in UI units (minX, minY, maxX, maxY).
+    static Vector4 UIRect(UIWidget w)
+    {
+        Vector4 r = w.localRect;
+        Vector3 a = w.transform.TransformPoint(new Vector3(r.X, r.Y, 0f));
+        Vector3 b = w.transform.TransformPoint(new Vector3(r.Z, r.W, 0f));
+        return new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(SaveBackups.Keep, false)]
+    [InlineData(SaveBackups.Keep, true)]
+    public void TheFrameHoldsItsRowsWithNoEmptyAreaBelowAndStaysOnScreen(int backups, bool korean)
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        try
+        {
+            if (korean) GameOptions.SetLanguage(game.Runtime, LocalizationTable.Korean);
+            Directory.Delete(game.Environment.Backups!.folder, recursive: true);
+            string record = UserDataJson.Write(game.Home);
+            for (int i = 0; i < backups; i++) game.Environment.Backups.WriteNow(record, game.Utc.UtcTicks - (i * SaveBackups.EveryTicks));
+            PopupSettings popup = OpenByGear(game);                    // it has grown in
+
+            Vector4 frame = UIRect(popup.Frame!);
+            float lowest = float.MaxValue;
+            foreach (UIWidget part in popup.target!.GetComponentsInChildren<UIWidget>())
+            {
+                if (ReferenceEquals(part, popup.Frame) || !part.entity.activeInHierarchy || part.entity.name == "BtnClose") continue;
+                Vector4 r = UIRect(part);
+                Assert.True(r.X >= frame.X - 0.5f && r.Z <= frame.Z + 0.5f && r.Y >= frame.Y - 0.5f && r.W <= frame.W + 0.5f,
+                    $"{part.entity.name} ({r}) sticks out of the frame ({frame})");
+                lowest = MathF.Min(lowest, r.Y);
+            }
+            Assert.InRange(lowest - frame.Y, 0f, PopupSettings.FrameBottomMargin + 1f);
+            Assert.Equal(Math.Min(backups, PopupSettings.BackupRows), popup.BackupLabels.Count(l => l.entity.activeInHierarchy));
+
+            // Inside the screen's 1280 units, and under the currency bar, which is drawn over popups.
+            Vector4 close = UIRect(popup.target!.GetComponentsInChildren<UIWidget>().First(w => w.entity.name == "BtnClose"));
+            Assert.True(frame.Y >= -UIRoot.ActiveHeight * 0.5f, $"the frame's foot {frame.Y} is under the screen");
+            Assert.True(frame.W <= PopupSettings.FrameTopLimit + 0.5f, $"the frame's top {frame.W} reaches the currency bar");
+            Assert.True(close.W <= UIRoot.ActiveHeight * 0.5f, $"the close button's top {close.W} is above the screen");
+        }
+        finally
+        {
+            if (korean) GameOptions.SetLanguage(game.Runtime, LocalizationTable.English);
+        }
+    }
+
     [Fact]
     public void VolumesNotationAndSilenceStayChosenAcrossARestart()
     {
