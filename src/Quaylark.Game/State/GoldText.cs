@@ -12,6 +12,8 @@ public static class GoldText
 
     public static string Write(BigInteger value) => value.ToString(CultureInfo.InvariantCulture);
 
+    public static string Write(GoldAmount value) => value.ToString();
+
     /// The amount of a stored text; 0 for null, empty or a text that is not a whole number.
     public static BigInteger Read(string? text)
     {

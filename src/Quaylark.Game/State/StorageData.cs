@@ -7,7 +7,7 @@ namespace Quaylark.Game.State;
 public sealed class StorageData : MarketData
 {
     string? _gold;
-    BigInteger _goldValue;
+    GoldAmount _goldValue;
     bool _goldTextStale; // the text is written when it is read (a save), not on every catch
     CarryInfo.Info? _info;
 
@@ -43,7 +43,10 @@ public sealed class StorageData : MarketData
 
     public BigInteger GetGold() => _goldValue;
 
-    public void SetGold(BigInteger value)
+    /// The gold held (as a long while it fits one).
+    public GoldAmount gold => _goldValue;
+
+    public void SetGold(GoldAmount value)
     {
         _goldValue = value;
         _goldTextStale = true;
