@@ -50,6 +50,14 @@ public sealed class SlotData : MarketData
         }
     }
 
+    /// Writes the stored text of the gold as a JSON member; between saves the text is not kept.
+    public void WriteGold(System.Text.Json.Utf8JsonWriter json, string name)
+    {
+        if (_goldTextStale) GoldText.WriteMember(json, name, _goldValue);
+        else if (_gold is null) json.WriteNull(name);
+        else json.WriteString(name, _gold);
+    }
+
     public override int MaxLevel => Metadata.WorkPlaceMaxLevel;
 
     /// Workplace row of the current level (looked up again after a level change; a missing row is

@@ -30,6 +30,14 @@ public sealed class StorageData : MarketData
         }
     }
 
+    /// Writes the stored text of the gold as a JSON member; between saves the text is not kept.
+    public void WriteGold(System.Text.Json.Utf8JsonWriter json, string name)
+    {
+        if (_goldTextStale) GoldText.WriteMember(json, name, _goldValue);
+        else if (_gold is null) json.WriteNull(name);
+        else json.WriteString(name, _gold);
+    }
+
     public override int MaxLevel => Metadata.CarryMaxLevel;
 
     public CarryInfo.Info? Info
