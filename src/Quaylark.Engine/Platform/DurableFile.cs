@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 using System.Text;
 
 namespace Quaylark.Engine.Platform;
@@ -17,30 +18,70 @@ public static partial class DurableFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(new Target(path), bytes);
+
+    /// A file written again and again (the preferences, every save): its paths are worked out once.
+    public sealed class Target
     {
-        string full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) throw new IOException($"{full} is a folder, not a file; move it away so the file can be written");
-        string folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        string tmp = TempPath(full);
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        public Target(string path)
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            full = Path.GetFullPath(path);
+            folder = Path.GetDirectoryName(full)!;
+            temp = TempPath(full);
+            backup = BackupPath(full);
         }
-        if (File.Exists(full))
+
+        public string full { get; }
+
+        public string folder { get; }
+
+        public string temp { get; }
+
+        public string backup { get; }
+    }
+
+    public static void WriteAllBytes(Target target, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Directory.Exists(target.full)) throw new IOException($"{target.full} is a folder, not a file; move it away so the file can be written");
+        if (!Directory.Exists(target.folder)) Directory.CreateDirectory(target.folder);
+        WriteToDisk(target.temp, bytes);
+        if (File.Exists(target.full))
         {
             // Links (or copies) the old file to the backup, then renames the new one over it: the main
             // name never goes missing.
-            File.Replace(tmp, full, BackupPath(full), ignoreMetadataErrors: true);
+            File.Replace(target.temp, target.full, target.backup, ignoreMetadataErrors: true);
         }
         else
         {
-            File.Move(tmp, full);
+            File.Move(target.temp, target.full);
         }
-        SyncFolder(folder);
+        SyncFolder(target.folder);
     }
+
+    /// The bytes in a new file, flushed to the disk before it is renamed into place.
+    static void WriteToDisk(string file, ReadOnlySpan<byte> bytes)
+    {
+        if (!OperatingSystem.IsWindows() && !_fileSyncUnavailable)
+        {
+            // A bare handle and the system's own flush: no stream made at every save.
+            using SafeFileHandle handle = File.OpenHandle(file, FileMode.Create, FileAccess.Write, FileShare.None);
+            RandomAccess.Write(handle, bytes, 0);
+            try
+            {
+                if (Native.fsync((int)handle.DangerousGetHandle()) == 0) return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _fileSyncUnavailable = true;
+            }
+        }
+        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static bool _fileSyncUnavailable;
 
     /// Makes the renames themselves durable (the folder entry), where the platform allows it.
     static void SyncFolder(string folder)

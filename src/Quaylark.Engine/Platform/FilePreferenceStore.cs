@@ -23,11 +23,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Strings set as UTF-8 (the record, every save): kept as bytes, a string made only when read.
+    readonly Dictionary<string, Utf8Text> _utf8 = new(StringComparer.Ordinal);
+    // Snapshots not in the writer's hands, filled again at the next save instead of made anew.
+    readonly Stack<Snapshot> _freeSnapshots = new();
     readonly IUtcClock _clock;
     readonly bool _writeInBackground;
     readonly object _gate = new();
     Thread? _writer;
     Snapshot? _pending;
+    DurableFile.Target? _target; // made on the writer's first write
     long _requested;
     long _written;
     volatile bool _lastWriteOk = true;
@@ -87,15 +92,28 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    public bool HasKey(string key) => _strings.ContainsKey(key) || _floats.ContainsKey(key);
+    public bool HasKey(string key) => _strings.ContainsKey(key) || _utf8.ContainsKey(key) || _floats.ContainsKey(key);
 
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out string? v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_utf8.TryGetValue(key, out Utf8Text? u)) return u.text;
+        return _strings.TryGetValue(key, out string? v) ? v : defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         _floats.Remove(key);
+        _utf8.Remove(key);
         _strings[key] = value;
+    }
+
+    public void SetUtf8String(string key, ReadOnlySpan<byte> utf8)
+    {
+        _floats.Remove(key);
+        _strings.Remove(key);
+        if (!_utf8.TryGetValue(key, out Utf8Text? u)) _utf8[key] = u = new Utf8Text();
+        u.Set(utf8);
     }
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out float v) ? v : defaultValue;
@@ -108,24 +126,29 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
         _strings.Remove(key);
+        _utf8.Remove(key);
         _floats[key] = value;
     }
 
     public void DeleteKey(string key)
     {
         _strings.Remove(key);
+        _utf8.Remove(key);
         _floats.Remove(key);
     }
 
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var snapshot = new Snapshot(new Dictionary<string, string>(_strings, StringComparer.Ordinal), new Dictionary<string, float>(_floats, StringComparer.Ordinal));
         if (!_writeInBackground)
         {
+            Snapshot snapshot;
+            lock (_gate) snapshot = _freeSnapshots.Count > 0 ? _freeSnapshots.Pop() : new Snapshot();
+            snapshot.CopyFrom(_strings, _floats, _utf8);
             bool ok = TryWrite(snapshot);
             lock (_gate)
             {
+                _freeSnapshots.Push(snapshot);
                 _requested++;
                 _written = _requested;
                 _lastWriteOk = ok;
@@ -134,6 +157,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         lock (_gate)
         {
+            // One the writer has not taken yet is filled again; otherwise one it is done with.
+            Snapshot snapshot = _pending ?? (_freeSnapshots.Count > 0 ? _freeSnapshots.Pop() : new Snapshot());
+            snapshot.CopyFrom(_strings, _floats, _utf8);
             _pending = snapshot;
             _requested++;
             if (_writer is null)
@@ -160,6 +186,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         Flush();
         Log.Error($"preferences {path} cannot be used: {reason}");
         _strings.Clear();
+        _utf8.Clear();
         _floats.Clear();
         Source rejected = _source;
         if (rejected != Source.None && File.Exists(path)) KeepAside(path);
@@ -228,6 +255,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             Log.Error($"backup preferences {backupPath} cannot be read either: {error}");
             _strings.Clear();
+            _utf8.Clear();
             _floats.Clear();
             KeepAside(backupPath);
             return false;
@@ -370,6 +398,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             bool ok = TryWrite(snapshot);
             lock (_gate)
             {
+                _freeSnapshots.Push(snapshot);
                 _written = seq;
                 _lastWriteOk = ok;
                 Monitor.PulseAll(_gate);
@@ -381,7 +410,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         try
         {
-            DurableFile.WriteAllBytes(path, Serialize(snapshot));
+            DurableFile.WriteAllBytes(_target ??= new DurableFile.Target(path), Serialize(snapshot));
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -405,23 +434,26 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     // One buffer per writing thread, kept from save to save: a save every 30 seconds need not grow
     // a new one to the file's size each time.
     [ThreadStatic] static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] static Utf8JsonWriter? _json;
 
     /// The file's bytes, in a buffer of the calling thread that the next call on it overwrites.
     internal static ReadOnlySpan<byte> Serialize(Snapshot snapshot)
     {
         ArrayBufferWriter<byte> buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("format", FormatVersion);
-            json.WriteStartObject("strings");
-            foreach (var (key, value) in snapshot.strings) json.WriteString(key, value);
-            json.WriteEndObject();
-            json.WriteStartObject("floats");
-            foreach (var (key, value) in snapshot.floats) json.WriteNumber(key, value);
-            json.WriteEndObject();
-        }
+        Utf8JsonWriter json = _json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteNumber("format", FormatVersion);
+        json.WriteStartObject("strings");
+        foreach (var (key, value) in snapshot.strings) json.WriteString(key, value);
+        foreach (var (key, value) in snapshot.utf8) json.WriteString(key, value.bytes);
+        json.WriteEndObject();
+        json.WriteStartObject("floats");
+        foreach (var (key, value) in snapshot.floats) json.WriteNumber(key, value);
+        json.WriteEndObject();
+        // The root stays open: the check below closes it.
+        json.Flush();
         uint check = Crc32.Of(buffer.WrittenSpan);
         Span<byte> tail = buffer.GetSpan(CheckMember.Length + 10);
         int n = Encoding.ASCII.GetBytes(CheckMember, tail);
@@ -447,7 +479,60 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return stored == Crc32.Of(json[..at]);
     }
 
-    internal sealed record Snapshot(Dictionary<string, string> strings, Dictionary<string, float> floats);
+    /// The values as they were at a save, for the writer; kept and filled again at later saves.
+    internal sealed class Snapshot
+    {
+        public readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Utf8Text> utf8 = new(StringComparer.Ordinal);
+
+        public void CopyFrom(Dictionary<string, string> strings, Dictionary<string, float> floats, Dictionary<string, Utf8Text> utf8)
+        {
+            this.strings.Clear();
+            foreach (var (key, value) in strings) this.strings[key] = value;
+            this.floats.Clear();
+            foreach (var (key, value) in floats) this.floats[key] = value;
+            // The same keys save after save: their buffers are kept and written over.
+            bool sameKeys = this.utf8.Count == utf8.Count;
+            if (sameKeys)
+            {
+                foreach (string key in utf8.Keys)
+                {
+                    if (!this.utf8.ContainsKey(key))
+                    {
+                        sameKeys = false;
+                        break;
+                    }
+                }
+            }
+            if (!sameKeys) this.utf8.Clear();
+            foreach (var (key, value) in utf8)
+            {
+                if (!this.utf8.TryGetValue(key, out Utf8Text? copy)) this.utf8[key] = copy = new Utf8Text();
+                copy.Set(value.bytes);
+            }
+        }
+    }
+
+    /// A text kept as UTF-8 in a buffer written over at each change; the string is made when read.
+    internal sealed class Utf8Text
+    {
+        byte[] _buffer = [];
+        int _length;
+        string? _text;
+
+        public ReadOnlySpan<byte> bytes => _buffer.AsSpan(0, _length);
+
+        public string text => _text ??= Encoding.UTF8.GetString(bytes);
+
+        public void Set(ReadOnlySpan<byte> value)
+        {
+            if (_buffer.Length < value.Length) _buffer = new byte[Math.Max(value.Length, _buffer.Length * 2)];
+            value.CopyTo(_buffer);
+            _length = value.Length;
+            _text = null;
+        }
+    }
 
     enum Source
     {

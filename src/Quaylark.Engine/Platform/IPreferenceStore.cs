@@ -12,6 +12,10 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// The same for a text given as UTF-8 (the player record at every save): a store may keep the
+    /// bytes and make the string only when it is read.
+    void SetUtf8String(string key, ReadOnlySpan<byte> utf8) => SetString(key, System.Text.Encoding.UTF8.GetString(utf8));
+
     float GetFloat(string key, float defaultValue = 0f);
 
     void SetFloat(string key, float value);

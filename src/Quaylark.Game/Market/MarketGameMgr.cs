@@ -50,7 +50,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     /// The camera controller of the main camera.
     public CameraManager? cameraManager;
 
-    Action<BigInteger>? _onChangeGold;
+    Action<GoldAmount>? _onChangeGold;
     UserData? _subscribed;
 
     /// Raised once the scene is built (the market game UI and the autoplayer hook in here).
@@ -171,7 +171,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     }
 
     /// The purse changed: every level-up indicator follows.
-    public void ChangeGold(BigInteger gold)
+    public void ChangeGold(GoldAmount gold)
     {
         // The manager step comes first: the second slot's arrow waits until it is done.
         bool managerStep = CurrentAccountTutorialStep() == AccountTutorialStep.Manager;
@@ -179,7 +179,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         {
             Slot s = slots[i];
             // The second slot's open arrow is made once, while it waits to be bought and is affordable.
-            if (s.layer == 2 && !s.IsOpened && !managerStep && gold >= s.Price) s.CreateOpenSlotTutorialArrow();
+            if (s.layer == 2 && !s.IsOpened && !managerStep && gold >= (GoldAmount)s.Price) s.CreateOpenSlotTutorialArrow();
             s.UpdatePerGold(gold);
         }
         Storage?.UpdatePerGold(gold);
@@ -192,14 +192,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     {
         for (int i = 0; i < slots.Count; i++) slots[i].ShowRestoreValue();
         Storage?.RefreshLabel();
-        ChangeGold(ZandorFacade.me.home.GetGold());
+        ChangeGold(ZandorFacade.me.home.GetGoldAmount());
     }
 
     /// The skill started, ended or changed: rates are forced and every building takes its speeds.
     public void UpdateUIToSkill()
     {
         UserData home = ZandorFacade.me.home;
-        BigInteger gold = home.GetGold();
+        GoldAmount gold = home.GetGoldAmount();
         WorldData? world = home.CurrentWorldData;
         if (world is null) return;
         world.UpdateAmountPerSec(true);

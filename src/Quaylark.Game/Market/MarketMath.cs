@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
 
@@ -23,6 +24,18 @@ public static class MarketMath
         return (int)q * 0.01f;
     }
 
+    /// The same for amounts of gold: no big number made while both fit a long.
+    public static float Hundredths(GoldAmount amount, GoldAmount perSecond, float capSeconds = 21474836.47f)
+    {
+        if (amount.Sign <= 0 || perSecond.Sign <= 0) return 0f;
+        if (amount.TryGetLong(out long a) && perSecond.TryGetLong(out long r))
+        {
+            Int128 small = (Int128)a * 100 / r;
+            return small > int.MaxValue ? capSeconds : (int)small * 0.01f;
+        }
+        return Hundredths(amount.ToBigInteger(), perSecond.ToBigInteger(), capSeconds);
+    }
+
     public static BigInteger Min(BigInteger a, BigInteger b) => a < b ? a : b;
 
     // Piles pass 32 bits early and every big-number result is a new array; a sum with nothing
@@ -42,7 +55,20 @@ public static class MarketMath
         return value * 100 / total;
     }
 
+    public static GoldAmount Percent(GoldAmount value, GoldAmount total)
+    {
+        if (value.TryGetLong(out long v) && total.TryGetLong(out long t))
+        {
+            Int128 q = (Int128)v * 100 / t;
+            return q >= long.MinValue && q <= long.MaxValue ? (long)q : (BigInteger)q;
+        }
+        return Percent(value.ToBigInteger(), total.ToBigInteger());
+    }
+
     /// An amount plus a percentage of it, the bonus truncated toward zero (manager skill 5).
     public static BigInteger AddPercent(BigInteger amount, int percent) =>
+        percent > 0 ? amount + (amount * percent / 100) : amount;
+
+    public static GoldAmount AddPercent(GoldAmount amount, int percent) =>
         percent > 0 ? amount + (amount * percent / 100) : amount;
 }

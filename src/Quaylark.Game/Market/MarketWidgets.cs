@@ -3,6 +3,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
 
@@ -71,7 +72,7 @@ public interface IStorageUI : IBuildingUI
 {
     void Init(string coinImage, Action onEventClickLevelup);
 
-    void UpdateAmount(BigInteger amount);
+    void UpdateAmount(GoldAmount amount);
 }
 
 public interface IStoreUI : IBuildingUI
@@ -105,10 +106,7 @@ public interface ISlotUI
 
     void UpdateArrow(int index);
 
-    void UpdateAmount(BigInteger amount);
-
-    /// The same for an amount that fits a long (a pile between carrier visits).
-    void UpdateAmount(long amount);
+    void UpdateAmount(GoldAmount amount);
 
     void SetActive(bool isActive);
 
@@ -137,7 +135,7 @@ public interface ICarrierActorUI
 {
     void Reset(string coinImage);
 
-    void SetAmount(BigInteger amount);
+    void SetAmount(GoldAmount amount);
 
     void SetPBValue(float value);
 
@@ -149,7 +147,7 @@ public interface ICarrierActorUI
 /// The seagull progress and amount widget over the consumers.
 public interface ISeagullUI
 {
-    void SetAmount(BigInteger amount);
+    void SetAmount(GoldAmount amount);
 
     void SetPBValue(float value);
 

@@ -13,7 +13,7 @@ namespace Quaylark.Game.Market;
 public sealed partial class Slot
 {
     /// A diver's catch reaches the pile (with the manager's skill 5 bonus).
-    public void AddGold(BigInteger amount)
+    public void AddGold(GoldAmount amount)
     {
         if (amount.Sign <= 0) return;
         int a = worldData?.GetAddictiveTotalValue() ?? 0;
@@ -21,8 +21,7 @@ public sealed partial class Slot
         PlayDropFish();
         if (_owner?.rootUI is { } rootUI && TransStorage is not null)
             rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
-        if (slotData is not null && amount.GetBitLength() < 64 && slotData.TryAddGold((long)amount, out long pile)) ShowPile(pile);
-        else restoreValue = MarketMath.Add(restoreValue, amount);
+        restoreValue += amount;
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
             _owner?.UpdateTutorialActives();
     }
@@ -60,15 +59,15 @@ public sealed partial class Slot
 
     public bool IsRemainingGold() => restoreValue > 0;
 
-    public BigInteger GetRestoreGold() => restoreValue;
+    public GoldAmount GetRestoreGold() => restoreValue;
 
     /// A carrier takes up to <paramref name="requestValue"/> from the pile.
-    public void StealedGold(BigInteger requestValue, out BigInteger restoreValue)
+    public void StealedGold(GoldAmount requestValue, out GoldAmount restoreValue)
     {
-        BigInteger pile = this.restoreValue;
-        if (requestValue.Sign < 0) requestValue = BigInteger.Zero;
+        GoldAmount pile = this.restoreValue;
+        if (requestValue.Sign < 0) requestValue = GoldAmount.Zero;
         restoreValue = pile > requestValue ? requestValue : pile;
-        this.restoreValue = MarketMath.Subtract(pile, restoreValue);
+        this.restoreValue = pile - restoreValue;
     }
 
     public void StartTweenStorage()
@@ -98,7 +97,7 @@ public sealed partial class Slot
     }
 
     /// The level-up arrows for the purse, and the price labels.
-    public void UpdatePerGold(BigInteger gold)
+    public void UpdatePerGold(GoldAmount gold)
     {
         levelupIndex = slotData is null ? 0 : LevelupIndex(slotData, worldData?.GetDecreasePricePercent() ?? 0, gold);
         slotUI?.UpdateArrow(levelupIndex);
@@ -106,25 +105,25 @@ public sealed partial class Slot
     }
 
     /// How many of a building's three level-up choices the purse affords (3 = the +50 choice).
-    public static int LevelupIndex(MarketData data, int discountPercent, BigInteger gold)
+    public static int LevelupIndex(MarketData data, int discountPercent, GoldAmount gold)
     {
         for (int k = 2; k >= 0; k--)
         {
             LevelupData choice = data.levelupDatas[k];
             if (!choice.PossibleLevelup) continue;
             BigInteger price = discountPercent > 0 ? MarketData.Discounted(choice.price, discountPercent) : choice.price;
-            if (gold >= price) return k + 1;
+            if (gold >= (GoldAmount)price) return k + 1;
         }
         return 0;
     }
 
-    void UpdatePriceLabel(BigInteger gold)
+    void UpdatePriceLabel(GoldAmount gold)
     {
         WorkPlaceLayerAddInfo.Info? row = layerInfo;
         if (slotData is null || row is null || slotData.isPurchaseOpen) return;
         if (slotData.isStartUnlock)
         {
-            bool possible = row.unlock_price2_value <= gold;
+            bool possible = (GoldAmount)row.unlock_price2_value <= gold;
             int state = possible ? 1 : 0;
             // The label is rebuilt only when affordability changes (the purse changes with every sale).
             if (state == _priceLabelState || slotUI is null) return;
@@ -135,7 +134,7 @@ public sealed partial class Slot
         }
         else
         {
-            bool possible = row.unlock_price1_value <= gold;
+            bool possible = (GoldAmount)row.unlock_price1_value <= gold;
             int state = possible ? 3 : 2;
             if (state == _priceLabelState || slotUI is null) return;
             _priceLabelState = state;

@@ -99,9 +99,9 @@ public sealed partial class Slot : BaseManager
     public BigInteger price_add => layerInfo?.price_add ?? BigInteger.One;
 
     /// The gold lying at the slot; setting it updates the labels and the fish boxes and the record.
-    public BigInteger restoreValue
+    public GoldAmount restoreValue
     {
-        get => slotData?.GetGold() ?? BigInteger.Zero;
+        get => slotData?.gold ?? GoldAmount.Zero;
         set
         {
             slotUI?.UpdateAmount(value);
@@ -111,16 +111,8 @@ public sealed partial class Slot : BaseManager
         }
     }
 
-    /// The labels and fish boxes of a pile that fits a long (made no big number).
-    void ShowPile(long value)
-    {
-        slotUI?.UpdateAmount(value);
-        ObjectFish?.SetActive(value > 0);
-        if (LabelAmountWorld is not null) LabelAmountWorld.text = value > 0 ? _amountLabel.Get(value) : "";
-    }
-
     /// Shows the stored gold again (labels and fish boxes).
-    public void ShowRestoreValue() => restoreValue = slotData?.GetGold() ?? BigInteger.Zero;
+    public void ShowRestoreValue() => restoreValue = slotData?.gold ?? GoldAmount.Zero;
 
     readonly ShortGoldLabel _amountLabel = new();
 
@@ -151,7 +143,7 @@ public sealed partial class Slot : BaseManager
         if (TransStorage is not null) orgStoragePos = TransStorage.localPosition;
         APFish?.SetAnimation(0, "Fish_" + fish, true);
         _InitDistance();
-        UpdatePerGold(ZandorFacade.me.home.GetGold());
+        UpdatePerGold(ZandorFacade.me.home.GetGoldAmount());
         ResetObject();
     }
 
@@ -170,7 +162,7 @@ public sealed partial class Slot : BaseManager
 
     /// The short text of an amount, kept while the amount repeats (a diver brings the same catch
     /// trip after trip).
-    public string PointText(BigInteger amount) => _pointLabel.Get(amount);
+    public string PointText(GoldAmount amount) => _pointLabel.Get(amount);
 
     readonly ShortGoldLabel _pointLabel = new();
 

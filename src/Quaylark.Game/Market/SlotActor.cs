@@ -3,6 +3,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
 using Quaylark.Game.Fx;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
 
@@ -18,7 +19,7 @@ public sealed class SlotActor : TapActor
     public const float randomOffsetX = 0.0f;
     public const float randomOffsetY = 0.25f;
 
-    BigInteger _restoreValue;
+    GoldAmount _restoreValue;
 
     /// The widget template (the diver's wait bar).
     public string UIPrefab = MarketWidgets.Paths.SlotActorUI;
@@ -31,8 +32,8 @@ public sealed class SlotActor : TapActor
     public bool isTargetSlot;
     public float waitTimer;
     public float waitTime;
-    public BigInteger fishingGoldPerSec = 1;
-    public BigInteger fishingTotalGold = 1;
+    public GoldAmount fishingGoldPerSec = 1;
+    public GoldAmount fishingTotalGold = 1;
     public float calcMoveTime = 0.5f;
     public float workTime = 1f;
     bool _workTimeKnown;
@@ -40,11 +41,11 @@ public sealed class SlotActor : TapActor
     public float adjustX;
     public float adjustY;
     public ISlotActorUI? slotActorUI;
-    public Action<BigInteger>? onEventRestore;
+    public Action<GoldAmount>? onEventRestore;
     public Action<SlotActor>? onEventClickActor;
 
     /// The catch being carried back.
-    public BigInteger restoreValue
+    public GoldAmount restoreValue
     {
         get => _restoreValue;
         set
@@ -55,7 +56,7 @@ public sealed class SlotActor : TapActor
     }
 
     public void Init(ISlotOwner? owner, Transform? TransToStartField, Transform? TransToEndField, Transform? TransToStartWater, Transform? TransToEndWater,
-        Action<BigInteger>? onEventRestore, Action<SlotActor>? onEventClickActor)
+        Action<GoldAmount>? onEventRestore, Action<SlotActor>? onEventClickActor)
     {
         Init(EndMove);
         partOwner = owner;
@@ -77,7 +78,7 @@ public sealed class SlotActor : TapActor
     }
 
     /// Takes the slot's current speed, fishing rate and catch. A diver who is fishing finishes at once.
-    public void SetStatus(float worker_speed, BigInteger fishing_speed, BigInteger fishing_cnt)
+    public void SetStatus(float worker_speed, GoldAmount fishing_speed, GoldAmount fishing_cnt)
     {
         // The same rates give the same time: it is worked out again only when they change.
         if (!_workTimeKnown || fishing_speed != fishingGoldPerSec || fishing_cnt != fishingTotalGold)
@@ -161,7 +162,7 @@ public sealed class SlotActor : TapActor
         if (isActive)
         {
             onEventRestore?.Invoke(restoreValue);
-            restoreValue = BigInteger.Zero;
+            restoreValue = GoldAmount.Zero;
         }
         Active(false);
         if (!isAuto) return;

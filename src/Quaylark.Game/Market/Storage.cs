@@ -41,28 +41,28 @@ public sealed class Storage : BaseManager
 
     /// Gold on its way (aboard the truck before unloading, or taken by sellers and not yet sold); it
     /// is part of the record's gold but not of the pile.
-    public BigInteger carriedGold { get; private set; }
+    public GoldAmount carriedGold { get; private set; }
 
     IStorageOwner? _owner;
     readonly ShortGoldLabel _amountLabel = new();
 
     /// The pile sellers can take from.
-    public BigInteger restoreValue
+    public GoldAmount restoreValue
     {
         get
         {
-            if (storageData is null) return BigInteger.Zero;
-            BigInteger gold = storageData.GetGold();
+            if (storageData is null) return GoldAmount.Zero;
+            GoldAmount gold = storageData.gold;
             // Kept from the last time, while the record's gold and the gold on its way stay the same:
             // sellers ask for the pile every trip.
-            if (gold != _pileGold || carriedGold != _pileCarried) KeepPile(MarketMath.Subtract(gold, carriedGold), gold);
+            if (gold != _pileGold || carriedGold != _pileCarried) KeepPile(gold - carriedGold, gold);
             return _pile;
         }
         set
         {
             ShowPile(value);
             if (storageData is null) return;
-            BigInteger gold = MarketMath.Add(value, carriedGold);
+            GoldAmount gold = value + carriedGold;
             storageData.SetGold(gold);
             KeepPile(value, gold);
         }
@@ -71,18 +71,18 @@ public sealed class Storage : BaseManager
     /// Writes the pile's label again (a change of notation); the label's cache sees the change itself.
     public void RefreshLabel() => ShowRestoreValue();
 
-    BigInteger _pile;
-    BigInteger _pileGold;
-    BigInteger _pileCarried;
+    GoldAmount _pile;
+    GoldAmount _pileGold;
+    GoldAmount _pileCarried;
 
-    void KeepPile(BigInteger pile, BigInteger gold)
+    void KeepPile(GoldAmount pile, GoldAmount gold)
     {
         _pile = pile;
         _pileGold = gold;
         _pileCarried = carriedGold;
     }
 
-    void ShowPile(BigInteger value)
+    void ShowPile(GoldAmount value)
     {
         UI?.UpdateAmount(value);
         ObjectFish?.SetActive(value > 0);
@@ -98,7 +98,7 @@ public sealed class Storage : BaseManager
         UI = MarketWidgets.Create<IStorageUI>(UIPrefab, owner.widgetParent);
         this.worldData = worldData;
         storageData = worldData.Storage;
-        carriedGold = BigInteger.Zero;
+        carriedGold = GoldAmount.Zero;
         UI?.Init(worldData.CoinImage, OnClickLevelup);
         if (UI is not null && LabelAmountWorld is not null)
         {
@@ -157,53 +157,53 @@ public sealed class Storage : BaseManager
         actor.OnUpdateActor(dt);
     }
 
-    void OnCarrierLoaded(BigInteger taken)
+    void OnCarrierLoaded(GoldAmount taken)
     {
         // The load moves from the slot's record to the storage's, still in transit.
-        carriedGold = MarketMath.Add(carriedGold, taken);
-        storageData?.SetGold(MarketMath.Add(storageData.GetGold(), taken));
+        carriedGold += taken;
+        storageData?.SetGold(storageData.gold + taken);
     }
 
     /// The truck unloads (with the manager's skill 5 bonus).
-    public void AddGold(BigInteger amount)
+    public void AddGold(GoldAmount amount)
     {
-        if (amount.Sign < 0) amount = BigInteger.Zero;
+        if (amount.Sign < 0) amount = GoldAmount.Zero;
         int a = worldData?.GetAddictiveTotalValue() ?? 0;
-        BigInteger total = MarketMath.AddPercent(amount, a);
+        GoldAmount total = MarketMath.AddPercent(amount, a);
         // The load was in the record already while in transit; the bonus (and anything not seen
         // loading) is new to it.
-        BigInteger inTransit = MarketMath.Min(amount, carriedGold);
-        carriedGold = MarketMath.Subtract(carriedGold, inTransit);
-        if (storageData is not null) storageData.SetGold(MarketMath.Add(storageData.GetGold(), MarketMath.Subtract(total, inTransit)));
+        GoldAmount inTransit = GoldAmount.Min(amount, carriedGold);
+        carriedGold -= inTransit;
+        if (storageData is not null) storageData.SetGold(storageData.gold + (total - inTransit));
         ShowRestoreValue();
         if (storageData is { Level: 1 } && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORE_ACTOR))
             _owner?.UpdateTutorialActives();
     }
 
     /// A seller takes up to <paramref name="requestValue"/> from the pile.
-    public void StealGold(BigInteger requestValue, out BigInteger restoreValue)
+    public void StealGold(GoldAmount requestValue, out GoldAmount restoreValue)
     {
-        BigInteger pile = this.restoreValue;
-        if (requestValue.Sign < 0) requestValue = BigInteger.Zero;
+        GoldAmount pile = this.restoreValue;
+        if (requestValue.Sign < 0) requestValue = GoldAmount.Zero;
         restoreValue = pile > requestValue ? requestValue : pile;
-        carriedGold = MarketMath.Add(carriedGold, restoreValue);
+        carriedGold += restoreValue;
         // What the seller took stays in the record's gold, on its way: only the pile changes.
-        BigInteger left = MarketMath.Subtract(pile, restoreValue);
+        GoldAmount left = pile - restoreValue;
         ShowPile(left);
-        if (storageData is not null) KeepPile(left, storageData.GetGold());
+        if (storageData is not null) KeepPile(left, storageData.gold);
         AddStealActorCount(-1);
     }
 
     /// A seller sold what it took: it leaves the record.
-    public void OnSold(BigInteger amount)
+    public void OnSold(GoldAmount amount)
     {
         if (amount.Sign <= 0 || storageData is null) return;
-        BigInteger sold = MarketMath.Min(amount, carriedGold);
-        carriedGold = MarketMath.Subtract(carriedGold, sold);
-        storageData.SetGold(MarketMath.Subtract(storageData.GetGold(), sold));
+        GoldAmount sold = GoldAmount.Min(amount, carriedGold);
+        carriedGold -= sold;
+        storageData.SetGold(storageData.gold - sold);
     }
 
-    public BigInteger GetRestoreGold() => restoreValue;
+    public GoldAmount GetRestoreGold() => restoreValue;
 
     public void AddStealActorCount(int amount)
     {
@@ -215,7 +215,7 @@ public sealed class Storage : BaseManager
         if (show && amount != 0) SendFishEffect.SetAnimation(0, sendFishEffectAniName, true);
     }
 
-    public void UpdatePerGold(BigInteger gold)
+    public void UpdatePerGold(GoldAmount gold)
     {
         levelupIndex = storageData is null ? 0 : Slot.LevelupIndex(storageData, worldData?.GetDecreasePricePercent() ?? 0, gold);
         UI?.UpdateArrow(levelupIndex);

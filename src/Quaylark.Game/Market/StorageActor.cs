@@ -4,6 +4,7 @@ using Quaylark.Engine.Physics;
 using Quaylark.Engine.Render;
 using Quaylark.Game.Fx;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
 
@@ -19,7 +20,7 @@ public sealed class StorageActor : TapActor
     public const string StorageTag = "Storage";
 
     IStorageOwner? _owner;
-    BigInteger _restoreValue;
+    GoldAmount _restoreValue;
 
     public string UIPrefab = MarketWidgets.Paths.StorageActorUI;
     public Transform? TransBoxRoot;
@@ -30,8 +31,8 @@ public sealed class StorageActor : TapActor
     public Transform? transToSlotOut;
     public float waitTimer;
     public float waitTime = 1f;
-    public BigInteger carryGoldPerSec = 1;
-    public BigInteger carryTotalGold = 1;
+    public GoldAmount carryGoldPerSec = 1;
+    public GoldAmount carryTotalGold = 1;
     public float moveSpeed = 0.5f;
     public string fishEffectAniName = "Box_Fish_A_001";
     public string sendFishEffectAniName = "Truckbox_Fish_A_001";
@@ -39,11 +40,11 @@ public sealed class StorageActor : TapActor
     public int curSlotIndex;
     public bool isTargetStorage;
     public Slot? colSlot;
-    public Action<BigInteger>? onEventSendGold;
+    public Action<GoldAmount>? onEventSendGold;
     public Action<StorageActor>? onEventClickActor;
 
     /// Told of every load taken from a slot (the storage keeps carried gold in its record).
-    public Action<BigInteger>? onEventLoaded;
+    public Action<GoldAmount>? onEventLoaded;
     public Entity? objectRendererFish;
     public Transform? transRendererFish;
 
@@ -51,14 +52,14 @@ public sealed class StorageActor : TapActor
     public bool isUnloading { get; private set; }
 
     /// The gold aboard.
-    public BigInteger restoreValue
+    public GoldAmount restoreValue
     {
         get => _restoreValue;
         set
         {
             _restoreValue = value;
             storageActorUI?.SetAmount(value);
-            BigInteger fill = carryTotalGold.Sign > 0 ? MarketMath.Percent(value, carryTotalGold) : (value.Sign > 0 ? 100 : 0);
+            GoldAmount fill = carryTotalGold.Sign > 0 ? MarketMath.Percent(value, carryTotalGold) : (value.Sign > 0 ? 100 : 0);
             if (objectRendererFish is null || transRendererFish is null) return;
             if (fill.Sign <= 0)
             {
@@ -66,14 +67,14 @@ public sealed class StorageActor : TapActor
                 return;
             }
             objectRendererFish.SetActive(true);
-            float t = fill > int.MaxValue ? 1f : Math.Min(1f, (int)fill * 0.01f);
+            float t = fill > int.MaxValue || !fill.TryGetLong(out long percent) ? 1f : Math.Min(1f, percent * 0.01f);
             Vector3 p = transRendererFish.localPosition;
             transRendererFish.localPosition = new Vector3(p.X, 0.45f + ((0.9f - 0.45f) * t), p.Z);
         }
     }
 
     public void Init(IStorageOwner? owner, string coinImage, string fishName, Transform? TransToSlotIn, Transform? TransToSlotOut,
-        Action<BigInteger>? onEventSendGold, Action<StorageActor>? onEventClickActor)
+        Action<GoldAmount>? onEventSendGold, Action<StorageActor>? onEventClickActor)
     {
         Init(CheckEndMove);
         partOwner = _owner = owner;
@@ -106,7 +107,7 @@ public sealed class StorageActor : TapActor
         isUnloading = false;
         colSlot = null;
         if (transToSlotIn is not null) transform.position = transToSlotIn.position;
-        restoreValue = BigInteger.Zero;
+        restoreValue = GoldAmount.Zero;
         curSlotIndex = 0;
         Wait();
     }
@@ -182,8 +183,8 @@ public sealed class StorageActor : TapActor
         if (colSlot.IsRemainingGold())
         {
             waitTimer = 0f;
-            BigInteger room = MarketMath.Subtract(carryTotalGold, restoreValue);
-            waitTime = MarketMath.Hundredths(MarketMath.Min(room, colSlot.GetRestoreGold()), carryGoldPerSec);
+            GoldAmount room = carryTotalGold - restoreValue;
+            waitTime = MarketMath.Hundredths(GoldAmount.Min(room, colSlot.GetRestoreGold()), carryGoldPerSec);
             if (FishEffect is not null)
             {
                 FishEffect.gameObject.SetActive(true);
@@ -217,8 +218,8 @@ public sealed class StorageActor : TapActor
         FishEffect?.gameObject.SetActive(false);
         if (colSlot is not null)
         {
-            colSlot.StealedGold(MarketMath.Subtract(carryTotalGold, restoreValue), out BigInteger taken);
-            restoreValue = MarketMath.Add(restoreValue, taken);
+            colSlot.StealedGold(carryTotalGold - restoreValue, out GoldAmount taken);
+            restoreValue += taken;
             if (taken.Sign > 0) onEventLoaded?.Invoke(taken);
             colSlot.EndTweenStorage();
             colSlot = null;
@@ -288,8 +289,8 @@ public sealed class StorageActor : TapActor
         AnimationFish?.gameObject.SetActive(false);
         if (onEventSendGold is not null)
         {
-            BigInteger load = restoreValue;
-            restoreValue = BigInteger.Zero;
+            GoldAmount load = restoreValue;
+            restoreValue = GoldAmount.Zero;
             onEventSendGold(load);
         }
         isTargetStorage = false;

@@ -44,12 +44,12 @@ public sealed class Store : BaseManager
     public float distanceBackward;
 
     /// Gold earned by the last sale (after bonus and boosts), for tests and the summary.
-    public BigInteger lastEarned { get; private set; }
+    public GoldAmount lastEarned { get; private set; }
 
     float _pulseTimer = PulseTime;
     IStoreOwner? _owner;
     ConsumerActor? _pulsed;
-    Action<BigInteger>? _onSold;
+    Action<GoldAmount>? _onSold;
     Action<float>? _onProgress;
     Action<StoreActor>? _onClick;
     Action<ConsumerActor>? _onConsumerEnd;
@@ -156,17 +156,17 @@ public sealed class Store : BaseManager
     }
 
     /// A seller's hand-over: the only place gold enters the purse.
-    public void AddGold(BigInteger amount)
+    public void AddGold(GoldAmount amount)
     {
         _owner?.storage?.OnSold(amount);
-        BigInteger handedOver = amount;
+        GoldAmount handedOver = amount;
         int a = worldData?.GetAddictiveTotalValue() ?? 0;
         amount = MarketMath.AddPercent(amount, a);
         UserData home = ZandorFacade.me.home;
         int b = home.GetTotalBoostValue();
-        BigInteger earned = amount * b;
+        GoldAmount earned = amount * b;
         lastEarned = earned;
-        home.AddCurrency(PRICETYPE.GOLD, earned);
+        home._AddGold(earned);
         if (_owner?.rootUI is { } rootUI)
             rootUI.ShowGetPointEffect(_earnedLabel.Get(earned), consumerPos, b >= 2 ? ColorString.boostAddColor : ColorString.white);
         if (handedOver.Sign > 0) AddConsumer();
@@ -218,7 +218,7 @@ public sealed class Store : BaseManager
 
     public void UpdateSeagullsPB(float value) => seagullUI?.SetPBValue(value > 0f && value < 1f ? value : 0f);
 
-    public void UpdatePerGold(BigInteger gold)
+    public void UpdatePerGold(GoldAmount gold)
     {
         levelupIndex = storeData is null ? 0 : Slot.LevelupIndex(storeData, worldData?.GetDecreasePricePercent() ?? 0, gold);
         UI?.UpdateArrow(levelupIndex);

@@ -3,6 +3,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
 using Quaylark.Game.Fx;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
 
@@ -24,7 +25,7 @@ public sealed class StoreActor : TapActor
     public const float randomOffsetY = 0.2f;
 
     IStoreOwner? _owner;
-    BigInteger _restoreValue;
+    GoldAmount _restoreValue;
 
     public string UIPrefab = MarketWidgets.Paths.StoreActorUI;
     public Entity? ObjectBoxFish;
@@ -38,19 +39,19 @@ public sealed class StoreActor : TapActor
     public TARGET target = TARGET.STORE;
     public float waitTimer;
     public float waitTime = 1f;
-    public BigInteger sellGoldPerSec = 1;
-    public BigInteger sellTotalGold = 1;
+    public GoldAmount sellGoldPerSec = 1;
+    public GoldAmount sellTotalGold = 1;
     public float calcMoveTime = 2f;
     public float calcMoveTime2 = 0.5f;
     public float adjustX;
     public float adjustY;
     public ICarrierActorUI? storeActorUI;
     public Action<StoreActor>? onEventClickActor;
-    public Action<BigInteger>? onEventSendGold;
+    public Action<GoldAmount>? onEventSendGold;
     public Action<float>? onEventUpdatePB;
 
     /// The gold carried.
-    public BigInteger restoreValue
+    public GoldAmount restoreValue
     {
         get => _restoreValue;
         set
@@ -65,7 +66,7 @@ public sealed class StoreActor : TapActor
 
     public void Init(IStoreOwner? owner, string coinImage, Transform? transToStoreIn, Transform? transToStoreOut, Transform? transToStorageIn,
         Transform? transToStorageOut, Transform? transToConsumerIn, Transform? transToConsumerOut,
-        Action<BigInteger>? onEventSendGold, Action<float>? onEventUpdatePB, Action<StoreActor>? onEventClickActor)
+        Action<GoldAmount>? onEventSendGold, Action<float>? onEventUpdatePB, Action<StoreActor>? onEventClickActor)
     {
         waitTimer = waitTime;
         Init(EndMove);
@@ -86,7 +87,7 @@ public sealed class StoreActor : TapActor
         adjustY = runtime.rng.Range(-randomOffsetY, randomOffsetY);
         if (transToStoreIn is not null) transform.position = transToStoreIn.position + Adjust;
         if (owner is not null) sprite_container_base.Apply(SpriteFish, ZandorFacade.fishSpriteContainer?.Get(owner.boxFishSpriteName, logging: false));
-        restoreValue = BigInteger.Zero;
+        restoreValue = GoldAmount.Zero;
     }
 
     public void SetStatus(float move_speed, BigInteger carry_buy_speed, BigInteger carry_cnt)
@@ -124,8 +125,8 @@ public sealed class StoreActor : TapActor
         {
             case TARGET.STORAGE:
                 Storage? storage = _owner?.storage;
-                BigInteger stored = storage?.restoreValue ?? BigInteger.Zero;
-                waitTime = MarketMath.Hundredths(MarketMath.Min(sellTotalGold, stored), sellGoldPerSec);
+                GoldAmount stored = storage?.restoreValue ?? GoldAmount.Zero;
+                waitTime = MarketMath.Hundredths(GoldAmount.Min(sellTotalGold, stored), sellGoldPerSec);
                 storage?.AddStealActorCount(1);
                 break;
             case TARGET.STORE:
@@ -162,8 +163,8 @@ public sealed class StoreActor : TapActor
                 Move((transToStoreOut?.position ?? pos) + Adjust, calcMoveTime, PTween.EaseType.Linear);
                 if (_owner?.storage is { } storage)
                 {
-                    storage.StealGold(MarketMath.Subtract(sellTotalGold, restoreValue), out BigInteger taken);
-                    restoreValue = MarketMath.Add(restoreValue, taken);
+                    storage.StealGold(sellTotalGold - restoreValue, out GoldAmount taken);
+                    restoreValue += taken;
                 }
                 break;
             case TARGET.STORE:
@@ -194,8 +195,8 @@ public sealed class StoreActor : TapActor
     /// The hand-over: the sale.
     void SendGold()
     {
-        BigInteger sold = restoreValue;
-        restoreValue = BigInteger.Zero;
+        GoldAmount sold = restoreValue;
+        restoreValue = GoldAmount.Zero;
         onEventSendGold?.Invoke(sold);
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Engine.Anim;
 using Quaylark.Engine.Core;
 using Quaylark.Game.Content;
@@ -31,12 +30,12 @@ public sealed class SoundCues : Component
     MarketGameMgr? _market;
     Market.Manager? _manager;
     UserData? _home;
-    BigInteger _gold;
+    GoldAmount _gold;
     int _gems;
     double _lastCoin = double.NegativeInfinity;
     double _lastSplash = double.NegativeInfinity;
     Action<TrackEntry, RigEvent>? _onRigEvent;
-    Action<BigInteger>? _onGold;
+    Action<GoldAmount>? _onGold;
     Action<int>? _onGems;
     Action<MANAGER_SKILL_STATE, MANAGER_SKILL_STATE>? _onSkill;
 
@@ -176,7 +175,7 @@ public sealed class SoundCues : Component
         Sound?.PlaySFX(ArtNames.Sounds.Splash);
     }
 
-    void OnGold(BigInteger gold)
+    void OnGold(GoldAmount gold)
     {
         bool more = gold > _gold;
         _gold = gold;

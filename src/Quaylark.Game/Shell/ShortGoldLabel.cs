@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Shell;
 
@@ -25,6 +26,8 @@ public sealed class ShortGoldLabel
         }
         return _text;
     }
+
+    public string Get(GoldAmount value) => value.TryGetLong(out long small) ? Get(small) : Get(value.ToBigInteger());
 
     public string Get(long value)
     {

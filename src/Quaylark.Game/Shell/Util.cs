@@ -69,6 +69,9 @@ public static partial class Util
         return ShortOf((int)(value / PowerOfTen(digits - 3)), digits);
     }
 
+    public static string ConvertNumberToShort(GoldAmount value) =>
+        value.TryGetLong(out long small) ? ConvertNumberToShort(small) : ConvertNumberToShort(value.ToBigInteger());
+
     /// The same form for an amount that fits a long, with no big number made.
     public static string ConvertNumberToShort(long value)
     {

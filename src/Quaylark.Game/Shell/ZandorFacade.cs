@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
@@ -74,7 +73,7 @@ public static partial class ZandorFacade
 
     static void OnChangeCash(int cash) => MainUI?.SetGemText(cash.ToString(CultureInfo.InvariantCulture));
 
-    static void OnChangeGold(BigInteger gold) => MainUI?.SetGoldText(Util.ConvertNumberToShort(gold));
+    static void OnChangeGold(GoldAmount gold) => MainUI?.SetGoldText(Util.ConvertNumberToShort(gold));
 
     /// The currency bar's count and the world map's mark (shown while an anchor is left to play).
     static void OnChangeAnchor(int anchor)

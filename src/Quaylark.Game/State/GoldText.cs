@@ -12,6 +12,19 @@ public static class GoldText
 
     public static string Write(BigInteger value) => value.ToString(CultureInfo.InvariantCulture);
 
+    public static string Write(GoldAmount value) => value.ToString();
+
+    /// Writes the stored text of an amount as a JSON member without making a string while the
+    /// amount fits a long.
+    public static void WriteMember(System.Text.Json.Utf8JsonWriter json, string name, GoldAmount value)
+    {
+        Span<char> digits = stackalloc char[24];
+        if (value.TryGetLong(out long small) && small.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture))
+            json.WriteString(name, digits[..n]);
+        else
+            json.WriteString(name, Write(value));
+    }
+
     /// The amount of a stored text; 0 for null, empty or a text that is not a whole number.
     public static BigInteger Read(string? text)
     {

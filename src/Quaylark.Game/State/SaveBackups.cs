@@ -35,27 +35,41 @@ public sealed class SaveBackups(string dataDir)
 
     /// Called after every save with its text: a new backup when the newest is an hour old (or from a
     /// moment later than now: the clock went back), then only the newest five are kept.
-    public bool MaybeWrite(string recordText, long nowTicks)
+    public bool MaybeWrite(string recordText, long nowTicks) => IsDue(nowTicks) && WriteNow(recordText, nowTicks);
+
+    /// The same for a text given as UTF-8 (a save's own bytes).
+    public bool MaybeWrite(ReadOnlySpan<byte> recordUtf8, long nowTicks) => IsDue(nowTicks) && WriteNow(recordUtf8, nowTicks);
+
+    // The newest backup's moment as last read from the folder: a save every 30 seconds need not list
+    // the folder while the newest is under an hour old. Null: not known, read it.
+    long? _newestTicks;
+
+    /// True when the newest backup is an hour old (or none is left, or it is from a later moment).
+    public bool IsDue(long nowTicks)
     {
+        if (_newestTicks is { } known && nowTicks >= known && nowTicks - known < EveryTicks) return false;
         IReadOnlyList<Entry> list = List();
-        if (list.Count > 0 && nowTicks >= list[0].savedTicks && nowTicks - list[0].savedTicks < EveryTicks) return false;
-        return WriteNow(recordText, nowTicks);
+        _newestTicks = list.Count > 0 ? list[0].savedTicks : null;
+        return !(list.Count > 0 && nowTicks >= list[0].savedTicks && nowTicks - list[0].savedTicks < EveryTicks);
     }
 
     /// A backup now, whatever the hour (the save an import or a restore replaces, so it can be
     /// restored in turn).
-    public bool WriteNow(string recordText, long nowTicks)
+    public bool WriteNow(string recordText, long nowTicks) => WriteNow(System.Text.Encoding.UTF8.GetBytes(recordText), nowTicks);
+
+    public bool WriteNow(ReadOnlySpan<byte> recordUtf8, long nowTicks)
     {
         string path = Path.Combine(folder, Prefix + nowTicks.ToString("D19", CultureInfo.InvariantCulture) + Extension);
         try
         {
-            DurableFile.WriteAllText(path, recordText);
+            DurableFile.WriteAllBytes(path, recordUtf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"the hourly backup {path} cannot be written: {e.Message}");
             return false;
         }
+        _newestTicks = null;
         Prune();
         return true;
     }

@@ -8,12 +8,8 @@ public sealed class SlotData : MarketData
 {
     readonly StateContext _context;
     string? _gold;
-    BigInteger _goldValue;
+    GoldAmount _goldValue;
     bool _goldTextStale; // the text is written when it is read (a save), not on every catch
-    // Catches that fit a long are added as one: the big number is made when the pile is next read
-    // (a carrier's visit), not on every catch.
-    long _goldSmall;
-    bool _goldValueStale;
     WorkPlaceInfo.Info? _info;
     WorkPlaceLayerAddInfo.Info? _layerInfo;
 
@@ -41,7 +37,7 @@ public sealed class SlotData : MarketData
         {
             if (_goldTextStale)
             {
-                _gold = GoldText.Write(GetGold());
+                _gold = GoldText.Write(_goldValue);
                 _goldTextStale = false;
             }
             return _gold;
@@ -50,9 +46,16 @@ public sealed class SlotData : MarketData
         {
             _gold = value;
             _goldValue = GoldText.Read(value);
-            _goldValueStale = false;
             _goldTextStale = false;
         }
+    }
+
+    /// Writes the stored text of the gold as a JSON member; between saves the text is not kept.
+    public void WriteGold(System.Text.Json.Utf8JsonWriter json, string name)
+    {
+        if (_goldTextStale) GoldText.WriteMember(json, name, _goldValue);
+        else if (_gold is null) json.WriteNull(name);
+        else json.WriteString(name, _gold);
     }
 
     public override int MaxLevel => Metadata.WorkPlaceMaxLevel;
@@ -83,45 +86,15 @@ public sealed class SlotData : MarketData
 
     public bool isEndUnlockTime => GetUnlockRemainingSec() <= 0;
 
-    public BigInteger GetGold()
-    {
-        if (_goldValueStale)
-        {
-            _goldValue = _goldSmall;
-            _goldValueStale = false;
-        }
-        return _goldValue;
-    }
+    public BigInteger GetGold() => _goldValue;
 
-    public void SetGold(BigInteger value)
+    /// The gold lying at the slot (as a long while it fits one).
+    public GoldAmount gold => _goldValue;
+
+    public void SetGold(GoldAmount value)
     {
         _goldValue = value;
-        _goldValueStale = false;
         _goldTextStale = true;
-    }
-
-    /// Adds to the pile when the pile and the sum fit a long (the sum in <paramref name="total"/>);
-    /// false, nothing changed, otherwise.
-    public bool TryAddGold(long amount, out long total)
-    {
-        long pile;
-        if (_goldValueStale) pile = _goldSmall;
-        else if (_goldValue.GetBitLength() < 64) pile = (long)_goldValue;
-        else
-        {
-            total = 0;
-            return false;
-        }
-        if (amount > 0 ? pile > long.MaxValue - amount : pile < long.MinValue - amount)
-        {
-            total = 0;
-            return false;
-        }
-        total = pile + amount;
-        _goldSmall = total;
-        _goldValueStale = true;
-        _goldTextStale = true;
-        return true;
     }
 
     public void OpenSlot() => isPurchaseOpen = true;

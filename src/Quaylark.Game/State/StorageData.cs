@@ -7,7 +7,7 @@ namespace Quaylark.Game.State;
 public sealed class StorageData : MarketData
 {
     string? _gold;
-    BigInteger _goldValue;
+    GoldAmount _goldValue;
     bool _goldTextStale; // the text is written when it is read (a save), not on every catch
     CarryInfo.Info? _info;
 
@@ -30,6 +30,14 @@ public sealed class StorageData : MarketData
         }
     }
 
+    /// Writes the stored text of the gold as a JSON member; between saves the text is not kept.
+    public void WriteGold(System.Text.Json.Utf8JsonWriter json, string name)
+    {
+        if (_goldTextStale) GoldText.WriteMember(json, name, _goldValue);
+        else if (_gold is null) json.WriteNull(name);
+        else json.WriteString(name, _gold);
+    }
+
     public override int MaxLevel => Metadata.CarryMaxLevel;
 
     public CarryInfo.Info? Info
@@ -43,7 +51,10 @@ public sealed class StorageData : MarketData
 
     public BigInteger GetGold() => _goldValue;
 
-    public void SetGold(BigInteger value)
+    /// The gold held (as a long while it fits one).
+    public GoldAmount gold => _goldValue;
+
+    public void SetGold(GoldAmount value)
     {
         _goldValue = value;
         _goldTextStale = true;

@@ -38,8 +38,12 @@ public sealed partial class UserData
         else SaveData();
     }
 
-    /// A save was handed to the store, with its text (the hourly backups take it from here).
-    public event Action<string>? OnWritten;
+    /// A save was handed to the store, with its text as UTF-8 (the hourly backups take it from here;
+    /// the bytes are the writer's, good until the next save).
+    public delegate void RecordWritten(ReadOnlySpan<byte> utf8);
+
+    /// A save was handed to the store.
+    public event RecordWritten? OnWritten;
 
     public bool IsExistData() => !string.IsNullOrEmpty(_prefs.GetString(PrefKey, ""));
 
@@ -62,10 +66,10 @@ public sealed partial class UserData
             long now = _context.Now();
             LastConnectTime = now;
             CheckSaveBoosts();
-            string text;
+            ReadOnlySpan<byte> text;
             try
             {
-                text = UserDataJson.Write(this);
+                text = UserDataJson.WriteUtf8(this);
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException or JsonException)
             {
@@ -80,7 +84,7 @@ public sealed partial class UserData
                 _keepBeforeSave = null;
                 _prefs.KeepCopyAside(reason, _keepBackupBeforeSave);
             }
-            _prefs.SetString(PrefKey, text);
+            _prefs.SetUtf8String(PrefKey, text);
             _prefs.Save();
             OnWritten?.Invoke(text);
         }

@@ -24,7 +24,7 @@ public sealed partial class UserData
     // A purse changed since its text was last written: the text is written when the record is
     // read as a whole (a save), not on every sale.
     int _unwrittenGoldType = NoUnwrittenGold;
-    BigInteger _unwrittenGold;
+    GoldAmount _unwrittenGold;
     const int NoUnwrittenGold = int.MinValue;
 
     public UserData(StateContext context, IPreferenceStore prefs)
@@ -129,7 +129,7 @@ public sealed partial class UserData
     public event Action<int>? OnChangeCash;
 
     /// Gold changed: the new gold of the current world type.
-    public event Action<BigInteger>? OnChangeGold;
+    public event Action<GoldAmount>? OnChangeGold;
 
     /// Anchors changed: the new count.
     public event Action<int>? OnChangeAnchor;
@@ -185,7 +185,10 @@ public sealed partial class UserData
     public int GetCash() => (int)Math.Min(int.MaxValue, (long)_freeCash + _cash);
 
     /// Gold of the current world type; an absent entry is created empty first.
-    public BigInteger GetGold()
+    public BigInteger GetGold() => GetGoldAmount();
+
+    /// The same as an amount (no big number made while it fits a long).
+    public GoldAmount GetGoldAmount()
     {
         int type = CurrentWorldType;
         if (type == _unwrittenGoldType) return _unwrittenGold;
@@ -200,15 +203,15 @@ public sealed partial class UserData
     /// Gold of a world type; 0 without an entry (nothing inserted).
     public BigInteger GetGold(int worldType)
     {
-        if (worldType == _unwrittenGoldType) return _unwrittenGold;
+        if (worldType == _unwrittenGoldType) return _unwrittenGold.ToBigInteger();
         return _currencys.TryGetValue(worldType, out string? text) ? ReadGold(text) : BigInteger.Zero;
     }
 
     /// Adds gold to the current world type's purse (a negative amount spends). A spend beyond the
     /// purse is refused: false and nothing changes.
-    public bool _AddGold(BigInteger amount)
+    public bool _AddGold(GoldAmount amount)
     {
-        BigInteger next = GetGold() + amount;
+        GoldAmount next = GetGoldAmount() + amount;
         if (amount.Sign < 0 && next.Sign < 0) return false;
         SetGold(CurrentWorldType, next);
         OnChangeGold?.Invoke(next);
@@ -223,7 +226,7 @@ public sealed partial class UserData
         BigInteger next = GetGold(worldType) + amount;
         if (amount.Sign < 0 && next.Sign < 0) return false;
         SetGold(worldType, next);
-        if (worldType == CurrentWorldType && !amount.IsZero) OnChangeGold?.Invoke(ReadGold(Currencys[worldType]));
+        if (worldType == CurrentWorldType && !amount.IsZero) OnChangeGold?.Invoke(GetGoldAmount());
         return true;
     }
 
@@ -316,7 +319,7 @@ public sealed partial class UserData
         return value;
     }
 
-    void SetGold(int worldType, BigInteger value)
+    void SetGold(int worldType, GoldAmount value)
     {
         if (_unwrittenGoldType != worldType) WriteGoldText();
         _unwrittenGoldType = worldType;

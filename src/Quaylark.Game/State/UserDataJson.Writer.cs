@@ -10,20 +10,35 @@ namespace Quaylark.Game.State;
 public static partial class UserDataJson
 {
     [ThreadStatic] static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] static Utf8JsonWriter? _json;
+    [ThreadStatic] static int[]? _keys;
 
-    public static string Write(UserData data)
+    public static string Write(UserData data) => Encoding.UTF8.GetString(WriteUtf8(data));
+
+    /// The saved form as UTF-8, in a buffer of the calling thread that its next call overwrites (a
+    /// save every 30 seconds makes no new text).
+    public static ReadOnlySpan<byte> WriteUtf8(UserData data)
     {
         ArrayBufferWriter<byte> buffer = _buffer ??= new ArrayBufferWriter<byte>(64 * 1024);
         buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(buffer))
+        Utf8JsonWriter json = _json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        try
         {
             WriteRecord(json, data);
+            json.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        finally
+        {
+            // A failed write leaves nothing half-made for the next one.
+            json.Reset(buffer);
+        }
+        return buffer.WrittenSpan;
     }
 
     static void WriteRecord(Utf8JsonWriter json, UserData d)
     {
+        Span<char> name = stackalloc char[11];
         json.WriteStartObject();
         json.WriteNumber("_startAnchorCooltime", d._startAnchorCooltime);
         json.WriteString("CurrentLanguage", d.CurrentLanguage);
@@ -31,31 +46,31 @@ public static partial class UserDataJson
         json.WriteNumber("TutorialFlag", (int)d.TutorialFlag);
 
         json.WriteStartObject("Currencys");
-        foreach (int key in SortedKeys(d.Currencys)) json.WriteString(Name(key), d.Currencys[key]);
+        foreach (int key in SortedKeys(d.Currencys, ref _keys)) json.WriteString(Name(key, name), d.Currencys[key]);
         json.WriteEndObject();
 
         json.WriteStartObject("Worlds");
-        foreach (int key in SortedKeys(d.Worlds))
+        foreach (int key in SortedKeys(d.Worlds, ref _keys))
         {
-            json.WritePropertyName(Name(key));
+            json.WritePropertyName(Name(key, name));
             WriteWorld(json, d.Worlds[key]);
         }
         json.WriteEndObject();
 
         json.WriteStartObject("ManagerCard");
-        foreach (int key in SortedKeys(d.ManagerCard)) json.WriteNumber(Name(key), d.ManagerCard[key]);
+        foreach (int key in SortedKeys(d.ManagerCard, ref _keys)) json.WriteNumber(Name(key, name), d.ManagerCard[key]);
         json.WriteEndObject();
 
         json.WriteStartObject("_Managers");
-        foreach (int key in SortedKeys(d._Managers))
+        foreach (int key in SortedKeys(d._Managers, ref _keys))
         {
-            json.WritePropertyName(Name(key));
+            json.WritePropertyName(Name(key, name));
             WriteManager(json, d._Managers[key]);
         }
         json.WriteEndObject();
 
         json.WriteStartObject("Boosts");
-        foreach (int key in SortedKeys(d.Boosts)) json.WriteNumber(Name(key), d.Boosts[key]);
+        foreach (int key in SortedKeys(d.Boosts, ref _keys)) json.WriteNumber(Name(key, name), d.Boosts[key]);
         json.WriteEndObject();
 
         // Each run with its start, kept until every opened world has settled past it.
@@ -71,7 +86,7 @@ public static partial class UserDataJson
         json.WriteEndArray();
 
         json.WriteStartObject("BoostInventory");
-        foreach (int key in SortedKeys(d.BoostInventory)) json.WriteNumber(Name(key), d.BoostInventory[key]);
+        foreach (int key in SortedKeys(d.BoostInventory, ref _keys)) json.WriteNumber(Name(key, name), d.BoostInventory[key]);
         json.WriteEndObject();
 
         json.WriteStartArray("_MiniGameItemList");
@@ -90,6 +105,7 @@ public static partial class UserDataJson
 
     static void WriteWorld(Utf8JsonWriter json, WorldData w)
     {
+        Span<char> name = stackalloc char[11];
         json.WriteStartObject();
         json.WriteNumber("Idx", w.Idx);
         json.WriteNumber("TutorialFlag", (int)w.TutorialFlag);
@@ -97,12 +113,12 @@ public static partial class UserDataJson
         json.WriteStartObject("Slots");
         for (int i = 0; i < w.Slots.Count; i++)
         {
-            json.WritePropertyName(Name(w.Slots.Keys[i]));
+            json.WritePropertyName(Name(w.Slots.Keys[i], name));
             WriteSlot(json, w.Slots.Values[i]);
         }
         json.WriteEndObject();
         json.WriteStartObject("Storage");
-        WriteText(json, "strGold", w.Storage.strGold);
+        w.Storage.WriteGold(json, "strGold");
         json.WriteNumber("Level", w.Storage.Level);
         json.WriteEndObject();
         json.WriteStartObject("Store");
@@ -128,7 +144,7 @@ public static partial class UserDataJson
         json.WriteNumber("UnlockTime", s.UnlockTime);
         json.WriteBoolean("isClickedComplete", s.isClickedComplete);
         json.WriteBoolean("isPurchaseOpen", s.isPurchaseOpen);
-        WriteText(json, "strGold", s.strGold);
+        s.WriteGold(json, "strGold");
         json.WriteNumber("Level", s.Level);
         json.WriteEndObject();
     }
@@ -162,14 +178,21 @@ public static partial class UserDataJson
         else json.WriteString(name, value);
     }
 
-    static string Name(int key) => key.ToString(CultureInfo.InvariantCulture);
-
-    /// Keys in ascending order, so the same record always gives the same text.
-    static int[] SortedKeys<T>(Dictionary<int, T> map)
+    /// A key as a member name, made in a buffer of the writer's (no string).
+    static ReadOnlySpan<char> Name(int key, Span<char> buffer)
     {
-        var keys = new int[map.Count];
-        map.Keys.CopyTo(keys, 0);
-        Array.Sort(keys);
+        key.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
+        return buffer[..n];
+    }
+
+    /// Keys in ascending order, so the same record always gives the same text; in a buffer of the
+    /// thread's that the next call overwrites (each map's keys are written before the next is asked).
+    static ReadOnlySpan<int> SortedKeys<T>(Dictionary<int, T> map, ref int[]? buffer)
+    {
+        if (buffer is null || buffer.Length < map.Count) buffer = new int[Math.Max(16, map.Count * 2)];
+        map.Keys.CopyTo(buffer, 0);
+        Span<int> keys = buffer.AsSpan(0, map.Count);
+        keys.Sort();
         return keys;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.UI;
 
@@ -11,10 +12,10 @@ public abstract class CarrierActorUI : ActorWaitUI, ICarrierActorUI, ISeagullUI
 {
     public UILabel? LabelAmount;
 
-    BigInteger _shownAmount = BigInteger.MinusOne;
+    GoldAmount _shownAmount = -1;
 
     /// The amount shows only while it is above 0.
-    public void SetAmount(BigInteger amount)
+    public void SetAmount(GoldAmount amount)
     {
         if (LabelAmount is null) return;
         bool show = amount > 0;

@@ -55,10 +55,8 @@ public sealed class SlotUI : Component, ISlotUI
     SLOTBUTTONSTATE _buttonState = SLOTBUTTONSTATE.STARTUNLOCK;
     readonly LevelLabels _levels = new();
     float elapsedTimer;
-    BigInteger _shownAmount = BigInteger.MinusOne;
+    GoldAmount _shownAmount = -1;
     int _cash;   // the gem price last given; 0 keeps the gem button hidden whatever the state shows
-    long _shownSmall;
-    bool _shownIsSmall; // the shown amount is _shownSmall (kept as a long, no big number made)
 
     public SLOTBUTTONSTATE buttonState => _buttonState;
 
@@ -227,19 +225,10 @@ public sealed class SlotUI : Component, ISlotUI
         for (int i = 0; i < SpriteImage.Count; i++) SpriteImage[i].entity.SetActive(i < index);
     }
 
-    public void UpdateAmount(BigInteger amount)
+    public void UpdateAmount(GoldAmount amount)
     {
-        if (LabelAmount is null || (_shownIsSmall ? amount == _shownSmall : amount == _shownAmount)) return;
+        if (LabelAmount is null || amount == _shownAmount) return;
         _shownAmount = amount;
-        _shownIsSmall = false;
-        LabelAmount.text = Util.ConvertNumberToShort(amount);
-    }
-
-    public void UpdateAmount(long amount)
-    {
-        if (LabelAmount is null || (_shownIsSmall ? amount == _shownSmall : amount == _shownAmount)) return;
-        _shownSmall = amount;
-        _shownIsSmall = true;
         LabelAmount.text = Util.ConvertNumberToShort(amount);
     }
 

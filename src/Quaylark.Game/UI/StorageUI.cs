@@ -1,8 +1,8 @@
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.UI;
 
@@ -12,7 +12,7 @@ public sealed class StorageUI : BuildingLevelUI, IStorageUI
     public UILabel? LabelAmount;
     public Entity? ObjectBtnLevel;
 
-    BigInteger _shownAmount = BigInteger.MinusOne;
+    GoldAmount _shownAmount = -1;
 
     public override void SetActiveLevelBtn(bool isActive) => ObjectBtnLevel?.SetActive(isActive);
 
@@ -24,7 +24,7 @@ public sealed class StorageUI : BuildingLevelUI, IStorageUI
         if (LabelAmount is not null) LabelAmount.iconName = coinImage;
     }
 
-    public void UpdateAmount(BigInteger amount)
+    public void UpdateAmount(GoldAmount amount)
     {
         if (LabelAmount is null || amount == _shownAmount) return;
         _shownAmount = amount;

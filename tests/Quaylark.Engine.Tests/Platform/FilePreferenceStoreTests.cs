@@ -302,6 +302,54 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ATextGivenAsUtf8IsStoredReadAndReplacedLikeAnyString()
+    {
+        const string record = "{\"name\":\"H\u00e4fen \uc548\ub155 \\ \"quoted\"\"}";
+        using (var store = Open())
+        {
+            // Many saves in a row, the writer taking some and missing others, the buffers reused.
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetUtf8String("record", Encoding.UTF8.GetBytes(record + i));
+                store.Save();
+            }
+            Assert.True(store.Flush());
+            Assert.True(store.HasKey("record"));
+            Assert.Equal(record + "199", store.GetString("record"));
+            // A shorter text after a longer one leaves nothing of the longer behind.
+            store.SetUtf8String("record", "{}"u8);
+            store.Save();
+            Assert.True(store.Flush());
+        }
+        using (var reopened = Open())
+        {
+            Assert.Equal("{}", reopened.GetString("record"));
+            reopened.SetUtf8String("record", Encoding.UTF8.GetBytes(record));
+            reopened.Save();
+            Assert.True(reopened.Flush());
+        }
+        using (var again = Open())
+        {
+            Assert.Equal(record, again.GetString("record"));
+            again.SetString("record", "plain");
+            Assert.Equal("plain", again.GetString("record"));
+            again.SetUtf8String("record", "bytes"u8);
+            again.DeleteKey("record");
+            Assert.False(again.HasKey("record"));
+        }
+    }
+
+    [Fact]
+    public void ARejectedCopyDropsItsUtf8ValuesWithTheRest()
+    {
+        SaveTwice();
+        using var store = Open();
+        store.SetUtf8String("record", "{\"x\":1}"u8);
+        Assert.True(store.RejectCurrentCopy("a test rejects it"));
+        Assert.Equal("first", store.GetString("record"));
+    }
+
+    [Fact]
     public void ANonFiniteFloatIsRefused()
     {
         using var store = Open();

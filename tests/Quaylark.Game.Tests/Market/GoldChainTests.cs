@@ -22,18 +22,18 @@ public sealed class GoldChainTests
         game.Tap(slot.actors[0]);
         Assert.True(slot.actors[0].isActive, "the tap did not send the diver out");
         game.RunUntil(() => slot.restoreValue > 0, 30, "the catch to reach the pile");
-        Assert.Equal(catchGold, slot.restoreValue);
+        Assert.Equal(catchGold, slot.restoreValue.ToBigInteger());
 
         Storage storage = game.Market.Storage!;
         game.Tap(storage.actor!);
         game.RunUntil(() => storage.restoreValue > 0, 30, "the truck to unload");
-        Assert.Equal(catchGold, storage.restoreValue);
-        Assert.Equal(BigInteger.Zero, slot.restoreValue);
+        Assert.Equal(catchGold, storage.restoreValue.ToBigInteger());
+        Assert.Equal(BigInteger.Zero, slot.restoreValue.ToBigInteger());
 
         game.Tap(game.Market.Store!.storeActors[0]);
         game.RunUntil(() => game.Gold > before, 30, "the sale");
         Assert.Equal(before + (catchGold * multiplier), game.Gold);
-        Assert.Equal(BigInteger.Zero, storage.restoreValue);
+        Assert.Equal(BigInteger.Zero, storage.restoreValue.ToBigInteger());
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class GoldChainTests
             return truck.isTargetStorage;
         }, 60, "the truck to head home");
         Assert.Equal([1, 2, 3], visited);
-        Assert.Equal(BigInteger.Zero, market.slots[0].restoreValue);
+        Assert.Equal(BigInteger.Zero, market.slots[0].restoreValue.ToBigInteger());
         Assert.Equal(new BigInteger(10), market.slots[3].slotData!.GetGold());
     }
 

@@ -38,7 +38,7 @@ public sealed class MarketFaultTests
         game.RunUntil(() => game.Market.Storage.restoreValue > 0, 20, "the truck to unload without the trigger");
         Assert.Equal(truck.carryTotalGold, game.Market.Storage.restoreValue);
         game.RunUntil(() => !truck.isActive, 5, "the truck to come to rest");
-        Assert.Equal(BigInteger.Zero, truck.restoreValue);
+        Assert.Equal(BigInteger.Zero, truck.restoreValue.ToBigInteger());
         game.Tap(truck); // idle and without a manager: tappable again
         Assert.True(truck.isActive);
     }
@@ -81,13 +81,13 @@ public sealed class MarketFaultTests
         StorageActor truck = game.Market.Storage!.actor!;
         truck.OnClickActor();
         game.RunUntil(() => truck.restoreValue > 0, 10, "the truck to load");
-        Assert.Equal(new BigInteger(60), truck.restoreValue);
-        Assert.Equal(BigInteger.Zero, game.Market.Storage.restoreValue);
+        Assert.Equal(new BigInteger(60), truck.restoreValue.ToBigInteger());
+        Assert.Equal(BigInteger.Zero, game.Market.Storage.restoreValue.ToBigInteger());
 
         using TestGame again = game.Game.Restart(TimeSpan.FromMinutes(1));
         again.RunUntilInMarket();
         Assert.Equal(new BigInteger(60), again.Home.CurrentWorldData!.Storage.GetGold());
-        Assert.Equal(new BigInteger(60), Quaylark.Game.Shell.ZandorFacade.marketStage!.Storage!.restoreValue);
+        Assert.Equal(new BigInteger(60), Quaylark.Game.Shell.ZandorFacade.marketStage!.Storage!.restoreValue.ToBigInteger());
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class MarketFaultTests
         BigInteger before = game.Gold;
         seller.OnClickActor();
         game.RunUntil(() => seller.restoreValue > 0, 10, "the seller to load");
-        Assert.Equal(BigInteger.Zero, storage.restoreValue);
+        Assert.Equal(BigInteger.Zero, storage.restoreValue.ToBigInteger());
         Assert.Equal(new BigInteger(80), game.World.Storage.GetGold()); // still in the record
         game.RunUntil(() => game.Gold > before, 20, "the sale");
         Assert.Equal(BigInteger.Zero, game.World.Storage.GetGold());

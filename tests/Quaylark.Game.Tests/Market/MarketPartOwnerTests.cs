@@ -117,10 +117,10 @@ public sealed class MarketPartOwnerTests : IDisposable
         slot.AddGold(amount);
         BigInteger expected = pile + 2 * amount;
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), _world.GetSlot(1)!.strGold);
-        Assert.Equal(expected, slot.restoreValue);
-        slot.StealedGold(amount, out BigInteger taken);
-        Assert.Equal(amount, taken);
-        Assert.Equal(expected - amount, slot.restoreValue);
+        Assert.Equal(expected, slot.restoreValue.ToBigInteger());
+        slot.StealedGold(amount, out GoldAmount taken);
+        Assert.Equal(amount, taken.ToBigInteger());
+        Assert.Equal(expected - amount, slot.restoreValue.ToBigInteger());
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class MarketPartOwnerTests : IDisposable
     {
         Storage storage = NewStorage(slotOutX: 1f);
         storage.AddGold(40);
-        storage.StealGold(15, out BigInteger taken);
+        storage.StealGold(15, out GoldAmount taken);
         Assert.Equal((15, 25, 15, 40), ((int)taken, (int)storage.restoreValue, (int)storage.carriedGold, (int)_world.Storage.GetGold()));
         storage.OnSold(15);
         Assert.Equal((25, 0, 25), ((int)storage.restoreValue, (int)storage.carriedGold, (int)_world.Storage.GetGold()));

@@ -121,7 +121,7 @@ public sealed class CurrencyTests
     public void GoldSpendsBelowZeroAreRefused()
     {
         var seen = new List<BigInteger>();
-        Home.OnChangeGold += seen.Add;
+        Home.OnChangeGold += gold => seen.Add(gold);
         Assert.False(Home.AddCurrency(PRICETYPE.GOLD, -501));
         Assert.False(Home.AddGold(0, -501));
         Assert.Equal(500, Home.GetGold());
@@ -150,7 +150,7 @@ public sealed class CurrencyTests
     public void ThePurseIsSavedAsExactDecimalTextAfterManySales()
     {
         var seen = new List<BigInteger>();
-        Home.OnChangeGold += seen.Add;
+        Home.OnChangeGold += gold => seen.Add(gold);
         BigInteger sale = BigInteger.Parse("98765432109876543210", System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < 3; i++) Home.AddCurrency(PRICETYPE.GOLD, sale);
         BigInteger expected = 500 + 3 * sale;
