@@ -527,7 +527,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         public void Set(ReadOnlySpan<byte> value)
         {
-            if (_buffer.Length < value.Length) _buffer = new byte[Math.Max(value.Length, _buffer.Length * 2)];
+            // Room to spare: the record grows a digit at a time as gold grows.
+            if (_buffer.Length < value.Length) _buffer = new byte[Math.Max(value.Length * 2, 4096)];
             value.CopyTo(_buffer);
             _length = value.Length;
             _text = null;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.State;
@@ -36,7 +35,6 @@ public static partial class Util
     {
         Array.Clear(SmallTexts);
         Array.Clear(ShortTexts);
-        ColoredTexts.Clear();
     }
 
     /// A new game writes amounts in letters until its settings say otherwise.
@@ -102,41 +100,34 @@ public static partial class Util
     {
         // Past the longest amount a save keeps there is nothing to repeat: made each time.
         if (digits >= ShortTexts.Length) return Make(lead, digits);
-        string?[] row = ShortTexts[digits] ??= new string?[900];
+        string?[]? row = ShortTexts[digits];
+        if (row is null)
+        {
+            // The texts of every amount up to 30 digits are made together at the first one: piles,
+            // loads and the purse wander over all their leads and lengths as the market grows, and
+            // texts made one at a time would trickle garbage all game long (about 24,000 texts).
+            if (digits <= CommonDigits) MakeCommonRows();
+            row = ShortTexts[digits] ??= MakeRow(digits);
+        }
         return row[lead - 100] ??= Make(lead, digits);
+    }
+
+    const int CommonDigits = 30;
+
+    static void MakeCommonRows()
+    {
+        for (int d = 4; d <= CommonDigits; d++) ShortTexts[d] ??= MakeRow(d);
+    }
+
+    static string?[] MakeRow(int digits)
+    {
+        var row = new string?[900];
+        for (int i = 0; i < row.Length; i++) row[i] = Make(i + 100, digits);
+        return row;
     }
 
     /// The text in the notation in use (a change of notation drops the kept texts).
     static string Make(int lead, int digits) => notation == NumberNotation.Scientific ? MakeScientific(lead, digits) : MakeShort(lead, digits);
-
-    /// Amount texts with a colour code in front, by the amount text and the code (both kept texts,
-    /// so compared by reference): the floating amounts show the same texts all game long. Bounded:
-    /// past the cap (only texts made afresh by a caller would reach it) it starts again.
-    static readonly Dictionary<(string amount, string color), string> ColoredTexts = new(ByReference.Instance);
-    const int ColoredTextsCap = 16384;
-
-    /// <paramref name="amount"/> in the colour of <paramref name="colorCode"/> ("[FFFFFF]1.23A"); the
-    /// text is made once for a pair of kept texts.
-    public static string Colored(string colorCode, string amount)
-    {
-        if (string.IsNullOrEmpty(colorCode)) return amount;
-        if (ColoredTexts.TryGetValue((amount, colorCode), out string? kept)) return kept;
-        if (ColoredTexts.Count >= ColoredTextsCap) ColoredTexts.Clear();
-        string text = colorCode + amount;
-        ColoredTexts[(amount, colorCode)] = text;
-        return text;
-    }
-
-    sealed class ByReference : IEqualityComparer<(string amount, string color)>
-    {
-        public static readonly ByReference Instance = new();
-
-        public bool Equals((string amount, string color) x, (string amount, string color) y) =>
-            ReferenceEquals(x.amount, y.amount) && ReferenceEquals(x.color, y.color);
-
-        public int GetHashCode((string amount, string color) key) =>
-            HashCode.Combine(RuntimeHelpers.GetHashCode(key.amount), RuntimeHelpers.GetHashCode(key.color));
-    }
 
     /// The scientific form: three significant digits, cut, never rounded, and the power of ten ("1.23e15").
     static string MakeScientific(int lead, int digits)

@@ -46,7 +46,7 @@ public static partial class UserDataJson
         json.WriteNumber("TutorialFlag", (int)d.TutorialFlag);
 
         json.WriteStartObject("Currencys");
-        foreach (int key in SortedKeys(d.Currencys, ref _keys)) json.WriteString(Name(key, name), d.Currencys[key]);
+        d.WriteCurrencies(json, SortedKeys(d.CurrencyKeys, ref _keys), name);
         json.WriteEndObject();
 
         json.WriteStartObject("Worlds");

@@ -58,7 +58,17 @@ public sealed partial class MainUI
 
     void OnPointEffectEnd(IPointEffect effect)
     {
-        activePointEffects.Remove(effect);
+        // The oldest ends first and sits first: a plain removal would shift every other amount up,
+        // each time one ends. The last one takes its place instead (the walk below goes from the end,
+        // so the moved one has had its move this frame).
+        for (int i = 0; i < activePointEffects.Count; i++)
+        {
+            if (!ReferenceEquals(activePointEffects[i], effect)) continue;
+            int last = activePointEffects.Count - 1;
+            activePointEffects[i] = activePointEffects[last];
+            activePointEffects.RemoveAt(last);
+            break;
+        }
         pointEffectPool.Return(effect);
     }
 

@@ -81,13 +81,9 @@ public sealed class ShortNumberTests
     {
         var label = new ShortGoldLabel();
         string shown = label.Get(5678);
-        string colored = Util.Colored("[FFFFFF]", shown);
-        Assert.Same(colored, Util.Colored("[FFFFFF]", shown));    // a kept pair is handed out again
         Util.ClearNumberTexts();
         string again = label.Get(5678);                          // the same amount, yet asked again
         Assert.Equal("5.67A", again);
         Assert.NotSame(shown, again);
-        Assert.Equal("[FFFFFF]5.67A", Util.Colored("[FFFFFF]", again));
-        Assert.Equal("5.67A", Util.Colored("", again));
     }
 }

@@ -89,6 +89,21 @@ public sealed class RootUITests
         Assert.Equal(expected.Y, effect.transform.position.Y, 2);
     }
 
+    [Theory]
+    [InlineData(ColorString.boostAddColor, 0xFF, 0xEB, 0x04)]
+    [InlineData(ColorString.white, 0xFF, 0xFF, 0xFF)]
+    [InlineData("", 0xFF, 0xFF, 0xFF)]
+    public void AFloatingAmountShowsItsColourWithTheAmountTextAsKept(string colorCode, int r, int g, int b)
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        const string amount = "1.23A";
+        ui.ShowGetPointEffect(amount, Vector3.Zero, colorCode);
+        UILabel label = ui.entity.GetComponentsInChildren<GetPointEffect>()[0].LabelCount!;
+        Assert.Same(amount, label.text);
+        Assert.Equal((r, g, b), ((int)MathF.Round(label.color.r * 255f), (int)MathF.Round(label.color.g * 255f), (int)MathF.Round(label.color.b * 255f)));
+    }
+
     [Fact]
     public void TheUIIsMeasuredAgainAfterEveryResize()
     {
