@@ -46,41 +46,19 @@ public sealed class Storage : BaseManager
     IStorageOwner? _owner;
     readonly ShortGoldLabel _amountLabel = new();
 
-    /// The pile sellers can take from.
+    /// The pile sellers can take from: the record's gold less the gold on its way.
     public GoldAmount restoreValue
     {
-        get
-        {
-            if (storageData is null) return GoldAmount.Zero;
-            GoldAmount gold = storageData.gold;
-            // Kept from the last time, while the record's gold and the gold on its way stay the same:
-            // sellers ask for the pile every trip.
-            if (gold != _pileGold || carriedGold != _pileCarried) KeepPile(gold - carriedGold, gold);
-            return _pile;
-        }
+        get => storageData is null ? GoldAmount.Zero : storageData.gold - carriedGold;
         set
         {
             ShowPile(value);
-            if (storageData is null) return;
-            GoldAmount gold = value + carriedGold;
-            storageData.SetGold(gold);
-            KeepPile(value, gold);
+            storageData?.SetGold(value + carriedGold);
         }
     }
 
     /// Writes the pile's label again (a change of notation); the label's cache sees the change itself.
     public void RefreshLabel() => ShowRestoreValue();
-
-    GoldAmount _pile;
-    GoldAmount _pileGold;
-    GoldAmount _pileCarried;
-
-    void KeepPile(GoldAmount pile, GoldAmount gold)
-    {
-        _pile = pile;
-        _pileGold = gold;
-        _pileCarried = carriedGold;
-    }
 
     void ShowPile(GoldAmount value)
     {
@@ -190,7 +168,6 @@ public sealed class Storage : BaseManager
         // What the seller took stays in the record's gold, on its way: only the pile changes.
         GoldAmount left = pile - restoreValue;
         ShowPile(left);
-        if (storageData is not null) KeepPile(left, storageData.gold);
         AddStealActorCount(-1);
     }
 

@@ -47,11 +47,13 @@ public sealed class SaveBackups(string dataDir)
     /// True when the newest backup is an hour old (or none is left, or it is from a later moment).
     public bool IsDue(long nowTicks)
     {
-        if (_newestTicks is { } known && nowTicks >= known && nowTicks - known < EveryTicks) return false;
+        if (_newestTicks is { } known && IsRecent(known, nowTicks)) return false;
         IReadOnlyList<Entry> list = List();
         _newestTicks = list.Count > 0 ? list[0].savedTicks : null;
-        return !(list.Count > 0 && nowTicks >= list[0].savedTicks && nowTicks - list[0].savedTicks < EveryTicks);
+        return _newestTicks is not { } newest || !IsRecent(newest, nowTicks);
     }
+
+    static bool IsRecent(long savedTicks, long nowTicks) => nowTicks >= savedTicks && nowTicks - savedTicks < EveryTicks;
 
     /// A backup now, whatever the hour (the save an import or a restore replaces, so it can be
     /// restored in turn).

@@ -7,9 +7,7 @@ namespace Quaylark.Game.State;
 public sealed class SlotData : MarketData
 {
     readonly StateContext _context;
-    string? _gold;
-    GoldAmount _goldValue;
-    bool _goldTextStale; // the text is written when it is read (a save), not on every catch
+    readonly StoredGold _gold = new();
     WorkPlaceInfo.Info? _info;
     WorkPlaceLayerAddInfo.Info? _layerInfo;
 
@@ -33,30 +31,12 @@ public sealed class SlotData : MarketData
     /// The gold lying at the slot as stored text.
     public string? strGold
     {
-        get
-        {
-            if (_goldTextStale)
-            {
-                _gold = GoldText.Write(_goldValue);
-                _goldTextStale = false;
-            }
-            return _gold;
-        }
-        set
-        {
-            _gold = value;
-            _goldValue = GoldText.Read(value);
-            _goldTextStale = false;
-        }
+        get => _gold.text;
+        set => _gold.text = value;
     }
 
-    /// Writes the stored text of the gold as a JSON member; between saves the text is not kept.
-    public void WriteGold(System.Text.Json.Utf8JsonWriter json, string name)
-    {
-        if (_goldTextStale) GoldText.WriteMember(json, name, _goldValue);
-        else if (_gold is null) json.WriteNull(name);
-        else json.WriteString(name, _gold);
-    }
+    /// Writes the stored text of the gold as a JSON member.
+    public void WriteGold(System.Text.Json.Utf8JsonWriter json, string name) => _gold.Write(json, name);
 
     public override int MaxLevel => Metadata.WorkPlaceMaxLevel;
 
@@ -86,16 +66,12 @@ public sealed class SlotData : MarketData
 
     public bool isEndUnlockTime => GetUnlockRemainingSec() <= 0;
 
-    public BigInteger GetGold() => _goldValue;
+    public BigInteger GetGold() => _gold.value;
 
     /// The gold lying at the slot (as a long while it fits one).
-    public GoldAmount gold => _goldValue;
+    public GoldAmount gold => _gold.value;
 
-    public void SetGold(GoldAmount value)
-    {
-        _goldValue = value;
-        _goldTextStale = true;
-    }
+    public void SetGold(GoldAmount value) => _gold.value = value;
 
     public void OpenSlot() => isPurchaseOpen = true;
 

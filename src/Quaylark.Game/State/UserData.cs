@@ -65,27 +65,22 @@ public sealed partial class UserData
         }
     }
 
-    /// Writes the purses as the record's "Currencys" members, keys in order, without writing a
-    /// changed purse's text first (a save every 30 seconds makes no string of it).
-    internal void WriteCurrencies(System.Text.Json.Utf8JsonWriter json, ReadOnlySpan<int> sortedKeys, Span<char> nameBuffer)
-    {
-        foreach (int key in sortedKeys)
-        {
-            key.TryFormat(nameBuffer, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-            ReadOnlySpan<char> name = nameBuffer[..n];
-            if (key == _unwrittenGoldType) GoldText.WriteMember(json, name, _unwrittenGold);
-            else json.WriteString(name, _currencys[key]);
-        }
-    }
-
-    /// The purses' keys (a changed purse's among them).
-    internal Dictionary<int, string> CurrencyKeys
+    /// The purses' texts as they stand, a changed purse's key among them but its text not yet
+    /// written (a save writes that purse from <see cref="TryGetUnwrittenGold"/>, making no string).
+    internal Dictionary<int, string> currencyTexts
     {
         get
         {
             if (_unwrittenGoldType != NoUnwrittenGold && !_currencys.ContainsKey(_unwrittenGoldType)) WriteGoldText();
             return _currencys;
         }
+    }
+
+    /// The gold of a purse changed since its text was last written.
+    internal bool TryGetUnwrittenGold(int worldType, out GoldAmount gold)
+    {
+        gold = _unwrittenGold;
+        return worldType == _unwrittenGoldType;
     }
 
     public Dictionary<int, WorldData> Worlds = [];

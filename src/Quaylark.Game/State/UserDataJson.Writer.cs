@@ -46,7 +46,12 @@ public static partial class UserDataJson
         json.WriteNumber("TutorialFlag", (int)d.TutorialFlag);
 
         json.WriteStartObject("Currencys");
-        d.WriteCurrencies(json, SortedKeys(d.CurrencyKeys, ref _keys), name);
+        Dictionary<int, string> texts = d.currencyTexts;
+        foreach (int key in SortedKeys(texts, ref _keys))
+        {
+            if (d.TryGetUnwrittenGold(key, out GoldAmount gold)) GoldText.WriteMember(json, Name(key, name), gold);
+            else json.WriteString(Name(key, name), texts[key]);
+        }
         json.WriteEndObject();
 
         json.WriteStartObject("Worlds");
