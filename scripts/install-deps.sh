@@ -6,7 +6,8 @@ want=${1:-window}
 SUDO=""
 if [ "$(id -u)" != "0" ]; then SUDO="sudo"; fi
 
-pkgs=(libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libgl1-mesa-dri libglx-mesa0)
+# libgl1 is the GL loader the window opens; the Mesa drivers alone do not bring it.
+pkgs=(libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libgl1 libgl1-mesa-dri libglx-mesa0)
 if [ "$want" = "tests" ]; then
   pkgs+=(xvfb xauth x11-utils xdotool)
 fi
@@ -25,6 +26,10 @@ fi
 if ! command -v apt-get >/dev/null 2>&1; then
   echo "missing packages (${missing[*]}) and no apt-get to install them; install them by hand" >&2
   exit 0
+fi
+if [ -n "$SUDO" ] && ! command -v sudo >/dev/null 2>&1; then
+  echo "missing packages (${missing[*]}) and no sudo to install them as $(id -un); install them as root" >&2
+  exit 1
 fi
 echo "installing: ${missing[*]}" >&2
 export DEBIAN_FRONTEND=noninteractive

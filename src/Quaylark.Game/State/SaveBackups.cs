@@ -71,7 +71,9 @@ public sealed class SaveBackups(string dataDir)
             Log.Warn($"the hourly backup {path} cannot be written: {e.Message}");
             return false;
         }
-        _newestTicks = null;
+        // Now is the newest that counts, even beside one dated later (a clock set back): the next
+        // is an hour away, not at the next save.
+        _newestTicks = nowTicks;
         Prune();
         return true;
     }

@@ -12,7 +12,8 @@ public abstract class CarrierActorUI : ActorWaitUI, ICarrierActorUI, ISeagullUI
 {
     public UILabel? LabelAmount;
 
-    GoldAmount _shownAmount = -1;
+    // The label's text is made again when the amount changes or the notation or language did.
+    readonly ShortGoldLabel _amountText = new();
 
     /// The amount shows only while it is above 0.
     public void SetAmount(GoldAmount amount)
@@ -20,9 +21,7 @@ public abstract class CarrierActorUI : ActorWaitUI, ICarrierActorUI, ISeagullUI
         if (LabelAmount is null) return;
         bool show = amount > 0;
         LabelAmount.entity.SetActive(show);
-        if (!show || amount == _shownAmount) return;
-        _shownAmount = amount;
-        LabelAmount.text = Util.ConvertNumberToShort(amount);
+        if (show) LabelAmount.text = _amountText.Get(amount);
     }
 
     public void Reset(string coinImage)

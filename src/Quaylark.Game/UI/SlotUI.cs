@@ -55,7 +55,8 @@ public sealed class SlotUI : Component, ISlotUI
     SLOTBUTTONSTATE _buttonState = SLOTBUTTONSTATE.STARTUNLOCK;
     readonly LevelLabels _levels = new();
     float elapsedTimer;
-    GoldAmount _shownAmount = -1;
+    // The label's text is made again when the amount changes or the notation or language did.
+    readonly ShortGoldLabel _amountText = new();
     int _cash;   // the gem price last given; 0 keeps the gem button hidden whatever the state shows
 
     public SLOTBUTTONSTATE buttonState => _buttonState;
@@ -227,9 +228,7 @@ public sealed class SlotUI : Component, ISlotUI
 
     public void UpdateAmount(GoldAmount amount)
     {
-        if (LabelAmount is null || amount == _shownAmount) return;
-        _shownAmount = amount;
-        LabelAmount.text = Util.ConvertNumberToShort(amount);
+        if (LabelAmount is not null) LabelAmount.text = _amountText.Get(amount);
     }
 
     public void SetActive(bool isActive) => entity.SetActive(isActive);

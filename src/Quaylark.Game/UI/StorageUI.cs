@@ -12,7 +12,8 @@ public sealed class StorageUI : BuildingLevelUI, IStorageUI
     public UILabel? LabelAmount;
     public Entity? ObjectBtnLevel;
 
-    GoldAmount _shownAmount = -1;
+    // The label's text is made again when the amount changes or the notation or language did.
+    readonly ShortGoldLabel _amountText = new();
 
     public override void SetActiveLevelBtn(bool isActive) => ObjectBtnLevel?.SetActive(isActive);
 
@@ -26,8 +27,6 @@ public sealed class StorageUI : BuildingLevelUI, IStorageUI
 
     public void UpdateAmount(GoldAmount amount)
     {
-        if (LabelAmount is null || amount == _shownAmount) return;
-        _shownAmount = amount;
-        LabelAmount.text = Util.ConvertNumberToShort(amount);
+        if (LabelAmount is not null) LabelAmount.text = _amountText.Get(amount);
     }
 }

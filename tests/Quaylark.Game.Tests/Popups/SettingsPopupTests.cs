@@ -154,6 +154,30 @@ public sealed class SettingsPopupTests
         }
     }
 
+    [Fact]
+    public void TheMarketsPileLabelsFollowTheNotationAtOnce()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        try
+        {
+            Quaylark.Game.Market.MarketGameMgr market = ZandorFacade.marketStage!;
+            Quaylark.Game.Market.Slot slot = market.slots[0];
+            slot.restoreValue = 1_234_567;
+            market.Storage!.restoreValue = 7_654_321;
+            game.RunFrames(1);
+            UILabel slotLabel = ((Quaylark.Game.UI.SlotUI)slot.slotUI!).LabelAmount!.entity.GetComponent<UILabel>()!;
+            UILabel storageLabel = ((Quaylark.Game.UI.StorageUI)market.Storage.UI!).LabelAmount!;
+            Assert.Equal(("1.23B", "7.65B"), (slotLabel.text, storageLabel.text));
+
+            OpenByGear(game).OnClickScientific();
+            Assert.Equal(("1.23e6", "7.65e6"), (slotLabel.text, storageLabel.text));
+        }
+        finally
+        {
+            Util.SetNotation(NumberNotation.Letters);
+        }
+    }
+
     [Theory]
     [InlineData(null, SaveTransfer.NotASave)]
     [InlineData("hello", SaveTransfer.NotASave)]

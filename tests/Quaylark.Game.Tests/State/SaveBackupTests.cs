@@ -33,6 +33,17 @@ public sealed class SaveBackupTests : IDisposable
     }
 
     [Fact]
+    public void AfterAClockSetBackTheNextBackupIsStillAnHourAway()
+    {
+        var backups = new SaveBackups(_dir);
+        backups.MaybeWrite("later", Start + TimeSpan.TicksPerDay);
+        Assert.True(backups.MaybeWrite("now", Start));
+        Assert.False(backups.MaybeWrite("a save later", Start + (30 * TimeSpan.TicksPerSecond)));
+        Assert.True(backups.MaybeWrite("an hour on", Start + TimeSpan.TicksPerHour));
+        Assert.Equal(3, backups.List().Count);
+    }
+
+    [Fact]
     public void FilesThatAreNotBackupsAreLeftAlone()
     {
         var backups = new SaveBackups(_dir);
