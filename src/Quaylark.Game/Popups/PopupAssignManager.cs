@@ -59,7 +59,7 @@ public sealed class PopupAssignManager : popup_base_ui
     /// Every card object built, the empty fillers included.
     public IReadOnlyList<Entity> cardObjects => _managerCardObjList;
 
-    public Entity? tutorialArrow => arrow is { isDestroyed: false } ? arrow : null;
+    public Entity? tutorialArrow => MarketTutorial.Exists(arrow) ? arrow : null;
 
     public bool isScrolling => _scrolling;
 
@@ -295,8 +295,7 @@ public sealed class PopupAssignManager : popup_base_ui
 
     void RemoveArrow()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
     }
 
     /// Scrolls the list just far enough that the card's frame is inside the view.

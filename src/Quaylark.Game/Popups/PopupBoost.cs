@@ -4,6 +4,7 @@ using Quaylark.Game.Data;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 using Quaylark.Game.UI;
+using Quaylark.Game.Market;
 
 namespace Quaylark.Game.Popups;
 
@@ -47,7 +48,7 @@ public sealed class PopupBoost : popup_base_ui
 
     public IReadOnlyDictionary<int, PopupBoostInvenItem> invenItemList => invenItems;
 
-    public Entity? tutorialArrow => arrow is { isDestroyed: false } ? arrow : null;
+    public Entity? tutorialArrow => MarketTutorial.Exists(arrow) ? arrow : null;
 
     void WireOnce()
     {
@@ -244,8 +245,7 @@ public sealed class PopupBoost : popup_base_ui
 
     void RemoveArrow()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
     }
 
     public void UpdatePrice()

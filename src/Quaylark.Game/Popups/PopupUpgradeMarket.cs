@@ -4,6 +4,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
+using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 using Quaylark.Game.UI;
@@ -71,7 +72,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
     /// True while the buy button is held.
     public bool isPressing => isPress;
 
-    public Entity? tutorialArrow => arrow is { isDestroyed: false } ? arrow : null;
+    public Entity? tutorialArrow => MarketTutorial.Exists(arrow) ? arrow : null;
 
     public override void Init(popup_data? popupData)
     {
@@ -452,7 +453,6 @@ public sealed class PopupUpgradeMarket : popup_base_ui
 
     void RemoveTutorialArrow()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
     }
 }

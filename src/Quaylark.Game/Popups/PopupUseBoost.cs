@@ -5,6 +5,7 @@ using Quaylark.Game.Data;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 using Quaylark.Game.UI;
+using Quaylark.Game.Market;
 
 namespace Quaylark.Game.Popups;
 
@@ -29,7 +30,7 @@ public sealed class PopupUseBoost : popup_base_ui
 
     Entity? arrow;
 
-    public Entity? tutorialArrow => arrow is { isDestroyed: false } ? arrow : null;
+    public Entity? tutorialArrow => MarketTutorial.Exists(arrow) ? arrow : null;
 
     public void Show(int key, int ratio, int time, int totalCount, string sprite, Action? onEventClickBtn)
     {
@@ -112,8 +113,7 @@ public sealed class PopupUseBoost : popup_base_ui
 
     protected override void OnClose()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
         base.OnClose();
     }
 }

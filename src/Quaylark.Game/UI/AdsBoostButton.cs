@@ -2,6 +2,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Shell;
+using Quaylark.Game.Market;
 
 namespace Quaylark.Game.UI;
 
@@ -73,13 +74,12 @@ public sealed class AdsBoostButton : Component
 
     public void RemoveTutorialArrow()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
     }
 
     public void CreateTutorialArrow()
     {
-        if (arrow is { isDestroyed: false }) return;
+        if (MarketTutorial.Exists(arrow)) return;
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow(entity, true, true, 9)?.entity;
         // The button stands in a column: from below, the arrow would lie over the world-map button
         // under it, so it points from the side of the market instead.

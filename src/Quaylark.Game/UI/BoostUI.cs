@@ -79,13 +79,12 @@ public sealed class BoostUI : Component, IBoostUI
 
     public void RemoveTutorialArrow()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
     }
 
     public void CreateTutorialArrow()
     {
-        if (arrow is { isDestroyed: false }) return;
+        if (MarketTutorial.Exists(arrow)) return;
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow((SpriteImage?.entity) ?? entity, true, true, 9)?.entity;
     }
 

@@ -101,15 +101,13 @@ public sealed class ManagerUI : Component, IManagerUI
 
     public void CreateTutorialArrow()
     {
-        if (arrow is { isDestroyed: false }) return;
+        if (MarketTutorial.Exists(arrow)) return;
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow(entity, true, true, 9)?.entity;
     }
 
     public void RemoveTutorialArrow()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
     }
 
     public void SetActive(bool isActive) => entity.SetActive(isActive);

@@ -166,14 +166,13 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
 
     public void CreateTutorialArrowInWorldmap()
     {
-        if (arrow is { isDestroyed: false } || ObjectBtnWorldmap is null) return;
+        if (MarketTutorial.Exists(arrow) || ObjectBtnWorldmap is null) return;
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow(ObjectBtnWorldmap, true, true, 9)?.entity;
     }
 
     public void RemoveTutorialArrowInWorldmap()
     {
-        if (arrow is { isDestroyed: false }) arrow.Destroy();
-        arrow = null;
+        MarketTutorial.Remove(ref arrow);
     }
 
     /// The next of the four mini-game tips, in turn; the first read gives 0.
