@@ -59,29 +59,14 @@ public static partial class DurableFile
         SyncFolder(target.folder);
     }
 
-    /// The bytes in a new file, flushed to the disk before it is renamed into place.
+    /// The bytes in a new file, flushed to the disk before it is renamed into place (a bare handle:
+    /// no stream made at every save).
     static void WriteToDisk(string file, ReadOnlySpan<byte> bytes)
     {
-        if (!OperatingSystem.IsWindows() && !_fileSyncUnavailable)
-        {
-            // A bare handle and the system's own flush: no stream made at every save.
-            using SafeFileHandle handle = File.OpenHandle(file, FileMode.Create, FileAccess.Write, FileShare.None);
-            RandomAccess.Write(handle, bytes, 0);
-            try
-            {
-                if (Native.fsync((int)handle.DangerousGetHandle()) == 0) return;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                _fileSyncUnavailable = true;
-            }
-        }
-        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        using SafeFileHandle handle = File.OpenHandle(file, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
-
-    static bool _fileSyncUnavailable;
 
     /// Makes the renames themselves durable (the folder entry), where the platform allows it.
     static void SyncFolder(string folder)

@@ -96,6 +96,7 @@ internal static class PopupAssignManagerTemplate
         notOwned.sorting = UILayoutSorting.None;
         table.sorting = UILayoutSorting.Alphabetic;
         popup._scrollViewPanel = list.GetComponent<UIPanel>();
+        popup._scrollView = list.GetComponent<UIScrollView>();
         popup._managerCardListTable = table;
         popup._possessedManagerGrid = owned;
         popup._notPossessedManagerGrid = notOwned;

@@ -216,7 +216,7 @@ internal static class UIMarketTemplates
         UIBuilder.Under(right).Grid("GridBtns", 120f, 132f, 0, UIGridArrangement.Vertical).Out(out UIGrid grid);
         grid.pivot = UIPivot.Top;
         grid.sorting = UILayoutSorting.Alphabetic;
-        Entity report = MenuButton(grid.transform, "1_Report", ui.OnClickReport, UISpriteNames.IconReport, UIKeys.BtnReport, out Entity reportDot);
+        MenuButton(grid.transform, "1_Report", ui.OnClickReport, UISpriteNames.IconReport, UIKeys.BtnReport, out Entity reportDot);
         Entity boost = MenuButton(grid.transform, "2_Boost", ui.OnClickBoost, UISpriteNames.IconBoost, UIKeys.BtnBoost, out Entity boostDot);
         var adsButton = new AdsBoostButton();
         Entity ads = MenuButton(grid.transform, "3_AdsBoost", adsButton.OnClickBtn, UISpriteNames.IconAdsBoost, null, out Entity adsDot);
@@ -273,7 +273,6 @@ internal static class UIMarketTemplates
         ui.ObjectReportReddot = reportDot;
         ui.ObjectBoostReddot = boostDot;
         ui.ObjectWorldMapReddot = mapDot;
-        _ = report;
         centerLeft.SetActive(false);
         centerRight.SetActive(false);
         root.AddComponent(ui);

@@ -67,7 +67,7 @@ public sealed class StorageActor : TapActor
                 return;
             }
             objectRendererFish.SetActive(true);
-            float t = fill > int.MaxValue || !fill.TryGetLong(out long percent) ? 1f : Math.Min(1f, percent * 0.01f);
+            float t = !fill.TryGetLong(out long percent) ? 1f : Math.Min(1f, percent * 0.01f);
             Vector3 p = transRendererFish.localPosition;
             transRendererFish.localPosition = new Vector3(p.X, 0.45f + ((0.9f - 0.45f) * t), p.Z);
         }

@@ -26,6 +26,7 @@ public sealed class PopupAssignManager : popup_base_ui
     public Entity? _assignedStateObj;
     public Entity? _unassignedStateObj;
     public UIPanel? _scrollViewPanel;
+    public UIScrollView? _scrollView;
     public UITable? _managerCardListTable;
     public UIGrid? _possessedManagerGrid;
     public UIGrid? _notPossessedManagerGrid;
@@ -341,7 +342,7 @@ public sealed class PopupAssignManager : popup_base_ui
     protected override void Update()
     {
         base.Update();
-        if (!_scrolling || _scrollViewPanel?.GetComponent<UIScrollView>() is not { } view) return;
+        if (!_scrolling || _scrollView is not { } view) return;
         if (view.isDragging)
         {
             _scrolling = false;

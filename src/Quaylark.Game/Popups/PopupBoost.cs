@@ -25,7 +25,6 @@ public sealed class PopupBoost : popup_base_ui
     public string invenItemTemplate = InvenItemPath;
     public PopupBoostTimeItem? TotalItem;
     public UILabel? LabelAdsMessage;
-    public UIScrollView? ScrollViewTime;
     public UIGrid? GridTime;
     public UIScrollView? ScrollViewInven;
     public UIGrid? GridInven;
@@ -88,7 +87,6 @@ public sealed class PopupBoost : popup_base_ui
             item.Show(tick);
         }
         GridTime?.Reposition();
-        ScrollViewTime?.ResetPosition();
     }
 
     void UpdateInvenItems()
@@ -144,11 +142,13 @@ public sealed class PopupBoost : popup_base_ui
         _adsTimer = 0f;
         int left = ZandorFacade.me.home.CurrentWorldData?.GetRemainingAdsBoostTime() ?? 0;
         _adsRunning = left > 0;
-        if (LabelAdsMessage is null) return;
-        LabelAdsMessage.text = _adsRunning
-            ? Localization.Format(AdsMessageOn, TimeUtil.GetTimeStringFromIntSec(left))
-            : Localization.Get(AdsMessageOff);
+        if (LabelAdsMessage is not null) LabelAdsMessage.text = AdsMessage(left);
     }
+
+    /// The ad-boost line for a boost with <paramref name="secondsLeft"/> to run (0: none runs).
+    public static string AdsMessage(int secondsLeft) => secondsLeft > 0
+        ? Localization.Format(AdsMessageOn, TimeUtil.GetTimeStringFromIntSec(secondsLeft))
+        : Localization.Get(AdsMessageOff);
 
     protected override void Update()
     {

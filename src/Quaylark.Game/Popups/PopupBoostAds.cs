@@ -59,12 +59,7 @@ public sealed class PopupBoostAds : popup_base_ui
         if (PBBar is not null) PBBar.value = max > 0f ? Math.Clamp(r / max, 0f, 1f) : 0f;
         if (LabelPB is not null) LabelPB.text = TimeUtil.GetTimeStringFromIntSec(r);
         if (LabelBtn is not null) LabelBtn.text = Localization.Get(r <= 0 ? BtnFree : BtnAddTime);
-        if (LabelMessage is not null)
-        {
-            LabelMessage.text = r <= 0
-                ? Localization.Get(PopupBoost.AdsMessageOff)
-                : Localization.Format(PopupBoost.AdsMessageOn, TimeUtil.GetTimeStringFromIntSec(r));
-        }
+        if (LabelMessage is not null) LabelMessage.text = PopupBoost.AdsMessage(r);
         elapsedTimer = 0f;
     }
 

@@ -295,7 +295,7 @@ public sealed class PopupSettings : popup_base_ui
     {
         UserData home = ZandorFacade.me.home;
         // The save being replaced becomes a backup too, so the player can go back to it from here.
-        if (home.Worlds.Count > 0) runtime.services.Get<GameEnvironment>()?.Backups?.WriteNow(UserDataJson.Write(home), runtime.utc.UtcTicks);
+        if (home.Worlds.Count > 0) runtime.services.Get<GameEnvironment>()?.Backups?.WriteNow(UserDataJson.WriteUtf8(home), runtime.utc.UtcTicks);
         if (!home.ReplaceWith(text, reason, out string? error))
         {
             Log.Warn($"the save cannot be replaced: {error}");

@@ -25,7 +25,7 @@ public static class TimeUtil
     {
         _localize = null;
         ResetCache();
-        _recent = [];
+        Array.Clear(_recent);
         _recentNext = 0;
     }
 
@@ -90,7 +90,7 @@ public static class TimeUtil
     }
 
     const int RecentCount = 8;
-    static string?[] _recent = [];
+    static readonly string?[] _recent = new string?[RecentCount];
     static int _recentNext;
 
     /// The text trimmed; a timer reads the same text for a minute or an hour at a time, so one of the
@@ -103,7 +103,6 @@ public static class TimeUtil
         while (start < end && char.IsWhiteSpace(text[start])) start++;
         text.Length = end;
         if (start > 0) text.Remove(0, start);
-        if (_recent.Length == 0) _recent = new string?[RecentCount];
         foreach (string? known in _recent)
         {
             if (known is not null && text.Equals(known.AsSpan())) return known;

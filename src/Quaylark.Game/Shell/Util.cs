@@ -11,10 +11,10 @@ namespace Quaylark.Game.Shell;
 public static partial class Util
 {
     /// Texts of the short form already made: under 1000 by amount, above by length and leading
-    /// digits (one row of 900 per length, made when first needed). The purse, piles and floating
-    /// catches repeat the same few texts all game long.
+    /// digits (one row of 900 per length, made whole: every length up to 30 digits at the first
+    /// amount shown). The purse, piles and floating catches repeat the same texts all game long.
     static readonly string?[] SmallTexts = new string?[1000];
-    static readonly string?[]?[] ShortTexts = new string?[]?[GoldText.MaxDigits + 1];
+    static readonly string[]?[] ShortTexts = new string[]?[GoldText.MaxDigits + 1];
     static readonly List<BigInteger> PowersOfTen = [BigInteger.One];
     static readonly Lock PowersLock = new();
     static int _textGeneration;
@@ -23,8 +23,8 @@ public static partial class Util
     /// (<see cref="ShortGoldLabel"/>) knows to ask again.
     public static int NumberTextGeneration => Volatile.Read(ref _textGeneration);
 
-    /// Drops every short-form and coloured amount text made so far (after a change of how numbers
-    /// are written); each is made again when next shown.
+    /// Drops every short-form amount text made so far (after a change of how numbers are written);
+    /// each is made again when next shown.
     public static void ClearNumberTexts()
     {
         DropNumberTexts();
@@ -100,7 +100,7 @@ public static partial class Util
     {
         // Past the longest amount a save keeps there is nothing to repeat: made each time.
         if (digits >= ShortTexts.Length) return Make(lead, digits);
-        string?[]? row = ShortTexts[digits];
+        string[]? row = ShortTexts[digits];
         if (row is null)
         {
             // The texts of every amount up to 30 digits are made together at the first one: piles,
@@ -109,7 +109,7 @@ public static partial class Util
             if (digits <= CommonDigits) MakeCommonRows();
             row = ShortTexts[digits] ??= MakeRow(digits);
         }
-        return row[lead - 100] ??= Make(lead, digits);
+        return row[lead - 100];
     }
 
     const int CommonDigits = 30;
@@ -119,9 +119,9 @@ public static partial class Util
         for (int d = 4; d <= CommonDigits; d++) ShortTexts[d] ??= MakeRow(d);
     }
 
-    static string?[] MakeRow(int digits)
+    static string[] MakeRow(int digits)
     {
-        var row = new string?[900];
+        var row = new string[900];
         for (int i = 0; i < row.Length; i++) row[i] = Make(i + 100, digits);
         return row;
     }

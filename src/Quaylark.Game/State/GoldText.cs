@@ -16,8 +16,6 @@ public static class GoldText
 
     /// Writes the stored text of an amount as a JSON member without making a string while the
     /// amount fits a long.
-    public static void WriteMember(System.Text.Json.Utf8JsonWriter json, string name, GoldAmount value) => WriteMember(json, name.AsSpan(), value);
-
     public static void WriteMember(System.Text.Json.Utf8JsonWriter json, ReadOnlySpan<char> name, GoldAmount value)
     {
         Span<char> digits = stackalloc char[24];

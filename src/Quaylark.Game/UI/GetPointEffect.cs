@@ -3,6 +3,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Fx;
+using Quaylark.Game.Shell;
 
 namespace Quaylark.Game.UI;
 
@@ -48,7 +49,7 @@ public sealed class GetPointEffect : Component, IPointEffect
             // The colour is the label's own, not a tag in its text: the amount stays a kept text,
             // so a floating amount makes no string however many amounts and colours the game shows.
             LabelCount.text = amount;
-            LabelCount.color = ColorOf(colorCode);
+            LabelCount.color = ColorString.ToColor(colorCode);
         }
         if (TweenPos is not null)
         {
@@ -61,10 +62,6 @@ public sealed class GetPointEffect : Component, IPointEffect
         entity.SetActive(true);
         if (TweenPos is null) StartBlending();
     }
-
-    /// The colour of a "[rrggbb]" code; white for anything else.
-    static Color ColorOf(string colorCode) =>
-        colorCode is { Length: 8 } && colorCode[0] == '[' && colorCode[7] == ']' && Color.TryParseHex(colorCode.AsSpan(1, 6), out Color c) ? c : Color.white;
 
     public void UpdatePositions(OrthoCamera gameCamera, OrthoCamera uiCamera)
     {
