@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
@@ -33,8 +32,8 @@ internal static class PopupBoostTemplates
         PopupTemplates.Header(window, "popup_boost_title", width, 485f);
 
         UIBuilder.Under(window).Sliced("TotalBg", UISpriteNames.PanelInner, width - 60, 200, depth: 1).At(0f, 330f);
-        PopupBoostTimeItem total = TimeItem(window, "Total", 0f, 345f);
-        total.transform.localPosition = new Vector3(-200f, 345f, 0f);
+        // The total only shows the sum: its picture takes no tap.
+        PopupBoostTimeItem total = TimeItem(window, "Total", -200f, 345f, tappable: false);
         UIBuilder.Under(window)
             .KeyText("TotalCaption", "popup_boost_total", UIStyle.FontBody, UIStyle.TextDark, 380, 44).At(90f, 385f)
             .Paragraph("AdsMessage", "", UIStyle.FontSmall, UIStyle.TextMuted, 380).At(90f, 320f).Out(out UILabel ads);
@@ -66,13 +65,14 @@ internal static class PopupBoostTemplates
     }
 
     /// A running boost's tile: picture with its cover, multiplier, time left and the glow while it runs.
-    static PopupBoostTimeItem TimeItem(Entity parent, string name, float x, float y)
+    static PopupBoostTimeItem TimeItem(Entity parent, string name, float x, float y, bool tappable = true)
     {
         var item = new PopupBoostTimeItem();
         UIBuilder.Under(parent).Widget(name, 140, 180).At(x, y).Out(out Entity root);
-        UIBuilder.Under(root)
-            .Sprite("Effect", UISpriteNames.Glow, 170, 170).Tint(new Color(1f, 0.85f, 0.3f, 0.8f)).Depth(2).At(0f, 20f).Out(out Entity effect)
-            .Button("Image", item.OnClick, 110, 110, "item_boost_empty").With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Depth(3).At(0f, 20f).Out(out UISprite image)
+        UIBuilder b = UIBuilder.Under(root)
+            .Sprite("Effect", UISpriteNames.Glow, 170, 170).Tint(new Color(1f, 0.85f, 0.3f, 0.8f)).Depth(2).At(0f, 20f).Out(out Entity effect);
+        b = tappable ? b.Button("Image", item.OnClick, 110, 110, "item_boost_empty") : b.Sprite("Image", "item_boost_empty", 110, 110);
+        b.With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Depth(3).At(0f, 20f).Out(out UISprite image)
             .Sliced("Cover", UISpriteNames.PanelDark, 116, 116, depth: 4).Tint(new Color(1f, 1f, 1f, 0.55f)).At(0f, 20f).Out(out UISprite cover)
             .Text("Ratio", "", UIStyle.FontBody, RatioColor, 120, 44, depth: 6).At(0f, 30f).Outlined().Out(out UILabel ratio)
             .Text("Time", "", UIStyle.FontTiny, UIStyle.TextDark, 140, 30, depth: 6).At(0f, -60f).Out(out UILabel time);
