@@ -93,7 +93,9 @@ public sealed class UIPanelSortOrderSetter : Component
         UIPanel? own = panel;
         int dOrder = order - (own?.sortingOrder ?? 0);
         int dDepth = depth - (own?.depth ?? 0);
-        if (dOrder <= 0 && dDepth <= 0) return;
+        // Level with the top window is not above it: two popups of one kind would interleave their
+        // parts, so a tie is raised too.
+        if (dOrder <= 0 && dDepth <= 0 && (dOrder < 0 || dDepth < 0)) return;
         var setters = new List<UIPanelSortOrderSetter>();
         entity.GetComponentsInChildren(setters, includeInactive: true);
         foreach (UIPanelSortOrderSetter s in setters) s.AddExtraDepth(dOrder + 3, dDepth + 20, refreshBackButtons: true);

@@ -58,6 +58,16 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Equal(143, setter.panel.sortingOrder);
     }
 
+    [Fact]
+    public void ANewWindowOfTheSameKindIsLiftedAboveTheOneOpenNotDrawnLevelWithIt()
+    {
+        UIPanelSortOrderSetter open = Setter("Open", UIType.NORMAL, adjustDepth: true);
+        UIPanelSortOrderSetter next = Setter("Next", UIType.NORMAL, adjustDepth: true);
+        next.AdjustAbove(open.entity, open.panel!.sortingOrder, open.panel.depth);
+        Assert.True(next.panel!.sortingOrder > open.panel.sortingOrder);
+        Assert.True(next.panel.depth > open.panel.depth);
+    }
+
     [Theory]
     [InlineData(SkeletalSorter.SortingType.Back, 49)]
     [InlineData(SkeletalSorter.SortingType.Equivalence, 50)]
