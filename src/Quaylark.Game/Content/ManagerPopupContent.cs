@@ -37,12 +37,7 @@ public static class ManagerPopupContent
             ZandorFacade.me.home.AddManagerCard(idx, 5);
             ui.ShowGettingItemPopup(new PopupGettingItemData { itemType = DefsItem.ItemType.Manager, itemNum = 5, itemTableIndex = idx });
         });
-        openers.Register(PopupLauchEffect.PopupPath, static ui => ui.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
-        {
-            state = PopupLauchEffect.State.GettingItem,
-            itemType = DefsItem.ItemType.Manager,
-            itemTableIndex = FirstManager(),
-        })?.Show());
+        openers.Register(PopupLauchEffect.PopupPath, static ui => PopupLauchEffect.Open(ui, PopupLauchEffect.State.GettingItem, DefsItem.ItemType.Manager, FirstManager()));
     }
 
     static int FirstManager() => (int)Metadata.Define.GetValue("first_random_manager_idx");

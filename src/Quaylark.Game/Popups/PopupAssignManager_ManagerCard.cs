@@ -170,12 +170,7 @@ public sealed class PopupAssignManager_ManagerCard : Component
         if (ManagerHiring.Unlock(ZandorFacade.me.home, key))
         {
             UILinks.PlaySound(Content.ArtNames.Sounds.Unlock);
-            ZandorFacade.MainUI?.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
-            {
-                state = PopupLauchEffect.State.GettingItem,
-                itemType = DefsItem.ItemType.Manager,
-                itemTableIndex = key,
-            })?.Show();
+            PopupLauchEffect.Open(ZandorFacade.MainUI, PopupLauchEffect.State.GettingItem, DefsItem.ItemType.Manager, key);
         }
         _callbackUnlockComplted?.Invoke();
     }

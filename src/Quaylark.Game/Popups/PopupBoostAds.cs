@@ -98,12 +98,7 @@ public sealed class PopupBoostAds : popup_base_ui
 
     void ShowGainAndClose()
     {
-        ZandorFacade.MainUI?.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
-        {
-            state = PopupLauchEffect.State.WatchingAdsBoost,
-            itemType = DefsItem.ItemType.MAX,
-            itemTableIndex = -1,
-        })?.Show();
+        PopupLauchEffect.Open(ZandorFacade.MainUI, PopupLauchEffect.State.WatchingAdsBoost);
         OnClickClose();
     }
 

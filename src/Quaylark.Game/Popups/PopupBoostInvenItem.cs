@@ -23,11 +23,7 @@ public sealed class PopupBoostInvenItem : Component
         this.count = count;
         entity.SetActive(true);
         if (LabelTop is not null) LabelTop.text = TimeUtil.GetTimeStringFromIntSec(time);
-        if (SpriteImage is not null && UILinks.PortraitSprite(sprite) is { } s)
-        {
-            SpriteImage.atlas = s.atlas.path;
-            SpriteImage.spriteName = s.name;
-        }
+        UILinks.ShowPortrait(SpriteImage, sprite);
         if (LabelCount is not null) LabelCount.text = string.Format(CultureInfo.InvariantCulture, "x{0}", count);
         if (LabelRatio is not null) LabelRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", ratio);
     }

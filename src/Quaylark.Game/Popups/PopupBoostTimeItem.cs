@@ -99,12 +99,7 @@ public sealed class PopupBoostTimeItem : Component
     /// True while the boost runs (its cover is off).
     public bool isRunning => tick > 0 && SpriteFrontImage is { entity.activeSelf: false };
 
-    void SetPicture(string sprite)
-    {
-        if (SpriteImage is null || UILinks.PortraitSprite(sprite) is not { } s) return;
-        SpriteImage.atlas = s.atlas.path;
-        SpriteImage.spriteName = s.name;
-    }
+    void SetPicture(string sprite) => UILinks.ShowPortrait(SpriteImage, sprite);
 
     public void OnClick() => onEventClick?.Invoke(this);
 }

@@ -82,12 +82,7 @@ public sealed class PopupBuyAnchor : popup_base_ui
         if (!isDestroyed && is_valid_popup) OnClickClose();
     }
 
-    static void ShowBanner() => ZandorFacade.MainUI?.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
-    {
-        state = PopupLauchEffect.State.GettingItem,
-        itemType = DefsItem.ItemType.Anchor,
-        itemTableIndex = -1,
-    })?.Show();
+    static void ShowBanner() => PopupLauchEffect.Open(ZandorFacade.MainUI, PopupLauchEffect.State.GettingItem, DefsItem.ItemType.Anchor);
 
     void FlyAnchors(int count)
     {

@@ -22,6 +22,10 @@ public sealed class PopupLauchEffect : popup_base_ui
 
     public const string PopupPath = "Prefabs/UI/Popup/LauchEffect/PopupLauchEffect";
 
+    /// Opens the banner on the root UI (nothing without one).
+    public static void Open(MainUI? ui, State state, DefsItem.ItemType itemType = DefsItem.ItemType.MAX, int itemTableIndex = -1) =>
+        ui?.CreatePopup(PopupPath, new PopupLauchEffectData { state = state, itemType = itemType, itemTableIndex = itemTableIndex })?.Show();
+
     public const string TitleAnchor = "popup_lauch_effect_anchor";
     public const string TitleManager = "popup_lauch_effect_manager";
     public const string TitleAdsBoost = "popup_lauch_effect_ads_boost_x2";
@@ -78,29 +82,22 @@ public sealed class PopupLauchEffect : popup_base_ui
             case State.GettingItem:
             {
                 string picture = DefsItem.GetItemSpriteName(data.itemType, data.itemTableIndex, false);
-                SetPicture(_itemIcon, picture);
-                SetPicture(_fadeInItemIcon, picture);
+                UILinks.ShowPortrait(_itemIcon, picture);
+                UILinks.ShowPortrait(_fadeInItemIcon, picture);
                 break;
             }
             case State.UseBoost:
             {
                 int value = Metadata.GetBoostInfoInfo(data.itemTableIndex)?.value ?? 0;
                 string picture = BoostInfo.GetBackImageName(value);
-                SetPicture(_boostIcon, picture);
-                SetPicture(_fadeInBoostIcon, picture);
+                UILinks.ShowPortrait(_boostIcon, picture);
+                UILinks.ShowPortrait(_fadeInBoostIcon, picture);
                 if (_iconRatio is not null) _iconRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", value);
                 break;
             }
             default:
                 break;
         }
-    }
-
-    static void SetPicture(UISprite? target, string name)
-    {
-        if (target is null || UILinks.PortraitSprite(name) is not { } sprite) return;
-        target.atlas = sprite.atlas.path;
-        target.spriteName = sprite.name;
     }
 
     static void Restart(UITweener t)

@@ -119,12 +119,7 @@ public sealed class PopupOfflineReward : popup_base_ui, IOfflineRewardPopup
     {
         // The player may have collected the plain amount while the break ran; that was the payment.
         if (_paid || isDestroyed || !is_valid_popup) return;
-        ZandorFacade.MainUI?.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
-        {
-            state = PopupLauchEffect.State.OfflineReward,
-            itemType = DefsItem.ItemType.MAX,
-            itemTableIndex = -1,
-        })?.Show();
+        PopupLauchEffect.Open(ZandorFacade.MainUI, PopupLauchEffect.State.OfflineReward);
         Pay(AdsAmount(amount, AdsRatio));
         Destroy();
     }

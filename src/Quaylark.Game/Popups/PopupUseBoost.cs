@@ -59,12 +59,7 @@ public sealed class PopupUseBoost : popup_base_ui
         ObjectEmpty?.SetActive(true);
     }
 
-    void SetPicture(string sprite)
-    {
-        if (SpriteImage is null || UILinks.PortraitSprite(sprite) is not { } s) return;
-        SpriteImage.atlas = s.atlas.path;
-        SpriteImage.spriteName = s.name;
-    }
+    void SetPicture(string sprite) => UILinks.ShowPortrait(SpriteImage, sprite);
 
     void UpdateCount()
     {
@@ -95,12 +90,7 @@ public sealed class PopupUseBoost : popup_base_ui
         }
         onEventClickBtn?.Invoke();
         ZandorFacade.marketStage?.UpdateBoost();
-        ZandorFacade.MainUI?.CreatePopup(PopupLauchEffect.PopupPath, new PopupLauchEffectData
-        {
-            state = PopupLauchEffect.State.UseBoost,
-            itemType = DefsItem.ItemType.Boost,
-            itemTableIndex = boostIdx,
-        })?.Show();
+        PopupLauchEffect.Open(ZandorFacade.MainUI, PopupLauchEffect.State.UseBoost, DefsItem.ItemType.Boost, boostIdx);
         OnClickClose();
     }
 

@@ -1,4 +1,5 @@
 using Quaylark.Engine.Render;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Fx;
 using Quaylark.Game.Market;
@@ -22,6 +23,14 @@ internal static class UILinks
     {
         if (string.IsNullOrEmpty(name)) return null;
         return ZandorFacade.portraitSpriteContainer?.Get(name, logging: false);
+    }
+
+    /// Shows a portrait or prize picture on a sprite; nothing when either is missing.
+    public static void ShowPortrait(UISprite? target, string? name)
+    {
+        if (target is null || PortraitSprite(name) is not { } sprite) return;
+        target.atlas = sprite.atlas.path;
+        target.spriteName = sprite.name;
     }
 
     /// What tells the scene building of a place (and layer) that its level changed.
