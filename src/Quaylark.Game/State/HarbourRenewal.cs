@@ -99,7 +99,7 @@ public static class HarbourRenewal
         {
             // The managers' worlds are gone: they wait in the list for a new assignment.
             foreach (ManagerData manager in home._Managers.Values) manager.Unassign();
-            home.Worlds.Clear();
+            home.ClearWorlds();
             home.Currencys.Clear();
             home.SetRenewal(count, bonus);
             home.CurrentWorldIdx = first;

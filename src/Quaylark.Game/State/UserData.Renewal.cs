@@ -24,4 +24,12 @@ public sealed partial class UserData
         SetRenewalRaw(count, bonusPercent);
         _context.renewalBonusPercent = RenewalBonusPercent;
     }
+
+    /// Every world goes, and with them the cached current world (a new world may take its key).
+    internal void ClearWorlds()
+    {
+        Worlds.Clear();
+        _currentWorld = null;
+        _worldInfo = null;
+    }
 }
