@@ -45,7 +45,8 @@ public static class HarbourRenewal
     public static bool IsAvailable(UserData home) =>
         LastWorldIdx is { } last && home.GetWorldData(last) is { IsPurchaseOpen: true };
 
-    /// What a renewal now would add to the bonus, in percent (also before it is available).
+    /// What a renewal now would add to the bonus, in percent (also before it is available): what was
+    /// built, raised by the bonus already held.
     public static int GainPercent(UserData home)
     {
         long levels = 0, slots = 0, worlds = 0;
@@ -62,7 +63,10 @@ public static class HarbourRenewal
             }
             levels += world.Storage.Level - 1 + (world.Store.Level - 1);
         }
-        long gain = (levels / LevelsPerPercent) + (slots * PercentPerSlot) + (worlds * PercentPerWorld);
+        long built = (levels / LevelsPerPercent) + (slots * PercentPerSlot) + (worlds * PercentPerWorld);
+        // What was built counts in the income it earned with the bonus held, so a renewal after a
+        // harbour built as far as the one before multiplies the income by as much as that one did.
+        long gain = built * (100L + home.RenewalBonusPercent) / 100;
         return (int)Math.Min(MaxBonusPercent, gain);
     }
 
