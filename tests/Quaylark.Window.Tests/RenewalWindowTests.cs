@@ -43,7 +43,7 @@ public sealed class RenewalWindowTests(VirtualScreen screen) : IClassFixture<Vir
             player.ClickControl("PopupWorldmap/BtnRenewal");
             player.ClickControl("PopupRenewal/BtnRenew");
             player.ClickControl("Popup_01/BtnYes");
-            GameProbeClient.WaitUntil(() => player.State() is { ready: true, window: "none", world: 1 } state && state.gold == 50, 30, () => $"the new harbour (state: {player.State()})");
+            GameProbeClient.WaitUntil(() => player.State() is { ready: true, window: "none", world: 1 } state && state.gold == StartingGold(), 30, () => $"the new harbour (state: {player.State()})");
             X11Close.Send(screen.display, player.window);
             Assert.Equal(0, game.WaitForExit(30));
         }
@@ -62,6 +62,22 @@ public sealed class RenewalWindowTests(VirtualScreen screen) : IClassFixture<Vir
             X11Close.Send(screen.display, player.window);
             Assert.Equal(0, again.WaitForExit(30));
         }
+    }
+
+    /// A new harbour's gold: the define table's "base_money", read from the table sources.
+    static int StartingGold()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string defines = Path.Combine(d.FullName, "assets", "tables", "Define.tsv");
+            if (!File.Exists(defines)) continue;
+            foreach (string line in File.ReadLines(defines))
+            {
+                string[] cells = line.Split('\t');
+                if (cells is ["base_money", var value, ..]) return int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        throw new InvalidOperationException("no base_money in the table sources");
     }
 
     static string PreferencesFile(string dataDir) => Path.Combine(dataDir, "preferences.json");
