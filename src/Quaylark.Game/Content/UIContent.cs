@@ -25,6 +25,7 @@ public static class UIContent
         PopupMiniGameTemplate.Register(runtime);
         PopupSettingsTemplate.Register(runtime);
         PopupSyncTemplates.Register(runtime);
+        PopupRenewalTemplate.Register(runtime);
         UIScenes.Register(runtime);
     }
 }

@@ -196,12 +196,12 @@ public sealed class SyncRoutes
     /// A request without a key, or with one that does not check, is answered as before.
     public async Task<(int result, string why)> GrantOnceAsync(HttpContext http, JsonElement body, int result, string why)
     {
-        if (result != PurchaseVerifier.Verified || !http.Request.Headers.ContainsKey(KeyHeader)) return (result, why);
+        if (result != Protocol.PurchaseResult.Verified || !http.Request.Headers.ContainsKey(KeyHeader)) return (result, why);
         SyncKey? key = await FindValidKeyAsync(http).ConfigureAwait(false);
         string? orderId = JsonBody.String(body, "orderId");
         if (key is null || orderId is null) return (result, why);
         if (await _store.RecordGrantAsync(key.accountId, orderId, key.keyId, now, http.RequestAborted).ConfigureAwait(false)) return (result, why);
-        return (PurchaseVerifier.AlreadyUsed, $"order {orderId} was granted to another machine of account {Short(key.accountId)}");
+        return (Protocol.PurchaseResult.AlreadyUsed, $"order {orderId} was granted to another machine of account {Short(key.accountId)}");
     }
 
     async Task<SyncKey?> FindValidKeyAsync(HttpContext http)
