@@ -81,11 +81,13 @@ public sealed class SyncScenarioTests
         long start = TestGame.DefaultStart.Ticks;
         string folderA, code;
         long leftA;
+        BigInteger goldA;
         using (TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", start)))
         {
             Linked(a);
             a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
             Assert.True(a.Home.GrantPurchase("order-on-A", 30));
+            goldA = Gold(a);
             code = CodeOf(a);
             leftA = a.Utc.UtcTicks;
             folderA = Leave(a);
@@ -97,7 +99,7 @@ public sealed class SyncScenarioTests
             using (TestGame b = TestGame.NewPlayerInMarket(Machine(server, "machine B", leftA + TimeSpan.FromMinutes(10).Ticks)))
             {
                 JoinAndTake(b, code);
-                Assert.Equal(1050, (int)Gold(b));
+                Assert.Equal(goldA, Gold(b));
                 Assert.Equal(30, b.Home.Cash);
                 Assert.True(b.Home.IsOrderGranted("order-on-A"));
                 // B's own new harbour, not chosen, is kept as a backup there.
@@ -133,10 +135,12 @@ public sealed class SyncScenarioTests
         long start = TestGame.DefaultStart.Ticks;
         string folderA, folderA2, code;
         long leftA;
+        BigInteger goldA;
         using (TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", start)))
         {
             Linked(a);
             a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
+            goldA = Gold(a);
             code = CodeOf(a);
             leftA = a.Utc.UtcTicks;
             folderA = Leave(a);
@@ -160,7 +164,7 @@ public sealed class SyncScenarioTests
                 a2.RunUntilInMarket();
                 a2.RunUntilReal(() => Sync(a2).status == CloudSync.Status.Offline, Limit, "the server found down");
                 a2.Home.AddCurrency(PRICETYPE.GOLD, 200);
-                Assert.Equal(1250, (int)Gold(a2));
+                Assert.Equal(goldA + 200, Gold(a2));
                 leftA2 = a2.Utc.UtcTicks;
                 folderA2 = Leave(a2);
             }
@@ -172,18 +176,18 @@ public sealed class SyncScenarioTests
             a3.RunUntilInMarket();
             a3.RunUntilReal(() => sync.question is { shown: true }, Limit, "the question");
             SyncQuestion q = sync.question!;
-            Assert.Equal(1250, (int)q.local.GetGold());
-            Assert.Equal(1550, (int)q.other.GetGold());
+            Assert.Equal(goldA + 200, q.local.GetGold());
+            Assert.Equal(goldA + 500, q.other.GetGold());
             Assert.Equal("machine B", q.server.device);
-            Assert.Equal(1250, (int)Gold(a3));   // nothing is replaced before the answer
+            Assert.Equal(goldA + 200, Gold(a3));   // nothing is replaced before the answer
 
             sync.Choose(keepThisMachine: true);
             a3.RunUntilReal(() => sync.status == CloudSync.Status.Synced, Limit, "this machine's harbour sent over the other");
-            Assert.Equal(1250, (int)Gold(a3));
-            Assert.Contains(a3.Environment.Backups!.Texts(), t => a3.Home.ReadCopy(t.text, out _)?.GetGold() == 1550);
+            Assert.Equal(goldA + 200, Gold(a3));
+            Assert.Contains(a3.Environment.Backups!.Texts(), t => a3.Home.ReadCopy(t.text, out _)?.GetGold() == goldA + 500);
             using var client = new SyncClient(server.url) { key = SyncLink.Load(a3.DataDir)!.key };
             var (_, latest) = await client.LatestAsync();
-            Assert.Equal(1250, (int)a3.Home.ReadCopy(latest!["record"]!.GetValue<string>(), out _)!.GetGold());
+            Assert.Equal(goldA + 200, a3.Home.ReadCopy(latest!["record"]!.GetValue<string>(), out _)!.GetGold());
             Directory.Delete(folderA2, recursive: true);
         }
         finally
@@ -199,6 +203,7 @@ public sealed class SyncScenarioTests
         using TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", TestGame.DefaultStart.Ticks));
         Linked(a);
         a.Home.AddCurrency(PRICETYPE.GOLD, 10);
+        BigInteger gold = Gold(a);
         a.RequireMain.SaveData();
         // A backup now, and an export, as a player would make them.
         a.Environment.Backups!.WriteNow(UserDataJson.WriteUtf8(a.Home), a.Utc.UtcTicks);
@@ -218,6 +223,6 @@ public sealed class SyncScenarioTests
         Sync(a).Unlink();
         Assert.False(File.Exists(SyncLink.PathIn(a.DataDir)));
         Assert.Equal(CloudSync.Status.Off, Sync(a).status);
-        Assert.Equal(10 + 50, (int)Gold(a));
+        Assert.Equal(gold, Gold(a));
     }
 }
