@@ -111,7 +111,7 @@ public sealed partial class Slot
         {
             LevelupData choice = data.levelupDatas[k];
             if (!choice.PossibleLevelup) continue;
-            BigInteger price = discountPercent > 0 ? MarketData.Discounted(choice.price, discountPercent) : choice.price;
+            BigInteger price = MarketData.Discounted(choice.price, discountPercent);
             if (gold >= (GoldAmount)price) return k + 1;
         }
         return 0;
