@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quaylark.Game.Data;
+using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Market;
+namespace Quaylark.Simulation;
 
 /// Watches a played record once a simulated second and notes what a balance report needs: when each
 /// new thing arrived (the first upgrade, each layer, the free manager, boosts, the world map, the
