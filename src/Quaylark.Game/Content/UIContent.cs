@@ -25,5 +25,6 @@ public static class UIContent
         PopupMiniGameTemplate.Register(runtime);
         PopupSettingsTemplate.Register(runtime);
         UIScenes.Register(runtime);
+        LookScenes.Register(runtime);
     }
 }
