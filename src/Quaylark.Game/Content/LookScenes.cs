@@ -39,24 +39,29 @@ public static class LookScenes
         if (!int.TryParse(sceneName.AsSpan(WorldScenePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int position) || position < 1) return false;
         runtime.scenes.Register(sceneName, rt =>
         {
-            SceneScreenOpener.Create(rt, _ => EnterWorld(position));
+            SceneScreenOpener.Create(rt, _ =>
+            {
+                EnterWorld(position);
+                // Starting or entering a world offers its offline reward; the picture is of the market.
+                SceneScreenOpener.Create(rt, static ui => ui.offlinePopup?.OnClickClose());
+            });
             rt.scenes.Load(Main.InitSceneName);
         });
         return true;
     }
 
-    static void EnterWorld(int position)
+    static bool EnterWorld(int position)
     {
         IReadOnlyList<int> order = Metadata.WorldOrder;
         if (position > order.Count)
         {
             Log.Warn($"no world {position}: the world table has {order.Count}");
-            return;
+            return false;
         }
         int idx = order[position - 1];
         var home = ZandorFacade.me.home;
         home.AddWorld(idx);
         if (home.GetWorldData(idx) is { IsPurchaseOpen: false }) home.OpenWorld(idx, out _);
-        if (home.CurrentWorldIdx != idx) Main.instance?.ChangeWorld(idx);
+        return home.CurrentWorldIdx != idx && Main.instance?.ChangeWorld(idx) == true;
     }
 }

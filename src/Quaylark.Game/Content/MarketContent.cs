@@ -111,8 +111,8 @@ public static class MarketContent
 
     static void BuildBackdrop(Transform parent)
     {
-        // The first world's background; a world's own slots carry its water and road.
-        string atlas = WorldAtlas(1);
+        // The whole harbour in the current world's colours: the scene is built again for each world.
+        string atlas = CurrentWorldAtlas();
         Entity sky = Node(parent, "Sky", 70f, 6f, 9f);
         var skyShape = sky.AddComponent(new ShapeRenderer { size = new Vector2(200f, 16f), color = Sky });
         Sprite(sky, atlas, "bg_sky", skyShape).size = new Vector2(200f, 16f);

@@ -4,6 +4,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Physics;
 using Quaylark.Engine.Render;
 using Quaylark.Game.Market;
+using Quaylark.Game.UI;
 using static Quaylark.Game.Content.MarketArt;
 
 namespace Quaylark.Game.Content;
@@ -64,14 +65,38 @@ public static partial class MarketTemplates
         return root;
     }
 
-    /// The glow over a walker while its manager's skill runs, hidden until then.
+    /// The aura round a walker while its manager's skill runs, hidden until then: a soft see-through
+    /// glow behind the figure and sparks rising from its feet, so the figure itself stays in sight.
     static void SkillEffect(Entity root, BaseActor actor, float y, float size)
     {
-        Entity effect = Node(root.transform, "SkillEffect", 0f, y, -0.1f);
-        effect.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(size, size), color = new Color(0.4f, 1f, 0.4f) });
+        Entity effect = Node(root.transform, "SkillEffect", 0f, 0f, 0f);
+        float height = y * 1.1f;
+        Entity glow = Node(effect.transform, "Glow", 0f, height * 0.5f, 0.05f);
+        var placeholder = glow.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(height * 0.8f, height), color = SkillGlow with { a = 0.25f } });
+        SpriteRenderer halo = Sprite(glow, ArtNames.Atlas.UI, ArtNames.UI.Glow, placeholder);
+        halo.size = new Vector2(height * 1.1f, height * 1.3f);
+        halo.color = SkillGlow;
+        Entity sparks = Node(effect.transform, "Sparks", 0f, 0.1f, -0.05f);
+        sparks.AddComponent(new Engine.Anim.ParticleEmitter
+        {
+            looping = true,
+            emissionRate = 7f,
+            lifetime = 0.9f,
+            startSpeed = 0.7f + size,
+            direction = 90f,
+            spread = 50f,
+            gravity = 0.4f,
+            startSize = 0.07f,
+            endSize = 0f,
+            startColor = new Color(1f, 1f, 0.65f, 0.95f),
+            endColor = new Color(0.6f, 1f, 0.6f, 0f),
+        }).Play();
         actor.ObjectEffectRoot = effect;
         effect.SetActive(false);
     }
+
+    /// The skill aura's colour: a light green, mostly see-through.
+    static readonly Color SkillGlow = new(0.55f, 1f, 0.55f, 0.55f);
 
     const float TruckDrop = -0.55f;
 
@@ -154,7 +179,7 @@ public static partial class MarketTemplates
     {
         var root = new Entity("TutorialArrow", parent);
         Shape(root.transform, "Mark", 0f, 0f, 0f, 0.42f, 0.42f, new Color(1f, 0.85f, 0.1f), ShapeKind.Circle);
-        Label(root.transform, "Label", "TAP", 0f, -0.08f, 0.18f);
+        Label(root.transform, "Label", "TAP", 0f, -0.08f, 0.18f).entity.AddComponent(new WorldTextLocalize { key = UIKeys.SignTap });
         return root;
     }
 
@@ -163,7 +188,7 @@ public static partial class MarketTemplates
         var root = new Entity("LastSlotAdded", parent);
         Shape(root.transform, "Flag", 2.2f, 0.5f, -0.2f, 0.56f, 0.32f, new Color(0.86f, 0.2f, 0.22f));
         // White text with a dark outline: a light outline on light text reads as a blob.
-        Label(root.transform, "Label", "new", 2.2f, 0.44f, 0.2f, Color.white);
+        Label(root.transform, "Label", "new", 2.2f, 0.44f, 0.2f, Color.white).entity.AddComponent(new WorldTextLocalize { key = UIKeys.SignNew });
         return root;
     }
 

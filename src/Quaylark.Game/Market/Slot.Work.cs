@@ -129,8 +129,9 @@ public sealed partial class Slot
             if (state == _priceLabelState || slotUI is null) return;
             _priceLabelState = state;
             int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
-            string text = string.Concat(possible ? ColorString.white : ColorString.red, Util.ConvertNumberToShort(row.unlock_price2_value), "[-]\n\n", TimeUtil.GetTimeStringFromIntSec(seconds));
+            string text = string.Concat(possible ? ColorString.white : ColorString.red, Util.ConvertNumberToShort(row.unlock_price2_value), "[-]");
             slotUI.UpdateUnlockPrice(text, possible);
+            slotUI.UpdateUnlockTime(TimeUtil.GetTimeStringFromIntSec(seconds));
         }
         else
         {
