@@ -119,7 +119,8 @@ internal static class UIMarketTemplates
     {
         Entity root = Root(parent, "StorageUI");
         var ui = new StorageUI();
-        UIBuilder.Under(root).IconText("LabelAmount", "0", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 220, 40).At(0f, 70f).Outlined().Out(out UILabel amount);
+        // Above the level-up arrows (which stand up to 63 over the badge), not among them.
+        UIBuilder.Under(root).IconText("LabelAmount", "0", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 220, 40).At(0f, 88f).Outlined().Out(out UILabel amount);
         Entity button = LevelButton(root.transform, ui.OnClickLevelup, out UILabel constLevel, out UILabel level, ui.SpriteImage, ui.TweenerScaleImages);
         ui.LabelAmount = amount;
         ui.ObjectBtnLevel = button;
