@@ -76,13 +76,17 @@ public static class ArtNames
         /// The market square around the store and storage: a 2.75-unit tile that tiles both ways.
         public const string Plaza = "bg_plaza";
 
+        /// The top of the market square's wall: a capping beam with a railing and bunting, 2.75 x 0.7
+        /// units, tiling sideways along the wall's upper edge.
+        public const string PlazaTop = "bg_plaza_top";
+
         /// Plain water tiling sideways (under the store and storage).
         public const string Sea = "bg_sea";
 
         public static string Water(int number) => "bg01_water_" + number.ToString("00", CultureInfo.InvariantCulture);
 
         public static readonly string[] All =
-            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, SkyDeco, Far, Ground, Quay, Plaza, Sea];
+            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, SkyDeco, Far, Ground, Quay, Plaza, PlazaTop, Sea];
     }
 
     /// Sprites of <see cref="Atlas.Market"/>.
