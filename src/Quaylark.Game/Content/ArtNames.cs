@@ -296,6 +296,10 @@ public static class ArtNames
         public const string Effects = "Rigs/Effects";
         public const string TouchEffect = "Rigs/TouchEffect";
         public const string Title = "Rigs/Title";
+
+        /// The title's wave crest in the actors' atlas (460 x 70, pivot bottom centre), laid side by
+        /// side across the title window.
+        public const string TitleWave = "title_wave";
         public const string Ship = "Rigs/Ship";
         public const string TutorialArrow = "Rigs/TutorialArrow";
 
