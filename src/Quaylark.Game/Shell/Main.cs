@@ -4,6 +4,7 @@ using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
 using Quaylark.Game.UI;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Shell;
 
@@ -329,12 +330,6 @@ public sealed partial class Main : Component, IDisposable
 
     /// Stops the notification timer (also when the object is destroyed).
     public void Dispose() => _notifications?.Dispose();
-
-    /// The version check's request body.
-    public sealed record SendVersionData(string version);
-
-    /// The version check's answer: 1 = may play, 0 = may not.
-    public sealed record VersionResultData(int result);
 
     /// Forgets the registered instance: a new game starts (a test's, or the process's first).
     internal static void ResetStatics()
