@@ -67,6 +67,26 @@ public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter 
         using XServer? portrait = shots.Any(s => s.shape == Shape.Portrait) ? XServer.Start(PortraitScreenW, PortraitScreenH, log) : null;
         using XServer? wide = shots.Any(s => s.shape == Shape.Wide) ? XServer.Start(WideScreenW, WideScreenH, log) : null;
         if ((portrait is null && shots.Any(s => s.shape == Shape.Portrait)) || (wide is null && shots.Any(s => s.shape == Shape.Wide))) return 2;
+        // Stopped with Ctrl+C, the private screens go with the gallery.
+        ConsoleCancelEventHandler stop = (_, _) =>
+        {
+            portrait?.Dispose();
+            wide?.Dispose();
+        };
+        Console.CancelKeyPress += stop;
+        try
+        {
+            return TakeAndCheck(shots, outDir, work, runner, saves, portrait, wide, assets, watch);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= stop;
+        }
+    }
+
+    int TakeAndCheck(IReadOnlyList<Shot> shots, string outDir, string work, GameRunner runner, Dictionary<SaveKind, string?> saves,
+        XServer? portrait, XServer? wide, string assets, Stopwatch watch)
+    {
 
         var failures = new ConcurrentDictionary<Shot, string>();
         int done = 0;

@@ -56,8 +56,12 @@ public sealed class XServer : IDisposable
         return null;
     }
 
+    bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (!_process.HasExited)
         {
             _process.Kill();

@@ -212,6 +212,9 @@ public static class ArtNames
         public const string PanelInner = "ui_panel_inner";
         public const string PanelCard = "ui_panel_card";
         public const string PanelDark = "ui_panel_dark";
+
+        /// The toast's plate: as the dark panel, but opaque.
+        public const string PanelToast = "ui_panel_toast";
         public const string PanelHud = "ui_panel_hud";
         public const string Bubble = "ui_bubble";
         public const string BubbleTail = "ui_bubble_tail";
@@ -248,7 +251,7 @@ public static class ArtNames
 
         public static readonly string[] All =
         [
-            PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelHud, Bubble, BubbleTail,
+            PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelToast, PanelHud, Bubble, BubbleTail,
             ButtonGreen, ButtonYellow, ButtonBlue, ButtonRed, ButtonGray, ButtonPurple, ButtonRound, ButtonClose,
             BarBack, BarGreen, BarYellow, BarBlue, BarRed, SliderThumb, FrameSelect, FrameSlot, RedDot, White,
             Glow, Ribbon, ToggleOn, ToggleOff, TabOn, TabOff, Divider, Spinner, LoadingBackground,

@@ -66,7 +66,7 @@ public static partial class MarketTemplates
     }
 
     /// The aura round a walker while its manager's skill runs, hidden until then: a soft see-through
-    /// glow behind the figure and sparks rising from its feet, so the figure itself stays in sight.
+    /// glow behind the figure and two sparkles beside it, so the figure itself stays in sight.
     static void SkillEffect(Entity root, BaseActor actor, float y, float size)
     {
         Entity effect = Node(root.transform, "SkillEffect", 0f, 0f, 0f);
@@ -76,21 +76,14 @@ public static partial class MarketTemplates
         SpriteRenderer halo = Sprite(glow, ArtNames.Atlas.UI, ArtNames.UI.Glow, placeholder);
         halo.size = new Vector2(height * 1.1f, height * 1.3f);
         halo.color = SkillGlow;
-        Entity sparks = Node(effect.transform, "Sparks", 0f, 0.1f, -0.05f);
-        sparks.AddComponent(new Engine.Anim.ParticleEmitter
+        // Two sparkles beside the figure (drawn, not emitted: the look must not draw on the game's
+        // random numbers, which the simulation's outcome depends on).
+        for (int side = -1; side <= 1; side += 2)
         {
-            looping = true,
-            emissionRate = 7f,
-            lifetime = 0.9f,
-            startSpeed = 0.7f + size,
-            direction = 90f,
-            spread = 50f,
-            gravity = 0.4f,
-            startSize = 0.07f,
-            endSize = 0f,
-            startColor = new Color(1f, 1f, 0.65f, 0.95f),
-            endColor = new Color(0.6f, 1f, 0.6f, 0f),
-        }).Play();
+            Entity spark = Node(effect.transform, "Sparkle", side * height * 0.42f, height * (side < 0 ? 0.72f : 0.45f), -0.05f);
+            SpriteRenderer star = Sprite(spark, MarketAtlas, ArtNames.Market.Sparkle);
+            star.size = new Vector2(0.28f + size, 0.28f + size);
+        }
         actor.ObjectEffectRoot = effect;
         effect.SetActive(false);
     }
