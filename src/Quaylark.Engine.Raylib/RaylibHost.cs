@@ -42,7 +42,7 @@ public static class RaylibHost
         RL.SetTargetFPS(options.targetFps);
         FitToMonitor(options);
 
-        var runtime = new Runtime();
+        var runtime = new Runtime(rng: new Rng(options.seed));
         runtime.clock.targetFrameRate = options.targetFps;
         runtime.screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 

@@ -107,6 +107,7 @@ public static class MarketContent
         player.extraSteps.Add(new ManagerAutoplayStep());
         player.extraSteps.Add(new BoostAutoplayStep());
         player.extraSteps.Add(new PopupWorldmap_AutoplayStep());
+        player.extraSteps.Add(new PopupRenewal_AutoplayStep());
     }
 
     static void BuildBackdrop(Transform parent)
@@ -211,7 +212,7 @@ public static class MarketContent
         // storage's distance, as the storage rate counts it.
         Entity gate = Node(parent, "StorageGate", -3.4f, 1.8f, -0.4f);
         gate.tag = StorageActor.StorageTag;
-        gate.AddComponent(new BoxCollider { size = new Vector2(0.4f, 0.3f), isTrigger = true });
+        storage.StorageGate = gate.AddComponent(new BoxCollider { size = new Vector2(0.4f, 0.3f), isTrigger = true });
         return e.AddComponent(storage);
     }
 

@@ -111,7 +111,7 @@ public sealed partial class Slot
         {
             LevelupData choice = data.levelupDatas[k];
             if (!choice.PossibleLevelup) continue;
-            BigInteger price = discountPercent > 0 ? MarketData.Discounted(choice.price, discountPercent) : choice.price;
+            BigInteger price = MarketData.Discounted(choice.price, discountPercent);
             if (gold >= (GoldAmount)price) return k + 1;
         }
         return 0;
@@ -227,9 +227,10 @@ public sealed partial class Slot
         for (int i = 0; i < actors.Count; i++) actors[i].SetAuto(isEnable);
     }
 
-    /// Runs the divers of a working slot.
+    /// Runs the construction timer of a slot being built, and the divers of a working slot.
     public void UpdateObject(float dt)
     {
+        UpdateConstruction(dt);
         if (!IsOpened) return;
         for (int i = 0; i < actors.Count; i++)
         {
@@ -244,23 +245,26 @@ public sealed partial class Slot
         }
     }
 
-    /// After the camera moved: widgets follow, and the construction timer is checked once a second.
+    /// The construction timer, checked once a second of game time: the remaining time shows on the
+    /// widget, and the slot moves on to "construction finished" when it is over. It runs with the
+    /// simulation, so a run that places no widgets finishes its constructions all the same.
+    void UpdateConstruction(float dt)
+    {
+        if (buttonState != SLOTBUTTONSTATE.TIMELOCKING || slotData is null) return;
+        updateTimeElapsedTimer += dt;
+        if (updateTimeElapsedTimer <= 1f) return;
+        int remaining = slotData.GetUnlockRemainingSec();
+        int full = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
+        float progress = full > 0 ? remaining / (float)full : remaining;
+        slotUI?.UpdateUnlockTimer(remaining, progress);
+        updateTimeElapsedTimer = 0f;
+        if (remaining <= 0) ResetObject();
+    }
+
+    /// After the camera moved: widgets follow.
     public void UpdateUI(float dt)
     {
         for (int i = 0; i < actors.Count; i++) actors[i].UpdateUI(dt);
-        if (buttonState == SLOTBUTTONSTATE.TIMELOCKING && slotData is not null)
-        {
-            updateTimeElapsedTimer += dt;
-            if (updateTimeElapsedTimer > 1f)
-            {
-                int remaining = slotData.GetUnlockRemainingSec();
-                int full = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
-                float progress = full > 0 ? remaining / (float)full : remaining;
-                slotUI?.UpdateUnlockTimer(remaining, progress);
-                updateTimeElapsedTimer = 0f;
-                if (remaining <= 0) ResetObject();
-            }
-        }
         if (widgetsFollow) slotUI?.UpdateUIPosition(TransUI?.position ?? pos, TransLockUI?.position ?? pos, TransUnlockUI?.position ?? pos, TransSign?.position ?? pos);
     }
 

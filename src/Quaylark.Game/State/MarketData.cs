@@ -74,6 +74,7 @@ public abstract class MarketData
     /// members are in).
     internal void SetLevelRaw(int level) => _level = level;
 
-    /// A price lowered by a percentage, the discount truncated toward zero.
-    public static BigInteger Discounted(BigInteger price, int percent) => price + ((-price * percent) / 100);
+    /// The one discount rule: a price lowered by a manager's discount in percent, the discount
+    /// truncated toward zero (999 less 10 percent is 900); no discount leaves the price as it is.
+    public static BigInteger Discounted(BigInteger price, int percent) => percent > 0 ? price + ((-price * percent) / 100) : price;
 }

@@ -330,6 +330,7 @@ public sealed partial class UserData
         FreeCash = data.FreeCash;
         Cash = data.Cash;
         Anchor = data.Anchor;
+        SetRenewal(data.RenewalCount, data.RenewalBonusPercent);
         _goldTextCache = null;
     }
 
@@ -352,7 +353,7 @@ public sealed partial class UserData
 
     /// The define value "base_money" (a remote value may replace it), whole; a value below 0 or not a
     /// number gives 0, logged, rather than a purse the first spend cannot use.
-    static System.Numerics.BigInteger StartingGold()
+    internal static System.Numerics.BigInteger StartingGold()
     {
         double value = Metadata.Define.GetValue("base_money");
         if (double.IsFinite(value) && value >= 0) return new System.Numerics.BigInteger(Math.Truncate(value));

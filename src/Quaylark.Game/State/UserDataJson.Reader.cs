@@ -116,6 +116,8 @@ public static partial class UserDataJson
             Int(o, "Cash", "record") ?? 0,
             Int(o, "Anchor", "record") ?? 0);
         ReadPurchases(o, d);
+        // Absent in saves from before the renewal: no renewal.
+        d.SetRenewalRaw(Int(o, "RenewalCount", "record") ?? 0, Int(o, "RenewalBonusPercent", "record") ?? 0);
     }
 
     static WorldData ReadWorld(JsonObject o, UserData d, StateContext context, string where)

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quaylark.Game.Data;
+using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Market;
+namespace Quaylark.Simulation;
 
 /// Watches a played record once a simulated second and notes what a balance report needs: when each
 /// new thing arrived (the first upgrade, each layer, the free manager, boosts, the world map, the
@@ -148,7 +149,7 @@ public sealed class BalanceRecorder
     void NoteNextWorld(double seconds, UserData home)
     {
         if (MarketAutoPlayer.NextWorld(home) is not { } next) return;
-        if (home.GetGold(next.payType) < next.info.price_value) return;
+        if (!home.CanPayWorld(next.info)) return;
         Note(seconds, "world " + PlaceInOrder(next.info.key).ToString(System.Globalization.CultureInfo.InvariantCulture) + " affordable");
     }
 

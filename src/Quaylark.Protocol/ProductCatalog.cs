@@ -1,16 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
-using Quaylark.Engine.Core;
-using Quaylark.Engine.Platform;
 
-namespace Quaylark.Game.Services;
+namespace Quaylark.Protocol;
 
-/// The product catalogue asset ("Shop/products"): each product the shop sells and the paid gems
-/// (`Cash`) it grants. The server reads the same file to know what it verifies.
+/// The product catalogue ("Shop/products.json"): each product the shop sells and the paid gems
+/// (`Cash`) it grants. The game's shop and the server's verification read the same file with this
+/// one reader, so both agree on what is sold.
 public sealed class ProductCatalog
 {
-    public const string AssetPath = "Shop/products";
-
     ProductCatalog(string packageName, IReadOnlyList<Product> products)
     {
         this.packageName = packageName;
@@ -32,27 +29,12 @@ public sealed class ProductCatalog
         return null;
     }
 
-    /// The shipped catalogue, or null (logged) when it is missing or unreadable.
-    public static ProductCatalog? Load()
-    {
-        string? text = Resources.LoadText(AssetPath);
-        if (text is null)
-        {
-            Log.Error($"the product catalogue \"{AssetPath}\" is missing; the shop is closed");
-            return null;
-        }
-        return Parse(text, out string? error) ?? LogFailure(error);
-    }
-
-    static ProductCatalog? LogFailure(string? error)
-    {
-        Log.Error($"the product catalogue \"{AssetPath}\" cannot be read ({error}); the shop is closed");
-        return null;
-    }
-
-    /// Products need an id and a positive gem count; others are left out.
+    /// The catalogue, or null with the reason. Every product needs an id of its own and a positive
+    /// gem count: a catalogue with a broken product is refused whole, so the shop never sells what
+    /// the server would not verify.
     public static ProductCatalog? Parse(string text, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(text);
         try
         {
             using JsonDocument doc = JsonDocument.Parse(text);
@@ -63,18 +45,26 @@ public sealed class ProductCatalog
                 return null;
             }
             var found = new List<Product>();
+            var ids = new HashSet<string>(StringComparer.Ordinal);
             foreach (JsonElement e in list.EnumerateArray())
             {
-                if (e.ValueKind != JsonValueKind.Object) continue;
-                string id = Str(e, "productId");
-                int cash = e.TryGetProperty("cash", out JsonElement c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? n : 0;
-                int item = e.TryGetProperty("itemidx", out JsonElement i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out int k) ? k : 0;
-                if (id.Length == 0 || cash <= 0) continue;
-                found.Add(new Product(id, item, cash, Str(e, "price"), Str(e, "priceCode")));
+                string id = e.ValueKind == JsonValueKind.Object ? Str(e, "productId") : "";
+                int cash = e.ValueKind == JsonValueKind.Object ? Int(e, "cash") : 0;
+                if (id.Length == 0 || cash <= 0)
+                {
+                    error = $"product {found.Count + 1} has no id or no gems";
+                    return null;
+                }
+                if (!ids.Add(id))
+                {
+                    error = $"product \"{id}\" is listed twice";
+                    return null;
+                }
+                found.Add(new Product(id, Int(e, "itemidx"), cash, Str(e, "price"), Str(e, "priceCode")));
             }
             if (found.Count == 0)
             {
-                error = "no product with an id and gems";
+                error = "no products";
                 return null;
             }
             error = null;
@@ -89,6 +79,9 @@ public sealed class ProductCatalog
 
     static string Str(JsonElement o, string name) =>
         o.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
+
+    static int Int(JsonElement o, string name) =>
+        o.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : 0;
 
     /// One product: its id, the game's item index, the paid gems it grants and its price.
     public sealed record Product(string productId, int itemidx, int cash, string price, string priceCode)

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Quaylark.Game.Shell;
 
-namespace Quaylark.Game.Market;
+namespace Quaylark.Simulation;
 
 /// What a balance run measured, checked against the first-hour targets and written as Markdown.
 public sealed class BalanceReport(BalanceRecorder recorder, double hours)

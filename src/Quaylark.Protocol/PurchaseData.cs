@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Quaylark.Server;
+namespace Quaylark.Protocol;
 
 /// What a receipt vouches for. Its signed text is this record written as JSON with the members in
 /// this order, so the server can rebuild it from the fields the game sends back.

@@ -3,7 +3,7 @@ using Quaylark.Engine.Anim;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
 
-namespace Quaylark.WindowTest;
+namespace Quaylark.TestSupport;
 
 /// "--scene window-test": a harbour of test content drawn by every kind of command, with labels in
 /// English and Korean, so tests (and a person) can see that the window draws, and a probe that

@@ -1,10 +1,10 @@
-using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
-using Quaylark.Game.Market;
+using Quaylark.Game.Content;
+using Quaylark.Game.Services;
 
-namespace Quaylark.Game.Content;
+namespace Quaylark.Simulation;
 
 /// Plays a new record for a number of simulated hours with the autoplayer, headless and as fast as
 /// the machine goes, and returns what a balance report needs. The record lives in a fresh data
@@ -22,10 +22,9 @@ public static class BalanceRun
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(hours);
         string dataDir = Path.Combine(Path.GetTempPath(), "quaylark-balance-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        if (remoteConfigJson is not null) File.WriteAllText(Path.Combine(dataDir, Services.RemoteConfig.FileName), remoteConfigJson);
+        if (remoteConfigJson is not null) File.WriteAllText(Path.Combine(dataDir, RemoteConfig.FileName), remoteConfigJson);
         try
         {
-            Rng.Shared.Reseed(seed);
             var game = new QuaylarkGame(new GameLaunchSettings { DataDir = dataDir, Headless = true, Autoplay = true }, new Settings());
             var recorder = new BalanceRecorder();
             using (var host = new HeadlessHost(new ManualUtcClock(Start.Ticks), seed))

@@ -5,7 +5,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Input;
 using Quaylark.Engine.Render;
 
-namespace Quaylark.WindowTest;
+namespace Quaylark.TestSupport;
 
 /// Prints what tests watch for, one flushed line each: "ready W H" once, "screen W H" on every
 /// resize, "touch ID PHASE X Y" (pixels, origin bottom-left), "back" (then the run ends), "quit"

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quaylark.Engine.Anim;
 using Quaylark.Engine.Render;
 
-namespace Quaylark.WindowTest;
+namespace Quaylark.TestSupport;
 
 /// The test scene's atlas and figure, drawn in code so the scene needs no art files: a crate, a
 /// fish (facing right, so a flip shows), a nine-slice panel, a coin, an arrow and three body parts.

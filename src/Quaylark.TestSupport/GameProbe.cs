@@ -11,7 +11,7 @@ using Quaylark.Game.MiniGame;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 
-namespace Quaylark.WindowTest;
+namespace Quaylark.TestSupport;
 
 /// Answers a test that plays the real game in its window: the test reads where a control or an
 /// actor is drawn and then clicks there with the real mouse, so it never hard-codes a layout. Lines
@@ -30,11 +30,9 @@ namespace Quaylark.WindowTest;
 ///   ping              -> "pong FRAME"
 ///   volume            -> "volume bgm=V sfx=V" (the volumes the sound manager plays at)
 /// Only an active control whose widget is visible is found, so a hidden button reads as missing.
-/// Enabled by the setting "test_probe"; players never see it.
+/// Started when the setting "test_probe" is on and this assembly lies beside the executable; players never see it.
 public sealed class GameProbe : Component
 {
-    public const string Setting = "test_probe";
-
     readonly ConcurrentQueue<string> _commands = new();
     TextWriter _out = TextWriter.Null;
 
