@@ -107,6 +107,7 @@ public static class MarketContent
         player.extraSteps.Add(new ManagerAutoplayStep());
         player.extraSteps.Add(new BoostAutoplayStep());
         player.extraSteps.Add(new PopupWorldmap_AutoplayStep());
+        player.extraSteps.Add(new PopupRenewal_AutoplayStep());
     }
 
     static void BuildBackdrop(Transform parent)

@@ -40,6 +40,7 @@ internal static class PopupReportTemplate
             .Sliced("MessageBack", UISpriteNames.PanelInner, CardWidth, 120, depth: 1).At(0f, -410f)
             .Paragraph("LabelMessage", "", UIStyle.FontSmall, UIStyle.TextDark, CardWidth - 40).At(0f, -410f).Out(out UILabel message);
         popup.LabelMessage = message;
+        PopupRenewalTemplate.EntryButton(window, 0f, -500f, 260, 76);
 
         popup.Items.Add(BuildItem(window, PLACE.WORK, CardY[0], MarketArt.DiverRig, ArtNames.Anims.DiverIdle, 0.55f, null));
         popup.Items.Add(BuildItem(window, PLACE.CARRY, CardY[1], MarketArt.TruckRig, ArtNames.Anims.TruckIdle, 0.36f, popup.OnClickShortCutStroage));

@@ -73,6 +73,7 @@ internal static class PopupWorldmapTemplate
             .Icon("Icon", ArtNames.Icons.MiniGame, 72, depth: 4).At(0f, 8f)
             .KeyText("Caption", MiniGameKey, UIStyle.FontTiny, UIStyle.TextLight, 140, 28, depth: 6).At(0f, -50f).Outlined()
             .Sprite("Reddot", UISpriteNames.RedDot, 28, 28).Depth(7).At(44f, 44f).Out(out Entity reddot);
+        PopupRenewalTemplate.EntryButton(top, -190f, -518f, 220, 64);
         popup._miniGameObj = mini;
         popup._miniGameReddotObj = reddot;
         return root;
