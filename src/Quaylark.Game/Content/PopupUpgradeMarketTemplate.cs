@@ -48,9 +48,8 @@ internal static class PopupUpgradeMarketTemplate
         window.transform.localPosition = new System.Numerics.Vector3(0f, -30f, 0f);
         PopupTemplates.CloseButton(window, popup, Width, Height);
 
+        UILabel title = PopupTemplates.Header(window, null, Width, 440f);
         UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 440f)
-            .Text("Title", "", 40f, UIStyle.TextLight, Width - 180, 60, depth: 6).At(0f, 440f).Outlined().Out(out UILabel title)
             .Button("BtnPrev", popup.OnClickPrevArrowBtn, 64, 64, UISpriteNames.IconArrowLeft).With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Tint(UIStyle.TextMuted).Depth(6).At(-290f, 300f).Out(out Entity prev)
             .Button("BtnNext", popup.OnClickNextArrowBtn, 64, 64, UISpriteNames.IconArrowRight).With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Tint(UIStyle.TextMuted).Depth(6).At(290f, 300f).Out(out Entity next);
         popup._titleText = title;

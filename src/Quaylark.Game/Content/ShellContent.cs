@@ -42,6 +42,7 @@ public static class ShellContent
         uiRoot.AddComponent<DontDestroyedObject>();
         uiRoot.AddComponent<UIRoot>();
         uiRoot.AddComponent<MainUI>();
+        PopupSyncTemplates.AddIndicator(uiRoot);
 
         var main = new Entity(runtime, MainName);
         main.AddComponent<DontDestroyedObject>();
@@ -49,6 +50,7 @@ public static class ShellContent
         main.AddComponent<InAppPurchaseManager>();
         main.AddComponent<SceneMgr>();
         main.AddComponent<Main>();
+        main.AddComponent<Services.Sync.CloudSync>();
     }
 
     static Entity BuildIntro(Transform? parent)
