@@ -149,7 +149,7 @@ public sealed class BalanceRecorder
     void NoteNextWorld(double seconds, UserData home)
     {
         if (MarketAutoPlayer.NextWorld(home) is not { } next) return;
-        if (home.GetGold(next.payType) < next.info.price_value) return;
+        if (!home.CanPayWorld(next.info)) return;
         Note(seconds, "world " + PlaceInOrder(next.info.key).ToString(System.Globalization.CultureInfo.InvariantCulture) + " affordable");
     }
 

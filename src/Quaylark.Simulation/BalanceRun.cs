@@ -1,4 +1,3 @@
-using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
@@ -26,7 +25,6 @@ public static class BalanceRun
         if (remoteConfigJson is not null) File.WriteAllText(Path.Combine(dataDir, RemoteConfig.FileName), remoteConfigJson);
         try
         {
-            Rng.Shared.Reseed(seed);
             var game = new QuaylarkGame(new GameLaunchSettings { DataDir = dataDir, Headless = true, Autoplay = true }, new Settings());
             var recorder = new BalanceRecorder();
             using (var host = new HeadlessHost(new ManualUtcClock(Start.Ticks), seed))

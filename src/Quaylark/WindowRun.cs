@@ -12,7 +12,7 @@ public static class WindowRun
     /// The setting that starts the test probe (with the test support beside the executable).
     public const string ProbeSetting = "test_probe";
 
-    public static int Run(QuaylarkGame game, LaunchOptions options)
+    public static int Run(QuaylarkGame game, LaunchOptions options, int seed)
     {
         Action<Engine.Core.Runtime>? earlier = game.registerExtraScenes;
         game.registerExtraScenes = runtime =>
@@ -22,6 +22,7 @@ public static class WindowRun
         };
         var window = new WindowOptions
         {
+            seed = seed,
             hidden = options.Screenshot is not null,
             frames = options.Frames ?? (options.Screenshot is null ? null : DefaultScreenshotFrames),
             screenshotPath = options.Screenshot,

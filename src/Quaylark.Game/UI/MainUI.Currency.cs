@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Time;
@@ -73,17 +72,16 @@ public sealed partial class MainUI
     public void SetBoostInfo(int calcBoostValue)
     {
         BoostTotalValue = calcBoostValue;
-        HudCurrency?.SetLabelText(HUDCurrency.Type.IdleGold, calcBoostValue < 2 ? "" : string.Format(CultureInfo.InvariantCulture, "{0}x", calcBoostValue));
+        HudCurrency?.SetLabelText(HUDCurrency.Type.IdleGold, RatioText.FromTwo(calcBoostValue));
         (ZandorFacade.MainUI ?? this).UpdateIdleGold();
     }
 
-    /// The idle gold per second of the current world. Before the boost widget has reported, the
-    /// multiplier counts as 1: an income figure of 0 would be wrong, not merely unboosted.
+    /// The idle gold per second of the current world at the record's boost multiplier (at least 1).
     public void UpdateIdleGold()
     {
         WorldData? world = ZandorFacade.me.home.CurrentWorldData;
         if (world is null) return;
-        BigInteger value = world.GetIdleGoldValue(Math.Max(1, BoostTotalValue));
+        BigInteger value = world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue());
         if (value == _shownIdleGold && _idleGoldVersion == Util.NumberTextGeneration && HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold).Length > 0) return;
         _shownIdleGold = value;
         _idleGoldVersion = Util.NumberTextGeneration;

@@ -1,19 +1,16 @@
 using System.Numerics;
 using Quaylark.Game.Data;
-using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.State;
 
-/// How many levels the upgrade popup's selected choice buys and what they cost.
+/// How many levels a level-up choice buys and what they cost: the one price rule of the upgrade
+/// popup, the buildings' level-up arrows and the autoplayer.
 public static class UpgradePricing
 {
     /// Levels of the four choices: +1, +10, +50 and Max (as many as the gold buys).
     public static readonly int[] LevelAmounts = [1, 10, 50, -1];
 
     public const int MaxChoice = 3;
-
-    /// A price less a manager discount in percent, in whole gold (applied only when the discount is above 0).
-    public static BigInteger Discount(BigInteger price, int percent) => percent > 0 ? price - (price * percent / 100) : price;
 
     /// The choice at a toggle index (a bad index is +1).
     public static int AmountOf(int toggleIndex) => toggleIndex >= 0 && toggleIndex < LevelAmounts.Length ? LevelAmounts[toggleIndex] : 1;
@@ -31,7 +28,7 @@ public static class UpgradePricing
             int k = Math.Clamp(toggleIndex, 0, data.levelupDatas.Length - 1);
             LevelupData choice = data.levelupDatas[k];
             count = choice.possiblePlusLevelCount;
-            cost = Discount(choice.price, decrease);
+            cost = MarketData.Discounted(choice.price, decrease);
             return;
         }
         MaxChoiceCost(place, data.Level, MaxLevel(place), LayerFactor(place, layer), gold, decrease, out count, out cost);
@@ -47,7 +44,7 @@ public static class UpgradePricing
             BaseInfo.MarketInfo? row = Metadata.GetMarketDataInfo(place, level + i);
             // A level without a row cannot be priced: the walk stops rather than sell it for nothing.
             if (row is null) break;
-            BigInteger p = Discount(row.price * factor, decrease);
+            BigInteger p = MarketData.Discounted(row.price * factor, decrease);
             if (total + p > gold)
             {
                 if (i == 0)
