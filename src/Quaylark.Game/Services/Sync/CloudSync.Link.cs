@@ -76,8 +76,21 @@ public sealed partial class CloudSync
     /// A code for another machine, shown in the settings until it runs out.
     public void RequestCode()
     {
-        if (_link is null || _busy) return;
+        if (_link is null) return;
+        // Asked while a sync is out: asked as soon as it ends, so the click is never lost.
+        if (_busy) _codeWanted = true;
+        else StartRoutine(RequestingCode());
+    }
+
+    bool _codeWanted;
+
+    /// A code asked for while another request was out; true when it was sent now.
+    bool SendWantedCode()
+    {
+        if (!_codeWanted || _busy || _link is null) return false;
+        _codeWanted = false;
         StartRoutine(RequestingCode());
+        return true;
     }
 
     IEnumerator RequestingCode()

@@ -130,7 +130,7 @@ public sealed partial class CloudSync : Component
 
     protected override void Update()
     {
-        if (_link is null || _busy || _halted) return;
+        if (_link is null || _busy || SendWantedCode() || _halted) return;
         if (_undecided is not null)
         {
             if (ReadyToDecide()) Decide(inMarket: true);
