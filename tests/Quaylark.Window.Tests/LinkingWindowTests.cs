@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 
@@ -33,9 +30,8 @@ public sealed class LinkingWindowTests(VirtualScreen screen, ITestOutputHelper o
     [WindowFact]
     public void TwoMachinesAreLinkedWithACodeAndTheSecondTakesTheFirstsHarbour()
     {
-        int port = FreePort();
-        using Process server = StartServer(port);
-        string url = $"http://127.0.0.1:{port}";
+        using var server = new ServerProcess(Path.Combine(_dir, "server"));
+        string url = server.url;
         string a = Machine("a", "Machine A");
         string b = Machine("b", "Machine B");
         // A has played: a purse the new harbour of B cannot have.
@@ -100,44 +96,7 @@ public sealed class LinkingWindowTests(VirtualScreen screen, ITestOutputHelper o
         return dir;
     }
 
-    Process StartServer(int port)
-    {
-        string root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Quaylark.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("the repository is not found above the tests");
-        string dll = Path.Combine(root, "src", "Quaylark.Server", "bin", "Release", "net10.0", "Quaylark.Server.dll");
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add($"--Urls=http://127.0.0.1:{port}");
-        info.ArgumentList.Add($"--Quaylark:DataDir={Path.Combine(_dir, "server")}");
-        Process p = Process.Start(info)!;
-        p.OutputDataReceived += static (_, _) => { };
-        p.ErrorDataReceived += static (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-        GameProbeClient.WaitUntil(() =>
-        {
-            try
-            {
-                using var body = new StringContent("""{"version":"1.0.0"}""", System.Text.Encoding.UTF8, "application/json");
-                return http.PostAsync($"http://127.0.0.1:{port}/quaylark/version", body).GetAwaiter().GetResult().IsSuccessStatusCode;
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-            {
-                return false;
-            }
-        }, 30, () => "the server's first answer");
-        return p;
-    }
-
-    static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
-
-    static string SavedRecord(string dataDir)
+    internal static string SavedRecord(string dataDir)
     {
         JsonNode store = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "preferences.json")))!;
         return (string)(store["strings"]?[RecordKey] ?? throw new InvalidOperationException("no record in the preference file"))!;

@@ -264,6 +264,13 @@ public sealed partial class CloudSync : Component
             return;
         }
         string localChecksum = SyncCode.Checksum(local);
+        if (server.version > _state.version && _state.sending is { } sent && string.Equals(sent, server.checksum, StringComparison.OrdinalIgnoreCase))
+        {
+            // The server holds this machine's own upload, whose answer never came: it is the base now.
+            Log.Info($"sync: version {server.version} is this machine's own upload; its answer was lost");
+            _state = _state with { version = server.version, checksum = sent, sending = null };
+            _state.Save(dataDir);
+        }
         SyncDecision.Step step = SyncDecision.Decide(_state, localChecksum, home.LastConnectTime, server.version, server.checksum, copy is not null, copy?.LastConnectTime ?? 0);
         Log.Info($"sync: server version {server.version}, last synced {_state.version}: {step}");
         switch (step)
@@ -366,7 +373,10 @@ public sealed partial class CloudSync : Component
     Task<WebResponse> PostUpload(string text, long baseVersion)
     {
         _dirty = false;
-        string body = JsonSerializer.Serialize(new UploadRequest(_link!.accountId, baseVersion, text, SyncCode.Checksum(text), _state.saveCounter + _savesUnsent, deviceName));
+        string checksum = SyncCode.Checksum(text);
+        _state = _state with { sending = checksum };
+        _state.Save(dataDir);
+        string body = JsonSerializer.Serialize(new UploadRequest(_link!.accountId, baseVersion, text, checksum, _state.saveCounter + _savesUnsent, deviceName));
         return web.PostJsonAsync(SyncPaths.Upload, body, keyHeader);
     }
 
