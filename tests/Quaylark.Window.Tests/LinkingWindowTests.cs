@@ -5,7 +5,7 @@ namespace Quaylark.Window.Tests;
 
 /// Linking two machines in the real window, clicked with no hold, against the real server: machine A
 /// (in English) keeps its harbour on other machines and shows a code; machine B (in Korean) types it
-/// on the keypad, is asked which harbour to keep, takes A's, and plays it. Screenshots of each step
+/// on the keypad and the keyboard, is asked which harbour to keep, takes A's, and plays it. Screenshots of each step
 /// are kept beside the test's output.
 public sealed class LinkingWindowTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>, IDisposable
 {
@@ -62,7 +62,9 @@ public sealed class LinkingWindowTests(VirtualScreen screen, ITestOutputHelper o
         {
             var player = new GameProbeClient(game, screen.display, Xdo.WindowOf(screen.display, game.id));
             player.ClickControl("PopupSettings/BtnSync", 60);
-            foreach (char sign in code) player.ClickControl("PopupCloudSync/Key" + sign);
+            // Half the code on the keypad, half on the keyboard (in small letters).
+            foreach (char sign in code[..4]) player.ClickControl("PopupCloudSync/Key" + sign);
+            foreach (char sign in code[4..]) player.Key(char.ToLowerInvariant(sign).ToString());
             GameProbeClient.WaitUntil(() => player.Text("PopupCloudSync/LabelTyped") == code[..4] + "-" + code[4..], 10, () => "the typed code");
             player.Shot(Path.Combine(Shots, "linking-b-typed-ko.png"));
             player.ClickControl("PopupCloudSync/BtnLink");

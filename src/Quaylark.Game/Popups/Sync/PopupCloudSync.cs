@@ -89,6 +89,20 @@ public sealed class PopupCloudSync : popup_base_ui
         LabelTyped.text = shown.ToString();
     }
 
+    /// Keys typed while the keypad shows: letters and digits of the code, Backspace, Enter to link.
+    protected override void Update()
+    {
+        base.Update();
+        ReadOnlySpan<char> typedNow = runtime.input.typed;
+        if (typedNow.Length == 0 || GroupUnlinked is not { activeSelf: true }) return;
+        foreach (char c in typedNow)
+        {
+            if (c == '\b') OnClickErase();
+            else if (c == '\n') OnClickLink();
+            else TypeSign(c);
+        }
+    }
+
     // ---- not linked
 
     public void OnClickCreate() => _sync?.CreateAccount();
