@@ -98,7 +98,8 @@ public sealed class ServerKillTests
         }
     }
 
-    static async Task<Process> StartAsync(string dir, string? postgres, int port)
+    /// The server's process on a port, answering; its output lines go to <paramref name="lines"/>.
+    internal static async Task<Process> StartAsync(string dir, string? postgres, int port, List<string>? lines = null, string level = "Warning")
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -108,13 +109,18 @@ public sealed class ServerKillTests
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quaylark.Server.dll"));
         foreach (string a in new[] { $"--Urls=http://127.0.0.1:{port}", $"--Quaylark:DataDir={dir}", "--Quaylark:Sync:RequestsPerAccountPerMinute=100000",
-            $"--ConnectionStrings:Postgres={postgres ?? ""}", "--Logging:LogLevel:Default=Warning" })
+            $"--ConnectionStrings:Postgres={postgres ?? ""}", $"--Logging:LogLevel:Default={level}", $"--Logging:LogLevel:Quaylark.Server={level}" })
         {
             info.ArgumentList.Add(a);
         }
+        void Keep(string? line)
+        {
+            if (line is null || lines is null) return;
+            lock (lines) lines.Add(line);
+        }
         Process p = Process.Start(info)!;
-        p.OutputDataReceived += static (_, _) => { };
-        p.ErrorDataReceived += static (_, _) => { };
+        p.OutputDataReceived += (_, e) => Keep(e.Data);
+        p.ErrorDataReceived += (_, e) => Keep(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
@@ -136,7 +142,7 @@ public sealed class ServerKillTests
         }
     }
 
-    static int FreePort()
+    internal static int FreePort()
     {
         using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
