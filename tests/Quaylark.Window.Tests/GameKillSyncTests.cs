@@ -27,7 +27,8 @@ public sealed class GameKillSyncTests : IDisposable
     [Fact]
     public void AGameKilledDuringItsUploadsLosesNothingAndSyncsAtItsNextRun()
     {
-        using var server = new ServerProcess(Path.Combine(_dir, "server"));
+        // The test asks for the newest version often; the account's limit is not what is tested here.
+        using var server = new ServerProcess(Path.Combine(_dir, "server"), "--Quaylark:Sync:RequestsPerAccountPerMinute=100000");
         using var http = new HttpClient { BaseAddress = new Uri(server.url), Timeout = TimeSpan.FromSeconds(10) };
         JsonNode account = Post(http, "/quaylark/sync/account", """{"device":"machine K"}""", null)!;
         string key = account["key"]!.GetValue<string>();
@@ -41,7 +42,7 @@ public sealed class GameKillSyncTests : IDisposable
             {
                 Assert.False(game.hasExited, $"the game ended:\n{game.errors}");
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(90), "the game did not upload its save again and again");
-                Thread.Sleep(20);
+                Thread.Sleep(50);
             }
             Process.GetProcessById(game.id).Kill();
             Assert.NotEqual(0, game.WaitForExit(10));

@@ -10,7 +10,7 @@ internal sealed class ServerProcess : IDisposable
 {
     readonly Process _process;
 
-    public ServerProcess(string dataDir)
+    public ServerProcess(string dataDir, params string[] settings)
     {
         port = FreePort();
         string root = AppContext.BaseDirectory;
@@ -20,6 +20,7 @@ internal sealed class ServerProcess : IDisposable
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add($"--Urls={url}");
         info.ArgumentList.Add($"--Quaylark:DataDir={dataDir}");
+        foreach (string setting in settings) info.ArgumentList.Add(setting);
         _process = Process.Start(info)!;
         _process.OutputDataReceived += static (_, _) => { };
         _process.ErrorDataReceived += static (_, _) => { };
