@@ -40,6 +40,11 @@ public static class ServerApp
         IOrderStore store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteOrderStore(options.SqliteFile ?? Path.Combine(dataDir, "orders.db"))
             : new PostgresOrderStore(postgres);
+        // The synced saves live in the same database as the orders.
+        Sync.ISyncStore syncStore = string.IsNullOrWhiteSpace(postgres)
+            ? new Sync.SqliteSyncStore(options.SqliteFile ?? Path.Combine(dataDir, "orders.db"))
+            : new Sync.PostgresSyncStore(postgres);
+        Sync.SyncOptions syncOptions = builder.Configuration.GetSection(Sync.SyncOptions.Section).Get<Sync.SyncOptions>() ?? new Sync.SyncOptions();
         bool storefrontOn = options.TestStorefront ?? ListenAddresses.AllLoopback(urls);
 
         builder.Services.AddSingleton(options);
@@ -59,6 +64,9 @@ public static class ServerApp
             if (log.IsEnabled(LogLevel.Information)) log.LogInformation("{Started}", started);
         });
         store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+        syncStore.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+        var sync = new Sync.SyncRoutes(syncStore, syncOptions, options.MaxRequestBytes, TimeProvider.System, log);
+        sync.Map(app);
 
         app.MapPost(Routes.Version, async (HttpContext http) =>
         {
@@ -81,6 +89,7 @@ public static class ServerApp
                 try
                 {
                     var (result, why) = await verifier.VerifyAsync(doc.RootElement, http.RequestAborted).ConfigureAwait(false);
+                    (result, why) = await sync.GrantOnceAsync(http, doc.RootElement, result, why).ConfigureAwait(false);
                     if (result != PurchaseResult.Verified) log.LogWarning("purchase refused ({Result}): {Why}", result, why);
                     else if (log.IsEnabled(LogLevel.Information)) log.LogInformation("purchase: {Why}", why);
                     return Results.Json(new ReturnData(result));
@@ -121,6 +130,7 @@ public static class ServerApp
         app.Lifetime.ApplicationStopped.Register(() =>
         {
             store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            syncStore.DisposeAsync().AsTask().GetAwaiter().GetResult();
             signer.Dispose();
         });
         return app;

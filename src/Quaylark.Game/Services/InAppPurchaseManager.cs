@@ -165,7 +165,8 @@ public sealed partial class InAppPurchaseManager : Component
     public IEnumerator PostJson(SendData sendData)
     {
         string orderId = sendData.orderId ?? "";
-        Task<WebResponse> request = web.PostJsonAsync(Routes.Purchase, JsonSerializer.Serialize(sendData));
+        // A linked machine names its account, so an order is granted to one of its machines only.
+        Task<WebResponse> request = web.PostJsonAsync(Routes.Purchase, JsonSerializer.Serialize(sendData), GetComponent<Sync.CloudSync>()?.keyHeader);
         while (!request.IsCompleted) yield return null;
         _verifying.Remove(orderId);
         WebResponse response = request.IsCompletedSuccessfully ? request.Result : WebResponse.NetworkError("the request failed");

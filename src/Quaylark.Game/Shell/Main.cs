@@ -235,6 +235,8 @@ public sealed partial class Main : Component, IDisposable
     void OnEndLoadData()
     {
         ZandorFacade.Init();
+        // A copy of another machine that came in by now is taken before the market is built.
+        GetComponent<Services.Sync.CloudSync>()?.BeforeMarket();
         // Purchases paid for but not verified in an earlier run are sent again.
         inAppPurchaseManager?.ResendPending();
         if (!Metadata.CheckDataCounts())
@@ -295,6 +297,7 @@ public sealed partial class Main : Component, IDisposable
             {
                 ResetRewardTime();
                 SaveData();
+                GetComponent<Services.Sync.CloudSync>()?.OnPause();
             }
             UpdateNotification();
             return;
@@ -314,6 +317,7 @@ public sealed partial class Main : Component, IDisposable
     {
         ResetRewardTime();
         SaveData();
+        GetComponent<Services.Sync.CloudSync>()?.OnQuit();
         ZandorFacade.ClearMemory();
         UpdateNotification();
         AnalyticsHelper.Close();

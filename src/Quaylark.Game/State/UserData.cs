@@ -162,6 +162,10 @@ public sealed partial class UserData
     public IReadOnlyList<string> saveNotices => _saveNotices;
     readonly List<string> _saveNotices = [];
 
+    /// The number a notice's text takes, by its key (see <see cref="SaveNotice.Text"/>).
+    public IReadOnlyDictionary<string, long> noticeValues => _noticeValues;
+    readonly Dictionary<string, long> _noticeValues = new(StringComparer.Ordinal);
+
     // ---- views and caches
 
     public IReadOnlyDictionary<int, ManagerData> Managers => _Managers;
@@ -382,5 +386,12 @@ public sealed partial class UserData
     {
         _saveNotices.Add(key);
         OnSaveNotice?.Invoke(key);
+    }
+
+    /// A notice whose text takes a number (the values lost, the age of a backup in seconds).
+    void RaiseNotice(string key, long value)
+    {
+        _noticeValues[key] = value;
+        RaiseNotice(key);
     }
 }

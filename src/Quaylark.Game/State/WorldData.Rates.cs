@@ -159,7 +159,7 @@ public sealed partial class WorldData : IWorldModifiers
             SlotData slot = Slots.Values[i];
             if (tempSlotTotalLevel[i] == slot.Level && !force) continue;
             tempSlotTotalLevel[i] = slot.Level;
-            SlotAmountPerSec[i] = UpdateAmountSlotPerSec(Slots.Keys[i], Metadata.WorkPlaceInfo.GetInfo(slot.Level));
+            SlotAmountPerSec[i] = UpdateAmountSlotPerSec(Slots.Keys[i], Metadata.WorkPlaceInfo.GetInfo(slot.rowLevel));
             slotsChanged = true;
         }
         // The truck's rate depends on what the slots catch, so it follows their levels too.
@@ -167,12 +167,12 @@ public sealed partial class WorldData : IWorldModifiers
         {
             tempSlotCount = n;
             tempStorageLevel = Storage.Level;
-            StorageAmountPerSec = UpdateAmountStoragePerSec(Metadata.CarryInfo.GetInfo(Storage.Level));
+            StorageAmountPerSec = UpdateAmountStoragePerSec(Metadata.CarryInfo.GetInfo(Storage.rowLevel));
         }
         if (Store.Level != tempStoreLevel || force)
         {
             tempStoreLevel = Store.Level;
-            StoreAmountPerSec = UpdateAmountStorePerSec(Metadata.SellInfo.GetInfo(Store.Level));
+            StoreAmountPerSec = UpdateAmountStorePerSec(Metadata.SellInfo.GetInfo(Store.rowLevel));
         }
         IStateUi? ui = _context.ui;
         if (ui is null) return;
