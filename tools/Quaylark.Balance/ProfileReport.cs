@@ -7,7 +7,7 @@ namespace Quaylark.Balance;
 /// The balance report of the player profiles: what each kind of player reaches and when, as ranges
 /// over the seeds, the targets with the range each met or missed, the longest stretches without
 /// something new, and the plots.
-sealed class ProfileReport(IReadOnlyList<PlayerProfile> profiles, IReadOnlyDictionary<string, List<ProfileResult>> results, int seeds, TimeSpan took)
+sealed class ProfileReport(IReadOnlyList<PlayerProfile> profiles, IReadOnlyDictionary<string, List<ProfileResult>> results, int seeds)
 {
     const double Hour = 3600;
 
@@ -32,8 +32,6 @@ sealed class ProfileReport(IReadOnlyList<PlayerProfile> profiles, IReadOnlyDicti
         md.AppendLine("```sh");
         md.AppendLine(command);
         md.AppendLine("```");
-        md.AppendLine();
-        md.AppendLine(Invariant($"The {results.Values.Sum(l => l.Count)} runs took {took.TotalMinutes:0.0} minutes on the machine that made this report, at most four at a time."));
         md.AppendLine();
         md.AppendLine("## Profiles");
         md.AppendLine();

@@ -153,7 +153,8 @@ if (failed) return 1;
 // The tables are read here too, for the tuning targets (the define table).
 Metadata.InitImmediate();
 string command = "dotnet run -c Release --project tools/Quaylark.Balance" + (args.Length > 0 ? " -- " + string.Join(' ', args) : "");
-var report = new ProfileReport(profiles, results, seeds, watch.Elapsed);
+// The report holds no timing, so the same tables make the same report.
+var report = new ProfileReport(profiles, results, seeds);
 foreach (PlayerProfile p in profiles)
 {
     ProfilePlot.Write(p, results[p.name], firstHours: true, Path.Combine(outDir, p.name + "-2h.png"));

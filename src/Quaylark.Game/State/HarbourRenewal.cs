@@ -9,8 +9,9 @@ namespace Quaylark.Game.State;
 /// and the account's tutorial steps stay; the worlds and every world type's gold go.
 public static class HarbourRenewal
 {
-    /// The bonus never passes this (x1001), so no number of renewals can run the economy away.
-    public const int MaxBonusPercent = 100_000;
+    /// The bonus never passes this (x10,000,001): far from the 32-bit limit of its count, and every
+    /// amount it multiplies is a big number, so no number of renewals can overflow the economy.
+    public const int MaxBonusPercent = 1_000_000_000;
 
     /// Levels bought per percent of bonus.
     public const int LevelsPerPercent = 50;
@@ -81,7 +82,8 @@ public static class HarbourRenewal
     public static BigInteger Apply(BigInteger amount, int bonusPercent)
     {
         if (bonusPercent <= 0) return amount;
-        if (amount.GetBitLength() < 44) return (long)amount * (100L + bonusPercent) / 100L;
+        // 100 + bonus stays below 2^30, so an amount below 2^32 multiplies within a long.
+        if (amount.GetBitLength() < 32) return (long)amount * (100L + bonusPercent) / 100L;
         return amount * (100 + bonusPercent) / 100;
     }
 

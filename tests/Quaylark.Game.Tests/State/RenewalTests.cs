@@ -129,7 +129,9 @@ public sealed class RenewalTests
     [InlineData(0, "1000", "1000")]
     [InlineData(100, "1000", "2000")]
     [InlineData(31, "99", "129")]                             // 129.69 truncates
-    [InlineData(HarbourRenewal.MaxBonusPercent, "123456789012345678901234567890", "123580245801358024580135802457890")]
+    [InlineData(100_000, "123456789012345678901234567890", "123580245801358024580135802457890")]
+    [InlineData(HarbourRenewal.MaxBonusPercent, "4294967295", "42949677244967295")]     // past the long's fast path
+    [InlineData(HarbourRenewal.MaxBonusPercent, "4294967296", "42949677254967296")]
     public void TheBonusMultipliesByAHundredPlusItsPercent(int bonus, string amount, string expected) =>
         Assert.Equal(BigInteger.Parse(expected, CultureInfo.InvariantCulture), HarbourRenewal.Apply(BigInteger.Parse(amount, CultureInfo.InvariantCulture), bonus));
 
