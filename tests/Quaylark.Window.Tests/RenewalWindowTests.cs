@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quaylark.Engine.Platform;
 using Quaylark.Game.State;
 
 namespace Quaylark.Window.Tests;
@@ -90,10 +91,12 @@ public sealed class RenewalWindowTests(VirtualScreen screen) : IClassFixture<Vir
         return JsonNode.Parse((string)entry!)!;
     }
 
+    /// Through the game's own store, so the file carries its check as every save does.
     static void WriteRecord(string dataDir, JsonNode record)
     {
-        JsonNode store = JsonNode.Parse(File.ReadAllText(PreferencesFile(dataDir)))!;
-        store["strings"]![RecordKey] = record.ToJsonString();
-        File.WriteAllText(PreferencesFile(dataDir), store.ToJsonString());
+        using var store = new FilePreferenceStore(dataDir, writeInBackground: false);
+        store.SetString(RecordKey, record.ToJsonString());
+        store.Save();
+        Assert.True(store.Flush(), "the prepared record could not be written");
     }
 }
