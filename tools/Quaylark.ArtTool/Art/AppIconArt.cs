@@ -60,7 +60,7 @@ public static class AppIconArt
         using var sea = new SKPath();
         sea.MoveTo(28, 232);
         sea.LineTo(28, 182);
-        for (int i = 0; i < 4; i++) sea.QuadTo(28 + (i * 50) + 25, (i & 1) == 0 ? 166 : 198, 28 + ((i + 1) * 50), 182);
+        Waves(sea);
         sea.LineTo(228, 232);
         sea.Close();
         Fill(c, sea, Hex("3cc8e8"));
@@ -68,7 +68,7 @@ public static class AppIconArt
         {
             using var foam = new SKPath();
             foam.MoveTo(28, 182);
-            for (int i = 0; i < 4; i++) foam.QuadTo(28 + (i * 50) + 25, (i & 1) == 0 ? 166 : 198, 28 + ((i + 1) * 50), 182);
+            Waves(foam);
             Stroke(c, foam, SKColors.White, 7f);
         }
         c.Restore();
@@ -80,5 +80,11 @@ public static class AppIconArt
             MarketArt.Coin(c, 128 + (MathF.Cos(a) * 86), 112 + (MathF.Sin(a) * 52), small ? 22 : 17, 1f);
         }
         FishArt.Fish(c, 0, 126, 132, small ? 190 : 172, -22, happy: true);
+    }
+
+    /// Four waves across the panel from its left edge at the sea's height.
+    static void Waves(SKPath p)
+    {
+        for (int i = 0; i < 4; i++) p.QuadTo(28 + (i * 50) + 25, (i & 1) == 0 ? 166 : 198, 28 + ((i + 1) * 50), 182);
     }
 }
