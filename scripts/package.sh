@@ -96,6 +96,10 @@ if want linux; then
     cp "$png" "$deb/usr/share/icons/hicolor/${size}x${size}/apps/quaylark.png"
   done
   cp "$repo/packaging/THIRD-PARTY-NOTICES.txt" "$deb/usr/share/doc/quaylark/copyright"
+  # The one-entry changelog Debian's tools expect of a package, dated by the last commit.
+  when=$(git log -1 --format=%cD 2>/dev/null || date -R)
+  printf 'quaylark (%s) stable; urgency=medium\n\n  * Quaylark %s.\n\n -- Quaylark developers <noreply@quaylark.invalid>  %s\n' \
+    "$version" "$version" "$when" | gzip -9n > "$deb/usr/share/doc/quaylark/changelog.gz"
   find "$deb" -type d -exec chmod 0755 {} +
   find "$deb" -type f -exec chmod 0644 {} +
   chmod 0755 "$deb/opt/quaylark/quaylark" "$deb/opt/quaylark/createdump"
