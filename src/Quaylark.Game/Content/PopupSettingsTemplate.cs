@@ -28,9 +28,7 @@ internal static class PopupSettingsTemplate
         popup.Content = window.transform;
         PopupTemplates.CloseButton(window, popup, Width, 0);
         const float top = -70f;
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, top)
-            .KeyText("Title", PopupSettings.TitleKey, 38f, UIStyle.TextLight, Width - 160, 60, depth: 6).At(0f, top).Outlined();
+        PopupTemplates.Header(window, PopupSettings.TitleKey, Width, top);
 
         float y = top - 110f;
         Caption(window, "LabelMusic", "settings_music", y);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Time;
@@ -73,7 +72,7 @@ public sealed partial class MainUI
     public void SetBoostInfo(int calcBoostValue)
     {
         BoostTotalValue = calcBoostValue;
-        HudCurrency?.SetLabelText(HUDCurrency.Type.IdleGold, calcBoostValue < 2 ? "" : string.Format(CultureInfo.InvariantCulture, "{0}x", calcBoostValue));
+        HudCurrency?.SetLabelText(HUDCurrency.Type.IdleGold, RatioText.FromTwo(calcBoostValue));
         (ZandorFacade.MainUI ?? this).UpdateIdleGold();
     }
 
