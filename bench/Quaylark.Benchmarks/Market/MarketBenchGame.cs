@@ -62,7 +62,7 @@ public sealed class MarketBenchGame : IDisposable
             d.SetUnlockTime(0);
             d.isClickedComplete = true;
             s.ResetObject();
-            Home._AddGold(s.layerInfo!.unlock_price1_value);
+            Home._AddGold((GoldAmount)s.layerInfo!.unlock_price1_value);
             s.UnlockGold();
         }
         foreach (Slot s in m.slots)
@@ -101,7 +101,7 @@ public sealed class MarketBenchGame : IDisposable
         }
     }
 
-    public BigInteger Gold => Home.GetGold();
+    public BigInteger Gold => (BigInteger)Home.GetGold();
 
     public void Dispose()
     {
