@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
