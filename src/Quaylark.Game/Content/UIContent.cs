@@ -27,5 +27,6 @@ public static class UIContent
         PopupSyncTemplates.Register(runtime);
         PopupRenewalTemplate.Register(runtime);
         UIScenes.Register(runtime);
+        LookScenes.Register(runtime);
     }
 }

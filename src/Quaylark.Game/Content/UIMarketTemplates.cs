@@ -68,8 +68,11 @@ internal static class UIMarketTemplates
         grid.pivot = UIPivot.Center;
         grid.sorting = UILayoutSorting.Alphabetic;
         // The construction label sits on the button's lower half, under its caption.
-        unlockStart.transform.Find("Label")!.localPosition = new Vector3(0f, 22f, 0f);
-        UIBuilder.Under(unlockStart).IconText("LabelUnlockStart", "", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 240, 36, depth: 6).At(0f, -22f).Outlined().Out(out UILabel unlockPrice);
+        // Caption, price and construction time each on a line of their own: in one label the three
+        // shrank to a speck.
+        unlockStart.transform.Find("Label")!.localPosition = new Vector3(0f, 30f, 0f);
+        UIBuilder.Under(unlockStart).IconText("LabelUnlockStart", "", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 240, 32, depth: 6).At(0f, -3f).Outlined().Out(out UILabel unlockPrice);
+        UIBuilder.Under(unlockStart).IconText("LabelUnlockTime", "", UISpriteNames.IconTimer, UIStyle.FontTiny, UIStyle.TextLight, 240, 28, depth: 6).At(0f, -33f).Outlined().Out(out UILabel unlockTime);
         Entity gold = GridButton(grid.transform, "1_Gold", ui.OnClickGold, UISpriteNames.ButtonYellow, UISpriteNames.IconCoin, out UILabel goldLabel);
         Entity cash = GridButton(grid.transform, "2_Cash", ui.OnClickCash, UISpriteNames.ButtonPurple, UISpriteNames.IconGem, out UILabel cashLabel);
         Entity ads = GridButton(grid.transform, "3_Ads", ui.OnClickAds, UISpriteNames.ButtonBlue, UISpriteNames.IconAds, out UILabel adsLabel);
@@ -81,6 +84,7 @@ internal static class UIMarketTemplates
         ui.ObjectUnlockStart = unlockStart;
         ui.BtnUnlockStart = unlockStart.GetComponent<UIButton>();
         ui.LabelUnlockStart = unlockPrice;
+        ui.LabelUnlockTime = unlockTime;
         ui.ObjectComplete = complete;
         ui.PBTime = time;
         ui.LabelTime = labelTime;
@@ -115,7 +119,8 @@ internal static class UIMarketTemplates
     {
         Entity root = Root(parent, "StorageUI");
         var ui = new StorageUI();
-        UIBuilder.Under(root).IconText("LabelAmount", "0", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 220, 40).At(0f, 70f).Outlined().Out(out UILabel amount);
+        // Above the level-up arrows (which stand up to 63 over the badge), not among them.
+        UIBuilder.Under(root).IconText("LabelAmount", "0", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 220, 40).At(0f, 88f).Outlined().Out(out UILabel amount);
         Entity button = LevelButton(root.transform, ui.OnClickLevelup, out UILabel constLevel, out UILabel level, ui.SpriteImage, ui.TweenerScaleImages);
         ui.LabelAmount = amount;
         ui.ObjectBtnLevel = button;

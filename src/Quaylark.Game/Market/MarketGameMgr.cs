@@ -154,8 +154,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         vipActor?.OnUpdate(dt);
     }
 
-    /// After the camera moved: every widget that follows the world.
-    public void UpdateUI() => PlaceWidgets(deltaTime);
+    /// After the camera moved: every widget that follows the world. A run that never draws places
+    /// none (no rule of the game waits on a widget's place); the VIP still stands at its anchor,
+    /// where a tap finds it.
+    public void UpdateUI()
+    {
+        if (runtime.buildDrawList) PlaceWidgets(deltaTime);
+        else if (isInit) vipActor?.UpdateUI();
+    }
 
     /// Places every widget that follows the world; a dt of 0 moves no timer, so a layout pass can
     /// run at any moment.
@@ -168,6 +174,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         for (int i = 0; i < slots.Count; i++) slots[i].UpdateUI(dt);
         Boost?.UpdateUIPos(dt);
         vipActor?.UpdateUI();
+        if (runtime.buildDrawList) UI.CarrierLabelStack.For(runtime).Separate();
     }
 
     /// The purse changed: every level-up indicator follows.

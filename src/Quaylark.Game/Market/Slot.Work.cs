@@ -12,6 +12,10 @@ namespace Quaylark.Game.Market;
 /// The working slot: its divers, the pile they fill, its level and the indicators that follow the purse.
 public sealed partial class Slot
 {
+    /// Where a catch's floating amount starts, from the pile: low enough that its rise ends under the
+    /// pile's own amount instead of printing over it.
+    static readonly System.Numerics.Vector3 CatchAmountStart = new(0f, -0.35f, 0f);
+
     /// A diver's catch reaches the pile (with the manager's skill 5 bonus).
     public void AddGold(GoldAmount amount)
     {
@@ -20,7 +24,7 @@ public sealed partial class Slot
         amount = MarketMath.AddPercent(amount, a);
         PlayDropFish();
         if (_owner?.rootUI is { } rootUI && TransStorage is not null)
-            rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
+            rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position + CatchAmountStart, a >= 2 ? ColorString.boostAddColor : ColorString.white);
         restoreValue += amount;
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
             _owner?.UpdateTutorialActives();
@@ -129,8 +133,9 @@ public sealed partial class Slot
             if (state == _priceLabelState || slotUI is null) return;
             _priceLabelState = state;
             int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
-            string text = string.Concat(possible ? ColorString.white : ColorString.red, Util.ConvertNumberToShort(row.unlock_price2_value), "[-]\n\n", TimeUtil.GetTimeStringFromIntSec(seconds));
+            string text = string.Concat(possible ? ColorString.white : ColorString.red, Util.ConvertNumberToShort(row.unlock_price2_value), "[-]");
             slotUI.UpdateUnlockPrice(text, possible);
+            slotUI.UpdateUnlockTime(TimeUtil.GetTimeStringFromIntSec(seconds));
         }
         else
         {

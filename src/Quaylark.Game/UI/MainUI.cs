@@ -176,6 +176,7 @@ public sealed partial class MainUI : Component
     /// An effect that ends removes itself from the list, so the list is walked from its end.
     public void UpdateUI(float dt, OrthoCamera? camera)
     {
+        UpdateToasts();
         if (camera is null || UICamera is null) return;
         UpdatePointEffects(dt, camera);
     }

@@ -15,18 +15,22 @@ public static class SceneArt
     public static void Sprites(AtlasBuilder b)
     {
         b.Add("title_logo", 420, 230, Logo, 0.5f, 0.5f);
-        b.Add("title_wave", 460, 70, c =>
+        // The title's wave crest: laid side by side across the window, so it has no outline but the
+        // foam, and its foot fades into the title's sea.
+        b.Add(ArtNames.Rigs.TitleWave, 460, 70, c =>
         {
+            // One more curve on either side, cut by the canvas: the crest runs on across both edges,
+            // whose pixels are as solid as the middle's.
             using var w = new SKPath();
-            w.MoveTo(0, 70);
-            w.LineTo(0, 30);
-            for (int i = 0; i < 8; i++) w.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
-            w.LineTo(460, 70);
+            w.MoveTo(-57.5f, 80);
+            w.LineTo(-57.5f, 30);
+            for (int i = -1; i < 9; i++) w.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
+            w.LineTo(517.5f, 80);
             w.Close();
-            Shade(c, w, Hex("3cc8e8"), 3f);
+            Gradient(c, w, Hex("3cc8e8"), Hex("38b3e0"));
             using var foam = new SKPath();
-            foam.MoveTo(0, 30);
-            for (int i = 0; i < 8; i++) foam.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
+            foam.MoveTo(-57.5f, 30);
+            for (int i = -1; i < 9; i++) foam.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
             Stroke(c, foam, SKColors.White, 6f);
         }, 0.5f, 0f);
         b.Add("ship_hull", 260, 170, Hull, 0.5f, 0.12f);
@@ -138,7 +142,9 @@ public static class SceneArt
     {
         var r = new RigBuilder(ArtNames.Rigs.Title, ArtNames.Atlas.Actors);
         r.Bone("root", null, 0, 0);
-        r.Bone("wave", "root", 0, -150, "title_wave", 1);
+        // The wave crest spans the window, so the game lays it out in the UI; the bone stays for the
+        // animations that move it.
+        r.Bone("wave", "root", 0, -150, null, 1);
         r.Bone("logo", "root", 0, 40, "title_logo", 2);
         r.Bone("gull", "root", 160, 150, null, 3);
         r.Bone("gull_body", "gull", 0, 0, "gull4_body", 1);
@@ -148,12 +154,13 @@ public static class SceneArt
         for (int i = 0; i < 4; i++) r.Bone("spark" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "root", -170 + (i * 110), 110 - ((i % 2) * 150), null, 5);
 
         var start = r.Anim(ArtNames.Anims.TitleStart, 1.4f);
-        start.Move("logo", 0, 0, 400, 0.5f, 0, -20, 0.65f, 0, 10, 0.8f, 0, 0, 1.4f, 0, 0);
-        start.Scale("logo", 0, 0.8f, 1.2f, 0.5f, 1.15f, 0.85f, 0.65f, 0.95f, 1.05f, 0.8f, 1, 1);
+        // The logo drops and settles in 0.6 s: the title takes a tap from then on (the open event).
+        start.Move("logo", 0, 0, 400, 0.4f, 0, -20, 0.52f, 0, 10, 0.6f, 0, 0, 1.4f, 0, 0);
+        start.Scale("logo", 0, 0.8f, 1.2f, 0.4f, 1.15f, 0.85f, 0.52f, 0.95f, 1.05f, 0.6f, 1, 1);
         start.Move("wave", 0, 0, -80, 0.6f, 0, 0);
         start.Move("gull", 0, 300, 150, 0.8f, 300, 150, 1.3f, 0, 0);
         start.Rot("gull_wing", 0.8f, -60, 0.95f, 20, 1.1f, -60, 1.25f, 20, 1.4f, 0);
-        start.Event(0.8f, ArtNames.Anims.EventTitleOpen);
+        start.Event(0.6f, ArtNames.Anims.EventTitleOpen);
 
         var idle = r.Anim(ArtNames.Anims.TitleIdle, 2.4f);
         idle.WaveMove("logo", 0, 6, 1f);
