@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
