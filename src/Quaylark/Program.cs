@@ -1,7 +1,7 @@
 using Quaylark;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
-using Quaylark.Game.Content;
+using Quaylark.Game.Shell;
 
 var (options, exitCode) = CommandLine.Parse(args, Console.Error);
 if (options is null) return exitCode;

@@ -222,7 +222,7 @@ public sealed class SettingsPopupTests
         popup.OnClickExport();
         string exported = game.Runtime.services.Get<IClipboard>()!.GetText()!;
         Assert.Equal(exported + "\n", File.ReadAllText(popup.lastExportFile!));
-        BigInteger gold = game.Home.GetGold();
+        BigInteger gold = game.Home.GetGold().ToBigInteger();
 
         game.Home._AddGold(5000);
         game.RequireMain.SaveData();
@@ -233,7 +233,7 @@ public sealed class SettingsPopupTests
         ask.OnClickYes();
         game.RunUntilInMarket();
 
-        Assert.Equal(gold, game.Home.GetGold());
+        Assert.Equal(gold, game.Home.GetGold().ToBigInteger());
         game.Environment.Preferences.Flush();
         Assert.NotEmpty(Directory.GetFiles(game.DataDir, "*.kept-*"));
     }

@@ -5,12 +5,12 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.UI;
+using Quaylark.Game.Content;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
-using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Content;
+namespace Quaylark.Game.Shell;
 
 /// The game as a host runs it: wires the platform services, registers templates and scenes and starts
 /// the start scene, whose application object takes it from there.
