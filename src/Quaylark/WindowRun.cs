@@ -1,5 +1,6 @@
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Raylib;
+using Quaylark.Game.Content;
 using Quaylark.Game.Shell;
 
 namespace Quaylark;
