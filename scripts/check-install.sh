@@ -163,7 +163,12 @@ for _ in $(seq 1 100); do
   sleep 0.1
 done
 [ -n "$id" ] || { echo "no Quaylark window appeared" >&2; kill "$pid" 2>/dev/null; exit 1; }
-props=$(xprop -id "$id" WM_CLASS _NET_WM_ICON | head -n 2)
+# The icon follows the window's opening by a moment.
+for _ in $(seq 1 50); do
+  props=$(xprop -id "$id" WM_CLASS _NET_WM_ICON 2>/dev/null | head -n 2)
+  echo "$props" | grep -q 'Icon (' && break
+  sleep 0.1
+done
 wait "$pid" || { echo "the shown window's run failed" >&2; exit 1; }
 echo "$props" | grep -q 'WM_CLASS(STRING) = "Quaylark", "Quaylark"' || { echo "the window's class is not Quaylark: $props" >&2; exit 1; }
 echo "$props" | grep -q 'Icon (128 x 128)' || { echo "the window has no icon: $props" >&2; exit 1; }
