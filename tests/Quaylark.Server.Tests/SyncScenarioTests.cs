@@ -72,26 +72,27 @@ public sealed class SyncScenarioTests
 
     static BigInteger Gold(TestGame game) => game.Home.GetGold();
 
+    /// Machine A: a new harbour, linked, 1,000 gold earned (and what <paramref name="more"/> does), a
+    /// code shown for B, then left: its folder as left, the code, when it was left and its gold.
+    static (string folder, string code, long left, BigInteger gold) PlayOnA(GameServer server, Action<TestGame>? more = null)
+    {
+        using TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", TestGame.DefaultStart.Ticks));
+        Linked(a);
+        a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
+        more?.Invoke(a);
+        BigInteger gold = Gold(a);
+        string code = CodeOf(a);
+        long left = a.Utc.UtcTicks;
+        return (Leave(a), code, left, gold);
+    }
+
     [Theory]
     [OnSqlite]
     [OnPostgres]
     public async Task PlayOnASyncContinueOnBAndBackToALosesNothingAndPaysTheTimeAwayOnce(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
-        long start = TestGame.DefaultStart.Ticks;
-        string folderA, code;
-        long leftA;
-        BigInteger goldA;
-        using (TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", start)))
-        {
-            Linked(a);
-            a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
-            Assert.True(a.Home.GrantPurchase("order-on-A", 30));
-            goldA = Gold(a);
-            code = CodeOf(a);
-            leftA = a.Utc.UtcTicks;
-            folderA = Leave(a);
-        }
+        var (folderA, code, leftA, goldA) = PlayOnA(server, static a => Assert.True(a.Home.GrantPurchase("order-on-A", 30)));
         BigInteger goldB;
         long leftB;
         try
@@ -132,19 +133,8 @@ public sealed class SyncScenarioTests
     public async Task BothChangedWhileApartAsksShowingBothAndKeepsTheOtherAsABackupAcrossAServerRestart(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
-        long start = TestGame.DefaultStart.Ticks;
-        string folderA, folderA2, code;
-        long leftA;
-        BigInteger goldA;
-        using (TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", start)))
-        {
-            Linked(a);
-            a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
-            goldA = Gold(a);
-            code = CodeOf(a);
-            leftA = a.Utc.UtcTicks;
-            folderA = Leave(a);
-        }
+        var (folderA, code, leftA, goldA) = PlayOnA(server);
+        string folderA2;
         try
         {
             long leftB;
