@@ -264,11 +264,11 @@ public sealed partial class CloudSync : Component
             return;
         }
         string localChecksum = SyncCode.Checksum(local);
-        if (server.version > _state.version && _state.sending is { } sent && string.Equals(sent, server.checksum, StringComparison.OrdinalIgnoreCase))
+        SyncState adopted = SyncDecision.Adopt(_state, server.version, server.checksum);
+        if (adopted != _state)
         {
-            // The server holds this machine's own upload, whose answer never came: it is the base now.
             Log.Info($"sync: version {server.version} is this machine's own upload; its answer was lost");
-            _state = _state with { version = server.version, checksum = sent, sending = null };
+            _state = adopted;
             _state.Save(dataDir);
         }
         SyncDecision.Step step = SyncDecision.Decide(_state, localChecksum, home.LastConnectTime, server.version, server.checksum, copy is not null, copy?.LastConnectTime ?? 0);
