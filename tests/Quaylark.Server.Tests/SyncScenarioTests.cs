@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quaylark.Game.Data;
+using Quaylark.Game.Popups.Sync;
 using Quaylark.Game.Services.Sync;
 using Quaylark.Game.State;
 using Quaylark.Game.Tests;
@@ -171,6 +172,16 @@ public sealed class SyncScenarioTests
             Assert.Equal("machine B", q.server.device);
             Assert.Equal(goldA + 200, Gold(a3));   // nothing is replaced before the answer
 
+            // Closed unanswered: nothing goes up, even at a pause; "Other machines" asks it again.
+            a3.Runtime.FindComponent<PopupSyncChoice>()!.OnClickLater();
+            Assert.True(sync.hasPutOffQuestion);
+            a3.Pause();
+            a3.Resume();
+            a3.RunSeconds(2);
+            Assert.Equal(CloudSync.Status.Waiting, sync.status);
+            sync.AskAgain();
+            a3.RunFrames(2);
+            Assert.NotNull(a3.Runtime.FindComponent<PopupSyncChoice>());
             sync.Choose(keepThisMachine: true);
             a3.RunUntilReal(() => sync.status == CloudSync.Status.Synced, Limit, "this machine's harbour sent over the other");
             Assert.Equal(goldA + 200, Gold(a3));
