@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Quaylark.Game.Data;
 using Quaylark.Game.Popups.Sync;
 using Quaylark.Game.Services.Sync;
@@ -225,5 +226,35 @@ public sealed class SyncScenarioTests
         Assert.False(File.Exists(SyncLink.PathIn(a.DataDir)));
         Assert.Equal(CloudSync.Status.Off, Sync(a).status);
         Assert.Equal(gold, Gold(a));
+    }
+
+    [Fact]
+    public async Task APendingPurchaseThatCameFromAnotherMachineIsSentAgainOnlyByTheMachineThatBoughtIt()
+    {
+        await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
+        using var shop = new ServerClient(server.url);
+        string receipt = await shop.BuyAsync();
+        string orderId = JsonNode.Parse(receipt)!["TransactionID"]!.GetValue<string>();
+        TestGame game = TestGame.NewPlayerInMarket(Machine(server, "machine B", TestGame.DefaultStart.Ticks));
+        // (Restart below quits and disposes this game; the later one owns the folder.)
+        int cash = game.Home.Cash;
+        // The record came from machine A with A's purchase still waiting for its answer.
+        game.Home.AddPendingPurchase(new PendingPurchase(orderId, ServerClient.Product, receipt, "claim of A", "0123456789abcdef0123456789abcdef"));
+        string folder;
+        using (TestGame later = game.Restart(TimeSpan.FromMinutes(1)))
+        {
+            later.RunUntilInMarket();
+            later.RunUntilReal(() => later.RequireMain.playSeconds > 2, TimeSpan.FromSeconds(10), "a moment of play");
+            Assert.Single(later.Home.PendingPurchases);
+            Assert.Equal(cash, later.Home.Cash);
+            folder = Leave(later);
+        }
+        // The same record on machine A: it sends its purchase and gets its gems.
+        File.WriteAllText(Path.Combine(folder, MachineId.FileName), "0123456789abcdef0123456789abcdef");
+        using TestGame a = TestGame.NewPlayer(Machine(server, "machine A", TestGame.DefaultStart.Ticks + TimeSpan.FromMinutes(5).Ticks, folder));
+        Directory.Delete(folder, recursive: true);
+        a.RunUntilInMarket();
+        a.RunUntilReal(() => a.Home.PendingPurchases.Count == 0, TimeSpan.FromSeconds(15), "A's purchase verified");
+        Assert.Equal(cash + 100, a.Home.Cash);
     }
 }

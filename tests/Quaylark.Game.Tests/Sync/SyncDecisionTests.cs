@@ -51,4 +51,13 @@ public sealed class SyncDecisionTests
         // Adopted, the local record unchanged since that upload is in sync with the server.
         if (baseAfter == serverVersion) Assert.Equal(SyncDecision.Step.InSync, SyncDecision.Decide(adopted, sending!, 0, serverVersion, serverChecksum, true, 0));
     }
+
+    [Theory]
+    [InlineData("machine-a", "machine-a", true)]
+    [InlineData("machine-b", "machine-a", false)]
+    // Saves from before purchases were marked, and a machine whose id could not be kept, send them.
+    [InlineData(null, "machine-a", true)]
+    [InlineData("machine-b", "", true)]
+    public void APendingPurchaseIsSentAgainByTheMachineThatBoughtItAlone(string? boughtOn, string thisMachine, bool sends) =>
+        Assert.Equal(sends, MachineId.MaySend(boughtOn, thisMachine));
 }
