@@ -97,6 +97,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
 
     GameEnvironment CreateEnvironment(Runtime runtime)
     {
+        LeftoverFiles.Prune(launch.DataDir, SaveBackups.FolderName, Popups.PopupSettings.ExportFolder);
         _preferences = new FilePreferenceStore(launch.DataDir, runtime.utc);
         _webClient = new HttpWebClient(
             launch.ServerUrl ?? settings.Get("server_url"),

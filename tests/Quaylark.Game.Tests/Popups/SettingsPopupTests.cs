@@ -200,6 +200,21 @@ public sealed class SettingsPopupTests
     }
 
     [Fact]
+    public void TwoExportsInOneSecondEachKeepTheirOwnFile()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        PopupSettings popup = OpenByGear(game);
+        popup.OnClickExport();
+        string first = popup.lastExportFile!;
+        game.Home._AddGold(5000);
+        popup.OnClickExport();                       // the same frame: the same second
+        string second = popup.lastExportFile!;
+        Assert.NotEqual(first, second);
+        Assert.NotEqual(File.ReadAllText(first), File.ReadAllText(second));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(first)!, "*.bak"));   // neither replaced the other
+    }
+
+    [Fact]
     public void AnExportedSaveImportsBackAfterTheQuestionAndKeepsTheCurrentOneAside()
     {
         using TestGame game = TestGame.NewPlayerInMarket();
