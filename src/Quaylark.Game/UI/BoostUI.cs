@@ -49,7 +49,7 @@ public sealed class BoostUI : Component, IBoostUI
         // buttons open the shop either way).
         if (SpriteImage is not null)
         {
-            bool picture = totalRatioValue > 1 || arrow is not null;
+            bool picture = totalRatioValue > 1 || MarketTutorial.Exists(arrow);
             if (SpriteImage.entity.activeSelf != picture) SpriteImage.entity.SetActive(picture);
             if (!picture) ObjectInactiveBoostEffect?.SetActive(false);
         }
@@ -93,6 +93,8 @@ public sealed class BoostUI : Component, IBoostUI
     public void CreateTutorialArrow()
     {
         if (MarketTutorial.Exists(arrow)) return;
+        // The badge hides while no boost runs; the arrow needs it in sight.
+        SpriteImage?.entity.SetActive(true);
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow((SpriteImage?.entity) ?? entity, true, true, 9)?.entity;
     }
 
