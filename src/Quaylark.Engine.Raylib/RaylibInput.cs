@@ -71,11 +71,19 @@ internal sealed class RaylibInput : IDisposable
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
                     enter = true;
+                    if (running) input.PushChar('\n');
+                    break;
+                case KeyboardKey.Backspace:
+                    if (running) input.PushChar('\b');
                     break;
                 case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
                     alt = true;
                     break;
             }
+        }
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (running && c is > 0 and < 0x10000) input.PushChar((char)c);
         }
         return toggle || (enter && alt);
     }
