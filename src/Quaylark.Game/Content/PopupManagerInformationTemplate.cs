@@ -78,6 +78,12 @@ internal static class PopupManagerInformationTemplate
         UIBuilder.Under(upgrade.entity).IconText("Cost", "", UISpriteNames.IconGem, UIStyle.FontBody, UIStyle.TextLight, 320, 46, depth: 6).At(0f, -22f).Outlined().Out(out UILabel cost);
         popup._upgradeBtn = upgrade;
         popup._upgradeCostText = cost;
+        window.AddComponent(new FitFrameToRows
+        {
+            frame = window.transform.Find("Frame")!.entity.GetComponent<UISprite>(),
+            rows = skills.transform,
+            button = upgrade.transform,
+        });
 
         Entity fx = UIWidgetTemplates.BuildEffectAnimation(window.transform, "EffectLevelup");
         fx.transform.localPosition = new Vector3(-165f, 200f, 0f);
