@@ -199,14 +199,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     {
         for (int i = 0; i < slots.Count; i++) slots[i].ShowRestoreValue();
         Storage?.RefreshLabel();
-        ChangeGold(ZandorFacade.me.home.GetGoldAmount());
+        ChangeGold(ZandorFacade.me.home.GetGold());
     }
 
     /// The skill started, ended or changed: rates are forced and every building takes its speeds.
     public void UpdateUIToSkill()
     {
         UserData home = ZandorFacade.me.home;
-        GoldAmount gold = home.GetGoldAmount();
+        GoldAmount gold = home.GetGold();
         WorldData? world = home.CurrentWorldData;
         if (world is null) return;
         world.UpdateAmountPerSec(true);

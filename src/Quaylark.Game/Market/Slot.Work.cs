@@ -14,7 +14,7 @@ public sealed partial class Slot
 {
     /// Where a catch's floating amount starts, from the pile: low enough that its rise ends under the
     /// pile's own amount instead of printing over it.
-    static readonly System.Numerics.Vector3 CatchAmountStart = new(0f, -0.35f, 0f);
+    static readonly System.Numerics.Vector3 CatchAmountStart = new(0f, -0.6f, 0f);
 
     /// A diver's catch reaches the pile (with the manager's skill 5 bonus).
     public void AddGold(GoldAmount amount)
@@ -170,16 +170,16 @@ public sealed partial class Slot
         {
             _rateKnown = true;
             _rateInputs = inputs;
-            _rateFishingSpeed = row.GetFishingSpeed(worldData, layer);
-            _rateFishingCnt = row.GetFishingCnt(worldData, layer);
+            _rateFishingSpeed = (GoldAmount)row.GetFishingSpeed(worldData, layer);
+            _rateFishingCnt = (GoldAmount)row.GetFishingCnt(worldData, layer);
         }
         actor.SetStatus(speed, _rateFishingSpeed, _rateFishingCnt);
     }
 
     RateInputs _rateInputs;
     bool _rateKnown;
-    BigInteger _rateFishingSpeed;
-    BigInteger _rateFishingCnt;
+    GoldAmount _rateFishingSpeed;
+    GoldAmount _rateFishingCnt;
 
     /// The level shows on the widget, the water follows the rewarded levels, and divers are added up
     /// to the level's count (never removed).

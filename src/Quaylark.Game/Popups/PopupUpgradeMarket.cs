@@ -264,7 +264,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
             _shownCost = BigInteger.MinusOne;
             return;
         }
-        bool affordable = _curUpgradeCost <= ZandorFacade.me.home.GetGold();
+        bool affordable = (GoldAmount)_curUpgradeCost <= ZandorFacade.me.home.GetGold();
         if (_upgradeBtn is not null) _upgradeBtn.isEnabled = affordable;
         Color color = !affordable ? _upgradeCostTextColor[1] : decrease >= 1 ? DiscountPriceColor : _upgradeCostTextColor[0];
         _objectDecrease?.SetActive(decrease > 0);

@@ -30,7 +30,7 @@ public sealed class WorldmapPopupTests
     static int Second => Metadata.WorldOrder[1];
 
     /// Sets the gold of a world type to an amount.
-    static void SetGold(UserData home, int type, BigInteger amount) => Assert.True(home.AddGold(type, amount - home.GetGold(type)));
+    static void SetGold(UserData home, int type, BigInteger amount) => Assert.True(home.AddGold(type, (GoldAmount)(amount - home.GetGold(type).ToBigInteger())));
 
     [Theory]
     [InlineData(0, false)]     // exactly the price: not enough (more than the price is needed)
@@ -54,7 +54,7 @@ public sealed class WorldmapPopupTests
 
         WorldData world = home.GetWorldData(Second)!;
         Assert.Equal(buys, world.IsPurchaseOpen);
-        Assert.Equal(row.price_value + aboveThePrice - (buys ? row.price_value : 0), home.GetGold(row.price_idx));
+        Assert.Equal(row.price_value + aboveThePrice - (buys ? row.price_value : 0), home.GetGold(row.price_idx).ToBigInteger());
         if (!buys)
         {
             Assert.Contains(game.Root().localize(UIKeys.ToastMapUnlockArea), game.Root().toasts);
@@ -72,7 +72,7 @@ public sealed class WorldmapPopupTests
         again.RunUntilInMarket();
         Assert.True(again.Home.GetWorldData(Second)!.IsPurchaseOpen);
         Assert.Equal(Second, again.Home.CurrentWorldIdx);
-        Assert.Equal(BigInteger.One, again.Home.GetGold(row.price_idx));
+        Assert.Equal(BigInteger.One, again.Home.GetGold(row.price_idx).ToBigInteger());
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public sealed class WorldmapPopupTests
         Assert.True(item.isAffordable);
         map.ClickItem(item);
         Assert.True(home.GetWorldData(third)!.IsPurchaseOpen);
-        Assert.Equal(new BigInteger(5), home.GetGold(row.price_idx));
-        Assert.Equal(row.price_value * 10, home.GetGold(currentType));
+        Assert.Equal(new BigInteger(5), home.GetGold(row.price_idx).ToBigInteger());
+        Assert.Equal(row.price_value * 10, home.GetGold(currentType).ToBigInteger());
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class StartUpTests
         Assert.True(Metadata.CheckDataCounts());
         BigInteger baseMoney = new((int)Metadata.Define.GetValue("base_money"));
         Assert.True(baseMoney > 0);
-        Assert.Equal(baseMoney, game.Home.GetGold());
+        Assert.Equal(baseMoney, game.Home.GetGold().ToBigInteger());
         Assert.Equal(Metadata.FirstWorldIdx, game.Home.CurrentWorldIdx);
     }
 
@@ -90,12 +90,12 @@ public sealed class StartUpTests
     {
         using TestGame first = TestGame.NewPlayerInMarket();
         first.Home.AddGold(first.Home.CurrentWorldData!.worldInfo!.type, 12345);
-        BigInteger gold = first.Home.GetGold();
+        BigInteger gold = first.Home.GetGold().ToBigInteger();
         using TestGame onTitle = first.Restart(TimeSpan.FromMinutes(5));
         onTitle.RunFrames(10);
         using TestGame third = onTitle.Restart(TimeSpan.FromMinutes(5));
         third.RunUntilInMarket();
-        Assert.Equal(gold, third.Home.GetGold());
+        Assert.Equal(gold, third.Home.GetGold().ToBigInteger());
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class StartUpTests
             PrepareDataDir = dir => File.WriteAllText(Path.Combine(dir, RemoteConfig.FileName), """{"base_money": 777}"""),
         };
         using TestGame game = TestGame.NewPlayerInMarket(options);
-        Assert.Equal(new BigInteger(777), game.Home.GetGold());
+        Assert.Equal(new BigInteger(777), game.Home.GetGold().ToBigInteger());
     }
 
     [Fact]
