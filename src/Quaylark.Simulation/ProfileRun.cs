@@ -2,7 +2,6 @@ using System.Numerics;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
-using Quaylark.Game.Content;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
