@@ -109,7 +109,8 @@ public sealed class PopupAssignManager : popup_base_ui
     /// The shop's gem price: nothing before the first pack.
     public void UpdatePrice()
     {
-        GemPriceLabel.Show(_labelShopCost, ManagerHiring.PackCost(ZandorFacade.me.home));
+        UserData home = ZandorFacade.me.home;
+        GemPriceLabel.Show(_labelShopCost, ManagerHiring.PackCost(home), _objectGotoShop?.GetComponent<UIButton>(), home.GetCash());
     }
 
     void _UpdateManagerList()

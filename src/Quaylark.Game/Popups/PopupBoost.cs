@@ -250,7 +250,8 @@ public sealed class PopupBoost : popup_base_ui
 
     public void UpdatePrice()
     {
-        GemPriceLabel.Show(LabelShopCost, BoostShop.Cost(ZandorFacade.me.home));
+        UserData home = ZandorFacade.me.home;
+        GemPriceLabel.Show(LabelShopCost, BoostShop.Cost(home), ObjectBtnShop?.GetComponent<UIButton>(), home.GetCash());
     }
 
     /// The shop: a random boost item (the first one free), revealed by the getting-item popup.
