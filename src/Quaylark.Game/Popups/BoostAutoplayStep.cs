@@ -12,6 +12,9 @@ namespace Quaylark.Game.Popups;
 /// button shows; later ones need a sponsor break, which the autoplayer does not watch.
 public sealed class BoostAutoplayStep : IAutoplayStep
 {
+    /// A player who never spends gems leaves the boost shop alone (the free first boost aside).
+    public bool buysWithGems = true;
+
     public bool TryStep(MarketGameMgr market, UserData home)
     {
         ArgumentNullException.ThrowIfNull(market);
@@ -30,7 +33,7 @@ public sealed class BoostAutoplayStep : IAutoplayStep
             market.UpdateBoost();
             return true;
         }
-        if (!BoostShop.IsFirst(home) && (home.GetCash() < BoostShop.Cost(home) || MarketAutoPlayer.WorldRate(world).Sign <= 0)) return false;
+        if (!BoostShop.IsFirst(home) && (!buysWithGems || home.GetCash() < BoostShop.Cost(home) || MarketAutoPlayer.WorldRate(world).Sign <= 0)) return false;
         return BoostShop.Buy(home, market.runtime.rng, out _) is not null;
     }
 

@@ -15,7 +15,8 @@ public sealed class ManagerAutoplayStep : IAutoplayStep
     {
         ArgumentNullException.ThrowIfNull(market);
         ArgumentNullException.ThrowIfNull(home);
-        if (home.CurrentWorldData is not { AssignedManager: null } world || !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) return false;
+        if (home.CurrentWorldData is not { AssignedManager: null } world) return false;
+        if (!world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) return LevelTowardsTheManager(market, world);
         int free = (int)Metadata.Define.GetValue("first_random_manager_idx");
         if (home.GetManagerData(free) is { isAssigned: true })
         {
@@ -35,4 +36,15 @@ public sealed class ManagerAutoplayStep : IAutoplayStep
         if (manager.managerUI is { } ui) ui.UpdateUI();
         else manager.ChangeManagerData(ZandorFacade.me.home.CurrentWorldData?.AssignedManager);
     }
+
+    /// The manager comes with the first spot's fifth level, and it taps for the player from then on:
+    /// those first levels are bought before anything else.
+    static bool LevelTowardsTheManager(MarketGameMgr market, WorldData world)
+    {
+        if (world.GetSlot(1) is not { isPurchaseOpen: true, Level: < ManagerLevel }) return false;
+        return MarketUpgrade.TryLevelUp(market, PLACE.WORK, 1, 0);
+    }
+
+    /// The first spot's level at which the free manager shows.
+    const int ManagerLevel = 5;
 }
