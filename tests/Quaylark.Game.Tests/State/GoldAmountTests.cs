@@ -32,6 +32,7 @@ public sealed class GoldAmountTests
         Assert.Equal(x + y, (gx + gy).ToBigInteger());
         Assert.Equal(x - y, (gx - gy).ToBigInteger());
         Assert.Equal(x * y, (gx * gy).ToBigInteger());
+        Assert.Equal(y * x, (gy * gx).ToBigInteger());
         Assert.Equal(y - x, (gy - gx).ToBigInteger());
         Assert.Equal(x.CompareTo(y), Math.Sign(gx.CompareTo(gy)));
         Assert.Equal(x == y, gx == gy);
