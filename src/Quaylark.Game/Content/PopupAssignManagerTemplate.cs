@@ -33,9 +33,7 @@ internal static class PopupAssignManagerTemplate
     static Entity Build(Transform? parent)
     {
         var popup = new PopupAssignManager();
-        Entity root = PopupTemplates.Frame(parent, "PopupAssignManager", popup, UIType.NORMAL, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
-        PopupTemplates.Header(window, "popup_assign_manager_title", Width, 500f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupAssignManager", popup, UIType.NORMAL, Width, Height, "popup_assign_manager_title", out Entity window, out _);
         BuildTopArea(window, popup);
         BuildList(window, popup);
         BuildShop(window, popup);

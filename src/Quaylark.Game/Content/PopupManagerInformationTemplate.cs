@@ -22,9 +22,7 @@ internal static class PopupManagerInformationTemplate
     static Entity Build(Transform? parent)
     {
         var popup = new PopupManagerInformation();
-        Entity root = PopupTemplates.Frame(parent, "PopupManagerInformation", popup, UIType.NORMAL, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
-        PopupTemplates.Header(window, "popup_manager_information_title", Width, 400f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupManagerInformation", popup, UIType.NORMAL, Width, Height, "popup_manager_information_title", out Entity window, out _);
 
         var info = new ActorInfoUI();
         UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 230, 300, depth: 2).At(-165f, 190f).Out(out Entity frame);
