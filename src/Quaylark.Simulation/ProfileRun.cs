@@ -4,7 +4,6 @@ using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
-using Quaylark.Game.Popups;
 using Quaylark.Game.Services;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;

@@ -1,9 +1,8 @@
 using Quaylark.Game.Data;
-using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.Market;
 
 /// The autoplayer's boosts, once the boost button shows: it takes the free first boost and uses it,
 /// uses a held boost whenever none runs (the one that adds the most income time first), and buys a

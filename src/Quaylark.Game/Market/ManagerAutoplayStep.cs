@@ -1,9 +1,8 @@
 using Quaylark.Game.Data;
-using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.Market;
 
 /// The autoplayer hires the free manager as soon as the manager widget shows (the first slot at
 /// level 5), through the manager shop's own rules, and takes it along to each world it goes on to
