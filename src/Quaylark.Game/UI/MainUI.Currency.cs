@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Time;
 using Quaylark.Game.Shell;
@@ -13,7 +12,7 @@ public sealed partial class MainUI
 {
     Routine? _upgradeAnchorCoolTimeCoroutine;
     WaitForSeconds? _anchorWait;
-    BigInteger _shownIdleGold = BigInteger.MinusOne;
+    GoldAmount _shownIdleGold = -1;
     int _shownAnchorSec = int.MinValue;
 
     public string gemText { get; private set; } = "";
@@ -81,7 +80,7 @@ public sealed partial class MainUI
     {
         WorldData? world = ZandorFacade.me.home.CurrentWorldData;
         if (world is null) return;
-        BigInteger value = world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue());
+        GoldAmount value = world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue());
         if (value == _shownIdleGold && _idleGoldVersion == Util.NumberTextGeneration && HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold).Length > 0) return;
         _shownIdleGold = value;
         _idleGoldVersion = Util.NumberTextGeneration;
