@@ -297,6 +297,24 @@ public sealed class RootUITests
     }
 
     [Fact]
+    public void FloatingAmountsFromOnePointRiseOneBehindAnother()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        var pile = new Vector3(1f, 1f, 0f);
+        for (int i = 0; i < 3; i++) ui.ShowGetPointEffect("15.5D", pile, ColorString.white);
+        ui.ShowGetPointEffect("7", new Vector3(4f, 1f, 0f), ColorString.white);
+        Assert.Equal(2, ui.activePointEffectCount);
+        Assert.Equal(2, ui.waitingPointEffectCount);
+
+        game.RunUntil(() => ui.waitingPointEffectCount == 0, 5, "the waiting amounts to start");
+        GetPointEffect[] fromPile = [.. ui.entity.GetComponentsInChildren<GetPointEffect>().Where(e => e.entity.activeSelf && e.startWorld == pile)];
+        Assert.Equal(3, fromPile.Length);
+        float[] heights = [.. fromPile.Select(e => e.risen).Order()];
+        for (int i = 1; i < heights.Length; i++) Assert.True(heights[i] - heights[i - 1] >= MainUI.PointEffectSpacing - 3f, $"two amounts {heights[i] - heights[i - 1]} apart");
+    }
+
+    [Fact]
     public void NoToastPrintsOverAQuestion()
     {
         using var game = MarketTestGame.Start();
