@@ -188,12 +188,17 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
             player.WaitUntilReady(90);
             Step(player, "20-developed-harbour");
 
-            // The world map: world 2's island is bought with its price button, and the game goes there.
+            // The world map: world 2's island is bought with its price button once the question about its
+            // price is answered, and the game goes there.
             player.ClickControl("4_Worldmap", 30);
             player.WaitForWindow("PopupWorldmap");
             Thread.Sleep(500); // the map's opening animation
             Step(player, "21-world-map");
             player.ClickControl("Item_2/BtnAmount");
+            player.WaitForWindow("Popup_01");
+            Thread.Sleep(300); // the question's opening animation
+            Step(player, "21b-buy-world-question");
+            player.ClickControl("Popup_01/BtnYes");
             GameProbeClient.WaitUntil(() => player.State() is { world: 2, ready: true, window: "none" }, 60, () => "world 2's harbour");
             Step(player, "22-world-two");
 

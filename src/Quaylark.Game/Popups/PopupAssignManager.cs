@@ -107,9 +107,14 @@ public sealed class PopupAssignManager : popup_base_ui
     }
 
     /// The shop's gem price: nothing before the first pack.
+    /// The card pack's gem price; short of gems the button dims but still takes the tap, which says
+    /// how many are missing.
     public void UpdatePrice()
     {
-        GemPriceLabel.Show(_labelShopCost, ManagerHiring.PackCost(ZandorFacade.me.home));
+        UserData home = ZandorFacade.me.home;
+        int cost = ManagerHiring.PackCost(home);
+        GemPriceLabel.Show(_labelShopCost, cost);
+        AffordableButton.Show(_objectGotoShop?.GetComponent<UIButton>(), home.GetCash() >= cost);
     }
 
     void _UpdateManagerList()
@@ -211,7 +216,8 @@ public sealed class PopupAssignManager : popup_base_ui
         ManagerHiring.PackResult result = ManagerHiring.BuyCardPack(home, runtime.rng);
         if (result.outcome == ManagerHiring.PackOutcome.NotEnoughGems)
         {
-            ZandorFacade.MainUI?.ShowToastMessage(Localization.Get("toast_gem_lack"));
+            ZandorFacade.MainUI?.ShowGemLack(ManagerHiring.PackCost(home) - home.GetCash());
+            UpdatePrice();
             return;
         }
         if (!result.bought) return;

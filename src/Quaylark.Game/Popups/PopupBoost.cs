@@ -248,9 +248,14 @@ public sealed class PopupBoost : popup_base_ui
         MarketTutorial.Remove(ref arrow);
     }
 
+    /// The shop's gem price; short of gems the button dims but still takes the tap, which says how
+    /// many are missing.
     public void UpdatePrice()
     {
-        GemPriceLabel.Show(LabelShopCost, BoostShop.Cost(ZandorFacade.me.home));
+        UserData home = ZandorFacade.me.home;
+        int cost = BoostShop.Cost(home);
+        GemPriceLabel.Show(LabelShopCost, cost);
+        AffordableButton.Show(ObjectBtnShop?.GetComponent<UIButton>(), home.GetCash() >= cost);
     }
 
     /// The shop: a random boost item (the first one free), revealed by the getting-item popup.
@@ -263,7 +268,8 @@ public sealed class PopupBoost : popup_base_ui
         BoostInfo.Info? row = BoostShop.Buy(home, out bool lackedGems);
         if (lackedGems)
         {
-            ZandorFacade.MainUI?.ShowToastMessage(Localization.Get("toast_gem_lack"));
+            ZandorFacade.MainUI?.ShowGemLack(BoostShop.Cost(home) - home.GetCash());
+            UpdatePrice();
             return;
         }
         if (row is null) return;

@@ -265,7 +265,8 @@ public sealed class PopupUpgradeMarket : popup_base_ui
             return;
         }
         bool affordable = _curUpgradeCost <= ZandorFacade.me.home.GetGold();
-        if (_upgradeBtn is not null) _upgradeBtn.isEnabled = affordable;
+        // Short of gold the button dims but still takes the tap, which says how much is missing.
+        AffordableButton.Show(_upgradeBtn, affordable);
         Color color = !affordable ? _upgradeCostTextColor[1] : decrease >= 1 ? DiscountPriceColor : _upgradeCostTextColor[0];
         _objectDecrease?.SetActive(decrease > 0);
         if (_shownCost != _curUpgradeCost || _upgradeCostText?.iconName != coinImage)
@@ -309,7 +310,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         UserData home = ZandorFacade.me.home;
         if (!home.IsEnoughCurrency(PRICETYPE.GOLD, _curUpgradeCost))
         {
-            ZandorFacade.MainUI?.ShowToastMessage(Localization.Get(UIKeys.ToastMoneyLack));
+            ZandorFacade.MainUI?.ShowMoneyLack(_curUpgradeCost - home.GetGold());
             EndHold();
             return;
         }

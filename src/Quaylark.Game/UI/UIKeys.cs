@@ -47,6 +47,7 @@ public static class UIKeys
     public const string ToastMoneyLack = "toast_money_lack";
     public const string ToastMoneyLackAmount = "toast_money_lack_amount";
     public const string ToastGemLack = "toast_gem_lack";
+    public const string ToastGemLackAmount = "toast_gem_lack_amount";
     public const string ToastAdsLack = "toast_ads_lack";
     public const string ToastMapUnlockArea = "toast_map_unlock_area";
     public const string InAppPurchaseDuplicate = "in_app_purchase_duplicate";

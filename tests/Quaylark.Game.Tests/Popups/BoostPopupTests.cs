@@ -62,7 +62,10 @@ public sealed class BoostPopupTests
         popup.OnClickGoShop();
         Assert.Equal(cost - 1, game.Home.GetCash());
         Assert.Equal(1, TotalItems(game.Home));
-        Assert.Equal(Localization.Get("toast_gem_lack"), game.Root().toasts[^1]);
+        // Short of gems the button looks dimmed, still takes the tap and says how many are missing.
+        Assert.Equal(Localization.Format("toast_gem_lack_amount", "1"), game.Root().toasts[^1]);
+        Assert.True(popup.ObjectBtnShop!.GetComponent<UIButton>()!.isEnabled);
+        Assert.False(AffordableButton.LooksPayable(popup.ObjectBtnShop!.GetComponent<UIButton>()!));
 
         game.Home.AddCurrency(PRICETYPE.CASH, 1);
         popup.OnClickGoShop();

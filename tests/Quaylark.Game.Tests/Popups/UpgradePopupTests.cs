@@ -47,23 +47,24 @@ public sealed class UpgradePopupTests
     }
 
     [Fact]
-    public void WithTooLittleGoldTheBuyIsRefusedWithAToastAndNothingChanges()
+    public void WithTooLittleGoldTheDimmedBuyStillTakesTheTapAndSaysHowMuchIsMissing()
     {
         (MarketTestGame game, Slot slot, PopupUpgradeMarket popup) = Open();
         using (game)
         {
             game.TapUI(popup._levelupAmountBtnList[1].entity);
-            BigInteger short1 = popup.curUpgradeCost - 1;
+            BigInteger short1 = popup.curUpgradeCost - 12;
             SetGold(game, short1);
             int toasts = game.Root().toasts.Count;
+            Assert.True(popup._upgradeBtn!.isEnabled, "a buy out of reach still takes the tap");
+            Assert.False(AffordableButton.LooksPayable(popup._upgradeBtn), "a buy out of reach looks dimmed");
 
-            popup.OnClickUpdateBtn();
+            game.TapUI(popup._upgradeBtn.entity);
 
             Assert.Equal(1, slot.slotData!.Level);
             Assert.Equal(short1, game.Gold);
             Assert.Equal(toasts + 1, game.Root().toasts.Count);
-            Assert.Equal(Localization.Get("toast_money_lack"), game.Root().toasts[^1]);
-            Assert.False(popup._upgradeBtn!.isEnabled, "the buy button is off while the price is out of reach");
+            Assert.Equal(Localization.Format("toast_money_lack_amount", "12"), game.Root().toasts[^1]);
         }
     }
 
@@ -77,7 +78,7 @@ public sealed class UpgradePopupTests
             popup.SelectLevelAmount(UpgradePricing.MaxChoice);
             Assert.Equal(1, popup.curLevelupAmount);
             Assert.Equal(UITestKit.WorkPrice(1, 2), popup.curUpgradeCost);
-            Assert.False(popup._upgradeBtn!.isEnabled);
+            Assert.False(AffordableButton.LooksPayable(popup._upgradeBtn!));
             Assert.Equal(popup._upgradeCostTextColor[1], popup._upgradeCostText!.color);
         }
     }
