@@ -44,6 +44,9 @@ public static class UIKeys
     public const string AbilitySellingSpeed = "ability_selling_speed";
     public const string AbilitySellLoad = "ability_sell_per_trip";
 
+    public const string HudIdlePerSec = "hud_idle_per_sec";
+    public const string ReportIdleNote = "popup_report_idle_note";
+
     public const string ToastMoneyLack = "toast_money_lack";
     public const string ToastMoneyLackAmount = "toast_money_lack_amount";
     public const string ToastGemLack = "toast_gem_lack";

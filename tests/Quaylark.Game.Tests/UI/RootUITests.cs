@@ -165,7 +165,7 @@ public sealed class RootUITests
         MainUI ui = game.Root();
         ui.SetBoostInfo(2);
         BigInteger perSec = game.World.GetIdleGoldValue(2);
-        Assert.Equal(Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
+        Assert.Equal(Localization.Format(UIKeys.HudIdlePerSec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
     }
 
     [Theory]
@@ -266,7 +266,7 @@ public sealed class RootUITests
     }
 
     [Fact]
-    public void TheLoadingCoverLetsTapsThroughAsSoonAsItStartsToFade()
+    public void TheLoadingCoverTakesTapsUntilItsFadeHasEnded()
     {
         using var game = MarketTestGame.Start();
         MainUI ui = game.Root();
@@ -275,8 +275,12 @@ public sealed class RootUITests
         UICollider? cover = UIRoot.For(game.Game.Runtime)!.Raycast(centre);
         Assert.NotNull(cover);
         ui.HideLoadingScreenAnimated();
+        game.Game.RunFrames(3);
         Assert.True(ui.LoadingScreen!.isShown);
-        // What lies under the cover (a slot's button) takes the tap now, not the cover.
+        // A tap made while the market shows through the fading cover is the cover's, not a button's.
+        Assert.Same(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        game.RunSeconds(1);
+        Assert.False(ui.LoadingScreen.isShown);
         Assert.NotSame(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
     }
 
