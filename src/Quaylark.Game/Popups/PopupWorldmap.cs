@@ -174,6 +174,7 @@ public sealed class PopupWorldmap : popup_base_ui
             return;
         }
         item.ShowEffect();
+        UILinks.PlaySound(Content.ArtNames.Sounds.Unlock);
         if (next >= 0) FindItem(next)?.Reset();
         item.Reset();
         // Bought while a scene loads (it cannot be entered yet): the map stays, the world shows as open.

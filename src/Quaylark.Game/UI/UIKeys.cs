@@ -10,6 +10,7 @@ public static class UIKeys
     public const string BtnQuit = "btn_quit";
     public const string BtnOk = "btn_ok";
     public const string BtnBoost = "btn_boost";
+    public const string BtnAdsBoost = "btn_ads_boost";
     public const string BtnReport = "btn_report";
     public const string BtnWorldmap = "btn_worldmap";
     public const string BtnUpgrade = "btn_upgrade";
