@@ -57,27 +57,9 @@ internal sealed class RaylibInput : IDisposable
     /// asks for fullscreen.
     public bool ReadKeys(bool running)
     {
-        bool enter = false, alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        bool toggle = false;
-        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape:
-                    if (running) input.PushBack();
-                    break;
-                case KeyboardKey.F11:
-                    toggle = true;
-                    break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    enter = true;
-                    break;
-                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
-                    alt = true;
-                    break;
-            }
-        }
-        return toggle || (enter && alt);
+        var keys = new KeyReader(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt));
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed()) keys.Add((KeyboardKey)key, running, input);
+        return keys.wantsFullscreen;
     }
 
     void OnRawButton(bool pressed)

@@ -185,6 +185,41 @@ public sealed class UpgradePopupTests
         }
     }
 
+    /// Holding the buy button buys once after 0.3 s and then once per 0.1 s step (a step ends on the
+    /// first frame past it, so at 30 frames a second every fourth frame), never once a frame.
+    [Fact]
+    public void HoldingTheBuyButtonRepeatsAtItsRateAndNoFaster()
+    {
+        (MarketTestGame game, Slot slot, PopupUpgradeMarket popup) = Open();
+        using (game)
+        {
+            SetGold(game, UITestKit.WorkPrice(1, 200));
+            var input = game.Game.Runtime.input;
+            input.PushDown(0, UITestKit.ScreenOf(popup._upgradeBtn!.entity));
+            var boughtAt = new List<int>();
+            int level = slot.slotData!.Level;
+            for (int frame = 1; frame <= 60; frame++)
+            {
+                game.Game.RunFrames(1);
+                if (slot.slotData.Level != level) boughtAt.Add(frame);
+                level = slot.slotData.Level;
+            }
+            input.PushUp(0, UITestKit.ScreenOf(popup._upgradeBtn.entity));
+            game.Game.RunFrames(2);
+
+            Assert.True(boughtAt.Count > 0, "holding bought nothing");
+            // The first repeat waits 0.3 s (9 frames and the one that passes it).
+            Assert.InRange(boughtAt[0], (int)(PopupUpgradeMarket.pressFirstTime * 30), (int)(PopupUpgradeMarket.pressFirstTime * 30) + 2);
+            for (int i = 1; i < boughtAt.Count; i++)
+            {
+                int gap = boughtAt[i] - boughtAt[i - 1];
+                Assert.InRange(gap, (int)MathF.Round(PopupUpgradeMarket.pressUpdateTime * 30), (int)MathF.Round(PopupUpgradeMarket.pressUpdateTime * 30) + 1);
+            }
+            Assert.InRange(boughtAt.Count, 11, 17);   // two seconds of holding: 1 + about 1.7 s / 0.1 s steps
+            Assert.Equal(level, slot.slotData.Level);   // the release buys nothing more
+        }
+    }
+
     [Fact]
     public void ReleasingThePointerAwayFromTheButtonEndsTheHold()
     {
