@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Runs the game in a window (installs the window libraries first when they are missing).
 # Any option is passed to the game: ./run.sh --lang Korean, ./run.sh --headless --frames 900
-# The game is rebuilt only when a source, asset or build setting changed since the last build here,
-# and the build leaves no compiler or MSBuild server running.
+# The game is rebuilt only when a source, asset or build setting changed since the last build here
+# (saying so, with the build's summary), and the build leaves no compiler or MSBuild server running.
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/install-deps.sh window
@@ -16,8 +16,12 @@ inputs() {
 now=$(inputs)
 if [ ! -f "$out/Quaylark.dll" ] || [ ! -f "$stamp" ] || [ "$(cat "$stamp")" != "$now" ]; then
   rm -f "$stamp"
-  dotnet build src/Quaylark/Quaylark.csproj -c Release -v quiet -nologo \
-    -nodeReuse:false -p:UseSharedCompilation=false >/dev/null
+  # Said on stderr, with the build's own summary, so the wait never looks like a hang and the
+  # game's own output stays alone on stdout.
+  if [ -f "$out/Quaylark.dll" ]; then why="the sources changed"; else why="the first time"; fi
+  echo "run.sh: building the game ($why; this takes up to half a minute)..." >&2
+  dotnet build src/Quaylark/Quaylark.csproj -c Release -v quiet -nologo -tl:off -clp:Summary \
+    -nodeReuse:false -p:UseSharedCompilation=false >&2
   echo "$now" > "$stamp"
 fi
 exec dotnet "$out/Quaylark.dll" "$@"

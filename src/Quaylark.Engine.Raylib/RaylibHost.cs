@@ -42,7 +42,7 @@ public static class RaylibHost
         RL.SetTargetFPS(options.targetFps);
         FitToMonitor(options);
 
-        var runtime = new Runtime();
+        var runtime = new Runtime(rng: new Rng(options.seed));
         runtime.clock.targetFrameRate = options.targetFps;
         runtime.screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
@@ -69,7 +69,7 @@ public static class RaylibHost
             exit = RunFrames(runtime, loop, input, audio, options);
             if (options.screenshotPath is not null)
             {
-                if (capture.CaptureScreen(options.screenshotPath)) Log.Info($"screenshot saved to {Path.GetFullPath(options.screenshotPath)}");
+                if (capture.CaptureScreen(options.screenshotPath) && capture.WriteTexts(options.screenshotPath)) Log.Info($"screenshot saved to {Path.GetFullPath(options.screenshotPath)}");
                 else exit = ExitFailed;
             }
             runtime.app.RaiseQuit();

@@ -14,7 +14,7 @@ namespace Quaylark.Engine.Raylib;
 /// 1280-unit-tall space. Sprites come from atlas textures (simple, nine-slice, filled, tiled) with
 /// tint, alpha, flips, rotation and scale; shapes and text are drawn directly. A sprite whose atlas,
 /// sprite or image is missing is drawn as a magenta box (logged once).
-public sealed class RaylibRenderer(Runtime runtime, TextureCache textures, FontAtlas font) : IRenderBackend
+public sealed partial class RaylibRenderer(Runtime runtime, TextureCache textures, FontAtlas font) : IRenderBackend
 {
     static readonly RlColor Magenta = new(255, 0, 255, 255);
     static readonly Vector2[] OutlineDirections =

@@ -14,6 +14,24 @@ public sealed class RaylibScreenCapture(Runtime runtime, RaylibRenderer renderer
 
     public bool CaptureCamera(OrthoCamera camera, string path) => Capture(path, camera, includeUi: false);
 
+    /// Writes the texts of the last frame beside a screenshot (same name, ".txt"), for checks that
+    /// read what a picture says without reading its pixels.
+    public bool WriteTexts(string screenshotPath)
+    {
+        string path = Path.ChangeExtension(Path.GetFullPath(screenshotPath), ".txt");
+        try
+        {
+            using var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+            renderer.WriteVisibleTexts(renderer.lastList ?? runtime.drawList, RL.GetScreenWidth(), RL.GetScreenHeight(), runtime.worldCamera, writer);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the screenshot's texts cannot be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
     bool Capture(string path, OrthoCamera? camera, bool includeUi)
     {
         string full;

@@ -16,6 +16,9 @@ public sealed record WindowOptions
 
     public int targetFps { get; init; } = 30;
 
+    /// The seed of the game's random source.
+    public int seed { get; init; } = Environment.TickCount;
+
     /// A window that is never shown (screenshots); it draws and captures as a shown one does.
     public bool hidden { get; init; }
 

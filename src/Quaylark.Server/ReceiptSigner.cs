@@ -7,25 +7,22 @@ namespace Quaylark.Server;
 /// comes from the configuration or from a key file made on the first run, readable by its owner only.
 public sealed class ReceiptSigner : IDisposable
 {
-    readonly ECDsa _key;
-    // One key object serves every request; calls into it are kept one at a time.
-    readonly Lock _gate = new();
+    // A key object is not safe to share between threads, and one lock around a single object made
+    // every verification wait for the others: each thread gets its own copy of the key instead.
+    readonly ECParameters _parameters;
+    readonly ThreadLocal<ECDsa> _key;
 
-    ReceiptSigner(ECDsa key) => _key = key;
+    ReceiptSigner(ECParameters parameters)
+    {
+        _parameters = parameters;
+        _key = new ThreadLocal<ECDsa>(() => ECDsa.Create(_parameters), trackAllValues: true);
+    }
 
     public static ReceiptSigner Create(string? pem, string keyFile)
     {
-        var key = ECDsa.Create();
-        try
-        {
-            key.ImportFromPem(string.IsNullOrWhiteSpace(pem) ? ReadOrMakeKeyFile(keyFile) : pem);
-        }
-        catch
-        {
-            key.Dispose();
-            throw;
-        }
-        return new ReceiptSigner(key);
+        using var key = ECDsa.Create();
+        key.ImportFromPem(string.IsNullOrWhiteSpace(pem) ? ReadOrMakeKeyFile(keyFile) : pem);
+        return new ReceiptSigner(key.ExportParameters(includePrivateParameters: true));
     }
 
     static string ReadOrMakeKeyFile(string keyFile)
@@ -59,7 +56,7 @@ public sealed class ReceiptSigner : IDisposable
 
     public string Sign(string text)
     {
-        lock (_gate) return Convert.ToBase64String(_key.SignData(Encoding.UTF8.GetBytes(text), HashAlgorithmName.SHA256));
+        return Convert.ToBase64String(_key.Value!.SignData(Encoding.UTF8.GetBytes(text), HashAlgorithmName.SHA256));
     }
 
     /// False for a signature that is not base64 or does not match the text.
@@ -75,8 +72,12 @@ public sealed class ReceiptSigner : IDisposable
         {
             return false;
         }
-        lock (_gate) return _key.VerifyData(Encoding.UTF8.GetBytes(text), raw, HashAlgorithmName.SHA256);
+        return _key.Value!.VerifyData(Encoding.UTF8.GetBytes(text), raw, HashAlgorithmName.SHA256);
     }
 
-    public void Dispose() => _key.Dispose();
+    public void Dispose()
+    {
+        foreach (ECDsa key in _key.Values) key.Dispose();
+        _key.Dispose();
+    }
 }

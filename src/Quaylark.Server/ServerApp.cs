@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Quaylark.Protocol;
 
 namespace Quaylark.Server;
 
@@ -6,10 +7,6 @@ namespace Quaylark.Server;
 /// where allowed, the test storefront.
 public static class ServerApp
 {
-    public const string VersionPath = "/quaylark/version";
-    public const string PurchasePath = "/purchase/quaylark/google";
-    public const string ConfigPath = "/quaylark/config";
-
     /// Builds the server from the command line and the usual configuration sources;
     /// <paramref name="configure"/> lets a test set values of its own.
     public static WebApplication Build(string[] args, Action<ConfigurationManager>? configure = null)
@@ -34,7 +31,7 @@ public static class ServerApp
         });
 
         string dataDir = string.IsNullOrWhiteSpace(options.DataDir) ? ServerOptions.DefaultDataDir() : options.DataDir;
-        ProductCatalog catalog = ProductCatalog.Load(options.CatalogFile ?? Path.Combine(AppContext.BaseDirectory, "products.json"));
+        ProductCatalog catalog = CatalogFile.Load(options.CatalogFile ?? Path.Combine(AppContext.BaseDirectory, "products.json"));
         string packageName = string.IsNullOrEmpty(options.PackageName) ? catalog.packageName : options.PackageName;
         string configFile = options.RemoteConfigFile ?? Path.Combine(AppContext.BaseDirectory, "remote-config.json");
         RemoteConfigFile.Check(configFile);
@@ -43,6 +40,11 @@ public static class ServerApp
         IOrderStore store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteOrderStore(options.SqliteFile ?? Path.Combine(dataDir, "orders.db"))
             : new PostgresOrderStore(postgres);
+        // The synced saves live in the same database as the orders.
+        Sync.ISyncStore syncStore = string.IsNullOrWhiteSpace(postgres)
+            ? new Sync.SqliteSyncStore(options.SqliteFile ?? Path.Combine(dataDir, "orders.db"))
+            : new Sync.PostgresSyncStore(postgres);
+        Sync.SyncOptions syncOptions = builder.Configuration.GetSection(Sync.SyncOptions.Section).Get<Sync.SyncOptions>() ?? new Sync.SyncOptions();
         bool storefrontOn = options.TestStorefront ?? ListenAddresses.AllLoopback(urls);
 
         builder.Services.AddSingleton(options);
@@ -62,20 +64,23 @@ public static class ServerApp
             if (log.IsEnabled(LogLevel.Information)) log.LogInformation("{Started}", started);
         });
         store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+        syncStore.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
+        var sync = new Sync.SyncRoutes(syncStore, syncOptions, options.MaxRequestBytes, TimeProvider.System, log);
+        sync.Map(app);
 
-        app.MapPost(VersionPath, async (HttpContext http) =>
+        app.MapPost(Routes.Version, async (HttpContext http) =>
         {
             var (doc, error) = await JsonBody.ReadObjectAsync(http.Request, options.MaxRequestBytes, http.RequestAborted).ConfigureAwait(false);
             using (doc)
             {
-                string? version = doc is null ? null : JsonBody.String(doc.RootElement, "version");
+                string? version = doc is null ? null : JsonBody.String(doc.RootElement, nameof(SendVersionData.version));
                 bool? allowed = version is null ? null : gate.Allows(version);
                 if (allowed is null) return BadRequest(log, http, error ?? $"\"{version ?? "(none)"}\" is not a version");
-                return Results.Json(new ResultAnswer(allowed.Value ? 1 : 0));
+                return Results.Json(new VersionResultData(allowed.Value ? VersionResult.Allowed : VersionResult.Refused));
             }
         });
 
-        app.MapPost(PurchasePath, async (HttpContext http) =>
+        app.MapPost(Routes.Purchase, async (HttpContext http) =>
         {
             var (doc, error) = await JsonBody.ReadObjectAsync(http.Request, options.MaxRequestBytes, http.RequestAborted).ConfigureAwait(false);
             if (doc is null) return BadRequest(log, http, error!);
@@ -84,9 +89,10 @@ public static class ServerApp
                 try
                 {
                     var (result, why) = await verifier.VerifyAsync(doc.RootElement, http.RequestAborted).ConfigureAwait(false);
-                    if (result != PurchaseVerifier.Verified) log.LogWarning("purchase refused ({Result}): {Why}", result, why);
+                    (result, why) = await sync.GrantOnceAsync(http, doc.RootElement, result, why).ConfigureAwait(false);
+                    if (result != PurchaseResult.Verified) log.LogWarning("purchase refused ({Result}): {Why}", result, why);
                     else if (log.IsEnabled(LogLevel.Information)) log.LogInformation("purchase: {Why}", why);
-                    return Results.Json(new ResultAnswer(result));
+                    return Results.Json(new ReturnData(result));
                 }
                 catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException)
                 {
@@ -97,7 +103,7 @@ public static class ServerApp
             }
         });
 
-        app.MapGet(ConfigPath, () =>
+        app.MapGet(Routes.Config, () =>
         {
             string? json = RemoteConfigFile.Read(configFile, log);
             return json is null
@@ -107,14 +113,14 @@ public static class ServerApp
 
         if (storefrontOn)
         {
-            app.MapPost(TestStorefront.Path, async (HttpContext http) =>
+            app.MapPost(Routes.TestStorefront, async (HttpContext http) =>
             {
                 var (doc, error) = await JsonBody.ReadObjectAsync(http.Request, options.MaxRequestBytes, http.RequestAborted).ConfigureAwait(false);
                 if (doc is null) return BadRequest(log, http, error!);
                 using (doc)
                 {
-                    string? productId = JsonBody.String(doc.RootElement, "productId");
-                    string? receipt = productId is null ? null : storefront.Buy(productId, JsonBody.String(doc.RootElement, "developerPayload"));
+                    string? productId = JsonBody.String(doc.RootElement, nameof(StorefrontRequest.productId));
+                    string? receipt = productId is null ? null : storefront.Buy(productId, JsonBody.String(doc.RootElement, nameof(StorefrontRequest.developerPayload)));
                     if (receipt is null) return BadRequest(log, http, $"product \"{productId ?? "(none)"}\" is not sold");
                     return Results.Text(receipt, "application/json");
                 }
@@ -124,6 +130,7 @@ public static class ServerApp
         app.Lifetime.ApplicationStopped.Register(() =>
         {
             store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            syncStore.DisposeAsync().AsTask().GetAwaiter().GetResult();
             signer.Dispose();
         });
         return app;
@@ -137,8 +144,4 @@ public static class ServerApp
         http.Response.Headers.Connection = "close";
         return Results.Json(new ErrorAnswer(why), statusCode: StatusCodes.Status400BadRequest);
     }
-
-    sealed record ResultAnswer(int result);
-
-    sealed record ErrorAnswer(string error);
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Quaylark.Protocol;
 
 namespace Quaylark.Server;
 
@@ -7,13 +8,12 @@ namespace Quaylark.Server;
 /// signed with the server's key, in the form a platform store's receipt has.
 public sealed class TestStorefront(ReceiptSigner signer, ProductCatalog catalog, string packageName, TimeProvider time)
 {
-    public const string Path = "/test-store/quaylark/purchase";
     public const string StoreName = "QuaylarkTestStore";
 
     /// The receipt JSON for a purchase of <paramref name="productId"/>, or null for a product not sold.
     public string? Buy(string productId, string? developerPayload)
     {
-        if (!catalog.TryGet(productId, out _)) return null;
+        if (catalog.Get(productId) is null) return null;
         var data = new PurchaseData(
             NewOrderId(),
             packageName,

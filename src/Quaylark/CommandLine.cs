@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Quaylark.Game.Services;
 
 namespace Quaylark;
 
@@ -9,8 +10,14 @@ public static class CommandLine
 
     static readonly string[] Languages = ["English", "Korean"];
 
-    public static (LaunchOptions? options, int exitCode) Parse(string[] args, TextWriter error)
+    public static (LaunchOptions? options, int exitCode) Parse(string[] args, TextWriter error, TextWriter? output = null)
     {
+        // The game's own line, without the build's commit suffix the parser's default would print.
+        if (args.Contains("--version", StringComparer.Ordinal))
+        {
+            (output ?? Console.Out).WriteLine($"Quaylark {GameVersion.Current}");
+            return (null, 0);
+        }
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in frames of exactly 1/30 s." };
         var frames = new Option<int?>("--frames") { Description = "How many frames to run (headless default 900)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, settings and logs." };
@@ -29,7 +36,7 @@ public static class CommandLine
         };
 
         ParseResult result = root.Parse(args);
-        bool helpAsked = args.Any(static a => a is "--help" or "-h" or "-?" or "--version");
+        bool helpAsked = args.Any(static a => a is "--help" or "-h" or "-?");
         if (helpAsked)
         {
             result.Invoke();

@@ -38,7 +38,6 @@ if (!Directory.Exists(Resources.AssetsRoot))
 }
 
 int seed = options.Seed ?? settings.Get("seed", Environment.TickCount);
-Rng.Shared.Reseed(seed);
 
 var game = new QuaylarkGame(new GameLaunchSettings
 {
@@ -54,7 +53,7 @@ try
 {
     if (options.Headless)
         return HeadlessRun.Run(game, options.Frames ?? LaunchOptions.DefaultHeadlessFrames, seed, Console.Out, Console.Error);
-    return WindowRun.Run(game, options);
+    return WindowRun.Run(game, options, seed);
 }
 finally
 {

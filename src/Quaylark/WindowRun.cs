@@ -1,6 +1,5 @@
 using Quaylark.Engine.Raylib;
 using Quaylark.Game.Content;
-using Quaylark.WindowTest;
 
 namespace Quaylark;
 
@@ -10,17 +9,20 @@ public static class WindowRun
 {
     public const int DefaultScreenshotFrames = 30;
 
-    public static int Run(QuaylarkGame game, LaunchOptions options)
+    /// The setting that starts the test probe (with the test support beside the executable).
+    public const string ProbeSetting = "test_probe";
+
+    public static int Run(QuaylarkGame game, LaunchOptions options, int seed)
     {
         Action<Engine.Core.Runtime>? earlier = game.registerExtraScenes;
         game.registerExtraScenes = runtime =>
         {
             earlier?.Invoke(runtime);
-            WindowTestScene.Register(runtime, Console.Out);
-            if (game.settings.Get(GameProbe.Setting, false)) GameProbe.Start(runtime, Console.In, Console.Out);
+            TestSupportLoader.TryRegister(runtime, game.settings.Get(ProbeSetting, false), Console.In, Console.Out);
         };
         var window = new WindowOptions
         {
+            seed = seed,
             hidden = options.Screenshot is not null,
             frames = options.Frames ?? (options.Screenshot is null ? null : DefaultScreenshotFrames),
             screenshotPath = options.Screenshot,

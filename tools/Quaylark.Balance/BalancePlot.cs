@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quaylark.Game.Market;
+using Quaylark.Simulation;
 using SkiaSharp;
 
 namespace Quaylark.Balance;

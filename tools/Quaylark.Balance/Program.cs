@@ -2,8 +2,7 @@ using System.Globalization;
 using Quaylark.Balance;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
-using Quaylark.Game.Content;
-using Quaylark.Game.Market;
+using Quaylark.Simulation;
 
 // Plays a new record for some simulated hours with the autoplayer and writes the balance report
 // (Markdown and a PNG plot) into docs/balance of the repository, or the folder given with --out.

@@ -10,7 +10,12 @@ public abstract class Component
     Entity? _entity;
     bool _enabled = true;
 
-    public Entity entity => _entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
+    public Entity entity => _entity ?? NotAttached();
+
+    // Kept out of the getter, whose throw with its message would stop it from being inlined.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    Entity NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
 
     /// The same entity under the name templates and game code know it by.
     public Entity gameObject => entity;

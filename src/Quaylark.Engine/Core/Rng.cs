@@ -1,6 +1,7 @@
 namespace Quaylark.Engine.Core;
 
-/// The game's one source of randomness: seeded, so a run can be repeated.
+/// The game's one source of randomness, owned by the runtime (`Runtime.rng`) and seeded, so a run
+/// can be repeated; there is no process-wide instance.
 /// A float range includes both ends; an integer range excludes its upper end.
 public sealed class Rng
 {
@@ -9,9 +10,6 @@ public sealed class Rng
     public Rng(int seed) => _random = new Random(seed);
 
     public Rng() : this(Environment.TickCount) { }
-
-    /// The shared instance the game draws from; the host reseeds it from --seed.
-    public static Rng Shared { get; set; } = new();
 
     public void Reseed(int seed) => _random = new Random(seed);
 

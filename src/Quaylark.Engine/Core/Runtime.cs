@@ -42,7 +42,7 @@ public sealed class Runtime
     {
         clock = new GameClock();
         this.utc = utc ?? SystemUtcClock.Instance;
-        this.rng = rng ?? Rng.Shared;
+        this.rng = rng ?? new Rng();
         routines = new RoutineScheduler(clock);
         tweens = new TweenRunner(clock);
         scenes = new Scenes(this);

@@ -10,7 +10,9 @@ namespace Quaylark.Engine.Platform;
 /// key, written through <see cref="DurableFile"/> by a background writer of the latest snapshot, so a
 /// save costs the frame only a copy of the key tables. An unreadable file is never overwritten: it is
 /// kept aside as "name.corrupt-(UTC time)" and the backup is loaded instead. One bad entry in a
-/// readable file is skipped and logged; the rest is read.
+/// readable file is skipped and logged; the rest is read. A file that reads but fails its check is
+/// used as it reads and reported through <see cref="copyCheck"/>: the game judges whether what it
+/// holds may be used.
 public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string DefaultFileName = "preferences.json";
@@ -91,6 +93,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Log.Error($"{reason}, but the file {file} cannot be kept aside: {e.Message}");
         }
     }
+
+    public PreferenceCheck copyCheck { get; private set; }
 
     public bool HasKey(string key) => _strings.ContainsKey(key) || _utf8.ContainsKey(key) || _floats.ContainsKey(key);
 
@@ -191,6 +195,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         Source rejected = _source;
         if (rejected != Source.None && File.Exists(path)) KeepAside(path);
         _source = Source.None;
+        copyCheck = PreferenceCheck.Absent;
         // A rejected backup was the last copy: the main file held it since the fall-back.
         if (rejected == Source.Main && TryFallBack())
         {
@@ -231,7 +236,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 _source = Source.Main;
                 loadState = PreferenceLoadState.Loaded;
-                KeepIfChangedOutside(path);
+                copyCheck = _lastCheck;
+                NoteCheck(path);
                 return;
             }
             Log.Error($"preferences {path} cannot be read: {error}");
@@ -260,7 +266,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             KeepAside(backupPath);
             return false;
         }
-        KeepIfChangedOutside(backupPath);
+        copyCheck = _lastCheck;
+        NoteCheck(backupPath);
         try
         {
             File.Move(backupPath, path, overwrite: true);
@@ -274,13 +281,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return true;
     }
 
-    /// Set by a read whose file failed its check: something but the game changed it (a flipped bit,
-    /// an editor). It still reads, so it is used; the file as found is kept beside it.
-    bool changedOutside;
+    /// What the check of the file read last said.
+    PreferenceCheck _lastCheck;
 
-    void KeepIfChangedOutside(string file)
+    void NoteCheck(string file)
     {
-        if (changedOutside) KeepCopy(file, $"preferences {file} do not match their check (changed outside the game)");
+        if (_lastCheck == PreferenceCheck.Failed) Log.Warn($"preferences {file} do not match their check (changed outside the game)");
     }
 
     /// "file.kind-(UTC time)", with a count added when that name is taken: nothing kept is overwritten.
@@ -313,7 +319,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         strings.Clear();
         floats.Clear();
-        changedOutside = false;
+        _lastCheck = PreferenceCheck.Absent;
         string? reason;
         try
         {
@@ -347,8 +353,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];   // an editor's BOM
         using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
-        if (!CheckMatches(json.Span)) changedOutside = true;
         if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the file is not a JSON object";
+        _lastCheck = CheckOf(doc.RootElement, json.Span);
         if (doc.RootElement.TryGetProperty("strings", out JsonElement s))
         {
             if (s.ValueKind != JsonValueKind.Object) Skip(quiet, "\"strings\" is not an object");
@@ -466,17 +472,26 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     const string CheckMember = ",\"check\":\"";
 
-    /// False when the file ends with a check that does not match the bytes before it; a file without
-    /// one (written by hand, or by an older game) has nothing to disagree with.
-    static bool CheckMatches(ReadOnlySpan<byte> json)
+    /// The check of a file: it must close the file exactly as the writer puts it and match every byte
+    /// before it. A file without one (written by hand, or by an older game) has nothing to disagree
+    /// with, unless it holds a root member the game never writes (a damaged "check" reads as one).
+    static PreferenceCheck CheckOf(JsonElement root, ReadOnlySpan<byte> json)
     {
+        if (!root.TryGetProperty("check", out _))
+        {
+            foreach (JsonProperty p in root.EnumerateObject())
+            {
+                if (p.Name is not ("format" or "strings" or "floats")) return PreferenceCheck.Failed;
+            }
+            return PreferenceCheck.Absent;
+        }
         ReadOnlySpan<byte> member = ",\"check\":\""u8;
         int at = json.LastIndexOf(member);
-        if (at < 0) return true;
+        if (at < 0) return PreferenceCheck.Failed;
         ReadOnlySpan<byte> rest = json[(at + member.Length)..];
-        if (rest.Length != 10 || rest[8] != (byte)'"' || rest[9] != (byte)'}') return true;
-        if (!uint.TryParse(rest[..8], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint stored)) return false;
-        return stored == Crc32.Of(json[..at]);
+        if (rest.Length != 10 || rest[8] != (byte)'"' || rest[9] != (byte)'}') return PreferenceCheck.Failed;
+        if (!uint.TryParse(rest[..8], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint stored)) return PreferenceCheck.Failed;
+        return stored == Crc32.Of(json[..at]) ? PreferenceCheck.Passed : PreferenceCheck.Failed;
     }
 
     /// The values as they were at a save, for the writer; kept and filled again at later saves.

@@ -44,28 +44,32 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public Uri? baseAddress => _base;
 
     public Task<WebResponse> PostJsonAsync(string path, string json, CancellationToken cancellationToken = default) =>
-        Send(path, json, cancellationToken);
+        Send(path, json, null, cancellationToken);
+
+    public Task<WebResponse> PostJsonAsync(string path, string json, KeyValuePair<string, string>? header, CancellationToken cancellationToken = default) =>
+        Send(path, json, header, cancellationToken);
 
     public Task<WebResponse> GetAsync(string path, CancellationToken cancellationToken = default) =>
-        Send(path, null, cancellationToken);
+        Send(path, null, null, cancellationToken);
 
     /// A POST of <paramref name="json"/>, or a GET when it is null.
-    Task<WebResponse> Send(string path, string? json, CancellationToken cancellationToken)
+    Task<WebResponse> Send(string path, string? json, KeyValuePair<string, string>? header, CancellationToken cancellationToken)
     {
         if (_http is null || _base is null) return Task.FromResult(WebResponse.NetworkError("no server is configured"));
         var url = new Uri(_base, path.TrimStart('/'));
         // The whole exchange runs on the thread pool, so not even the connection set-up touches a frame.
-        return Task.Run(() => SendAsync(_http, url, json, cancellationToken), cancellationToken)
+        return Task.Run(() => SendAsync(_http, url, json, header, cancellationToken), cancellationToken)
             .ContinueWith(static t => t.IsCompletedSuccessfully ? t.Result : WebResponse.NetworkError("the request was cancelled"), TaskScheduler.Default);
     }
 
-    static async Task<WebResponse> SendAsync(HttpClient http, Uri url, string? json, CancellationToken cancellationToken)
+    static async Task<WebResponse> SendAsync(HttpClient http, Uri url, string? json, KeyValuePair<string, string>? header, CancellationToken cancellationToken)
     {
         try
         {
             using var content = json is null ? null : new StringContent(json, Encoding.UTF8);
             content?.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             using var request = new HttpRequestMessage(json is null ? HttpMethod.Get : HttpMethod.Post, url) { Content = content };
+            if (header is { } h) request.Headers.TryAddWithoutValidation(h.Key, h.Value);
             using HttpResponseMessage response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancellationToken).ConfigureAwait(false);
             string text = await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false);
             return new WebResponse(false, (int)response.StatusCode, text, null);

@@ -33,6 +33,9 @@ public interface IPreferenceStore
     /// false when none is left and the store is now empty.
     bool RejectCurrentCopy(string reason);
 
+    /// What the file check of the copy in use said: a copy that reads but failed its check is damage.
+    PreferenceCheck copyCheck => PreferenceCheck.Absent;
+
     /// The last write that finished failed; the player is told until a save succeeds again.
     bool lastWriteFailed => false;
 

@@ -11,6 +11,9 @@ public interface IWebClient
     /// POSTs <paramref name="json"/> with "Content-Type: application/json" to the server path.
     Task<WebResponse> PostJsonAsync(string path, string json, CancellationToken cancellationToken = default);
 
+    /// The same with one request header of the caller's (an account key); null sends none.
+    Task<WebResponse> PostJsonAsync(string path, string json, KeyValuePair<string, string>? header, CancellationToken cancellationToken = default);
+
     /// GETs the server path (the remote configuration).
     Task<WebResponse> GetAsync(string path, CancellationToken cancellationToken = default);
 }

@@ -16,6 +16,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// Copies set aside by <see cref="RejectCurrentCopy"/>.
     public int rejectedCount { get; private set; }
 
+    /// What the copy in use says of its check (tests set it to stand for a flipped bit).
+    public PreferenceCheck copyCheck { get; set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;

@@ -76,13 +76,17 @@ public static class ArtNames
         /// The market square around the store and storage: a 2.75-unit tile that tiles both ways.
         public const string Plaza = "bg_plaza";
 
+        /// The top of the market square's wall: a capping beam with a railing and bunting, 2.75 x 0.7
+        /// units, tiling sideways along the wall's upper edge.
+        public const string PlazaTop = "bg_plaza_top";
+
         /// Plain water tiling sideways (under the store and storage).
         public const string Sea = "bg_sea";
 
         public static string Water(int number) => "bg01_water_" + number.ToString("00", CultureInfo.InvariantCulture);
 
         public static readonly string[] All =
-            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, SkyDeco, Far, Ground, Quay, Plaza, Sea];
+            [Water(1), Water(2), Water(3), Water(4), Water(5), RoadNormal, RoadBeforeLast, RoadLockedEnd, Sky, SkyDeco, Far, Ground, Quay, Plaza, PlazaTop, Sea];
     }
 
     /// Sprites of <see cref="Atlas.Market"/>.
@@ -208,6 +212,9 @@ public static class ArtNames
         public const string PanelInner = "ui_panel_inner";
         public const string PanelCard = "ui_panel_card";
         public const string PanelDark = "ui_panel_dark";
+
+        /// The toast's plate: as the dark panel, but opaque.
+        public const string PanelToast = "ui_panel_toast";
         public const string PanelHud = "ui_panel_hud";
         public const string Bubble = "ui_bubble";
         public const string BubbleTail = "ui_bubble_tail";
@@ -244,7 +251,7 @@ public static class ArtNames
 
         public static readonly string[] All =
         [
-            PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelHud, Bubble, BubbleTail,
+            PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelToast, PanelHud, Bubble, BubbleTail,
             ButtonGreen, ButtonYellow, ButtonBlue, ButtonRed, ButtonGray, ButtonPurple, ButtonRound, ButtonClose,
             BarBack, BarGreen, BarYellow, BarBlue, BarRed, SliderThumb, FrameSelect, FrameSlot, RedDot, White,
             Glow, Ribbon, ToggleOn, ToggleOff, TabOn, TabOff, Divider, Spinner, LoadingBackground,
@@ -292,6 +299,10 @@ public static class ArtNames
         public const string Effects = "Rigs/Effects";
         public const string TouchEffect = "Rigs/TouchEffect";
         public const string Title = "Rigs/Title";
+
+        /// The title's wave crest in the actors' atlas (460 x 70, pivot bottom centre), laid side by
+        /// side across the title window.
+        public const string TitleWave = "title_wave";
         public const string Ship = "Rigs/Ship";
         public const string TutorialArrow = "Rigs/TutorialArrow";
 

@@ -34,6 +34,18 @@ public static class MarketArt
         return "Sprites/World" + n.ToString("00", CultureInfo.InvariantCulture);
     }
 
+    /// The background atlas of the world the record is in: the number of its slot file
+    /// ("Slot_A_003" -> World03), as its slots use; the first world's before the tables are read.
+    public static string CurrentWorldAtlas()
+    {
+        int idx = Shell.ZandorFacade.me.home.CurrentWorldIdx;
+        string? file = Data.Metadata.WorldInfo.GetInfo(idx)?.slot_file;
+        int underscore = file?.LastIndexOf('_') ?? -1;
+        if (file is not null && underscore >= 0
+            && int.TryParse(file.AsSpan(underscore + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return WorldAtlas(n);
+        return WorldAtlas(idx);
+    }
+
     public static string ManagerRig(string skeletalFile) => "Rigs/Managers/" + skeletalFile;
 
     public static readonly Color Sand = new(0.93f, 0.84f, 0.62f);

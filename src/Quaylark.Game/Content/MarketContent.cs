@@ -40,6 +40,9 @@ public static class MarketContent
     /// Up to just above the store's roof, leaving the sky over it in view.
     const float PlazaHeight = 4.8f;
 
+    /// The railing along the wall's top (world units).
+    const float PlazaTopHeight = 0.7f;
+
     /// The manager's spot on the square (world x).
     public const float ManagerX = -0.2f;
 
@@ -107,12 +110,13 @@ public static class MarketContent
         player.extraSteps.Add(new ManagerAutoplayStep());
         player.extraSteps.Add(new BoostAutoplayStep());
         player.extraSteps.Add(new PopupWorldmap_AutoplayStep());
+        player.extraSteps.Add(new PopupRenewal_AutoplayStep());
     }
 
     static void BuildBackdrop(Transform parent)
     {
-        // The first world's background; a world's own slots carry its water and road.
-        string atlas = WorldAtlas(1);
+        // The whole harbour in the current world's colours: the scene is built again for each world.
+        string atlas = CurrentWorldAtlas();
         Entity sky = Node(parent, "Sky", 70f, 6f, 9f);
         var skyShape = sky.AddComponent(new ShapeRenderer { size = new Vector2(200f, 16f), color = Sky });
         Sprite(sky, atlas, "bg_sky", skyShape).size = new Vector2(200f, 16f);
@@ -152,6 +156,11 @@ public static class MarketContent
         SpriteRenderer plaza = Sprite(ground, atlas, "bg_plaza", groundShape);
         plaza.mode = SpriteMode.Tiled;
         plaza.size = groundShape.size;
+        // The wall's designed top: its beam overlaps the last row of the wall, the railing stands in the sky.
+        Entity top = Node(parent, "StoreGroundTop", ground.transform.localPosition.X, 3.0f + PlazaHeight + (PlazaTopHeight * 0.5f) - 0.12f, 6.9f);
+        SpriteRenderer rail = Sprite(top, atlas, ArtNames.Background.PlazaTop);
+        rail.mode = SpriteMode.Tiled;
+        rail.size = new Vector2(PlazaTiles * PlazaTile, PlazaTopHeight);
         BuildHarbourObjects(parent);
     }
 
@@ -212,7 +221,7 @@ public static class MarketContent
         // storage's distance, as the storage rate counts it.
         Entity gate = Node(parent, "StorageGate", -3.4f, 1.8f, -0.4f);
         gate.tag = StorageActor.StorageTag;
-        gate.AddComponent(new BoxCollider { size = new Vector2(0.4f, 0.3f), isTrigger = true });
+        storage.StorageGate = gate.AddComponent(new BoxCollider { size = new Vector2(0.4f, 0.3f), isTrigger = true });
         return e.AddComponent(storage);
     }
 

@@ -83,7 +83,8 @@ public static partial class MarketTemplates
         // The pile's amount stands just over the pile, clear of the hut's front and the sign.
         slot.TransUI = Node(t, "UI", 0.95f, 1.45f, 0f).transform;
         slot.TransLockUI = Node(t, "LockUI", 0f, -0.6f, -1.2f).transform;
-        slot.TransUnlockUI = Node(t, "UnlockUI", 0f, -2.4f, -1.2f).transform;
+        // Right of the pier, so the bars over the divers walking on it pass beside the badge.
+        slot.TransUnlockUI = Node(t, "UnlockUI", 0.35f, -2.4f, -1.2f).transform;
         root.AddComponent(slot);
         return root;
     }

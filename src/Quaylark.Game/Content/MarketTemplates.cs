@@ -4,6 +4,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Physics;
 using Quaylark.Engine.Render;
 using Quaylark.Game.Market;
+using Quaylark.Game.UI;
 using static Quaylark.Game.Content.MarketArt;
 
 namespace Quaylark.Game.Content;
@@ -64,14 +65,31 @@ public static partial class MarketTemplates
         return root;
     }
 
-    /// The glow over a walker while its manager's skill runs, hidden until then.
+    /// The aura round a walker while its manager's skill runs, hidden until then: a soft see-through
+    /// glow behind the figure and two sparkles beside it, so the figure itself stays in sight.
     static void SkillEffect(Entity root, BaseActor actor, float y, float size)
     {
-        Entity effect = Node(root.transform, "SkillEffect", 0f, y, -0.1f);
-        effect.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(size, size), color = new Color(0.4f, 1f, 0.4f) });
+        Entity effect = Node(root.transform, "SkillEffect", 0f, 0f, 0f);
+        float height = y * 1.1f;
+        Entity glow = Node(effect.transform, "Glow", 0f, height * 0.5f, 0.05f);
+        var placeholder = glow.AddComponent(new ShapeRenderer { shape = ShapeKind.Circle, size = new Vector2(height * 0.8f, height), color = SkillGlow with { a = 0.25f } });
+        SpriteRenderer halo = Sprite(glow, ArtNames.Atlas.UI, ArtNames.UI.Glow, placeholder);
+        halo.size = new Vector2(height * 1.1f, height * 1.3f);
+        halo.color = SkillGlow;
+        // Two sparkles beside the figure (drawn, not emitted: the look must not draw on the game's
+        // random numbers, which the simulation's outcome depends on).
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Entity spark = Node(effect.transform, "Sparkle", side * height * 0.42f, height * (side < 0 ? 0.72f : 0.45f), -0.05f);
+            SpriteRenderer star = Sprite(spark, MarketAtlas, ArtNames.Market.Sparkle);
+            star.size = new Vector2(0.28f + size, 0.28f + size);
+        }
         actor.ObjectEffectRoot = effect;
         effect.SetActive(false);
     }
+
+    /// The skill aura's colour: a light green, mostly see-through.
+    static readonly Color SkillGlow = new(0.55f, 1f, 0.55f, 0.55f);
 
     const float TruckDrop = -0.55f;
 
@@ -154,7 +172,7 @@ public static partial class MarketTemplates
     {
         var root = new Entity("TutorialArrow", parent);
         Shape(root.transform, "Mark", 0f, 0f, 0f, 0.42f, 0.42f, new Color(1f, 0.85f, 0.1f), ShapeKind.Circle);
-        Label(root.transform, "Label", "TAP", 0f, -0.08f, 0.18f);
+        Label(root.transform, "Label", "TAP", 0f, -0.08f, 0.18f).entity.AddComponent(new WorldTextLocalize { key = UIKeys.SignTap });
         return root;
     }
 
@@ -163,7 +181,7 @@ public static partial class MarketTemplates
         var root = new Entity("LastSlotAdded", parent);
         Shape(root.transform, "Flag", 2.2f, 0.5f, -0.2f, 0.56f, 0.32f, new Color(0.86f, 0.2f, 0.22f));
         // White text with a dark outline: a light outline on light text reads as a blob.
-        Label(root.transform, "Label", "new", 2.2f, 0.44f, 0.2f, Color.white);
+        Label(root.transform, "Label", "new", 2.2f, 0.44f, 0.2f, Color.white).entity.AddComponent(new WorldTextLocalize { key = UIKeys.SignNew });
         return root;
     }
 

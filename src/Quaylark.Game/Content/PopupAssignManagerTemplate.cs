@@ -55,7 +55,7 @@ internal static class PopupAssignManagerTemplate
         var info = new ActorInfoUI();
         UIBuilder.Under(assigned).Sliced("ActorInfo", UISpriteNames.PanelCard, 170, 186, depth: 2).At(-200f, 345f).Out(out Entity frame);
         frame.AddComponent(info);
-        AddGradeFrames(frame, info, 156, 172, 3);
+        UIStyle.GradeFrames(frame, info._gradeObjList, 156, 172, 3);
         UIBuilder.Under(frame)
             .Empty("Figure").At(0f, -75f).Out(out Entity figure)
             .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 160, 34, depth: 8).At(0f, 72f).Outlined().Out(out UILabel grade);
@@ -110,27 +110,16 @@ internal static class PopupAssignManagerTemplate
         popup._labelShopCost = cost;
     }
 
-    /// The grade backgrounds of a frame, by grade index (the information popup's card uses them too).
-    internal static void AddGradeFrames(Entity frame, ActorInfoUI info, int width, int height, int depth)
-    {
-        for (int i = 0; i < ArtNames.UI.FrameGrades.Length; i++)
-        {
-            UIBuilder.Under(frame).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], width, height, depth).Out(out Entity g);
-            g.SetActive(false);
-            info._gradeObjList.Add(g);
-        }
-    }
-
     static Entity BuildCard(Transform? parent, string name, bool possessed)
     {
         var card = new PopupAssignManager_ManagerCard();
         UIBuilder.Under(parent!).Widget(name, 150, 290).Out(out Entity root);
         UIBuilder.Under(root)
             .Sliced("Selected", ArtNames.UI.FrameSelect, 158, 254, depth: 1).At(0f, 22f).Out(out UISprite selected)
-            .Button("Bg", card.OnClickCard, 150, 200, UISpriteNames.PanelCard).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).At(0f, 45f).Out(out Entity bg);
+            .SlicedButton("Bg", card.OnClickCard, 150, 200, UISpriteNames.PanelCard).At(0f, 45f).Out(out Entity bg);
         var info = new ActorInfoUI();
         bg.AddComponent(info);
-        AddGradeFrames(bg, info, 140, 190, 3);
+        UIStyle.GradeFrames(bg, info._gradeObjList, 140, 190, 3);
         UIBuilder.Under(bg)
             .Sprite("Portrait", null, 110, 110).Depth(5).At(0f, 20f).Out(out UISprite portrait)
             .Text("Grade", "", UIStyle.FontTiny, UIStyle.TextLight, 136, 26, depth: 7).At(0f, 84f).Outlined().Out(out UILabel grade)

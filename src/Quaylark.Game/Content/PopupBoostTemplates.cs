@@ -11,7 +11,6 @@ namespace Quaylark.Game.Content;
 /// and the VIP's offer.
 internal static class PopupBoostTemplates
 {
-    static readonly Color RatioColor = new(1f, 0.92f, 0.2f);
 
     public static void Register(Templates t)
     {
@@ -74,7 +73,7 @@ internal static class PopupBoostTemplates
         b = tappable ? b.Button("Image", item.OnClick, 110, 110, "item_boost_empty") : b.Sprite("Image", "item_boost_empty", 110, 110);
         b.With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Depth(3).At(0f, 20f).Out(out UISprite image)
             .Sliced("Cover", UISpriteNames.PanelDark, 116, 116, depth: 4).Tint(new Color(1f, 1f, 1f, 0.55f)).At(0f, 20f).Out(out UISprite cover)
-            .Text("Ratio", "", UIStyle.FontBody, RatioColor, 120, 44, depth: 6).At(0f, 30f).Outlined().Out(out UILabel ratio)
+            .Text("Ratio", "", UIStyle.FontBody, UIStyle.RatioColor, 120, 44, depth: 6).At(0f, 30f).Outlined().Out(out UILabel ratio)
             .Text("Time", "", UIStyle.FontTiny, UIStyle.TextDark, 140, 30, depth: 6).At(0f, -60f).Out(out UILabel time);
         effect.SetActive(false);
         item.ObjectEffect = effect;
@@ -93,10 +92,10 @@ internal static class PopupBoostTemplates
         var item = new PopupBoostInvenItem();
         UIBuilder.Under(parent!).Widget("BoostInvenItem", 140, 190).Out(out Entity root);
         UIBuilder.Under(root)
-            .Button("Bg", item.OnClick, 136, 186, UISpriteNames.PanelCard).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2)
+            .SlicedButton("Bg", item.OnClick, 136, 186, UISpriteNames.PanelCard)
             .Text("Top", "", UIStyle.FontTiny, UIStyle.TextDark, 130, 30, depth: 5).At(0f, 70f).Out(out UILabel top)
             .Icon("Image", "item_boost_empty", 100, depth: 4).At(0f, 5f).Out(out UISprite image)
-            .Text("Ratio", "", UIStyle.FontBody, RatioColor, 110, 40, depth: 6).At(0f, 15f).Outlined().Out(out UILabel ratio)
+            .Text("Ratio", "", UIStyle.FontBody, UIStyle.RatioColor, 110, 40, depth: 6).At(0f, 15f).Outlined().Out(out UILabel ratio)
             .Text("Count", "", UIStyle.FontSmall, UIStyle.TextLight, 120, 34, depth: 6).At(0f, -65f).Outlined().Out(out UILabel count);
         item.LabelTop = top;
         item.SpriteImage = image;
@@ -118,13 +117,13 @@ internal static class PopupBoostTemplates
             .Empty("Use").Out(out Entity use)
             .Empty("Empty").Out(out Entity empty);
         UIBuilder.Under(use)
-            .Text("Ratio", "", UIStyle.FontTitle, RatioColor, 200, 60, depth: 6).At(0f, 130f).Outlined().Out(out UILabel ratio)
+            .Text("Ratio", "", UIStyle.FontTitle, UIStyle.RatioColor, 200, 60, depth: 6).At(0f, 130f).Outlined().Out(out UILabel ratio)
             .IconText("Time", "", UISpriteNames.IconTimer, UIStyle.FontBody, UIStyle.TextDark, 300, 44).At(0f, 20f).Out(out UILabel time)
-            .Button("BtnMinus", popup.OnClickMinus, 80, 80, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).At(-150f, -70f)
+            .SlicedButton("BtnMinus", popup.OnClickMinus, 80, 80, UISpriteNames.ButtonRound).At(-150f, -70f)
             .Children(static c => c.Text("Label", "-", UIStyle.FontTitle, UIStyle.TextLight, 60, 60, depth: 4).Outlined())
             .Sliced("CountBg", UISpriteNames.PanelInner, 160, 76, depth: 1).At(0f, -70f)
             .Text("Count", "1", UIStyle.FontTitle, UIStyle.TextDark, 140, 60).At(0f, -70f).Out(out UILabel count)
-            .Button("BtnPlus", popup.OnClickPlus, 80, 80, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).At(150f, -70f)
+            .SlicedButton("BtnPlus", popup.OnClickPlus, 80, 80, UISpriteNames.ButtonRound).At(150f, -70f)
             .Children(static c => c.Text("Label", "+", UIStyle.FontTitle, UIStyle.TextLight, 60, 60, depth: 4).Outlined())
             .CaptionButton("BtnUse", popup.OnClickUseBoost, 320, 104, UISpriteNames.ButtonGreen, "btn_use_boost", UIStyle.FontBody).At(0f, -215f).Out(out Entity btnUse);
         UIBuilder.Under(empty)
@@ -150,13 +149,13 @@ internal static class PopupBoostTemplates
         PopupTemplates.Header(window, "popup_boost_ads_title", width, 295f);
         UIBuilder.Under(window)
             .Icon("Icon", UISpriteNames.IconAdsBoost, 150, depth: 3).At(-120f, 150f)
-            .Text("Ratio", "", 64f, RatioColor, 200, 90, depth: 6).At(110f, 150f).Outlined().Out(out UILabel ratio)
+            .Text("Ratio", "", 64f, UIStyle.RatioColor, 200, 90, depth: 6).At(110f, 150f).Outlined().Out(out UILabel ratio)
             .Paragraph("Desc", "", UIStyle.FontSmall, UIStyle.TextDark, 500).At(0f, 40f).Out(out UILabel desc)
             .Sprite("Fish", null, 64, 64).Depth(3).At(-170f, -40f).Out(out UISprite fish)
             .Text("Stage", "", UIStyle.FontBody, UIStyle.TextDark, 320, 44).At(20f, -40f).Out(out UILabel stage)
             .ProgressBar("Bar", 480, 40, UISpriteNames.BarYellow, UISpriteNames.BarBack).Depth(2).At(0f, -110f).Out(out UIProgressBar bar)
             .Text("BarText", "", UIStyle.FontSmall, UIStyle.TextLight, 440, 36, depth: 6).At(0f, -110f).Outlined().Out(out UILabel barText)
-            .Button("BtnAds", popup.OnClickAds, 340, 110, UISpriteNames.ButtonGreen).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).At(0f, -250f).Out(out Entity btn);
+            .SlicedButton("BtnAds", popup.OnClickAds, 340, 110, UISpriteNames.ButtonGreen).At(0f, -250f).Out(out Entity btn);
         bar.foregroundWidget!.depth = 3;
         UIBuilder.Under(btn)
             .Icon("Ads", UISpriteNames.IconAds, 56, depth: 5).At(-115f, 0f)
@@ -184,7 +183,7 @@ internal static class PopupBoostTemplates
             .Empty("Figure").At(0f, 30f).Out(out Entity figure)
             .Paragraph("Desc", "", UIStyle.FontSmall, UIStyle.TextDark, 500).Key("popup_vip_desc").At(0f, -60f)
             .IconText("Amount", "", UISpriteNames.IconCoin, UIStyle.FontTitle, UIStyle.TextDark, 420, 64).At(0f, -130f).Out(out UILabel amount)
-            .Button("BtnAds", popup.OnClickAds, 340, 104, UISpriteNames.ButtonGreen).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).At(0f, -235f).Out(out Entity btn);
+            .SlicedButton("BtnAds", popup.OnClickAds, 340, 104, UISpriteNames.ButtonGreen).At(0f, -235f).Out(out Entity btn);
         UIBuilder.Under(btn)
             .Icon("Ads", UISpriteNames.IconAds, 52, depth: 5).At(-115f, 0f)
             .KeyText("Label", "btn_watch_ad", UIStyle.FontBody, UIStyle.TextLight, 230, 64, depth: 6).At(30f, 0f).Outlined();

@@ -20,11 +20,8 @@ internal static class PopupBuyAnchorTemplate
     static Entity Build(Transform? parent)
     {
         var popup = new PopupBuyAnchor();
-        Entity root = PopupTemplates.Frame(parent, "PopupBuyAnchor", popup, UIType.EVENT_UI, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupBuyAnchor", popup, UIType.EVENT_UI, Width, Height, TitleKey, out Entity window, out _);
         UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 260f)
-            .KeyText("Title", TitleKey, 38f, UIStyle.TextLight, Width - 160, 60, depth: 6).At(0f, 260f).Outlined()
             .Icon("Anchors", ArtNames.Icons.AnchorLarge, 150, depth: 3).At(0f, 120f)
             .Paragraph("Desc", "", UIStyle.FontSmall, UIStyle.TextMuted, Width - 80).At(0f, 10f).Key(DescKey)
             .CaptionButton("BtnGem", popup.OnClickGemBtn, 250, 170, UISpriteNames.ButtonPurple, null, UIStyle.FontBody).At(-135f, -170f).Out(out UIButton gem)

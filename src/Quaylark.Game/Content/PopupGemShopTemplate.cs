@@ -20,11 +20,8 @@ internal static class PopupGemShopTemplate
     static Entity Build(Transform? parent)
     {
         var popup = new PopupGemShop();
-        Entity root = PopupTemplates.Frame(parent, "PopupGemShop", popup, UIType.NORMAL, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupGemShop", popup, UIType.NORMAL, Width, Height, PopupGemShop.TitleKey, out Entity window, out _);
         UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 430f)
-            .KeyText("Title", PopupGemShop.TitleKey, 40f, UIStyle.TextLight, Width - 180, 60, depth: 6).At(0f, 430f).Outlined()
             .Paragraph("Note", "", UIStyle.FontTiny, UIStyle.TextMuted, Width - 80).At(0f, -420f).Out(out UILabel note);
         popup._noteText = note;
         for (int i = 0; i < Rows; i++)

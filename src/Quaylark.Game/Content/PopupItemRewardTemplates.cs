@@ -51,17 +51,12 @@ internal static class PopupItemRewardTemplates
         var item = new ItemIconUI();
         UIBuilder.Under(iconGroup).Widget("Icon", 240, 240).Out(out Entity itemEntity);
         itemEntity.AddComponent(item);
-        for (int i = 0; i < ArtNames.UI.FrameGrades.Length; i++)
-        {
-            UIBuilder.Under(itemEntity).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], 230, 230, depth: 40).Out(out Entity g);
-            g.SetActive(false);
-            item._gradeObjList.Add(g);
-        }
+        UIStyle.GradeFrames(itemEntity, item._gradeObjList, 230, 230, 40);
         // The picture sits a little low so the grade's name along the frame's top does not cover a face.
         UIBuilder.Under(itemEntity)
             .Sprite("Picture", null, 170, 170).Depth(42).At(0f, -16f).Out(out UISprite picture)
             .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 220, 36, depth: 44).At(0f, 95f).Outlined().Out(out UILabel grade)
-            .Text("Ratio", "", UIStyle.FontTitle, new Color(1f, 0.92f, 0.2f), 200, 60, depth: 44).At(0f, 0f).Outlined().Out(out UILabel ratio)
+            .Text("Ratio", "", UIStyle.FontTitle, UIStyle.RatioColor, 200, 60, depth: 44).At(0f, 0f).Outlined().Out(out UILabel ratio)
             .Text("Num", "", UIStyle.FontTitle, UIStyle.TextLight, 160, 60, depth: 44).At(90f, -100f).Outlined().Out(out UILabel num);
         item._icon = picture;
         item._grade = grade;
@@ -119,14 +114,14 @@ internal static class PopupItemRewardTemplates
         fadeInItem.entity.AddComponent(fade);
         UIBuilder.Under(ads)
             .Icon("Icon", UISpriteNames.IconAdsBoost, 170, depth: 4)
-            .Text("Ratio", "x2", UIStyle.FontTitle, new Color(1f, 0.92f, 0.2f), 160, 60, depth: 6).At(70f, -70f).Outlined();
+            .Text("Ratio", "x2", UIStyle.FontTitle, UIStyle.RatioColor, 160, 60, depth: 6).At(70f, -70f).Outlined();
         UIBuilder.Under(use)
             .Sprite("FadeInBoost", null, 230, 230).Depth(3).Tint(new Color(1f, 1f, 1f, 0.45f)).Out(out UISprite fadeInBoost)
             .Sprite("Boost", null, 180, 180).Depth(4).Out(out UISprite boostIcon)
-            .Text("Ratio", "", UIStyle.FontTitle, new Color(1f, 0.92f, 0.2f), 160, 60, depth: 6).At(70f, -70f).Outlined().Out(out UILabel ratio);
+            .Text("Ratio", "", UIStyle.FontTitle, UIStyle.RatioColor, 160, 60, depth: 6).At(70f, -70f).Outlined().Out(out UILabel ratio);
         UIBuilder.Under(offline)
             .Icon("Icon", UISpriteNames.IconCoin, 170, depth: 4)
-            .Text("Amount", "", UIStyle.FontTitle, new Color(1f, 0.92f, 0.2f), width - 60, 60, depth: 6).At(0f, -110f).Outlined().Out(out UILabel offlineAmount);
+            .Text("Amount", "", UIStyle.FontTitle, UIStyle.RatioColor, width - 60, 60, depth: 6).At(0f, -110f).Outlined().Out(out UILabel offlineAmount);
 
         var show = new TweenScale { from = new Vector3(0.3f, 0.3f, 1f), to = Vector3.One, duration = 0.35f, ease = Ease.OutBack, enabled = false };
         content.AddComponent(show);

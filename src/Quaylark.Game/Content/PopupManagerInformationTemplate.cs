@@ -29,7 +29,7 @@ internal static class PopupManagerInformationTemplate
         var info = new ActorInfoUI();
         UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 230, 300, depth: 2).At(-165f, 190f).Out(out Entity frame);
         frame.AddComponent(info);
-        PopupAssignManagerTemplate.AddGradeFrames(frame, info, 214, 284, 3);
+        UIStyle.GradeFrames(frame, info._gradeObjList, 214, 284, 3);
         UIBuilder.Under(frame)
             .Empty("Figure").At(0f, -70f).Out(out Entity figure)
             .Text("Grade", "", UIStyle.FontSmall, UIStyle.TextLight, 210, 34, depth: 8).At(0f, 126f).Outlined().Out(out UILabel grade)

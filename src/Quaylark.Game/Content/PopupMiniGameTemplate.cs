@@ -160,7 +160,7 @@ internal static class PopupMiniGameTemplate
         var item = new PopupMiniGame_Item();
         UIBuilder.Under(e)
             .Sprite("Icon", null, 90, 90).Depth(10).Out(out UISprite icon)
-            .Text("Ratio", "", UIStyle.FontSmall, new Color(1f, 0.92f, 0.2f), 100, 36, depth: 12).At(0f, -30f).Outlined().Out(out UILabel ratio);
+            .Text("Ratio", "", UIStyle.FontSmall, UIStyle.RatioColor, 100, 36, depth: 12).At(0f, -30f).Outlined().Out(out UILabel ratio);
         item._iconSprite = icon;
         item._ratioValueText = ratio;
         item._boxCollider = e.AddComponent(new BoxCollider { size = new Vector2(90f, 90f) });
@@ -175,7 +175,7 @@ internal static class PopupMiniGameTemplate
         UIBuilder.Under(e)
             .Sprite("Icon", null, 90, 90).Depth(24).Out(out UISprite icon)
             .Text("Amount", "", UIStyle.FontTitle, UIStyle.TextLight, 320, 60, depth: 26).At(0f, -70f).Outlined().Out(out UILabel amount)
-            .Text("Ratio", "", UIStyle.FontSmall, new Color(1f, 0.92f, 0.2f), 100, 36, depth: 26).At(50f, 30f).Outlined().Out(out UILabel ratio);
+            .Text("Ratio", "", UIStyle.FontSmall, UIStyle.RatioColor, 100, 36, depth: 26).At(50f, 30f).Outlined().Out(out UILabel ratio);
         var move = new TweenPosition { from = Vector3.Zero, to = new Vector3(0f, 160f, 0f), duration = 1f, enabled = false };
         var alpha = new TweenAlpha { from = 1f, to = 0f, duration = 1f, enabled = false };
         e.AddComponent(move);

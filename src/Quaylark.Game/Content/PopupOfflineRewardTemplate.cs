@@ -34,9 +34,8 @@ internal static class PopupOfflineRewardTemplate
     {
         var popup = new PopupOfflineReward();
         Entity root = PopupTemplates.Frame(parent, "PopupOfflineReward", popup, UIType.EVENT_UI, Width, Height, out Entity window);
+        PopupTemplates.Header(window, PopupOfflineReward.TitleKey, Width, 330f);
         UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 330f)
-            .KeyText("Title", PopupOfflineReward.TitleKey, 38f, UIStyle.TextLight, Width - 80, 60, depth: 6).At(0f, 330f).Outlined()
             .Sprite("Glow", UISpriteNames.Glow, 260, 260).Tint(new Quaylark.Engine.Render.Color(1f, 0.9f, 0.45f, 0.7f)).Depth(2).At(0f, 170f)
             .Icon("Gold", ArtNames.Icons.GoldPrizes[2], 180, depth: 3).At(0f, 170f)
             .KeyText("Desc", DescKey, UIStyle.FontSmall, UIStyle.TextMuted, Width - 80, 40).At(0f, 50f)

@@ -35,14 +35,12 @@ internal static class PopupReportTemplate
     static Entity Build(Transform? parent)
     {
         var popup = new PopupReport();
-        Entity root = PopupTemplates.Frame(parent, "PopupReport", popup, UIType.NORMAL, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupReport", popup, UIType.NORMAL, Width, Height, UIKeys.BtnReport, out Entity window, out _);
         UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 440f)
-            .KeyText("Title", UIKeys.BtnReport, 40f, UIStyle.TextLight, Width - 180, 60, depth: 6).At(0f, 440f).Outlined()
             .Sliced("MessageBack", UISpriteNames.PanelInner, CardWidth, 120, depth: 1).At(0f, -410f)
             .Paragraph("LabelMessage", "", UIStyle.FontSmall, UIStyle.TextDark, CardWidth - 40).At(0f, -410f).Out(out UILabel message);
         popup.LabelMessage = message;
+        PopupRenewalTemplate.EntryButton(window, 0f, -500f, 260, 76);
 
         popup.Items.Add(BuildItem(window, PLACE.WORK, CardY[0], MarketArt.DiverRig, ArtNames.Anims.DiverIdle, 0.55f, null));
         popup.Items.Add(BuildItem(window, PLACE.CARRY, CardY[1], MarketArt.TruckRig, ArtNames.Anims.TruckIdle, 0.36f, popup.OnClickShortCutStroage));

@@ -43,9 +43,8 @@ internal static class PopupRewardItemTemplate
     {
         var popup = new PopupRewardItem { mPopupStyle = popup_base_ui.Style.None };
         Entity root = PopupTemplates.Frame(parent, "PopupRewardItem", popup, UIType.EVENT_UI, Width, Height, out Entity window);
+        UILabel title = PopupTemplates.Header(window, TitleKey, Width, 220f);
         UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 220f)
-            .KeyText("Title", TitleKey, 38f, UIStyle.TextLight, Width - 80, 60, depth: 6).At(0f, 220f).Outlined().Out(out UILabel title)
             .Sprite("Glow", UISpriteNames.Glow, 520, 300).Tint(new Color(1f, 0.9f, 0.45f, 0.55f)).Depth(1).At(0f, 20f).Out(out Entity glow)
             .Grid("Grid", 150f, 170f).At(0f, 20f).Out(out UIGrid grid)
             .CaptionButton("BtnClose", popup.PlayCloseTweener, 240, 100, UISpriteNames.ButtonBlue, UIKeys.BtnOk, UIStyle.FontBody).At(0f, -200f).Out(out Entity close);
@@ -74,15 +73,10 @@ internal static class PopupRewardItemTemplate
         var icon = new ItemIconUI();
         var root = new Entity(parent?.entity.runtime ?? Runtime.Current, "RewardItemIcon", parent);
         UIBuilder.Under(root).Sliced("Back", UISpriteNames.PanelCard, 136, 136, depth: 2);
-        foreach (string frame in ArtNames.UI.FrameGrades)
-        {
-            UIBuilder.Under(root).Sliced("Grade_" + frame, frame, 136, 136, depth: 3).Out(out Entity g);
-            g.SetActive(false);
-            icon._gradeObjList.Add(g);
-        }
+        UIStyle.GradeFrames(root, icon._gradeObjList, 136, 136, 3);
         UIBuilder.Under(root)
             .Sprite("Icon", null, 96, 96, SpriteMode.Simple, UISpriteNames.IconAtlas).Depth(4).At(0f, 6f).Out(out UISprite picture)
-            .Text("Ratio", "", UIStyle.FontSmall, new Color(1f, 0.92f, 0.2f), 100, 36, depth: 6).At(0f, 10f).Outlined().Out(out UILabel ratio)
+            .Text("Ratio", "", UIStyle.FontSmall, UIStyle.RatioColor, 100, 36, depth: 6).At(0f, 10f).Outlined().Out(out UILabel ratio)
             .Text("Grade", "", UIStyle.FontTiny, UIStyle.TextLight, 130, 30, depth: 6).At(0f, 50f).Outlined().Out(out UILabel grade)
             .Text("Num", "", UIStyle.FontSmall, UIStyle.TextDark, 140, 36, depth: 6).At(0f, -88f).Out(out UILabel num);
         icon._icon = picture;

@@ -28,9 +28,7 @@ internal static class PopupSettingsTemplate
         popup.Content = window.transform;
         PopupTemplates.CloseButton(window, popup, Width, 0);
         const float top = -70f;
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, top)
-            .KeyText("Title", PopupSettings.TitleKey, 38f, UIStyle.TextLight, Width - 160, 60, depth: 6).At(0f, top).Outlined();
+        PopupTemplates.Header(window, PopupSettings.TitleKey, Width, top);
 
         float y = top - 110f;
         Caption(window, "LabelMusic", "settings_music", y);
@@ -70,10 +68,11 @@ internal static class PopupSettingsTemplate
 
         y -= RowHeight + 24f;
         UIBuilder.Under(window).Sprite("Divider", UISpriteNames.White, Width - 80, 3).Tint(UIStyle.TextMuted).Depth(1).At(0f, y + 40f);
-        Caption(window, "LabelSaves", "settings_saves", y);
+        Caption(window, "LabelSaves", "settings_saves", y, 120);
         UIBuilder.Under(window)
-            .CaptionButton("BtnExport", popup.OnClickExport, 160, 66, UISpriteNames.ButtonBlue, "settings_export", UIStyle.FontSmall).At(30f, y)
-            .CaptionButton("BtnImport", popup.OnClickImport, 160, 66, UISpriteNames.ButtonBlue, "settings_import", UIStyle.FontSmall).At(200f, y);
+            .CaptionButton("BtnExport", popup.OnClickExport, 144, 66, UISpriteNames.ButtonBlue, "settings_export", UIStyle.FontSmall).At(-92f, y)
+            .CaptionButton("BtnImport", popup.OnClickImport, 144, 66, UISpriteNames.ButtonBlue, "settings_import", UIStyle.FontSmall).At(60f, y)
+            .CaptionButton("BtnSync", popup.OnClickSync, 144, 66, UISpriteNames.ButtonGreen, "settings_sync", UIStyle.FontTiny).At(212f, y);
 
         y -= RowHeight;
         UIBuilder.Under(window)

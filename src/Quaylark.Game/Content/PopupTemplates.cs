@@ -32,15 +32,42 @@ internal static class PopupTemplates
         return root;
     }
 
+    /// The height of every popup's header bar.
+    public const int HeaderHeight = 92;
+
+    /// How far below a frame's top edge the middle of its header lies.
+    public const float HeaderInset = 60f;
+
+    /// The size of every popup's title.
+    public const float TitleSize = 40f;
+
+    /// The usual popup: its frame with the close button and the header with the title (by key,
+    /// or set later by the popup when the key is null), the back key bound.
+    public static Entity TitledFrame<T>(Transform? parent, string name, T popup, UIType type, int width, int height, string? titleKey, out Entity window, out UILabel title) where T : popup_base_ui
+    {
+        Entity root = Frame(parent, name, popup, type, width, height, out window);
+        CloseButton(window, popup, width, height);
+        title = Header(window, titleKey, width, HeaderY(height));
+        return root;
+    }
+
+    /// Where the header of a frame of this height sits.
+    public static float HeaderY(int height) => (height * 0.5f) - HeaderInset;
+
     /// The close button at a frame's top-right corner.
     public static void CloseButton(Entity window, popup_base_ui popup, int width, int height) =>
         UIBuilder.Under(window).Button("BtnClose", popup.OnClickClose, 76, 76, UISpriteNames.ButtonClose).Depth(8).At((width * 0.5f) - 26f, (height * 0.5f) - 26f);
 
-    /// The blue header bar across a frame's top with the popup's title.
-    public static void Header(Entity window, string titleKey, int width, float y) =>
-        UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, width - 40, 88, depth: 1).At(0f, y)
-            .KeyText("Title", titleKey, 40f, UIStyle.TextLight, width - 200, 60, depth: 6).At(0f, y).Outlined();
+    /// The blue header bar across a frame's top with the popup's title (by key, or empty for the
+    /// popup to fill).
+    public static UILabel Header(Entity window, string? titleKey, int width, float y)
+    {
+        UIBuilder b = UIBuilder.Under(window).Sliced("Header", UISpriteNames.PanelHeader, width - 40, HeaderHeight, depth: 1).At(0f, y);
+        if (titleKey is null) b.Text("Title", "", TitleSize, UIStyle.TextLight, width - 180, 60, depth: 6);
+        else b.KeyText("Title", titleKey, TitleSize, UIStyle.TextLight, width - 180, 60, depth: 6);
+        b.At(0f, y).Outlined().Out(out UILabel title);
+        return title;
+    }
 
     /// A shop button at the foot of a popup: its caption on the upper half, the gem price under it.
     public static Entity ShopButton(Entity window, Action onClick, string captionKey, float y, out UILabel cost)

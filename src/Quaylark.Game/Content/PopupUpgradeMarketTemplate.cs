@@ -29,7 +29,15 @@ internal static class PopupUpgradeMarketTemplate
         [true, false, false, true, true],
     ];
 
+    /// Pictures of the walkers should their rigs be missing.
     static readonly string[] ActorIcons = [UISpriteNames.IconAnchor, UISpriteNames.IconBoost, UISpriteNames.IconCoin];
+
+    static readonly (string rig, string idle, float scale)[] ActorFigures =
+    [
+        (MarketArt.DiverRig, ArtNames.Anims.DiverIdle, 0.5f),
+        (MarketArt.TruckRig, ArtNames.Anims.TruckIdle, 0.33f),
+        (MarketArt.SellerRig, ArtNames.Anims.SellerIdle, 0.5f),
+    ];
 
     public static void Register(Templates t) => t.Register(PopupUpgradeMarket.PopupPath, Build);
 
@@ -40,9 +48,8 @@ internal static class PopupUpgradeMarketTemplate
         window.transform.localPosition = new System.Numerics.Vector3(0f, -30f, 0f);
         PopupTemplates.CloseButton(window, popup, Width, Height);
 
+        UILabel title = PopupTemplates.Header(window, null, Width, 440f);
         UIBuilder.Under(window)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 440f)
-            .Text("Title", "", 40f, UIStyle.TextLight, Width - 180, 60, depth: 6).At(0f, 440f).Outlined().Out(out UILabel title)
             .Button("BtnPrev", popup.OnClickPrevArrowBtn, 64, 64, UISpriteNames.IconArrowLeft).With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Tint(UIStyle.TextMuted).Depth(6).At(-290f, 300f).Out(out Entity prev)
             .Button("BtnNext", popup.OnClickNextArrowBtn, 64, 64, UISpriteNames.IconArrowRight).With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Tint(UIStyle.TextMuted).Depth(6).At(290f, 300f).Out(out Entity next);
         popup._titleText = title;
@@ -70,9 +77,14 @@ internal static class PopupUpgradeMarketTemplate
         UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 150, 150, depth: 1).At(-200f, 300f).Out(out Entity frame);
         frame.AddComponent(info);
         popup._actorInfoUI = info;
-        for (int i = 0; i < ActorIcons.Length; i++)
+        // The building's own walker, idling, as the report shows it: diver, truck, seller.
+        for (int i = 0; i < ActorFigures.Length; i++)
         {
-            UIBuilder.Under(frame).Icon("Actor" + i, ActorIcons[i], 100, depth: 3).Out(out Entity actor);
+            var (rig, idle, scale) = ActorFigures[i];
+            UIBuilder.Under(frame).Empty("Actor" + i).At(0f, -56f).Out(out Entity actor);
+            AnimationPlayer? figure = UIRigArt.Figure(actor.transform, "Figure", rig, depth: 4, scale: scale);
+            if (figure is not null) figure.SetAnimation(0, idle, true);
+            else UIBuilder.Under(actor).Icon("Icon", ActorIcons[i], 100, depth: 3).At(0f, 56f);
             popup._actorList.Add(actor);
         }
     }

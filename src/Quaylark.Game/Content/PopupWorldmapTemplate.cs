@@ -65,16 +65,15 @@ internal static class PopupWorldmapTemplate
         // Above the chart: the title, the close button and the mini-game's button.
         UIBuilder.Under(window).Panel("Top").Out(out Entity top);
         top.AddComponent(new UIPanelSortOrderAdjust { depthDelta = 2, adjustDepth = true });
-        UIBuilder.Under(top)
-            .Sliced("Header", UISpriteNames.PanelHeader, Width - 40, 92, depth: 1).At(0f, 500f)
-            .KeyText("Title", UIKeys.BtnWorldmap, 40f, UIStyle.TextLight, Width - 180, 60, depth: 6).At(0f, 500f).Outlined();
+        PopupTemplates.Header(top, UIKeys.BtnWorldmap, Width, 500f);
         PopupTemplates.CloseButton(top, popup, Width, Height);
         UIBuilder.Under(top)
-            .Button("BtnMiniGame", popup.OnClickMiniGameBtn, 120, 120, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).At(240f, -420f).Out(out Entity mini);
+            .SlicedButton("BtnMiniGame", popup.OnClickMiniGameBtn, 120, 120, UISpriteNames.ButtonRound).At(240f, -420f).Out(out Entity mini);
         UIBuilder.Under(mini)
             .Icon("Icon", ArtNames.Icons.MiniGame, 72, depth: 4).At(0f, 8f)
             .KeyText("Caption", MiniGameKey, UIStyle.FontTiny, UIStyle.TextLight, 140, 28, depth: 6).At(0f, -50f).Outlined()
             .Sprite("Reddot", UISpriteNames.RedDot, 28, 28).Depth(7).At(44f, 44f).Out(out Entity reddot);
+        PopupRenewalTemplate.EntryButton(top, -190f, -518f, 220, 64);
         popup._miniGameObj = mini;
         popup._miniGameReddotObj = reddot;
         return root;

@@ -37,7 +37,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
     public string? unknownScene { get; private set; }
 
     /// The scene names a player can start in, for the message of a bad one.
-    public const string SceneNamesText = "window-test, upgrade-popup-test and popup-NAME for each popup (popup-UpgradeMarket, popup-Boost, ...)";
+    public const string SceneNamesText = "window-test, upgrade-popup-test, loading, world-N (N from 1) and popup-NAME for each popup (popup-UpgradeMarket, popup-Boost, ...)";
 
     /// Extra scenes the host adds (the window backend's test scene).
     public Action<Runtime>? registerExtraScenes { get; set; }
@@ -77,17 +77,13 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
         GameOptions.ApplyAtStart(runtime, settings);
         AnalyticsHelper.Configure(launch.DataDir, runtime.utc, ServiceKeys.From(settings));
 
-        GameSortingLayers.Define();
-        ShellContent.Register(runtime);
-        MarketContent.Register(runtime, launch.Autoplay);
-        UIContent.Register(runtime);
-        ManagerPopupContent.Register(runtime);
-        BoostPopupContent.Register(runtime);
+        GameContent.RegisterTemplates(runtime, launch.Autoplay);
         registerExtraScenes?.Invoke(runtime);
         ShellContent.RegisterPlaceholders(runtime);
 
         string scene = launch.Scene ?? StartScene;
         if (!runtime.scenes.Contains(scene)) UIScenes.RegisterPopupScene(runtime, scene);
+        if (!runtime.scenes.Contains(scene)) LookScenes.RegisterWorldScene(runtime, scene);
         if (!runtime.scenes.Contains(scene))
         {
             // A bad --scene is a bad value like any other: said, and the run ends at once.

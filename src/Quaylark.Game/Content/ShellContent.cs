@@ -42,6 +42,7 @@ public static class ShellContent
         uiRoot.AddComponent<DontDestroyedObject>();
         uiRoot.AddComponent<UIRoot>();
         uiRoot.AddComponent<MainUI>();
+        PopupSyncTemplates.AddIndicator(uiRoot);
 
         var main = new Entity(runtime, MainName);
         main.AddComponent<DontDestroyedObject>();
@@ -49,6 +50,7 @@ public static class ShellContent
         main.AddComponent<InAppPurchaseManager>();
         main.AddComponent<SceneMgr>();
         main.AddComponent<Main>();
+        main.AddComponent<Services.Sync.CloudSync>();
     }
 
     static Entity BuildIntro(Transform? parent)
@@ -99,7 +101,22 @@ public static class ShellContent
             .Sprite("Lighthouse", "obj_lighthouse", 134, 332, Engine.Render.SpriteMode.Simple, MarketArt.MarketAtlas).Depth(4).At(-185f, -300f)
             .Sprite("Boat", "obj_boat", 244, 145, Engine.Render.SpriteMode.Simple, MarketArt.MarketAtlas).Depth(4).At(150f, -340f)
             .Sprite("Buoy", "obj_buoy", 55, 82, Engine.Render.SpriteMode.Simple, MarketArt.MarketAtlas).Depth(4).At(5f, -255f);
+        // The wave crest on the horizon, laid side by side across any window width, bobbing gently.
+        UIBuilder.Under(parent).Empty("Waves").At(0f, WaveY).Out(out Entity waves);
+        int count = (wide / WaveWidth) + 1;
+        for (int i = 0; i < count; i++)
+        {
+            float x = (i - ((count - 1) * 0.5f)) * WaveWidth;
+            UIBuilder.Under(waves).Sprite("Wave" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ArtNames.Rigs.TitleWave, WaveWidth + 3, WaveHeight, Engine.Render.SpriteMode.Simple, ArtNames.Atlas.Actors).Depth(5).At(x, 0f);
+        }
+        waves.AddComponent(new TweenPosition { from = new Vector3(-12f, WaveY, 0f), to = new Vector3(12f, WaveY + 5f, 0f), duration = 1.2f, style = UITweenStyle.PingPong });
     }
+
+    /// The wave crest's tile (UI units, the art's 460 x 70 enlarged; each overlaps the next a little, so
+    /// their soft edges never show a seam) and the height of its middle.
+    const int WaveWidth = 590;
+    const int WaveHeight = 90;
+    const float WaveY = -85f;
 
     /// The title art is drawn for a wider screen than the portrait UI's 720 units.
     const float TitleArtScale = 0.84f;

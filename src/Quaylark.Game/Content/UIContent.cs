@@ -24,6 +24,9 @@ public static class UIContent
         PopupBuyAnchorTemplate.Register(runtime);
         PopupMiniGameTemplate.Register(runtime);
         PopupSettingsTemplate.Register(runtime);
+        PopupSyncTemplates.Register(runtime);
+        PopupRenewalTemplate.Register(runtime);
         UIScenes.Register(runtime);
+        LookScenes.Register(runtime);
     }
 }

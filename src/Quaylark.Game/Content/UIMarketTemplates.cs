@@ -32,7 +32,7 @@ internal static class UIMarketTemplates
     static Entity LevelButton(Transform parent, Action onClick, out UILabel constLevel, out UILabel level, List<UIWidget> arrows, List<UITweener?>? scales = null)
     {
         UIBuilder.Under(parent)
-            .Button("BtnLevel", onClick, 150, 64, UISpriteNames.ButtonGreen).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button)
+            .SlicedButton("BtnLevel", onClick, 150, 64, UISpriteNames.ButtonGreen).Out(out Entity button)
             .Children(c => c
                 .KeyText("LabelConstLevel", UIKeys.Level, UIStyle.FontSmall, UIStyle.TextLight, 50, 36, depth: 4).At(-40f, 0f).Outlined()
                 .Text("LabelLevel", "1", UIStyle.FontBody, UIStyle.TextLight, 80, 40, depth: 4).At(22f, 0f).Outlined());
@@ -68,8 +68,11 @@ internal static class UIMarketTemplates
         grid.pivot = UIPivot.Center;
         grid.sorting = UILayoutSorting.Alphabetic;
         // The construction label sits on the button's lower half, under its caption.
-        unlockStart.transform.Find("Label")!.localPosition = new Vector3(0f, 22f, 0f);
-        UIBuilder.Under(unlockStart).IconText("LabelUnlockStart", "", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 240, 36, depth: 6).At(0f, -22f).Outlined().Out(out UILabel unlockPrice);
+        // Caption, price and construction time each on a line of their own: in one label the three
+        // shrank to a speck.
+        unlockStart.transform.Find("Label")!.localPosition = new Vector3(0f, 30f, 0f);
+        UIBuilder.Under(unlockStart).IconText("LabelUnlockStart", "", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 240, 32, depth: 6).At(0f, -3f).Outlined().Out(out UILabel unlockPrice);
+        UIBuilder.Under(unlockStart).IconText("LabelUnlockTime", "", UISpriteNames.IconTimer, UIStyle.FontTiny, UIStyle.TextLight, 240, 28, depth: 6).At(0f, -33f).Outlined().Out(out UILabel unlockTime);
         Entity gold = GridButton(grid.transform, "1_Gold", ui.OnClickGold, UISpriteNames.ButtonYellow, UISpriteNames.IconCoin, out UILabel goldLabel);
         Entity cash = GridButton(grid.transform, "2_Cash", ui.OnClickCash, UISpriteNames.ButtonPurple, UISpriteNames.IconGem, out UILabel cashLabel);
         Entity ads = GridButton(grid.transform, "3_Ads", ui.OnClickAds, UISpriteNames.ButtonBlue, UISpriteNames.IconAds, out UILabel adsLabel);
@@ -81,6 +84,7 @@ internal static class UIMarketTemplates
         ui.ObjectUnlockStart = unlockStart;
         ui.BtnUnlockStart = unlockStart.GetComponent<UIButton>();
         ui.LabelUnlockStart = unlockPrice;
+        ui.LabelUnlockTime = unlockTime;
         ui.ObjectComplete = complete;
         ui.PBTime = time;
         ui.LabelTime = labelTime;
@@ -105,7 +109,7 @@ internal static class UIMarketTemplates
     static Entity GridButton(Transform grid, string name, Action onClick, string sprite, string icon, out UILabel label)
     {
         UIBuilder.Under(grid)
-            .Button(name, onClick, 104, 92, sprite).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button)
+            .SlicedButton(name, onClick, 104, 92, sprite).Out(out Entity button)
             .Children(c => c.Icon("Icon", icon, 40, depth: 4).At(0f, 18f));
         UIBuilder.Under(button).Text("Label", "", UIStyle.FontTiny, UIStyle.TextLight, 96, 30, depth: 5).At(0f, -24f).Outlined().Out(out label);
         return button;
@@ -115,7 +119,8 @@ internal static class UIMarketTemplates
     {
         Entity root = Root(parent, "StorageUI");
         var ui = new StorageUI();
-        UIBuilder.Under(root).IconText("LabelAmount", "0", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 220, 40).At(0f, 70f).Outlined().Out(out UILabel amount);
+        // Above the level-up arrows (which stand up to 63 over the badge), not among them.
+        UIBuilder.Under(root).IconText("LabelAmount", "0", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextLight, 220, 40).At(0f, 88f).Outlined().Out(out UILabel amount);
         Entity button = LevelButton(root.transform, ui.OnClickLevelup, out UILabel constLevel, out UILabel level, ui.SpriteImage, ui.TweenerScaleImages);
         ui.LabelAmount = amount;
         ui.ObjectBtnLevel = button;
@@ -165,7 +170,7 @@ internal static class UIMarketTemplates
             .Text("Timer", "", UIStyle.FontTiny, UIStyle.TextLight, 160, 28, depth: 5).At(0f, -120f).Outlined().Out(out UILabel timer);
         cool.foregroundWidget!.depth = 3;
         UIBuilder.Under(unassigned)
-            .Button("BtnAssign", ui.OnClickShowPopupBtn, 120, 120, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2)
+            .SlicedButton("BtnAssign", ui.OnClickShowPopupBtn, 120, 120, UISpriteNames.ButtonRound)
             .Children(c => c.Icon("Icon", UISpriteNames.IconManager, 64, depth: 4))
             .KeyText("Label", UIKeys.ManagerUnassigned, UIStyle.FontTiny, UIStyle.TextLight, 180, 30, depth: 5).At(0f, -78f).Outlined();
         var actor = figure.AddComponent(new ManagerActor { FigureParent = figure, figureBuilder = UIRigArt.ManagerFigure(depth: 6, scale: 0.5f) });
@@ -189,7 +194,7 @@ internal static class UIMarketTemplates
             .Sprite("Glow", UISpriteNames.Glow, 150, 150).Tint(new Color(1f, 0.85f, 0.3f, 0.8f)).Depth(0).Out(out Entity glow)
             .Button("SpriteImage", ui.OnClickBoost, 96, 96, "item_boost_empty").With<UISprite>(static s => s.atlas = UISpriteNames.IconAtlas).Depth(2).Out(out UISprite picture).Out(out UIButton button)
             .Sliced("Inactive", UISpriteNames.PanelDark, 96, 96, depth: 3).Tint(new Color(1f, 1f, 1f, 0.45f)).Out(out Entity inactive)
-            .Text("LabelRatio", "", UIStyle.FontBody, new Color(1f, 0.92f, 0.2f), 110, 40, depth: 5).At(0f, 10f).Outlined().Out(out UILabel ratio)
+            .Text("LabelRatio", "", UIStyle.FontBody, UIStyle.RatioColor, 110, 40, depth: 5).At(0f, 10f).Outlined().Out(out UILabel ratio)
             .Text("LabelTime", "", UIStyle.FontTiny, UIStyle.TextLight, 140, 28, depth: 5).At(0f, -62f).Outlined().Out(out UILabel time)
             .Icon("Ads", UISpriteNames.IconAds, 36, depth: 6).At(40f, 40f).Out(out Entity ads);
         ui.SpriteImage = picture;
@@ -282,7 +287,7 @@ internal static class UIMarketTemplates
     static Entity MenuButton(Transform parent, string name, Action onClick, string icon, string? captionKey, out Entity reddot)
     {
         UIBuilder.Under(parent)
-            .Button(name, onClick, 108, 108, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button)
+            .SlicedButton(name, onClick, 108, 108, UISpriteNames.ButtonRound).Out(out Entity button)
             .Children(c => c.Icon("Icon", icon, 64, depth: 4).At(0f, 6f));
         if (captionKey is not null)
             UIBuilder.Under(button).KeyText("Caption", captionKey, UIStyle.FontTiny, UIStyle.TextLight, 130, 28, depth: 6).At(0f, -44f).Outlined();
@@ -296,7 +301,7 @@ internal static class UIMarketTemplates
     {
         var dark = new Color(0.16f, 0.2f, 0.27f);
         UIBuilder.Under(grid)
-            .Button("5_Settings", onClick, 96, 96, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button);
+            .SlicedButton("5_Settings", onClick, 96, 96, UISpriteNames.ButtonRound).Out(out Entity button);
         for (int i = 0; i < 4; i++)
         {
             UIBuilder.Under(button).Sprite("Tooth" + i, UISpriteNames.White, 64, 14).Tint(dark).Depth(3).At(0f, 8f).Out(out Entity tooth);
@@ -313,7 +318,7 @@ internal static class UIMarketTemplates
     {
         var dark = new Color(0.16f, 0.2f, 0.27f);
         UIBuilder.Under(parent)
-            .Button("3_Photo", shot.ClickScreenShot, 96, 96, UISpriteNames.ButtonRound).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button);
+            .SlicedButton("3_Photo", shot.ClickScreenShot, 96, 96, UISpriteNames.ButtonRound).Out(out Entity button);
         UIBuilder.Under(button)
             .Sprite("Top", UISpriteNames.White, 20, 10).Tint(dark).Depth(3).At(-10f, 22f)
             .Sprite("Body", UISpriteNames.White, 56, 36).Tint(dark).Depth(3).At(0f, 2f)
@@ -324,7 +329,7 @@ internal static class UIMarketTemplates
     static Entity PanButton(Transform parent, string name, Action onClick, string icon)
     {
         UIBuilder.Under(parent)
-            .Button(name, onClick, 96, 96, UISpriteNames.ButtonBlue).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(2).Out(out Entity button)
+            .SlicedButton(name, onClick, 96, 96, UISpriteNames.ButtonBlue).Out(out Entity button)
             .Children(c => c.Icon("Icon", icon, 52, depth: 4));
         return button;
     }

@@ -17,6 +17,9 @@ internal static class UIStyle
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     public static readonly Color Outline = new(0.1f, 0.08f, 0.05f, 0.85f);
 
+    /// The colour of every multiplier text ("3x").
+    public static readonly Color RatioColor = new(1f, 0.92f, 0.2f);
+
     public const float FontTitle = 44f;
     public const float FontBody = 32f;
     public const float FontSmall = 26f;
@@ -73,15 +76,32 @@ internal static class UIStyle
         l.effectDistance = 2f;
     });
 
+    /// A button whose sprite stretches to its size without stretching its corners.
+    public static UIBuilder SlicedButton(this UIBuilder b, string name, Action? onClick, int width, int height, string sprite, int depth = 2) =>
+        b.Button(name, onClick, width, height, sprite).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(depth);
+
     /// A sliced button with a caption by key (or none).
     public static UIBuilder CaptionButton(this UIBuilder b, string name, Action? onClick, int width, int height, string sprite, string? captionKey, float fontSize, int depth = 2)
     {
-        b.Button(name, onClick, width, height, sprite).With<UISprite>(static s => s.type = SpriteMode.Sliced).Depth(depth);
+        b.SlicedButton(name, onClick, width, height, sprite, depth);
         if (captionKey is not null)
         {
             b.Children(c => c.KeyText("Label", captionKey, fontSize, TextLight, width - 24, height - 16, depth + 2).Outlined());
         }
         return b;
+    }
+
+    /// The grade frames of a card or an icon, one per grade and all hidden; the owner shows the
+    /// one of its grade.
+    public static void GradeFrames(Entity parent, List<Entity> into, int width, int height, int depth)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (int i = 0; i < ArtNames.UI.FrameGrades.Length; i++)
+        {
+            UIBuilder.Under(parent).Sliced("Grade" + i, ArtNames.UI.FrameGrades[i], width, height, depth).Out(out Entity g);
+            g.SetActive(false);
+            into.Add(g);
+        }
     }
 
     /// A full-screen dark cover that also keeps touches from what lies under it.

@@ -95,12 +95,14 @@ internal static class UIWidgetTemplates
         root.AddComponent(toast);
         toast.Root = root.GetComponent<UIWidget>();
         UIBuilder.Under(root)
-            // Room for two lines: a long message (an export's file path) wraps instead of shrinking to a squint.
-            .Sliced("Background", UISpriteNames.PanelDark, 720, 104)
+            // The plate fits the text each time it shows; a long message (an export's file path)
+            // wraps onto more lines at its own size instead of shrinking to a squint.
+            .Sliced("Background", UISpriteNames.PanelToast, 720, 104)
             .Out(out UISprite background)
             .Text("Text", "", UIStyle.FontBody, UIStyle.TextLight, 660, 84)
             .Out(out UILabel text);
-        text.maxLineCount = 2;
+        text.overflow = UILabelOverflow.ResizeHeight;
+        text.maxLineCount = 4;
         toast.SpriteBackground = background;
         toast.LabelText = text;
         var fadeIn = new TweenAlpha { from = 0f, to = 1f, duration = 0.15f, enabled = false, target = toast.Root };

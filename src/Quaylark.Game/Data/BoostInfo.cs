@@ -20,12 +20,6 @@ public sealed class BoostInfo : BaseInfo
 
     public readonly Util.SimpleRatioSelector<Info> ratioSelector = new();
 
-    public Rng? rng
-    {
-        get => ratioSelector.rng;
-        set => ratioSelector.rng = value;
-    }
-
     public override void Parsing(List<Dictionary<string, string>> datas)
     {
         ArgumentNullException.ThrowIfNull(datas);
@@ -49,7 +43,7 @@ public sealed class BoostInfo : BaseInfo
     public Info? GetInfo(int idx) => _infos.GetValueOrDefault(idx);
 
     /// A weighted random boost, left in the bag.
-    public Info? GetRandomInfo() => ratioSelector.SelectRandom(null, false);
+    public Info? GetRandomInfo(Rng rng) => ratioSelector.SelectRandom(rng, false);
 
     /// The boost icon for a multiplier.
     public static string GetBackImageName(int value) => value switch

@@ -23,16 +23,6 @@ public sealed class ManagerInfo : BaseInfo
 
     public readonly Util.SimpleRatioSelector<Info>[] ratioSelector;
 
-    /// The generator for the draws; null means the shared one.
-    public Rng? rng
-    {
-        get => ratioSelector[0].rng;
-        set
-        {
-            foreach (Util.SimpleRatioSelector<Info> s in ratioSelector) s.rng = value;
-        }
-    }
-
     public override void Parsing(List<Dictionary<string, string>> datas)
     {
         ArgumentNullException.ThrowIfNull(datas);
@@ -61,10 +51,10 @@ public sealed class ManagerInfo : BaseInfo
 
     /// A weighted random manager of grade at most gradeIndex + 1, left in the bag; null for an
     /// index outside 0..3 or an empty bag.
-    public Info? GetRandomInfo(int gradeIndex)
+    public Info? GetRandomInfo(int gradeIndex, Rng rng)
     {
         if (gradeIndex < 0 || gradeIndex >= SelectorCount) return null;
-        return ratioSelector[gradeIndex].SelectRandom(null, false);
+        return ratioSelector[gradeIndex].SelectRandom(rng, false);
     }
 
     public enum GRADE

@@ -23,16 +23,6 @@ public sealed class MiniGameInfo : BaseInfo
     /// Rows whose ratio is not 100, weighted by it.
     public readonly Util.SimpleRatioSelector<Info> ratioSelector = new();
 
-    public Rng? rng
-    {
-        get => ratioSelector.rng;
-        set
-        {
-            ratioSelector.rng = value;
-            tutoRatioSelector.rng = value;
-        }
-    }
-
     public override void Parsing(List<Dictionary<string, string>> datas)
     {
         ArgumentNullException.ThrowIfNull(datas);
@@ -57,9 +47,9 @@ public sealed class MiniGameInfo : BaseInfo
 
     public Info? GetInfo(int idx) => _infos.GetValueOrDefault(idx);
 
-    public Info? GetRandomInfo() => ratioSelector.SelectRandom(null, false);
+    public Info? GetRandomInfo(Rng rng) => ratioSelector.SelectRandom(rng, false);
 
-    public Info? GetTutorialRandomInfo() => tutoRatioSelector.SelectRandom(null, false);
+    public Info? GetTutorialRandomInfo(Rng rng) => tutoRatioSelector.SelectRandom(rng, false);
 
     public enum ItemType
     {

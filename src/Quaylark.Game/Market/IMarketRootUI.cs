@@ -43,8 +43,5 @@ public interface IMarketRootUI
     /// The currency bar shows the market set (gems, gold, idle gold) or gold only.
     void ShowMarketCurrencies(bool fullSet);
 
-    /// The multiplier the boost widget shows; 0 before the first boost refresh.
-    int BoostTotalValue { get; }
-
     void SetBoostInfo(int calcBoostValue);
 }

@@ -111,17 +111,17 @@ public sealed class MarketAutoPlayer : Component
         UserData home = ZandorFacade.me.home;
         if (nextWorldAffordable || m.worldData is not { } world || !home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP)) return false;
         if (NextWorld(home) is not { } next) return false;
-        BigInteger gold = home.GetGold(next.payType);
-        if (gold >= next.info.price_value)
+        if (home.CanPayWorld(next.info))
         {
             nextWorldAffordable = true;
             return false;
         }
         BigInteger rate = WorldRate(world);
-        return rate.Sign > 0 && (next.info.price_value - gold) / rate <= (BigInteger)worldSaveSeconds;
+        return rate.Sign > 0 && (next.info.price_value - home.GetGold(next.payType)) / rate <= (BigInteger)worldSaveSeconds;
     }
 
-    /// The next world of the order still to be opened, with the world type whose gold pays for it;
+    /// The next world of the order still to be opened, with the world type whose gold pays for it
+    /// (its price_idx, as the purchase reads it);
     /// null when every world is open or the next one is not sold for gold.
     public static (WorldInfo.Info info, int payType)? NextWorld(UserData home)
     {
@@ -130,7 +130,7 @@ public sealed class MarketAutoPlayer : Component
         {
             if (home.GetWorldData(order[i]) is { IsPurchaseOpen: true }) continue;
             if (Metadata.WorldInfo.GetInfo(order[i]) is not { price_type: PRICETYPE.GOLD } info || info.price_value.Sign <= 0) return null;
-            return (info, Metadata.WorldInfo.GetInfo(info.price_idx)?.type ?? 0);
+            return (info, info.price_idx);
         }
         return null;
     }

@@ -168,6 +168,7 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         for (int i = 0; i < slots.Count; i++) slots[i].UpdateUI(dt);
         Boost?.UpdateUIPos(dt);
         vipActor?.UpdateUI();
+        if (runtime.buildDrawList) UI.CarrierLabelStack.For(runtime).Separate();
     }
 
     /// The purse changed: every level-up indicator follows.

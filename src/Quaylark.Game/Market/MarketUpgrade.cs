@@ -5,9 +5,10 @@ using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
 
-/// Buying levels of a building of the current world, as the upgrade popup does: gem rewards of the
-/// levels passed, the tutorial steps, the level and its price, the scene building's update, the
-/// milestones and the new rates.
+/// The one level-up purchase of a building of a world, for the upgrade popup and the autoplayer
+/// alike: the price, the gold paid, the levels, the reward gems of the levels passed and the
+/// tutorial steps they reach go in as one change of the record, saved once. What the scene and the
+/// popup show of it follows from the result.
 public static class MarketUpgrade
 {
     /// The record of a building: a slot by layer, the storage or the store.
@@ -19,8 +20,8 @@ public static class MarketUpgrade
         _ => null,
     };
 
-    /// The price of a level-up choice (0 = +1, 1 = +10, 2 = +50) with the running discount; null
-    /// when that choice cannot be bought.
+    /// The price of a precomputed level-up choice (0 = +1, 1 = +10, 2 = +50) with the running
+    /// discount; null when that choice cannot be bought.
     public static BigInteger? Price(WorldData world, PLACE place, int layer, int choice)
     {
         MarketData? data = Record(world, place, layer);
@@ -28,59 +29,77 @@ public static class MarketUpgrade
         if (data is SlotData { isPurchaseOpen: false }) return null;
         LevelupData d = data.levelupDatas[choice];
         if (!d.PossibleLevelup) return null;
-        int p = world.GetDecreasePricePercent();
-        return p > 0 ? MarketData.Discounted(d.price, p) : d.price;
+        return MarketData.Discounted(d.price, world.GetDecreasePricePercent());
     }
 
-    /// Buys a level-up choice; false (nothing changed) when it cannot be bought or paid.
-    public static bool TryLevelUp(MarketGameMgr market, PLACE place, int layer, int choice)
+    /// Buys a level-up choice (0 = +1, 1 = +10, 2 = +50, 3 = as many as the gold buys); false, with
+    /// nothing changed, when it cannot be bought or paid.
+    public static bool TryLevelUp(UserData home, WorldData world, PLACE place, int layer, int choice, out LevelUpResult result)
     {
-        UserData home = ZandorFacade.me.home;
-        WorldData? world = market.worldData;
-        if (world is null) return false;
+        ArgumentNullException.ThrowIfNull(home);
+        ArgumentNullException.ThrowIfNull(world);
+        result = default;
         MarketData? data = Record(world, place, layer);
-        BigInteger? price = Price(world, place, layer, choice);
-        if (data is null || price is null || !home.IsEnoughCurrency(PRICETYPE.GOLD, price.Value)) return false;
-        int count = data.levelupDatas[choice].possiblePlusLevelCount;
-        int cur = data.Level;
-        int reward = Metadata.GetUpgradeMarketRewardNum(place, cur, cur + count);
-        bool paid = home.Purchase(PRICETYPE.GOLD, price.Value, () =>
+        if (data is null || data is SlotData { isPurchaseOpen: false } || Metadata.IsMaxLevel(place, data.Level)) return false;
+        UpgradePricing.Evaluate(place, data, layer, choice, home.GetGold(), world.GetDecreasePricePercent(), out int count, out BigInteger cost);
+        if (count < 1 || !home.IsEnoughCurrency(PRICETYPE.GOLD, cost)) return false;
+        int from = data.Level;
+        int gems = Math.Max(0, Metadata.GetUpgradeMarketRewardNum(place, from, from + count));
+        var bought = new LevelUpResult(place, layer, from, from + count, (GoldAmount)cost, gems);
+        bool paid = home.Purchase(PRICETYPE.GOLD, cost, () =>
         {
-            if (reward > 0) home.AddCurrency(PRICETYPE.FREE_CASH, reward);
-            data.AddLevel(count);
+            try
+            {
+                data.AddLevel(count);
+                if (gems > 0) home.AddCurrency(PRICETYPE.FREE_CASH, gems);
+                if (bought.endsFirstLevelUp) world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP);
+                if (bought.reachesLevel5) world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5);
+            }
+            catch
+            {
+                // Neither: the purchase hands the gold back and the level goes back with it.
+                data.Level = from;
+                throw;
+            }
         });
         if (!paid) return false;
-
-        if (place == PLACE.WORK && cur == 1)
-        {
-            world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP);
-            market.UpdateTutorialActives();
-        }
-        switch (place)
-        {
-            case PLACE.WORK: market.GetSlotFromLayer(layer)?.UpdateLevel(); break;
-            case PLACE.CARRY: market.Storage?.UpdateLevel(); break;
-            case PLACE.SELL: market.Store?.UpdateLevel(); break;
-        }
-        int now = data.Level;
-        if (place == PLACE.WORK)
-        {
-            bool first = world.Idx == Metadata.FirstWorldIdx && layer == 1;
-            if (cur < 5 && now >= 5)
-            {
-                world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5);
-                market.UpdateTutorialActives();
-                market.UpdateUserTutorialActives();
-                if (first) MarketAnalytics.Log("m_slot_Lv_5");
-            }
-            if (cur <= 9 && now >= 10)
-            {
-                market.UpdateTutorialActives();
-                market.UpdateVipActive();
-                if (first) MarketAnalytics.Log("m_slot_Lv_10");
-            }
-        }
         world.UpdateAmountPerSec(false);
+        result = bought;
         return true;
+    }
+
+    /// A level-up bought in a market scene, as the autoplayer's tap does: the one purchase, then the
+    /// scene shows it.
+    public static bool TryLevelUp(MarketGameMgr market, PLACE place, int layer, int choice)
+    {
+        ArgumentNullException.ThrowIfNull(market);
+        if (market.worldData is not { } world || !TryLevelUp(ZandorFacade.me.home, world, place, layer, choice, out LevelUpResult bought)) return false;
+        ShowLevel(market, bought);
+        ShowMilestones(market, bought);
+        return true;
+    }
+
+    /// The building's new level in the scene (the popup's own refresh does this for it).
+    public static void ShowLevel(MarketGameMgr? market, in LevelUpResult bought)
+    {
+        switch (bought.place)
+        {
+            case PLACE.WORK: market?.GetSlotFromLayer(bought.layer)?.UpdateLevel(); break;
+            case PLACE.CARRY: market?.Storage?.UpdateLevel(); break;
+            case PLACE.SELL: market?.Store?.UpdateLevel(); break;
+        }
+    }
+
+    /// What the market shows of the levels a purchase reached: the tutorial steps and the VIP they
+    /// start, and their analytics.
+    public static void ShowMilestones(MarketGameMgr? market, in LevelUpResult bought)
+    {
+        if (market is null) return;
+        if (bought.endsFirstLevelUp || bought.reachesLevel5 || bought.reachesLevel10) market.UpdateTutorialActives();
+        if (bought.reachesLevel5) market.UpdateUserTutorialActives();
+        if (bought.reachesLevel10) market.UpdateVipActive();
+        bool firstSpot = bought.layer == 1 && market.worldData?.Idx == Metadata.FirstWorldIdx;
+        if (firstSpot && bought.reachesLevel5) MarketAnalytics.Log("m_slot_Lv_5");
+        if (firstSpot && bought.reachesLevel10) MarketAnalytics.Log("m_slot_Lv_10");
     }
 }

@@ -96,6 +96,9 @@ public interface ISlotUI
 
     void UpdateUnlockPrice(string text, bool possible);
 
+    /// The construction time shown under the price, on a line of its own so both stay readable.
+    void UpdateUnlockTime(string text);
+
     void UpdateCash(int cash);
 
     void UpdateGold(string text, bool possible);

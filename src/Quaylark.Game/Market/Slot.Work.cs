@@ -12,6 +12,10 @@ namespace Quaylark.Game.Market;
 /// The working slot: its divers, the pile they fill, its level and the indicators that follow the purse.
 public sealed partial class Slot
 {
+    /// Where a catch's floating amount starts, from the pile: low enough that its rise ends under the
+    /// pile's own amount instead of printing over it.
+    static readonly System.Numerics.Vector3 CatchAmountStart = new(0f, -0.35f, 0f);
+
     /// A diver's catch reaches the pile (with the manager's skill 5 bonus).
     public void AddGold(GoldAmount amount)
     {
@@ -20,7 +24,7 @@ public sealed partial class Slot
         amount = MarketMath.AddPercent(amount, a);
         PlayDropFish();
         if (_owner?.rootUI is { } rootUI && TransStorage is not null)
-            rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position, a >= 2 ? ColorString.boostAddColor : ColorString.white);
+            rootUI.ShowGetPointEffect(PointText(amount), TransStorage.position + CatchAmountStart, a >= 2 ? ColorString.boostAddColor : ColorString.white);
         restoreValue += amount;
         if (GetLevel() == 1 && worldData is { } world && !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.CLICK_STORAGE_ACTOR))
             _owner?.UpdateTutorialActives();
@@ -111,7 +115,7 @@ public sealed partial class Slot
         {
             LevelupData choice = data.levelupDatas[k];
             if (!choice.PossibleLevelup) continue;
-            BigInteger price = discountPercent > 0 ? MarketData.Discounted(choice.price, discountPercent) : choice.price;
+            BigInteger price = MarketData.Discounted(choice.price, discountPercent);
             if (gold >= (GoldAmount)price) return k + 1;
         }
         return 0;
@@ -129,8 +133,9 @@ public sealed partial class Slot
             if (state == _priceLabelState || slotUI is null) return;
             _priceLabelState = state;
             int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
-            string text = string.Concat(possible ? ColorString.white : ColorString.red, Util.ConvertNumberToShort(row.unlock_price2_value), "[-]\n\n", TimeUtil.GetTimeStringFromIntSec(seconds));
+            string text = string.Concat(possible ? ColorString.white : ColorString.red, Util.ConvertNumberToShort(row.unlock_price2_value), "[-]");
             slotUI.UpdateUnlockPrice(text, possible);
+            slotUI.UpdateUnlockTime(TimeUtil.GetTimeStringFromIntSec(seconds));
         }
         else
         {
@@ -227,9 +232,10 @@ public sealed partial class Slot
         for (int i = 0; i < actors.Count; i++) actors[i].SetAuto(isEnable);
     }
 
-    /// Runs the divers of a working slot.
+    /// Runs the construction timer of a slot being built, and the divers of a working slot.
     public void UpdateObject(float dt)
     {
+        UpdateConstruction(dt);
         if (!IsOpened) return;
         for (int i = 0; i < actors.Count; i++)
         {
@@ -244,23 +250,26 @@ public sealed partial class Slot
         }
     }
 
-    /// After the camera moved: widgets follow, and the construction timer is checked once a second.
+    /// The construction timer, checked once a second of game time: the remaining time shows on the
+    /// widget, and the slot moves on to "construction finished" when it is over. It runs with the
+    /// simulation, so a run that places no widgets finishes its constructions all the same.
+    void UpdateConstruction(float dt)
+    {
+        if (buttonState != SLOTBUTTONSTATE.TIMELOCKING || slotData is null) return;
+        updateTimeElapsedTimer += dt;
+        if (updateTimeElapsedTimer <= 1f) return;
+        int remaining = slotData.GetUnlockRemainingSec();
+        int full = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
+        float progress = full > 0 ? remaining / (float)full : remaining;
+        slotUI?.UpdateUnlockTimer(remaining, progress);
+        updateTimeElapsedTimer = 0f;
+        if (remaining <= 0) ResetObject();
+    }
+
+    /// After the camera moved: widgets follow.
     public void UpdateUI(float dt)
     {
         for (int i = 0; i < actors.Count; i++) actors[i].UpdateUI(dt);
-        if (buttonState == SLOTBUTTONSTATE.TIMELOCKING && slotData is not null)
-        {
-            updateTimeElapsedTimer += dt;
-            if (updateTimeElapsedTimer > 1f)
-            {
-                int remaining = slotData.GetUnlockRemainingSec();
-                int full = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
-                float progress = full > 0 ? remaining / (float)full : remaining;
-                slotUI?.UpdateUnlockTimer(remaining, progress);
-                updateTimeElapsedTimer = 0f;
-                if (remaining <= 0) ResetObject();
-            }
-        }
         if (widgetsFollow) slotUI?.UpdateUIPosition(TransUI?.position ?? pos, TransLockUI?.position ?? pos, TransUnlockUI?.position ?? pos, TransSign?.position ?? pos);
     }
 

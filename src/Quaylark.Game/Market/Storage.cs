@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quaylark.Engine.Core;
+using Quaylark.Engine.Physics;
 using Quaylark.Engine.Render;
 using Quaylark.Game.Data;
 using Quaylark.Game.Fx;
@@ -19,6 +20,9 @@ public sealed class Storage : BaseManager
     public Transform? TransToSlotIn;
     public Transform? TransToSlotOut;
     public Entity? ActorContainer;
+
+    /// The trigger volume on the truck's return lane where it stops to unload.
+    public Collider? StorageGate;
     public Entity? ObjectFish;
     public SpriteRenderer? SpriteFish;
     public AnimationPlayer? SendFishEffect;
@@ -105,6 +109,7 @@ public sealed class Storage : BaseManager
         }
         actor.Init(_owner, worldData?.CoinImage ?? "icon_coin", fish, TransToSlotIn, TransToSlotOut, AddGold, OnClickActor);
         actor.onEventLoaded = OnCarrierLoaded;
+        actor.storageGate = StorageGate;
         SetStatus(actor);
         actor.SetAuto(isAuto);
         UpdateDistance();

@@ -9,8 +9,10 @@ using Quaylark.Game.State;
 namespace Quaylark.Game.Market;
 
 /// The storage's truck: drives along the bought slots in order, loads their piles up to its capacity,
-/// drives home and unloads into the storage pile. It unloads when it enters the storage trigger on its
-/// way home, or, should it miss the trigger, when its homeward move ends, so it never circles with a load.
+/// drives home and unloads into the storage pile. It unloads on the frame its body reaches the storage's
+/// gate on its way home, or, should it miss the gate, when its homeward move ends, so it never circles
+/// with a load. The arrival is the truck's own rule, checked in its update, so it happens the same
+/// whether or not anything draws or runs the physics' trigger pass.
 public sealed class StorageActor : TapActor
 {
     public const string IdleAni = "Truck_A_001_Idle";
@@ -48,6 +50,12 @@ public sealed class StorageActor : TapActor
     public Entity? objectRendererFish;
     public Transform? transRendererFish;
 
+    /// The storage's gate on the return lane (a trigger volume of the storage), given by the storage.
+    public Collider? storageGate;
+
+    BoxCollider? _body;
+    bool _atGate;
+
     /// Unloading at the storage: from the arrival there until the gold has been handed over.
     public bool isUnloading { get; private set; }
 
@@ -78,6 +86,7 @@ public sealed class StorageActor : TapActor
     {
         Init(CheckEndMove);
         partOwner = _owner = owner;
+        _body = entity.GetComponent<BoxCollider>();
         // The box rides on the truck's body bone when the truck's art has one.
         _boxFollowsBody = animationPlayer?.animation?.rig?.IndexOf(BodyBone) >= 0;
         // The box rides the body bone from where the template put it (the figure may be drawn lower).
@@ -204,11 +213,14 @@ public sealed class StorageActor : TapActor
     public override void OnUpdateActor(float dt)
     {
         base.OnUpdateActor(dt);
-        if (_boxFollowsBody && TransBoxRoot is not null && _owner is not null)
+        if (_boxFollowsBody && TransBoxRoot is not null && _owner is not null && runtime.buildDrawList)
         {
             Vector3 p = TransBoxRoot.localPosition;
             TransBoxRoot.localPosition = new Vector3(p.X, _boxBase + animationPlayer!.GetPosition(BodyBone).Y, p.Z);
         }
+        // The unloading starts with the next frame's wait, as it did when the physics' trigger pass
+        // (after every update of the frame) reported the arrival.
+        if (ReachedGate()) return;
         if (state != BASEACTORSTATE.WAIT) return;
         waitTimer += frameTimeLeft;
         storageActorUI?.SetPBValue(waitTime > 0f ? waitTimer / waitTime : 0f);
@@ -253,12 +265,20 @@ public sealed class StorageActor : TapActor
         StartMove(new Vector3(home.X, home.Y, transform.position.Z));
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// The truck's body has just come to overlap the gate (it did not the frame before): a truck on
+    /// its way home that is not unloading yet unloads there.
+    bool ReachedGate()
     {
-        // Only a truck on its way home that is not unloading yet reacts to the storage.
-        if (!other.entity.CompareTag(StorageTag) || !isTargetStorage || isUnloading || state != BASEACTORSTATE.MOVE) return;
+        bool at = storageGate is { isActiveAndEnabled: true } gate && _body is { isActiveAndEnabled: true } body
+            && Overlaps(body.WorldBounds(), gate.WorldBounds());
+        bool entered = at && !_atGate;
+        _atGate = at;
+        if (!entered || !isTargetStorage || isUnloading || state != BASEACTORSTATE.MOVE) return false;
         BeginUnload();
+        return true;
     }
+
+    static bool Overlaps(Vector4 p, Vector4 q) => p.X <= q.Z && q.X <= p.Z && p.Y <= q.W && q.Y <= p.W;
 
     void BeginUnload()
     {

@@ -297,7 +297,7 @@ public sealed class PopupMiniGame : popup_base_ui
 
     void _SetPopupGettingItemDataAndGetManagerCard()
     {
-        ManagerInfo.Info? m = Metadata.ManagerInfo.GetRandomInfo(DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE - 1);
+        ManagerInfo.Info? m = Metadata.ManagerInfo.GetRandomInfo(DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE - 1, runtime.rng);
         if (m is null)
         {
             Engine.Platform.Log.WarnOnce("minigame:card-grade", $"no manager of grade {DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE} to reward a cleared board");

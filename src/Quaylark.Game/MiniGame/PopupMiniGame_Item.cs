@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Physics;
@@ -63,7 +62,7 @@ public sealed class PopupMiniGame_Item : Component
             if (_ratioValueText is not null)
             {
                 _ratioValueText.entity.SetActive(true);
-                _ratioValueText.text = string.Format(CultureInfo.InvariantCulture, "{0}x", boost.value);
+                _ratioValueText.text = RatioText.Of(boost.value);
             }
         }
         if (_iconSprite is not null)

@@ -56,7 +56,7 @@ public sealed class PopupMiniGame_ItemSpreader : Component
         var list = new List<MiniGameItemData>(count);
         for (int i = 0; i < count; i++)
         {
-            MiniGameInfo.Info? row = tutorial ? Metadata.MiniGameInfo.GetTutorialRandomInfo() : Metadata.MiniGameInfo.GetRandomInfo();
+            MiniGameInfo.Info? row = tutorial ? Metadata.MiniGameInfo.GetTutorialRandomInfo(rng) : Metadata.MiniGameInfo.GetRandomInfo(rng);
             if (row is null) continue;
             Vector2 size = _itemPivotList[order[i]].size;
             list.Add(new MiniGameItemData

@@ -31,7 +31,7 @@ public sealed class BoostAutoplayStep : IAutoplayStep
             return true;
         }
         if (!BoostShop.IsFirst(home) && (home.GetCash() < BoostShop.Cost(home) || MarketAutoPlayer.WorldRate(world).Sign <= 0)) return false;
-        return BoostShop.Buy(home, out _) is not null;
+        return BoostShop.Buy(home, market.runtime.rng, out _) is not null;
     }
 
     /// True while a boost item multiplies the income (the advertisement boost aside).

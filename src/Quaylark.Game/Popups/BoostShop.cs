@@ -1,3 +1,4 @@
+using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
@@ -24,14 +25,15 @@ public static class BoostShop
     /// Buys one boost item; the row bought, or null when the gems are short (<paramref name="lackedGems"/>)
     /// or there is no row to give (nothing is charged then). Payment, item and the first-buy flag go
     /// in as one change.
-    public static BoostInfo.Info? Buy(UserData home, out bool lackedGems)
+    public static BoostInfo.Info? Buy(UserData home, Rng rng, out bool lackedGems)
     {
         ArgumentNullException.ThrowIfNull(home);
+        ArgumentNullException.ThrowIfNull(rng);
         bool first = IsFirst(home);
         int cost = Cost(home);
         lackedGems = home.GetCash() < cost;
         if (lackedGems) return null;
-        BoostInfo.Info? row = first ? Metadata.GetBoostInfoInfo((int)Metadata.Define.GetValue("first_random_boost_idx")) : Metadata.BoostInfo.GetRandomInfo();
+        BoostInfo.Info? row = first ? Metadata.GetBoostInfoInfo((int)Metadata.Define.GetValue("first_random_boost_idx")) : Metadata.BoostInfo.GetRandomInfo(rng);
         if (row is null)
         {
             Log.Warn("the boost shop has no boost to give; nothing is charged");

@@ -64,7 +64,7 @@ public static class ManagerHiring
         else
         {
             count = rng.Range((int)define.GetValue("random_manager_min_count"), (int)define.GetValue("random_manager_max_count"));
-            manager = Metadata.ManagerInfo.GetRandomInfo(PackGradeIndex);
+            manager = Metadata.ManagerInfo.GetRandomInfo(PackGradeIndex, rng);
         }
         if (manager is null || count <= 0)
         {

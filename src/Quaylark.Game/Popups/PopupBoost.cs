@@ -268,7 +268,7 @@ public sealed class PopupBoost : popup_base_ui
         UserData home = ZandorFacade.me.home;
         bool first = BoostShop.IsFirst(home);
         if (first) RemoveArrow();
-        BoostInfo.Info? row = BoostShop.Buy(home, out bool lackedGems);
+        BoostInfo.Info? row = BoostShop.Buy(home, runtime.rng, out bool lackedGems);
         if (lackedGems)
         {
             ZandorFacade.MainUI?.ShowGemLack(BoostShop.Cost(home) - home.GetCash());

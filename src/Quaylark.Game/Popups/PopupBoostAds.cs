@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Shell;
@@ -41,7 +40,7 @@ public sealed class PopupBoostAds : popup_base_ui
         }
         _onReward ??= OnReward;
         base.Show();
-        if (LabelRatio is not null) LabelRatio.text = string.Format(CultureInfo.InvariantCulture, "x{0}", ZandorHelper.ads_boost_ratio);
+        if (LabelRatio is not null) LabelRatio.text = RatioText.Of(ZandorHelper.ads_boost_ratio);
         if (LabelStageName is not null) LabelStageName.text = worldData.worldInfo?.Name ?? "";
         if (SpriteFish is not null && worldData.worldInfo is { } info && ZandorFacade.fishSpriteContainer?.Get(info.GetFishSpriteName(), logging: false) is { } fish)
         {

@@ -25,7 +25,7 @@ public sealed class PopupBoostInvenItem : Component
         if (LabelTop is not null) LabelTop.text = TimeUtil.GetTimeStringFromIntSec(time);
         UILinks.ShowPortrait(SpriteImage, sprite);
         if (LabelCount is not null) LabelCount.text = string.Format(CultureInfo.InvariantCulture, "x{0}", count);
-        if (LabelRatio is not null) LabelRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", ratio);
+        if (LabelRatio is not null) LabelRatio.text = RatioText.Of(ratio);
     }
 
     public void Hide()

@@ -33,14 +33,14 @@ public sealed class PopupBoostTimeItem : Component
         onEventClick = onClick;
         onEventEndTime = onEnd;
         SetPicture(sprite);
-        if (LabelRatio is not null) LabelRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", key);
+        if (LabelRatio is not null) LabelRatio.text = RatioText.Of(key);
     }
 
     /// The total: its picture, multiplier (none below 2) and the earliest end.
     public void Show(string sprite, int value, long tick)
     {
         SetPicture(sprite);
-        if (LabelRatio is not null) LabelRatio.text = value < 2 ? "" : string.Format(CultureInfo.InvariantCulture, "{0}x", value);
+        if (LabelRatio is not null) LabelRatio.text = RatioText.FromTwo(value);
         ObjectEffect?.SetActive(tick > 0);
         Show(tick);
     }

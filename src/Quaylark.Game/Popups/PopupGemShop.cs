@@ -3,6 +3,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Services;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Popups;
 
@@ -29,7 +30,7 @@ public sealed class PopupGemShop : popup_base_ui
     public override void Show()
     {
         base.Show();
-        _products = InAppPurchaseManager.controller?.products ?? ProductCatalog.Load()?.products ?? [];
+        _products = InAppPurchaseManager.controller?.products ?? ShopCatalog.Load()?.products ?? [];
         MainUI? ui = ZandorFacade.MainUI;
         string gems = ui?.localize(GemsKey) ?? "{0}";
         for (int i = 0; i < _rows.Count; i++)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
@@ -95,7 +94,7 @@ public sealed class PopupLauchEffect : popup_base_ui
                 string picture = BoostInfo.GetBackImageName(value);
                 UILinks.ShowPortrait(_boostIcon, picture);
                 UILinks.ShowPortrait(_fadeInBoostIcon, picture);
-                if (_iconRatio is not null) _iconRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", value);
+                if (_iconRatio is not null) _iconRatio.text = RatioText.Of(value);
                 break;
             }
             case State.OfflineReward:

@@ -95,9 +95,9 @@ public sealed class PopupReport : popup_base_ui, IReportPopup
             _ => warningIdleKey,
         });
         // The currency bar's figure beside these rates counts the time away: the note says so.
-        if (worldData is not null && ZandorFacade.MainUI is { } ui)
+        if (worldData is not null)
         {
-            message += "\n" + Localization.Format(UIKeys.ReportIdleNote, Util.ConvertNumberToShort(ui.IdleGoldPerSec(worldData)));
+            message += "\n" + Localization.Format(UIKeys.ReportIdleNote, Util.ConvertNumberToShort(MainUI.IdleGoldPerSec(worldData)));
         }
         LabelMessage.text = message;
     }

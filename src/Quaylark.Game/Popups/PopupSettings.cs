@@ -271,6 +271,9 @@ public sealed class PopupSettings : popup_base_ui
         Ask(ImportTitleKey, copy, () => Replace(record, "a save was imported"));
     }
 
+    /// "Other machines": linking this harbour to the player's other machines.
+    public void OnClickSync() => ZandorFacade.MainUI?.CreatePopup(Sync.PopupCloudSync.PopupPath, null)?.Show();
+
     public void OnClickRestore0() => Restore(0);
 
     public void OnClickRestore1() => Restore(1);

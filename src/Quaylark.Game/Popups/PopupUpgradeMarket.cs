@@ -296,76 +296,43 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         return !Metadata.IsMaxLevel(_popupData.placeType, data.Level) && _curLevelupAmount >= 1;
     }
 
-    /// One purchase of the selected choice. The levels and the payment go in together first, and only
-    /// then the reward gems, whose grant saves the record with the levels already in.
+    /// One purchase of the selected choice through the market's one level-up rule; the popup only
+    /// plays what it did.
     public void OnClickUpdateBtn()
     {
-        if (!CanBuy())
+        if (!CanBuy() || worldData is null)
         {
             EndHold();
             return;
         }
         PopupUpgradeMarketData data = _popupData!;
-        MarketData market = data.marketData!;
         UserData home = ZandorFacade.me.home;
+        // Short of gold, the dimmed button's tap says how much is missing.
         if (!home.IsEnoughCurrency(PRICETYPE.GOLD, _curUpgradeCost))
         {
             ZandorFacade.MainUI?.ShowMoneyLack(_curUpgradeCost - home.GetGold());
             EndHold();
             return;
         }
-        PLACE place = data.placeType;
-        int cur = market.Level;
-        int amount = _curLevelupAmount;
-        int reward = Metadata.GetUpgradeMarketRewardNum(place, cur, cur + amount);
-        if (!home.Purchase(PRICETYPE.GOLD, _curUpgradeCost, () => market.AddLevel(amount)))
+        if (!MarketUpgrade.TryLevelUp(home, worldData, data.placeType, data.slotLayer, selectedToggleIndex, out LevelUpResult bought))
         {
             ZandorFacade.MainUI?.ShowToastMessage(Localization.Get(UIKeys.ToastMoneyLack));
             EndHold();
             return;
         }
         UILinks.PlayEffect(_effectAnimation_Levelup, UILinks.EffectLevelup, "");
-
-        if (place == PLACE.WORK && cur == 1)
-        {
-            RemoveTutorialArrow();
-            worldData?.AddTutorialFlag(WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP);
-            UILinks.MarketUpdateTutorialActives();
-        }
+        if (bought.endsFirstLevelUp) RemoveTutorialArrow();
         data.callbackLevelupSucessed?.Invoke();
+        MarketUpgrade.ShowMilestones(ZandorFacade.marketStage, bought);
         UILinks.PlaySound(LevelupSound);
-
-        if (reward > 0)
+        if (bought.gems > 0)
         {
-            home.AddCurrency(PRICETYPE.FREE_CASH, reward);
             UILinks.PlayEffect(_effectAnimation_GetGem, UILinks.EffectGetGem, Localization.Get(UIKeys.DoubleUpEffect));
             Vector3 from = (_rewardBubbleObj ?? entity).transform.position;
-            ZandorFacade.MainUI?.SpreadCurrencyObjects(new Vector2(from.X, from.Y), DefsItem.ItemType.Gem, reward, 1f, true);
+            ZandorFacade.MainUI?.SpreadCurrencyObjects(new Vector2(from.X, from.Y), DefsItem.ItemType.Gem, bought.gems, 1f, true);
         }
-
-        if (place == PLACE.WORK) CheckMilestones(data.slotLayer, cur, market.Level);
-
-        worldData?.UpdateAmountPerSec(false);
         data.UpdateData(PLACE.NONE, -1);
         _UpdateAll(data);
-    }
-
-    void CheckMilestones(int layer, int cur, int now)
-    {
-        bool firstWorldLayer1 = layer == 1 && worldData?.Idx == Metadata.FirstWorldIdx;
-        if (cur < 5 && now >= 5)
-        {
-            worldData?.AddTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5);
-            UILinks.MarketUpdateTutorialActives();
-            UILinks.MarketUpdateUserTutorialActives();
-            if (firstWorldLayer1) UILinks.LogEvent("m_slot_Lv_5");
-        }
-        if (cur <= 9 && now >= 10)
-        {
-            UILinks.MarketUpdateTutorialActives();
-            UILinks.MarketUpdateVipActive();
-            if (firstWorldLayer1) UILinks.LogEvent("m_slot_Lv_10");
-        }
     }
 
     /// The buy button's tap. After a hold that repeated, the release is not one more purchase.

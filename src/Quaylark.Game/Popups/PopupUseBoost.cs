@@ -42,7 +42,7 @@ public sealed class PopupUseBoost : popup_base_ui
         if (LabelTime is not null) LabelTime.text = TimeUtil.GetTimeStringFromIntSec(time);
         count = Math.Clamp(count, 1, Math.Max(1, totalCount));
         UpdateCount();
-        if (LabelRatio is not null) LabelRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", ratio);
+        if (LabelRatio is not null) LabelRatio.text = RatioText.Of(ratio);
         ObjectUse?.SetActive(true);
         ObjectEmpty?.SetActive(false);
         if (!ZandorFacade.me.home.ContainTutorialFlag(TUTORIAL_FLAG.USE_BOOST) && ObjectBtnUse is not null && tutorialArrow is null)

@@ -49,14 +49,11 @@ public sealed class PopupVipConsumer : popup_base_ui, IVipConsumerPopup
         }
     }
 
-    /// The idle gold of the world at the boost shown (at least 1, as the idle-gold total counts it),
-    /// times the VIP's factor.
+    /// The idle gold of the world at the record's boost multiplier, times the VIP's factor.
     public static BigInteger Reward(Quaylark.Game.State.WorldData world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        int shown = ZandorFacade.MainUI?.BoostTotalValue ?? 0;
-        int boost = shown >= 1 ? shown : ZandorFacade.me.home.GetTotalBoostValue();
-        return world.GetIdleGoldValue(Math.Max(1, boost)) * ZandorHelper.VIP_ads_value;
+        return world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue()) * ZandorHelper.VIP_ads_value;
     }
 
     public void OnClickAds()

@@ -36,7 +36,7 @@ public static class UpgradeAbilityRows
                 market?.GetStorageDistances(out f, out b);
                 var n = next as CarryInfo.Info;
                 rows.Add(new(PerSec(c.GetTotalSum(world, f, b)), n is null ? "" : Short(n.GetTotalSum(world, f, b) - c.GetTotalSum(world, f, b))));
-                rows.Add(new(Float(c.GetMoveSpeed(world)), n is null ? "" : (n.GetMoveSpeed(world) - c.GetMoveSpeed(world)).ToString("#0.00", CultureInfo.CurrentCulture)));
+                rows.Add(new(Float(c.GetMoveSpeed(world)), n is null ? "" : Float(n.GetMoveSpeed(world) - c.GetMoveSpeed(world))));
                 rows.Add(new(PerSec(c.GetCarrySpeed(world)), n is null ? "" : Short(n.GetCarrySpeed(world) - c.GetCarrySpeed(world))));
                 rows.Add(new(Short(c.GetCarryCnt(world)), n is null ? "" : Short(n.GetCarryCnt(world) - c.GetCarryCnt(world))));
                 break;
@@ -65,5 +65,8 @@ public static class UpgradeAbilityRows
 
     static string Int(int v) => v.ToString(CultureInfo.CurrentCulture);
 
-    static string Float(float v) => v.ToString(CultureInfo.CurrentCulture);
+    /// Speeds with two decimals: a float's difference (2.9 - 2.8) would otherwise print as 0.099999905.
+    public const string SpeedFormat = "#0.00";
+
+    static string Float(float v) => v.ToString(SpeedFormat, CultureInfo.CurrentCulture);
 }

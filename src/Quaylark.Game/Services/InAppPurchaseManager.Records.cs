@@ -1,6 +1,7 @@
 namespace Quaylark.Game.Services;
 
-/// The purchase records: the store receipt as it is read, the verification request and its answer.
+/// The store receipt as it is read. The verification request and answer (`SendData`, `ReturnData`)
+/// are the protocol's, shared with the server.
 public sealed partial class InAppPurchaseManager
 {
     /// A store receipt: its "Payload" text holds <see cref="PayloadData"/>.
@@ -33,24 +34,4 @@ public sealed partial class InAppPurchaseManager
         public string? developerPayload;
         public string? purchaseToken;
     }
-
-    /// The verification request, written with its members in this order; missing texts are null.
-    /// The free text <paramref name="mainquest"/> carries this purchase's claim key, so asking again
-    /// after a lost answer is not mistaken for someone else's use of the receipt.
-    public sealed record SendData(
-        string? orderId,
-        string? packageName,
-        string? productId,
-        long purchaseTime,
-        long purchaseState,
-        string? developerPayload,
-        string? purchaseToken,
-        string? signature,
-        int itemidx,
-        string? priceCode,
-        string? price,
-        string? mainquest);
-
-    /// The verification answer: 1 verified, 0 failed, 3 already used.
-    public sealed record ReturnData(int result);
 }

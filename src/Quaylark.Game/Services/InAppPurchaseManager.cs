@@ -4,6 +4,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Services;
 
@@ -12,9 +13,6 @@ namespace Quaylark.Game.Services;
 /// pending until the server verifies it; its gems are given once per order, only on a verified answer.
 public sealed partial class InAppPurchaseManager : Component
 {
-    public const string VerifyPath = "/purchase/quaylark/google";
-    public const string StorefrontPath = "/test-store/quaylark/purchase";
-
     public const string FailKey = "in_app_purchase_fail";
     public const string DuplicateKey = "in_app_purchase_duplicate";
     public const string PendingKey = "in_app_purchase_pending";
@@ -51,7 +49,7 @@ public sealed partial class InAppPurchaseManager : Component
     public void InitializePurchasing()
     {
         if (IsInitialized()) return;
-        ProductCatalog? catalog = ProductCatalog.Load();
+        ProductCatalog? catalog = ShopCatalog.Load();
         if (catalog is null)
         {
             OnInitializeFailed("the product catalogue cannot be read");
@@ -108,8 +106,8 @@ public sealed partial class InAppPurchaseManager : Component
 
     IEnumerator Purchase(ProductCatalog.Product product)
     {
-        string body = JsonSerializer.Serialize(new Dictionary<string, string>(StringComparer.Ordinal) { ["productId"] = product.productId });
-        Task<WebResponse> request = web.PostJsonAsync(StorefrontPath, body);
+        string body = JsonSerializer.Serialize(new Dictionary<string, string>(StringComparer.Ordinal) { [nameof(StorefrontRequest.productId)] = product.productId });
+        Task<WebResponse> request = web.PostJsonAsync(Routes.TestStorefront, body);
         while (!request.IsCompleted) yield return null;
         _buying = false;
         WebResponse response = request.IsCompletedSuccessfully ? request.Result : WebResponse.NetworkError("the request failed");
@@ -153,7 +151,7 @@ public sealed partial class InAppPurchaseManager : Component
     void Send(PendingPurchase pending)
     {
         if (_verifying.Contains(pending.orderId)) return;
-        SendData? data = PurchaseReceipt.ToSendData(pending.receipt, storeController?.catalog.Get(pending.productId) ?? ProductCatalog.Load()?.Get(pending.productId), pending.claimKey, out string why);
+        SendData? data = PurchaseReceipt.ToSendData(pending.receipt, storeController?.catalog.Get(pending.productId) ?? ShopCatalog.Load()?.Get(pending.productId), pending.claimKey, out string why);
         if (data is null)
         {
             Log.Warn($"purchases: order {pending.orderId} stays pending and unverified: {why}");
@@ -167,7 +165,8 @@ public sealed partial class InAppPurchaseManager : Component
     public IEnumerator PostJson(SendData sendData)
     {
         string orderId = sendData.orderId ?? "";
-        Task<WebResponse> request = web.PostJsonAsync(VerifyPath, JsonSerializer.Serialize(sendData));
+        // A linked machine names its account, so an order is granted to one of its machines only.
+        Task<WebResponse> request = web.PostJsonAsync(Routes.Purchase, JsonSerializer.Serialize(sendData), GetComponent<Sync.CloudSync>()?.keyHeader);
         while (!request.IsCompleted) yield return null;
         _verifying.Remove(orderId);
         WebResponse response = request.IsCompletedSuccessfully ? request.Result : WebResponse.NetworkError("the request failed");
@@ -184,18 +183,18 @@ public sealed partial class InAppPurchaseManager : Component
         UserData home = ZandorFacade.me.home;
         switch (result)
         {
-            case 1:
+            case PurchaseResult.Verified:
                 Grant(home, sendData);
                 break;
-            case 0:
+            case PurchaseResult.Failed:
                 home.DropPendingPurchase(orderId);
                 ZandorFacade.MainUI?.ShowToastKey(FailKey);
-                Finish(orderId, 0, $"order {orderId} was refused by the server");
+                Finish(orderId, PurchaseResult.Failed, $"order {orderId} was refused by the server");
                 break;
-            case 3:
+            case PurchaseResult.AlreadyUsed:
                 home.DropPendingPurchase(orderId);
                 ZandorFacade.MainUI?.ShowToastKey(DuplicateKey);
-                Finish(orderId, 3, $"order {orderId} was already used");
+                Finish(orderId, PurchaseResult.AlreadyUsed, $"order {orderId} was already used");
                 break;
             default:
                 Finish(orderId, result, $"order {orderId}: result {result} has no meaning; it stays pending");
@@ -206,26 +205,26 @@ public sealed partial class InAppPurchaseManager : Component
     void Grant(UserData home, SendData sendData)
     {
         string orderId = sendData.orderId ?? "";
-        ProductCatalog.Product? product = storeController?.catalog.Get(sendData.productId) ?? ProductCatalog.Load()?.Get(sendData.productId);
+        ProductCatalog.Product? product = storeController?.catalog.Get(sendData.productId) ?? ShopCatalog.Load()?.Get(sendData.productId);
         if (product is null)
         {
-            Finish(orderId, 1, $"order {orderId} is verified, but product {sendData.productId} is not in this version's catalogue; it stays pending");
+            Finish(orderId, PurchaseResult.Verified, $"order {orderId} is verified, but product {sendData.productId} is not in this version's catalogue; it stays pending");
             return;
         }
         if (!home.GrantPurchase(orderId, product.cash))
         {
-            Finish(orderId, 1, $"order {orderId} was granted before; nothing more is given");
+            Finish(orderId, PurchaseResult.Verified, $"order {orderId} was granted before; nothing more is given");
             return;
         }
         AnalyticsHelper.LogInAppEvent(sendData.priceCode ?? "", sendData.productId ?? "", sendData.price ?? "");
         if (ZandorFacade.MainUI is { } ui) ui.ShowToastMessage(Util.Format(ui.localize(DoneKey), product.cash));
-        Finish(orderId, 1, $"order {orderId} verified: {product.cash} gems given");
+        Finish(orderId, PurchaseResult.Verified, $"order {orderId} verified: {product.cash} gems given");
     }
 
     void Finish(string orderId, int result, string what)
     {
         lastOutcome = what;
-        if (result == 1) Log.Info("purchases: " + what);
+        if (result == PurchaseResult.Verified) Log.Info("purchases: " + what);
         else Log.Warn("purchases: " + what);
         Verified?.Invoke(orderId, result);
     }

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Services;
 
@@ -61,12 +62,12 @@ public static class PurchaseReceipt
 
     /// The verification request of a readable receipt; the price comes from the catalogue and the
     /// free text carries this purchase's claim key.
-    public static InAppPurchaseManager.SendData? ToSendData(string receipt, ProductCatalog.Product? product, string claimKey, out string why)
+    public static SendData? ToSendData(string receipt, ProductCatalog.Product? product, string claimKey, out string why)
     {
         if (!TryParse(receipt, out InAppPurchaseManager.GooglePurchase? purchase, out why)) return null;
         InAppPurchaseManager.PayloadData payload = purchase.PayloadData!;
         InAppPurchaseManager.JsonData data = payload.JsonData!;
-        return new InAppPurchaseManager.SendData(
+        return new SendData(
             data.orderId,
             data.packageName,
             data.productId,

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quaylark.Engine.Platform;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Services;
 
@@ -24,7 +25,7 @@ public static class ServerAnswer
         {
             using JsonDocument doc = JsonDocument.Parse(response.text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("result", out JsonElement value)
+                || !doc.RootElement.TryGetProperty(nameof(ReturnData.result), out JsonElement value)
                 || value.ValueKind != JsonValueKind.Number
                 || !value.TryGetInt32(out result))
             {

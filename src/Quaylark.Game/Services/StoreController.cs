@@ -1,3 +1,5 @@
+using Quaylark.Protocol;
+
 namespace Quaylark.Game.Services;
 
 /// The store's side of the purchasing service: the products it sells (every catalogue product).

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Services;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Shell;
 
@@ -8,7 +9,6 @@ namespace Quaylark.Game.Shell;
 /// delivered configuration is activated when it arrives. No answer leaves what was active.
 public sealed partial class Main
 {
-    public const string RemoteConfigPath = "/quaylark/config";
 
     /// True once the server's configuration request has ended (delivered or not).
     public bool remoteConfigDone { get; private set; }
@@ -20,7 +20,7 @@ public sealed partial class Main
             remoteConfigDone = true;
             yield break;
         }
-        Task<WebResponse> request = environment.WebClient.GetAsync(RemoteConfigPath);
+        Task<WebResponse> request = environment.WebClient.GetAsync(Routes.Config);
         while (!request.IsCompleted) yield return null;
         remoteConfigDone = true;
         WebResponse response = request.IsCompletedSuccessfully ? request.Result : WebResponse.NetworkError("the request failed");

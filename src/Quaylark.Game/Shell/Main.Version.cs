@@ -1,5 +1,6 @@
 using System.Collections;
 using Quaylark.Engine.Platform;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Shell;
 
@@ -18,7 +19,7 @@ public sealed partial class Main
     /// routine only looks at it once a frame and handles the answer on the main thread.
     public IEnumerator CheckVersion(SendVersionData sendData)
     {
-        Task<WebResponse> request = environment.WebClient.PostJsonAsync(VersionCheck.Path, VersionCheck.RequestJson(sendData));
+        Task<WebResponse> request = environment.WebClient.PostJsonAsync(Routes.Version, VersionCheck.RequestJson(sendData));
         while (!request.IsCompleted) yield return null;
         WebResponse response = request.IsCompletedSuccessfully ? request.Result : WebResponse.NetworkError("the request failed");
 

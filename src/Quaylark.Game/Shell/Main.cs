@@ -4,6 +4,7 @@ using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
 using Quaylark.Game.UI;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Shell;
 
@@ -234,6 +235,8 @@ public sealed partial class Main : Component, IDisposable
     void OnEndLoadData()
     {
         ZandorFacade.Init();
+        // A copy of another machine that came in by now is taken before the market is built.
+        GetComponent<Services.Sync.CloudSync>()?.BeforeMarket();
         // Purchases paid for but not verified in an earlier run are sent again.
         inAppPurchaseManager?.ResendPending();
         if (!Metadata.CheckDataCounts())
@@ -294,6 +297,7 @@ public sealed partial class Main : Component, IDisposable
             {
                 ResetRewardTime();
                 SaveData();
+                GetComponent<Services.Sync.CloudSync>()?.OnPause();
             }
             UpdateNotification();
             return;
@@ -313,6 +317,7 @@ public sealed partial class Main : Component, IDisposable
     {
         ResetRewardTime();
         SaveData();
+        GetComponent<Services.Sync.CloudSync>()?.OnQuit();
         ZandorFacade.ClearMemory();
         UpdateNotification();
         AnalyticsHelper.Close();
@@ -329,12 +334,6 @@ public sealed partial class Main : Component, IDisposable
 
     /// Stops the notification timer (also when the object is destroyed).
     public void Dispose() => _notifications?.Dispose();
-
-    /// The version check's request body.
-    public sealed record SendVersionData(string version);
-
-    /// The version check's answer: 1 = may play, 0 = may not.
-    public sealed record VersionResultData(int result);
 
     /// Forgets the registered instance: a new game starts (a test's, or the process's first).
     internal static void ResetStatics()

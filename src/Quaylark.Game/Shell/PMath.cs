@@ -21,9 +21,10 @@ public static class PMath
     }
 
     /// A uniformly random point on the segment, reduced to x and y.
-    public static Vector2 GetRandomPosAtLine(Vector3 start, Vector3 end, Rng? rng = null)
+    public static Vector2 GetRandomPosAtLine(Vector3 start, Vector3 end, Rng rng)
     {
-        float r = (rng ?? Rng.Shared).Range(0f, 1f);
+        ArgumentNullException.ThrowIfNull(rng);
+        float r = rng.Range(0f, 1f);
         Vector3 p = start + ((end - start) * r);
         return new Vector2(p.X, p.Y);
     }

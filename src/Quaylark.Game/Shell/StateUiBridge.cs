@@ -8,17 +8,8 @@ public sealed class StateUiBridge : IStateUi
 {
     public static readonly StateUiBridge Instance = new();
 
-    public int BoostTotalValue => ZandorFacade.MainUI?.BoostTotalValue ?? 0;
-
     public void RefreshIdleGold() => ZandorFacade.MainUI?.UpdateIdleGold();
 
-    /// The report indicator lives on the market UI, which shows it when one is loaded; the last flag
-    /// is kept for whoever asks later.
-    public void SetReportIndicator(bool storageAndStoreOutpaceSlots)
-    {
-        reportIndicator = storageAndStoreOutpaceSlots;
-        ZandorFacade.marketUI?.SetReportIndicator(storageAndStoreOutpaceSlots);
-    }
-
-    public bool reportIndicator { get; private set; }
+    /// The report indicator lives on the market UI, which shows it when one is loaded.
+    public void SetReportIndicator(bool storageAndStoreOutpaceSlots) => ZandorFacade.marketUI?.SetReportIndicator(storageAndStoreOutpaceSlots);
 }

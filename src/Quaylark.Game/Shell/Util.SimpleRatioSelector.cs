@@ -31,9 +31,6 @@ public static partial class Util
 
         public int total_ratio { get; private set; }
 
-        /// The generator used when no custom random is given; null means the shared one.
-        public Rng? rng { get; set; }
-
         public int Count => items.Count;
 
         public void AddItem(T item, int ratio) => AddItem(new RatioItem(item, ratio));
@@ -57,24 +54,28 @@ public static partial class Util
             total_ratio = 0;
         }
 
-        public T? SelectRandom(CustomRandom? custom_random, bool isRemove)
+        /// A draw with a given source of whole numbers (tests fix the draw so).
+        public T? SelectRandom(CustomRandom custom_random, bool isRemove)
+        {
+            ArgumentNullException.ThrowIfNull(custom_random);
+            return Pick(items.Count > 0 && total_ratio > 0 ? custom_random(0, total_ratio) : 0, isRemove);
+        }
+
+        /// A draw from the game's random source (the runtime's, so one seed plays one game); a bag
+        /// with nothing to weigh draws nothing.
+        public T? SelectRandom(Rng rng, bool isRemove)
+        {
+            ArgumentNullException.ThrowIfNull(rng);
+            return Pick(items.Count > 0 && total_ratio > 0 ? rng.Range(0, total_ratio) : 0, isRemove);
+        }
+
+        T? Pick(int a, bool isRemove)
         {
             if (items.Count == 0) return default;
-            RatioItem picked;
-            if (total_ratio <= 0)
-            {
-                picked = items[0];
-            }
-            else
-            {
-                int a = custom_random?.Invoke(0, total_ratio) ?? (rng ?? Rng.Shared).Range(0, total_ratio);
-                picked = Walk(a);
-            }
+            RatioItem picked = total_ratio <= 0 ? items[0] : Walk(a);
             if (isRemove) RemoveItem(picked);
             return picked.item;
         }
-
-        public T? SelectRandom(bool isRemove) => SelectRandom(null, isRemove);
 
         RatioItem Walk(int a)
         {

@@ -238,10 +238,10 @@ public static partial class Util
     }
 
     /// Forward Fisher-Yates shuffle: element i swaps with one drawn from [i, count).
-    public static void RandomShuffle<T>(List<T>? list, Rng? rng = null)
+    public static void RandomShuffle<T>(List<T>? list, Rng rng)
     {
+        ArgumentNullException.ThrowIfNull(rng);
         if (list is null) return;
-        rng ??= Rng.Shared;
         int count = list.Count;
         for (int index = 0; index < count; index++)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quaylark.Engine.Platform;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Shell;
 
@@ -8,8 +9,6 @@ namespace Quaylark.Game.Shell;
 /// JSON body, an empty, truncated or garbled body) is treated as no network, so the game starts.
 public static class VersionCheck
 {
-    public const string Path = "/quaylark/version";
-
     public enum Outcome
     {
         /// No usable answer: starting stays allowed.
@@ -26,10 +25,9 @@ public static class VersionCheck
     }
 
     /// The request body: a JSON object whose single member is "version".
-    public static string RequestJson(Main.SendVersionData data) =>
-        JsonSerializer.Serialize(new Dictionary<string, string>(StringComparer.Ordinal) { ["version"] = data.version });
+    public static string RequestJson(SendVersionData data) => JsonSerializer.Serialize(data);
 
-    public static Outcome Read(WebResponse response, out Main.VersionResultData? answer, out string? message, out string why)
+    public static Outcome Read(WebResponse response, out VersionResultData? answer, out string? message, out string why)
     {
         answer = null;
         message = null;
@@ -47,7 +45,7 @@ public static class VersionCheck
         {
             using JsonDocument doc = JsonDocument.Parse(response.text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("result", out JsonElement result)
+                || !doc.RootElement.TryGetProperty(nameof(VersionResultData.result), out JsonElement result)
                 || result.ValueKind != JsonValueKind.Number
                 || !result.TryGetInt32(out int value))
             {
@@ -56,12 +54,12 @@ public static class VersionCheck
             }
             if (doc.RootElement.TryGetProperty("message", out JsonElement m) && m.ValueKind == JsonValueKind.String)
                 message = MessageOf(m);
-            answer = new Main.VersionResultData(value);
+            answer = new VersionResultData(value);
             why = $"result {value}";
             return value switch
             {
-                1 => Outcome.Allowed,
-                0 => Outcome.Refused,
+                VersionResult.Allowed => Outcome.Allowed,
+                VersionResult.Refused => Outcome.Refused,
                 _ => Outcome.Unknown,
             };
         }

@@ -74,7 +74,7 @@ public static class GoldText
 
     static string Fixed(string where, string was, string now)
     {
-        SaveRepair.Note($"gold at {where} was \"{Shorten(was)}\" ({was.Length} characters), now \"{Shorten(now)}\"");
+        SaveRepair.Lost($"gold at {where} was \"{Shorten(was)}\" ({was.Length} characters), now \"{Shorten(now)}\"");
         return now;
     }
 

@@ -29,6 +29,13 @@ public abstract class MarketData
     /// The highest level of this building's table.
     public abstract int MaxLevel { get; }
 
+    /// The level whose table row gives what the building earns and shows: the level itself, or the
+    /// table's last row for a level a shorter set of tables lacks (the saved level stays as it is).
+    public int rowLevel => Level > MaxLevel && MaxLevel >= 1 ? MaxLevel : Level;
+
+    /// The level stands above the last row of this building's table.
+    public bool isBeyondTable => Level > MaxLevel && MaxLevel >= 1;
+
     /// Level := max(1, Level + amount).
     public virtual void AddLevel(int amount) => Level = (int)Math.Clamp((long)_level + amount, 1, int.MaxValue);
 
@@ -67,6 +74,7 @@ public abstract class MarketData
     /// members are in).
     internal void SetLevelRaw(int level) => _level = level;
 
-    /// A price lowered by a percentage, the discount truncated toward zero.
-    public static BigInteger Discounted(BigInteger price, int percent) => price + ((-price * percent) / 100);
+    /// The one discount rule: a price lowered by a manager's discount in percent, the discount
+    /// truncated toward zero (999 less 10 percent is 900); no discount leaves the price as it is.
+    public static BigInteger Discounted(BigInteger price, int percent) => percent > 0 ? price + ((-price * percent) / 100) : price;
 }

@@ -112,11 +112,11 @@ public sealed class SaveBackups(string dataDir)
     }
 
     /// Every backup's text, newest first, for the start's last resort.
-    public IEnumerable<(string text, string from)> Texts()
+    public IEnumerable<(string text, string from, long savedTicks)> Texts()
     {
         foreach (Entry e in List())
         {
-            if (Read(e) is { } text) yield return (text, e.path);
+            if (Read(e) is { } text) yield return (text, e.path, e.savedTicks);
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class SlotData : MarketData
     {
         get
         {
-            if (_info is null || _info.level != Level) _info = Metadata.WorkPlaceInfo.GetInfo(Level);
+            if (_info is null || _info.level != rowLevel) _info = Metadata.WorkPlaceInfo.GetInfo(rowLevel);
             return _info;
         }
     }

@@ -30,10 +30,13 @@ public sealed class StateContext(IUtcClock clock)
 
     /// Older copies of the record (the hourly backups, newest first): the start tries them before it
     /// makes a new player.
-    public Func<IEnumerable<(string text, string from)>>? olderCopies { get; set; }
+    public Func<IEnumerable<(string text, string from, long savedTicks)>>? olderCopies { get; set; }
 
     /// Whether the tables passed their count check; saving waits for it (the tables' check when unset).
     public Func<bool>? canSave { get; set; }
+
+    /// The live record's renewal bonus in percent: every world's rates are raised by it.
+    public int renewalBonusPercent { get; internal set; }
 
     /// Raised when the clock reads earlier than a moment already seen: (now, how far back in ticks).
     public event Action<long, long>? ClockMovedBack;

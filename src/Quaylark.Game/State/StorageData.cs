@@ -24,7 +24,7 @@ public sealed class StorageData : MarketData
     {
         get
         {
-            if (_info is null || _info.level != Level) _info = Metadata.CarryInfo.GetInfo(Level);
+            if (_info is null || _info.level != rowLevel) _info = Metadata.CarryInfo.GetInfo(rowLevel);
             return _info;
         }
     }

@@ -14,7 +14,7 @@ public sealed class StoreData : MarketData
     {
         get
         {
-            if (_info is null || _info.level != Level) _info = Metadata.SellInfo.GetInfo(Level);
+            if (_info is null || _info.level != rowLevel) _info = Metadata.SellInfo.GetInfo(rowLevel);
             return _info;
         }
     }

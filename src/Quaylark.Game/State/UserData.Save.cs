@@ -96,19 +96,24 @@ public sealed partial class UserData
 
     /// Reads the saved record into this one; false when nothing readable is saved. A copy that cannot
     /// be read, or holds no record while its backup does, is kept aside by the store and the previous
-    /// copy is tried; the player is told. A new player is made only when no copy holds a record.
+    /// copy is tried; the player is told. A copy that reads but failed its check, or whose repair
+    /// lowers or drops anything although it passed its check, is damage too: the backup, then the
+    /// newest sound hourly backup, is used instead. Only when no copy is sound is the best damaged one
+    /// loaded, repaired, and the player told what was lost. A new player is made only when no copy
+    /// holds a record.
     public bool LoadData()
     {
         bool troubled = _prefs.loadState is PreferenceLoadState.RestoredFromBackup or PreferenceLoadState.Unreadable;
+        Damaged? best = null;
         while (true)
         {
             string text = _prefs.GetString(PrefKey, "");
             string? error;
             UserData? parsed = null;
-            int repairsBefore = SaveRepair.notes;
+            Reading reading = default;
             if (text.Length > 0)
             {
-                parsed = ReadSaved(text, out error);
+                parsed = ReadSaved(text, out error, out reading);
             }
             else if (_prefs.HasKey(PrefKey))
             {
@@ -118,7 +123,7 @@ public sealed partial class UserData
             {
                 error = "the store holds no player record, but the copy before it does";
             }
-            else if (LoadOlderCopy())
+            else if (LoadOlderCopy(ref best) || LoadBestDamaged(best))
             {
                 return true;
             }
@@ -131,41 +136,102 @@ public sealed partial class UserData
             }
             if (parsed is not null)
             {
-                Copy(parsed);
-                AfterLoad();
-                int repairs = SaveRepair.notes - repairsBefore;
-                if (repairs > 0) (_keepBeforeSave, _keepBackupBeforeSave) = ($"the save repair changed {repairs} value(s) of the loaded record", false);
-                if (troubled) RaiseNotice(SaveNotice.RestoredFromBackup);
-                return true;
+                PreferenceCheck check = _prefs.copyCheck;
+                if (check == PreferenceCheck.Failed || (check == PreferenceCheck.Passed && reading.losses > 0))
+                {
+                    error = check == PreferenceCheck.Failed
+                        ? "the file does not match its check (changed outside the game)"
+                        : $"reading it lowers or drops {reading.losses} value(s) the game wrote";
+                    best = Damaged.Better(best, new Damaged(parsed, reading.losses, "the stored copy"));
+                }
+                else
+                {
+                    Copy(parsed);
+                    AfterLoad();
+                    if (reading.repairs > 0) (_keepBeforeSave, _keepBackupBeforeSave) = ($"the save repair changed {reading.repairs} value(s) of the loaded record", false);
+                    if (troubled) RaiseNotice(SaveNotice.RestoredFromBackup);
+                    return true;
+                }
             }
-            Log.Error($"the saved player record cannot be read: {error}");
+            Log.Error($"the saved player record cannot be used: {error}");
             troubled = true;
-            if (!_prefs.RejectCurrentCopy("the player record cannot be read: " + error))
+            if (!_prefs.RejectCurrentCopy("the player record cannot be used: " + error))
             {
-                if (LoadOlderCopy()) return true;
+                if (LoadOlderCopy(ref best) || LoadBestDamaged(best)) return true;
                 RaiseNotice(SaveNotice.StartedOver);
                 return false;
             }
         }
     }
 
-    /// The last resort before a new player: the newest older copy (an hourly backup) that reads.
-    bool LoadOlderCopy()
+    /// What a read of a saved text repaired: every change, and those that lowered or dropped a value.
+    readonly record struct Reading(int repairs, int losses);
+
+    /// A copy that reads but is damaged: kept in mind in case no sound copy is left.
+    sealed record Damaged(UserData record, int losses, string from)
+    {
+        /// Worlds, then levels, then the later save: the copy that keeps the most progress.
+        public static Damaged Better(Damaged? a, Damaged b)
+        {
+            if (a is null) return b;
+            int byWorlds = a.record.Worlds.Count.CompareTo(b.record.Worlds.Count);
+            if (byWorlds != 0) return byWorlds > 0 ? a : b;
+            int byLevels = TotalLevels(a.record).CompareTo(TotalLevels(b.record));
+            if (byLevels != 0) return byLevels > 0 ? a : b;
+            return a.record.LastConnectTime >= b.record.LastConnectTime ? a : b;
+        }
+
+        static long TotalLevels(UserData d)
+        {
+            long sum = 0;
+            foreach (WorldData w in d.Worlds.Values)
+            {
+                foreach (SlotData slot in w.Slots.Values) sum += slot.isPurchaseOpen ? slot.Level : 0;
+                sum += w.Storage.Level + w.Store.Level;
+            }
+            return sum;
+        }
+    }
+
+    /// No copy is sound: the damaged one that keeps the most is loaded, repaired, and the player told
+    /// how many values were lost. Its files were kept aside when they were rejected (an hourly backup
+    /// stays where it is), so no save writes over them.
+    bool LoadBestDamaged(Damaged? best)
+    {
+        if (best is null) return false;
+        Copy(best.record);
+        AfterLoad();
+        Log.Warn($"no copy of the save is sound; {best.from} was loaded with {best.losses} value(s) lowered or dropped (listed above)");
+        if (best.losses > 0) RaiseNotice(SaveNotice.RepairedWithLosses, best.losses);
+        else RaiseNotice(SaveNotice.DamagedLoaded);
+        return true;
+    }
+
+    /// The last resort before a new player: the newest hourly backup that reads whole, without any
+    /// repair. One that needs repairs is only kept in mind as a damaged copy.
+    bool LoadOlderCopy(ref Damaged? best)
     {
         if (_context.olderCopies is not { } older) return false;
-        foreach (var (text, from) in older())
+        foreach (var (text, from, savedTicks) in older())
         {
-            UserData? parsed = ReadSaved(text, out string? error);
+            UserData? parsed = ReadSaved(text, out string? error, out Reading reading);
             if (parsed is null)
             {
                 Log.Warn($"the backup {from} cannot be read either: {error}");
                 continue;
             }
+            if (reading.repairs > 0)
+            {
+                Log.Warn($"the backup {from} reads only with {reading.repairs} repair(s); a sounder copy is looked for");
+                best = Damaged.Better(best, new Damaged(parsed, reading.losses, "the backup " + from));
+                continue;
+            }
             Copy(parsed);
             AfterLoad();
-            if (_prefs.loadState != PreferenceLoadState.Empty) (_keepBeforeSave, _keepBackupBeforeSave) = ("a backup replaced stored copies without a readable record", true);
-            Log.Warn($"no stored copy held a readable record; the backup {from} was loaded");
-            RaiseNotice(SaveNotice.RestoredFromBackup);
+            if (_prefs.loadState != PreferenceLoadState.Empty) (_keepBeforeSave, _keepBackupBeforeSave) = ("a backup replaced stored copies without a sound record", true);
+            Log.Warn($"no stored copy held a sound record; the backup {from} was loaded");
+            long age = Math.Max(0, _context.Now() - savedTicks) / Ticks.PerSecond;
+            RaiseNotice(SaveNotice.RestoredFromHourly, age);
             return true;
         }
         return false;
@@ -173,14 +239,14 @@ public sealed partial class UserData
 
     /// A record read from a saved text (an import, a backup) and repaired, without touching this
     /// one; null with the reason when it cannot be used.
-    public UserData? ReadCopy(string text, out string? error) => ReadSaved(text, out error);
+    public UserData? ReadCopy(string text, out string? error) => ReadSaved(text, out error, out _);
 
     /// Replaces this record with one read from a text (a restored backup, an import): the stored
     /// copy is kept aside first, then the new state is saved at once. False, with nothing changed,
     /// when the text cannot be used.
     public bool ReplaceWith(string text, string reason, out string? error)
     {
-        UserData? parsed = ReadSaved(text, out error);
+        UserData? parsed = ReadSaved(text, out error, out _);
         if (parsed is null) return false;
         _prefs.KeepCopyAside(reason);
         Copy(parsed);
@@ -193,8 +259,10 @@ public sealed partial class UserData
     /// A saved text parsed and repaired, or null with the reason. Every failure while reading counts
     /// (a duplicate member, a bad escape, a lone surrogate...), and so does a record without a world:
     /// the game never writes one.
-    UserData? ReadSaved(string text, out string? error)
+    UserData? ReadSaved(string text, out string? error, out Reading reading)
     {
+        int notesBefore = SaveRepair.notes, lossesBefore = SaveRepair.losses;
+        reading = default;
         try
         {
             if (text.Length > MaxRecordChars)
@@ -216,6 +284,10 @@ public sealed partial class UserData
         {
             error = $"{e.GetType().Name}: {e.Message}";
             return null;
+        }
+        finally
+        {
+            reading = new Reading(SaveRepair.notes - notesBefore, SaveRepair.losses - lossesBefore);
         }
     }
 
@@ -258,6 +330,7 @@ public sealed partial class UserData
         FreeCash = data.FreeCash;
         Cash = data.Cash;
         Anchor = data.Anchor;
+        SetRenewal(data.RenewalCount, data.RenewalBonusPercent);
         _goldTextCache = null;
     }
 
@@ -280,7 +353,7 @@ public sealed partial class UserData
 
     /// The define value "base_money" (a remote value may replace it), whole; a value below 0 or not a
     /// number gives 0, logged, rather than a purse the first spend cannot use.
-    static System.Numerics.BigInteger StartingGold()
+    internal static System.Numerics.BigInteger StartingGold()
     {
         double value = Metadata.Define.GetValue("base_money");
         if (double.IsFinite(value) && value >= 0) return new System.Numerics.BigInteger(Math.Truncate(value));
@@ -327,11 +400,24 @@ public sealed partial class UserData
         FixCurrentWorld();
         _worldInfo = null;
         _currentWorld = null;
+        int beyond = 0;
         foreach (WorldData world in Worlds.Values)
         {
-            for (int i = 0; i < world.Slots.Count; i++) world.Slots.Values[i].CalculateLevelup();
+            for (int i = 0; i < world.Slots.Count; i++)
+            {
+                SlotData slot = world.Slots.Values[i];
+                slot.CalculateLevelup();
+                if (slot.isBeyondTable) beyond++;
+            }
             world.Storage.CalculateLevelup();
             world.Store.CalculateLevelup();
+            if (world.Storage.isBeyondTable) beyond++;
+            if (world.Store.isBeyondTable) beyond++;
+        }
+        if (beyond > 0)
+        {
+            Log.Warn($"{beyond} building level(s) stand above the tables' last row; they are kept and earn as the last row");
+            RaiseNotice(SaveNotice.LevelsBeyondTables);
         }
     }
 

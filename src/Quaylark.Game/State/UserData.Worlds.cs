@@ -36,8 +36,9 @@ public sealed partial class UserData
         return true;
     }
 
-    /// True when the gold the world's price is paid in (the world type named by its price_idx) is
-    /// more than the price; only gold prices can be paid.
+    /// The one world-affordability rule (the purchase, the world map, the autoplayer and the balance
+    /// report ask it): true when the gold the world's price is paid in (the world type named by its
+    /// price_idx) is more than the price; only gold prices can be paid.
     public bool CanPayWorld(WorldInfo.Info info) =>
         info.price_type == PRICETYPE.GOLD && GetGold(info.price_idx) > info.price_value;
 
@@ -73,13 +74,11 @@ public sealed partial class UserData
         if (next > 0) AddWorld(next);
     }
 
-    /// Idle gold per second of every held world, with the boost value the root UI shows. Until the
-    /// boost widget first reports, the UI holds 0, which would make every reward sized by idle gold
-    /// worth nothing: the record's own total (at least 1) is used then.
+    /// Idle gold per second of every held world, at the record's own boost multiplier (the UI only
+    /// shows it).
     public BigInteger GetAllWorldIdleGold()
     {
-        int shown = _context.ui?.BoostTotalValue ?? 0;
-        int boost = shown >= 1 ? shown : GetTotalBoostValue();
+        int boost = GetTotalBoostValue();
         BigInteger sum = BigInteger.Zero;
         foreach (WorldData world in Worlds.Values) sum += world.GetIdleGoldValue(boost);
         return sum;
@@ -89,8 +88,7 @@ public sealed partial class UserData
     /// <see cref="GetAllWorldIdleGold"/>): what a prize in that gold is sized by.
     public BigInteger GetWorldTypeIdleGold(int worldType)
     {
-        int shown = _context.ui?.BoostTotalValue ?? 0;
-        int boost = shown >= 1 ? shown : GetTotalBoostValue();
+        int boost = GetTotalBoostValue();
         BigInteger sum = BigInteger.Zero;
         foreach (WorldData world in Worlds.Values)
         {

@@ -162,6 +162,10 @@ public sealed partial class UserData
     public IReadOnlyList<string> saveNotices => _saveNotices;
     readonly List<string> _saveNotices = [];
 
+    /// The number a notice's text takes, by its key (see <see cref="SaveNotice.Text"/>).
+    public IReadOnlyDictionary<string, long> noticeValues => _noticeValues;
+    readonly Dictionary<string, long> _noticeValues = new(StringComparer.Ordinal);
+
     // ---- views and caches
 
     public IReadOnlyDictionary<int, ManagerData> Managers => _Managers;
@@ -312,15 +316,32 @@ public sealed partial class UserData
         _ => false,
     };
 
-    /// Pays a price and applies what it buys as one change, saved once at the end: a crash can never
-    /// keep the payment without the purchase. False (nothing paid, nothing applied) when it is not affordable.
+    /// Pays a price and applies what it buys as one change, saved once at the end. When applying
+    /// throws, the currencies go back before the change ends, so the save never keeps the payment
+    /// without the purchase (the apply undoes its own other changes). False (nothing paid, nothing
+    /// applied) when it is not affordable.
     public bool Purchase(PRICETYPE priceType, BigInteger price, Action apply)
     {
+        ArgumentNullException.ThrowIfNull(apply);
         if (price.Sign < 0 || !IsEnoughCurrency(priceType, price)) return false;
         using (BeginChange())
         {
+            GoldAmount gold = GetGoldAmount();
+            int cash = _cash, freeCash = _freeCash;
             if (!AddCurrency(priceType, -price)) return false;
-            apply();
+            try
+            {
+                apply();
+            }
+            catch
+            {
+                // The purse and both gem counts go back to where they were: the payment and
+                // anything the apply granted before it threw.
+                if (GetGoldAmount() != gold) _AddGold(gold - GetGoldAmount());
+                if (_cash != cash) Cash = cash;
+                if (_freeCash != freeCash) FreeCash = freeCash;
+                throw;
+            }
         }
         return true;
     }
@@ -365,5 +386,12 @@ public sealed partial class UserData
     {
         _saveNotices.Add(key);
         OnSaveNotice?.Invoke(key);
+    }
+
+    /// A notice whose text takes a number (the values lost, the age of a backup in seconds).
+    void RaiseNotice(string key, long value)
+    {
+        _noticeValues[key] = value;
+        RaiseNotice(key);
     }
 }

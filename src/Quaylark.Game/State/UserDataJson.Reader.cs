@@ -116,6 +116,8 @@ public static partial class UserDataJson
             Int(o, "Cash", "record") ?? 0,
             Int(o, "Anchor", "record") ?? 0);
         ReadPurchases(o, d);
+        // Absent in saves from before the renewal: no renewal.
+        d.SetRenewalRaw(Int(o, "RenewalCount", "record") ?? 0, Int(o, "RenewalBonusPercent", "record") ?? 0);
     }
 
     static WorldData ReadWorld(JsonObject o, UserData d, StateContext context, string where)
@@ -249,7 +251,7 @@ public static partial class UserDataJson
             case JsonValueKind.String:
                 if (double.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed) && double.IsFinite(parsed))
                 {
-                    Issue(where, "is a number written as text; read as the number");
+                    Readable(where, "is a number written as text; read as the number");
                     return Math.Truncate(parsed);
                 }
                 break;
@@ -269,7 +271,7 @@ public static partial class UserDataJson
                 case JsonValueKind.True: return true;
                 case JsonValueKind.False: return false;
                 case JsonValueKind.Number when v.TryGetValue(out long n) && n is 0 or 1:
-                    Issue($"{where}/{name}", "is a number, read as a yes/no");
+                    Readable($"{where}/{name}", "is a number, read as a yes/no");
                     return n == 1;
             }
         }
@@ -327,5 +329,10 @@ public static partial class UserDataJson
         }
     }
 
-    static void Issue(string where, string what) => SaveRepair.Note($"{where} {what}");
+    /// A member that could not be read as it stands: its value is lost (dropped, or the initial value
+    /// kept in its place).
+    static void Issue(string where, string what) => SaveRepair.Lost($"{where} {what}");
+
+    /// A member read in another form than the game writes, its value whole.
+    static void Readable(string where, string what) => SaveRepair.Note($"{where} {what}");
 }

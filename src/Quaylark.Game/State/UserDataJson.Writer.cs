@@ -105,6 +105,12 @@ public static partial class UserDataJson
         json.WriteNumber("Cash", d.Cash);
         json.WriteNumber("Anchor", d.Anchor);
         WritePurchases(json, d);
+        // Written only once there is a renewal, so a record without one reads as before.
+        if (d.RenewalCount > 0 || d.RenewalBonusPercent > 0)
+        {
+            json.WriteNumber("RenewalCount", d.RenewalCount);
+            json.WriteNumber("RenewalBonusPercent", d.RenewalBonusPercent);
+        }
         json.WriteEndObject();
     }
 

@@ -32,6 +32,10 @@ public sealed partial class WorldData : IWorldModifiers
 
     BigInteger LayerFactor(int layer) => Metadata.WorkPlaceLayerAddInfo.GetInfo(layer)?.get_add ?? BigInteger.One;
 
+    /// Amounts and their speeds alike are raised by the renewal bonus, so trips take as long as
+    /// before and every rate built on them (income, idle gold, the offline reward) grows by it.
+    BigInteger Renewed(BigInteger v) => HarbourRenewal.Apply(v, _context.renewalBonusPercent);
+
     static float SpeedWithSkill(ManagerData? m, float v) => m is null ? v : ((float)m.SkillValue1 * v * 0.01f) + v;
 
     static BigInteger WithSkill(BigInteger v, int skillValue)
@@ -52,13 +56,13 @@ public sealed partial class WorldData : IWorldModifiers
 
     public BigInteger GetSlotFishingSpeed(int layer, BigInteger fishing_speed)
     {
-        BigInteger v = fishing_speed * WorldGetAdd * LayerFactor(layer);
+        BigInteger v = Renewed(fishing_speed * WorldGetAdd * LayerFactor(layer));
         return Skilling is { } m ? WithSkill(v, m.SkillValue2) : v;
     }
 
     public BigInteger GetSlotFishingCnt(int layer, BigInteger fishing_cnt)
     {
-        BigInteger v = fishing_cnt * WorldGetAdd * LayerFactor(layer);
+        BigInteger v = Renewed(fishing_cnt * WorldGetAdd * LayerFactor(layer));
         return Skilling is { } m ? WithSkill(v, m.SkillValue3) : v;
     }
 
@@ -71,13 +75,13 @@ public sealed partial class WorldData : IWorldModifiers
 
     public BigInteger GetStorageCarrySpeed(BigInteger carry_speed)
     {
-        BigInteger v = carry_speed * WorldGetAdd;
+        BigInteger v = Renewed(carry_speed * WorldGetAdd);
         return Skilling is { } m ? WithSkill(v, m.SkillValue2) : v;
     }
 
     public BigInteger GetStorageCarryCnt(BigInteger carry_cnt)
     {
-        BigInteger v = carry_cnt * WorldGetAdd;
+        BigInteger v = Renewed(carry_cnt * WorldGetAdd);
         return Skilling is { } m ? WithSkill(v, m.SkillValue3) : v;
     }
 
@@ -90,13 +94,13 @@ public sealed partial class WorldData : IWorldModifiers
 
     public BigInteger GetStoreCarryBuySpeed(BigInteger carry_buy_speed)
     {
-        BigInteger v = carry_buy_speed * WorldGetAdd;
+        BigInteger v = Renewed(carry_buy_speed * WorldGetAdd);
         return Skilling is { } m ? WithSkill(v, m.SkillValue2) : v;
     }
 
     public BigInteger GetStoreCarryCnt(BigInteger carry_cnt)
     {
-        BigInteger v = carry_cnt * WorldGetAdd;
+        BigInteger v = Renewed(carry_cnt * WorldGetAdd);
         return Skilling is { } m ? WithSkill(v, m.SkillValue3) : v;
     }
 
@@ -155,7 +159,7 @@ public sealed partial class WorldData : IWorldModifiers
             SlotData slot = Slots.Values[i];
             if (tempSlotTotalLevel[i] == slot.Level && !force) continue;
             tempSlotTotalLevel[i] = slot.Level;
-            SlotAmountPerSec[i] = UpdateAmountSlotPerSec(Slots.Keys[i], Metadata.WorkPlaceInfo.GetInfo(slot.Level));
+            SlotAmountPerSec[i] = UpdateAmountSlotPerSec(Slots.Keys[i], Metadata.WorkPlaceInfo.GetInfo(slot.rowLevel));
             slotsChanged = true;
         }
         // The truck's rate depends on what the slots catch, so it follows their levels too.
@@ -163,12 +167,12 @@ public sealed partial class WorldData : IWorldModifiers
         {
             tempSlotCount = n;
             tempStorageLevel = Storage.Level;
-            StorageAmountPerSec = UpdateAmountStoragePerSec(Metadata.CarryInfo.GetInfo(Storage.Level));
+            StorageAmountPerSec = UpdateAmountStoragePerSec(Metadata.CarryInfo.GetInfo(Storage.rowLevel));
         }
         if (Store.Level != tempStoreLevel || force)
         {
             tempStoreLevel = Store.Level;
-            StoreAmountPerSec = UpdateAmountStorePerSec(Metadata.SellInfo.GetInfo(Store.Level));
+            StoreAmountPerSec = UpdateAmountStorePerSec(Metadata.SellInfo.GetInfo(Store.rowLevel));
         }
         IStateUi? ui = _context.ui;
         if (ui is null) return;

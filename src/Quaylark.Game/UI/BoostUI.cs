@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
@@ -39,7 +38,7 @@ public sealed class BoostUI : Component, IBoostUI
         {
             bool show = totalRatioValue > 1;
             LabelRatio.entity.SetActive(show);
-            if (show && totalRatioValue != _shownRatio) LabelRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", totalRatioValue);
+            if (show && totalRatioValue != _shownRatio) LabelRatio.text = RatioText.Of(totalRatioValue);
         }
         _shownRatio = totalRatioValue;
         MainUI? root = ZandorFacade.MainUI;

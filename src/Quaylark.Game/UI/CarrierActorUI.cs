@@ -12,6 +12,30 @@ public abstract class CarrierActorUI : ActorWaitUI, ICarrierActorUI, ISeagullUI
 {
     public UILabel? LabelAmount;
 
+    /// Where the amount sits over its carrier when no other amount is in its way.
+    public Vector3 LabelHome { get; private set; }
+
+    CarrierLabelStack? _stack;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (LabelAmount is not null) LabelHome = LabelAmount.transform.localPosition;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _stack = CarrierLabelStack.For(runtime);
+        _stack.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _stack?.Remove(this);
+        base.OnDisable();
+    }
+
     // The label's text is made again when the amount changes or the notation or language did.
     readonly ShortGoldLabel _amountText = new();
 

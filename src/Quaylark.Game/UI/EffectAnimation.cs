@@ -27,6 +27,10 @@ public sealed class EffectAnimation : Component, IEffectAnimation
     /// How long an effect without a figure shows.
     public const float PlainSeconds = 1.2f;
 
+    /// The longest a caption stays, should its figure's animation never report its end (a rig
+    /// without that animation): a caption never outlives its effect.
+    public const float CaptionSeconds = 2.5f;
+
     public AnimationPlayer? _animationPlayer;
     public AnimationType _animationType = AnimationType.NONE;
     public UILabel? _amountText;
@@ -37,7 +41,9 @@ public sealed class EffectAnimation : Component, IEffectAnimation
     readonly List<Action> _onCompleted = [];
     readonly List<(string name, Action callback)> _onTypeCompleted = [];
     float _plainLeft;
+    float _captionLeft;
     string _plainName = "";
+    string _captionName = "";
 
     /// The animation a type plays.
     public static string AnimationName(AnimationType type) => type switch
@@ -98,6 +104,8 @@ public sealed class EffectAnimation : Component, IEffectAnimation
         _descriptionText.entity.SetActive(described);
         if (!described) return;
         _descriptionText.text = desc;
+        _captionLeft = CaptionSeconds;
+        _captionName = AnimationName(t);
         foreach (UITweener tween in _descriptionTweenerList)
         {
             tween.ResetToBeginning();
@@ -119,9 +127,20 @@ public sealed class EffectAnimation : Component, IEffectAnimation
             tween.enabled = false;
         }
         _amountText?.entity.SetActive(false);
-        _descriptionText?.entity.SetActive(false);
+        HideCaption();
         _plainLeft = 0f;
     }
+
+    void HideCaption()
+    {
+        _descriptionText?.entity.SetActive(false);
+        _captionLeft = 0f;
+        _captionName = "";
+    }
+
+    // A caption left over from an effect cut short (its popup switched tab or closed) must not come
+    // back, in the old language, when the effect shows again.
+    protected override void OnDisable() => HideCaption();
 
     public void SetCallbackAnimationCompleted(Action callback) => _onCompleted.Add(callback);
 
@@ -134,6 +153,11 @@ public sealed class EffectAnimation : Component, IEffectAnimation
 
     protected override void Update()
     {
+        if (_captionLeft > 0f)
+        {
+            _captionLeft -= runtime.clock.unscaledDeltaTime;
+            if (_captionLeft <= 0f) HideCaption();
+        }
         if (_plainLeft <= 0f) return;
         _plainLeft -= runtime.clock.unscaledDeltaTime;
         if (_descriptionText is not null) _descriptionText.transform.localPosition = new Vector3(0f, (PlainSeconds - _plainLeft) * 40f, 0f);
@@ -145,6 +169,8 @@ public sealed class EffectAnimation : Component, IEffectAnimation
 
     void Completed(string animationName)
     {
+        // The caption ends with its effect.
+        if (_captionName.Length > 0 && string.Equals(_captionName, animationName, StringComparison.Ordinal)) HideCaption();
         for (int i = 0; i < _onCompleted.Count; i++) _onCompleted[i]();
         for (int i = 0; i < _onTypeCompleted.Count; i++)
         {

@@ -33,7 +33,7 @@ public sealed class ItemIconUI : Component
             if (_iconRatio is not null)
             {
                 _iconRatio.entity.SetActive(true);
-                _iconRatio.text = string.Format(CultureInfo.InvariantCulture, "{0}x", value);
+                _iconRatio.text = RatioText.Of(value);
             }
         }
         else

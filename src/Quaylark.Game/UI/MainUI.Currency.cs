@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Time;
@@ -73,12 +72,11 @@ public sealed partial class MainUI
     public void SetBoostInfo(int calcBoostValue)
     {
         BoostTotalValue = calcBoostValue;
-        HudCurrency?.SetLabelText(HUDCurrency.Type.IdleGold, calcBoostValue < 2 ? "" : string.Format(CultureInfo.InvariantCulture, "{0}x", calcBoostValue));
+        HudCurrency?.SetLabelText(HUDCurrency.Type.IdleGold, RatioText.FromTwo(calcBoostValue));
         (ZandorFacade.MainUI ?? this).UpdateIdleGold();
     }
 
-    /// The idle gold per second of the current world. Before the boost widget has reported, the
-    /// multiplier counts as 1: an income figure of 0 would be wrong, not merely unboosted.
+    /// The idle gold per second of the current world at the record's boost multiplier (at least 1).
     public void UpdateIdleGold()
     {
         WorldData? world = ZandorFacade.me.home.CurrentWorldData;
@@ -90,12 +88,12 @@ public sealed partial class MainUI
         HudCurrency?.SetValueText(HUDCurrency.Type.IdleGold, IdleGoldText(value));
     }
 
-    /// The gold a world earns per second while the player is away, at the boost shown: the figure
-    /// of the currency bar.
-    public BigInteger IdleGoldPerSec(WorldData world)
+    /// The gold a world earns per second while the player is away, at the record's boost
+    /// multiplier: the figure of the currency bar.
+    public static BigInteger IdleGoldPerSec(WorldData world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetIdleGoldValue(Math.Max(1, BoostTotalValue));
+        return world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue());
     }
 
     /// "Away 136/s": the bar's figure says that it counts the time away, not the selling rate.

@@ -43,7 +43,7 @@ public sealed partial class MainUI
         if (_toasts.Count >= ToastHistory) _toasts.RemoveAt(0);
         _toasts.Add(text);
         Log.Info($"toast: {text}");
-        if (isLoadingScreenActive && LoadingScreen is { isShown: true })
+        if (ToastsWait())
         {
             _pendingToasts.Enqueue(text);
             return;
@@ -51,10 +51,44 @@ public sealed partial class MainUI
         PutToast(text);
     }
 
-    /// Shows the toasts that waited for the loading cover.
+    /// Toasts wait behind the loading cover, and while a question is asked: a message printed over
+    /// the question's text or buttons hides what the player must answer.
+    bool ToastsWait() => (isLoadingScreenActive && LoadingScreen is { isShown: true }) || IsQuestionOpen();
+
+    /// Shows the toasts that waited for the loading cover or a question.
     void FlushPendingToasts()
     {
-        while (_pendingToasts.Count > 0) PutToast(_pendingToasts.Dequeue());
+        while (_pendingToasts.Count > 0 && !ToastsWait()) PutToast(_pendingToasts.Dequeue());
+    }
+
+    /// True while a question (a two-button dialog) is open or opening.
+    public bool IsQuestionOpen()
+    {
+        Transform t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            Entity child = t.GetChild(i).entity;
+            if (child.isDestroyed || !child.activeSelf) continue;
+            if (child.GetComponent<Popups.CommonPopup>() is { mPopupState: Popups.popup_base_ui.State.None or Popups.popup_base_ui.State.Show }) return true;
+        }
+        return false;
+    }
+
+    /// Once a frame: a question that opened puts away the toasts shown before it; the toasts that
+    /// waited show when nothing holds them back any more.
+    void UpdateToasts()
+    {
+        if (IsQuestionOpen())
+        {
+            if (PanelNotice is null) return;
+            Transform notice = PanelNotice.transform;
+            for (int i = notice.childCount - 1; i >= 0; i--)
+            {
+                if (notice.GetChild(i).entity.GetComponent<NoticeToastMessage>() is { isShown: true } toast) toast.Hide();
+            }
+            return;
+        }
+        if (_pendingToasts.Count > 0) FlushPendingToasts();
     }
 
     /// Seconds a toast stays: 1.5 for a short text, longer for a long one, so it can be read.

@@ -156,12 +156,14 @@ public sealed partial class MainUI : Component
         UserData home = ZandorFacade.me.home;
         if (ReferenceEquals(_noticesOf, home)) return;
         if (_noticesOf is not null) _noticesOf.OnSaveNotice -= _onSaveNotice;
-        _onSaveNotice ??= ShowToastKey;
+        _onSaveNotice ??= ShowSaveNotice;
         // Notices raised before the root UI listened are shown too.
-        foreach (string key in home.saveNotices) ShowToastKey(key);
+        foreach (string key in home.saveNotices) ShowSaveNotice(key);
         home.OnSaveNotice += _onSaveNotice;
         _noticesOf = home;
     }
+
+    void ShowSaveNotice(string key) => ShowToastMessage(SaveNotice.Text(key, ZandorFacade.me.home.noticeValues, localize));
 
     /// Called at game start and on every world change.
     public void Reset()
@@ -174,6 +176,7 @@ public sealed partial class MainUI : Component
     /// An effect that ends removes itself from the list, so the list is walked from its end.
     public void UpdateUI(float dt, OrthoCamera? camera)
     {
+        UpdateToasts();
         if (camera is null || UICamera is null) return;
         UpdatePointEffects(dt, camera);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 
@@ -9,6 +10,9 @@ public sealed class NoticeToastMessage : Component
 {
     /// The last part of the time-out, in which the toast fades out.
     const float FadeOutSeconds = 0.25f;
+
+    /// The plate's room around the text, and the text's width limits (UI units).
+    const float PaddingX = 30f, PaddingY = 18f, PlateMargin = 40f, MinTextWidth = 200f, MaxTextWidth = 660f;
 
     public UISprite? SpriteBackground;
     public UILabel? LabelText;
@@ -27,15 +31,20 @@ public sealed class NoticeToastMessage : Component
     {
         entity.SetActive(true);
         elapsedTime = 0f;
-        if (SpriteBackground is not null)
-        {
-            SpriteBackground.width = width;
-            SpriteBackground.depth = depth;
-        }
         if (LabelText is not null)
         {
+            // The text wraps within the window (never wider than its own room) at its own size.
+            LabelText.width = (int)Math.Clamp(width - (2 * PlateMargin), MinTextWidth, MaxTextWidth);
             LabelText.text = text;
             LabelText.depth = depth + 1;
+        }
+        if (SpriteBackground is not null)
+        {
+            // An opaque plate just around the text, so nothing beneath reads through it.
+            Vector2 printed = LabelText?.printedSize ?? new Vector2(MinTextWidth, 40f);
+            SpriteBackground.width = (int)MathF.Ceiling(printed.X + (2 * PaddingX));
+            SpriteBackground.height = (int)MathF.Ceiling(Math.Max(printed.Y, 40f) + (2 * PaddingY));
+            SpriteBackground.depth = depth;
         }
         if (Root is not null) Root.alpha = 1f;
         if (Tweener is not null)

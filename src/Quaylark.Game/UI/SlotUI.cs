@@ -31,6 +31,7 @@ public sealed class SlotUI : Component, ISlotUI
     public Entity? ObjectUnlockStart;
     public UIButton? BtnUnlockStart;
     public UILabel? LabelUnlockStart;
+    public UILabel? LabelUnlockTime;
     public Entity? ObjectComplete;
     public Entity? ObjectLevel;
     public UILabel? LabelConstLevel;
@@ -154,6 +155,11 @@ public sealed class SlotUI : Component, ISlotUI
     {
         if (LabelUnlockStart is not null) LabelUnlockStart.text = text;
         AffordableButton.Show(BtnUnlockStart, possible);
+    }
+
+    public void UpdateUnlockTime(string text)
+    {
+        if (LabelUnlockTime is not null) LabelUnlockTime.text = text;
     }
 
     public void UpdateGold(string text, bool possible)

@@ -5,6 +5,8 @@ namespace Quaylark.Game.UI;
 public static class UIKeys
 {
     public const string BtnYes = "btn_yes";
+    public const string SignNew = "sign_new";
+    public const string SignTap = "sign_tap";
     public const string BtnNo = "btn_no";
     public const string BtnSettings = "btn_settings";
     public const string BtnQuit = "btn_quit";

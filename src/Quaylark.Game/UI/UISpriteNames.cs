@@ -18,6 +18,7 @@ public static class UISpriteNames
     public const string PanelInner = ArtNames.UI.PanelInner;
     public const string PanelCard = ArtNames.UI.PanelCard;
     public const string PanelDark = ArtNames.UI.PanelDark;
+    public const string PanelToast = ArtNames.UI.PanelToast;
     public const string PanelHud = ArtNames.UI.PanelHud;
     public const string Bubble = ArtNames.UI.Bubble;
     public const string ButtonGreen = ArtNames.UI.ButtonGreen;
@@ -63,7 +64,7 @@ public static class UISpriteNames
 
     public static readonly string[] UISprites =
     [
-        PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelHud, Bubble, ButtonGreen, ButtonYellow,
+        PanelPopup, PanelHeader, PanelInner, PanelCard, PanelDark, PanelToast, PanelHud, Bubble, ButtonGreen, ButtonYellow,
         ButtonBlue, ButtonRed, ButtonGray, ButtonPurple, ButtonRound, ButtonClose, BarBack, BarGreen, BarYellow,
         BarBlue, RedDot, White, Glow, ToggleOn, ToggleOff, LoadingBackground, Spinner,
     ];

@@ -155,22 +155,33 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("third", reopened.GetString("record"));
     }
 
-    [Fact]
-    public void AFileThatStillReadsButFailsItsCheckIsUsedAndKeptAsFound()
+    [Theory]
+    [InlineData("second", 2)]       // a flipped bit turns "second" into "sekond" and still parses
+    [InlineData("\"check\"", 3)]   // ... or the check's own name into one the game never writes
+    public void AFileThatStillReadsButFailsItsCheckIsReportedAndRejectedForTheBackup(string near, int offset)
     {
-        // A flipped bit can turn "second" into "sekond" and still parse: the check notices it.
         SaveTwice();
         byte[] flipped = File.ReadAllBytes(MainPath);
-        int at = flipped.AsSpan().IndexOf("second"u8) + 2;
+        int at = flipped.AsSpan().IndexOf(Encoding.UTF8.GetBytes(near)) + offset;
         flipped[at] ^= 0x08;
         File.WriteAllBytes(MainPath, flipped);
 
         using var store = Open();
-        Assert.Equal(PreferenceLoadState.Loaded, store.loadState);
-        Assert.Equal("sekond", store.GetString("record"));
-        string kept = Assert.Single(store.keptAside);
-        Assert.Contains(".kept-", kept, StringComparison.Ordinal);
-        Assert.Equal(flipped, File.ReadAllBytes(kept));
+        Assert.Equal(PreferenceCheck.Failed, store.copyCheck);
+        Assert.Empty(store.keptAside);                  // the game decides; nothing is copied twice
+
+        Assert.True(store.RejectCurrentCopy("the copy does not match its check"));
+        Assert.Equal("first", store.GetString("record"));
+        Assert.Equal(PreferenceCheck.Passed, store.copyCheck);
+        Assert.Equal(flipped, File.ReadAllBytes(Assert.Single(store.keptAside)));
+    }
+
+    [Fact]
+    public void ACopyAsTheGameWroteItPassesItsCheck()
+    {
+        SaveTwice();
+        using var store = Open();
+        Assert.Equal(PreferenceCheck.Passed, store.copyCheck);
     }
 
     [Fact]
@@ -179,6 +190,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllText(MainPath, "{\"format\":1,\"strings\":{\"record\":\"by hand\"},\"floats\":{}}");
         using var store = Open();
         Assert.Equal("by hand", store.GetString("record"));
+        Assert.Equal(PreferenceCheck.Absent, store.copyCheck);
         Assert.Empty(store.keptAside);
         store.Save();
         Assert.True(store.Flush());

@@ -33,17 +33,18 @@ public sealed class CollectionTableTests : IDisposable
     [Fact]
     public void TheLowestSelectorAlwaysGivesTheLowManagerAndTheThirdOneAQuarterOfTheTime()
     {
-        var managers = new ManagerInfo { rng = new Rng(7) };
+        var managers = new ManagerInfo();
+        var rng = new Rng(7);
         managers.Parsing(TableFixtures.Rows(ManagerHeader, Manager(1, "LOW", 10), Manager(2, "HIGH", 30)));
-        for (int i = 0; i < 100; i++) Assert.Equal(1, managers.GetRandomInfo(0)!.key);
+        for (int i = 0; i < 100; i++) Assert.Equal(1, managers.GetRandomInfo(0, rng)!.key);
         int low = 0;
         for (int a = 0; a < 40; a++)
         {
             if (managers.ratioSelector[2].SelectRandom((_, _) => a, false)!.key == 1) low++;
         }
         Assert.Equal(10, low);
-        Assert.Null(managers.GetRandomInfo(4));
-        Assert.Null(managers.GetRandomInfo(-1));
+        Assert.Null(managers.GetRandomInfo(4, rng));
+        Assert.Null(managers.GetRandomInfo(-1, rng));
     }
 
     [Theory]

@@ -5,6 +5,8 @@ namespace Quaylark.Game.Tests.Data;
 
 public sealed class WeightedSelectorTests
 {
+    static readonly Rng Draws = new(1);
+
     static Util.SimpleRatioSelector<string> Bag(params (string item, int ratio)[] entries)
     {
         var bag = new Util.SimpleRatioSelector<string>();
@@ -38,7 +40,7 @@ public sealed class WeightedSelectorTests
         Util.SimpleRatioSelector<string> bag = Bag(("skipped", 100), ("kept", 50));
         Assert.Equal(150, bag.total_ratio);   // still counted in the total
         Assert.Equal(150, AllDraws(bag)["kept"]);
-        Assert.Equal("only", Bag(("only", 100)).SelectRandom(null, false));   // the walk falls back to the last entry
+        Assert.Equal("only", Bag(("only", 100)).SelectRandom(Draws, false));   // the walk falls back to the last entry
         Dictionary<string, int> near = AllDraws(Bag(("a", 99), ("b", 101)));
         Assert.Equal(99, near["a"]);
         Assert.Equal(101, near["b"]);
@@ -46,16 +48,16 @@ public sealed class WeightedSelectorTests
 
     [Fact]
     public void WithoutAPositiveTotalTheFirstEntryIsPicked() =>
-        Assert.Equal("first", Bag(("first", 0), ("second", 0)).SelectRandom(null, false));
+        Assert.Equal("first", Bag(("first", 0), ("second", 0)).SelectRandom(Draws, false));
 
     [Fact]
     public void RemovingTheOnlyEntryLeavesAnEmptyBag()
     {
         Util.SimpleRatioSelector<string> bag = Bag(("one", 7));
-        Assert.Equal("one", bag.SelectRandom(null, true));
+        Assert.Equal("one", bag.SelectRandom(Draws, true));
         Assert.Equal(0, bag.Count);
         Assert.Equal(0, bag.total_ratio);
-        Assert.Null(bag.SelectRandom(null, false));
+        Assert.Null(bag.SelectRandom(Draws, false));
     }
 
     [Fact]
@@ -75,8 +77,8 @@ public sealed class WeightedSelectorTests
     {
         Util.SimpleRatioSelector<string> first = Bag(("a", 1), ("b", 2), ("c", 3));
         Util.SimpleRatioSelector<string> second = Bag(("a", 1), ("b", 2), ("c", 3));
-        first.rng = new Rng(42);
-        second.rng = new Rng(42);
-        for (int i = 0; i < 50; i++) Assert.Equal(first.SelectRandom(null, false), second.SelectRandom(null, false));
+        var one = new Rng(42);
+        var other = new Rng(42);
+        for (int i = 0; i < 50; i++) Assert.Equal(first.SelectRandom(one, false), second.SelectRandom(other, false));
     }
 }

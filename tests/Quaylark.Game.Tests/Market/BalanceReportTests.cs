@@ -1,5 +1,4 @@
-using Quaylark.Game.Content;
-using Quaylark.Game.Market;
+using Quaylark.Simulation;
 
 namespace Quaylark.Game.Tests.Market;
 

@@ -81,7 +81,7 @@ public sealed class ReportPopupTests
             _ => PopupReport.warningIdleKey,
         };
         // Under the message, what the currency bar's figure counts: the time away, at the bar's value.
-        string idle = Util.ConvertNumberToShort(game.Root().IdleGoldPerSec(game.World));
+        string idle = Util.ConvertNumberToShort(MainUI.IdleGoldPerSec(game.World));
         Assert.Equal(Localization.Get(key) + "\n" + Localization.Format(UIKeys.ReportIdleNote, idle), report.LabelMessage!.text);
         Assert.Equal(Localization.Format(UIKeys.HudIdlePerSec, idle), game.Root().idleGoldText);
         Assert.Equal(Localization.Format("amount_WORK", PerSec(w)), report.Item(PLACE.WORK)!.LabelAmountPerSec!.text);

@@ -289,8 +289,10 @@ public sealed class SettingsPopupTests
         Assert.Equal(level + 7, game.Home.ReadCopy(SaveBackups.Read(backups[0])!, out _)!.Worlds[1].Slots[1].Level);
     }
 
-    [Fact]
-    public void WithBothStoredCopiesDamagedTheNewestHourlyBackupIsLoaded()
+    [Theory]
+    [InlineData("{ damaged", "also damaged")]                                       // neither parses
+    [InlineData("{\"format\":1,\"strings\":{},\"floats\":{}}", "{\"strings\":{\"other\":\"x\"}}")]   // both parse, neither holds a record
+    public void WithBothStoredCopiesDamagedTheNewestHourlyBackupIsLoadedAndItsAgeTold(string mainText, string backupText)
     {
         TestGame game = TestGame.NewPlayerInMarket();
         try
@@ -300,18 +302,20 @@ public sealed class SettingsPopupTests
             game.RequireMain.SaveData();
             Assert.Equal(2, game.Environment.Backups!.List().Count);
             string main = Path.Combine(game.DataDir, FilePreferenceStore.DefaultFileName);
-            game = game.Restart(TimeSpan.FromMinutes(1), new TestGameOptions
+            game = game.Restart(TimeSpan.FromMinutes(5), new TestGameOptions
             {
                 BeforeStart = _ =>
                 {
-                    File.WriteAllText(main, "{ damaged");
-                    File.WriteAllText(main + ".bak", "also damaged");
+                    File.WriteAllText(main, mainText);
+                    File.WriteAllText(main + ".bak", backupText);
                 },
             });
             game.RunUntilInMarket();
 
             Assert.Equal(12, game.Home.CurrentWorldData!.Slots[1].Level);
-            Assert.Contains(SaveNotice.RestoredFromBackup, game.Home.saveNotices);
+            Assert.Equal([SaveNotice.RestoredFromHourly], game.Home.saveNotices);
+            // The toast says which backup it was: the one made five minutes before.
+            Assert.True(game.UI!.toasts.Any(t => t.Contains("5m", StringComparison.Ordinal) && t.Contains("automatic backup", StringComparison.Ordinal)), string.Join(" / ", game.UI.toasts));
         }
         finally
         {

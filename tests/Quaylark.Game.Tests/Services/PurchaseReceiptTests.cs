@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Services;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Tests.Services;
 
@@ -16,7 +17,7 @@ public sealed class PurchaseReceiptTests
     [Fact]
     public void AReceiptBecomesTheRequestWithItsMembersInOrder()
     {
-        InAppPurchaseManager.SendData data = PurchaseReceipt.ToSendData(Receipt(Data), Gems, "claim", out _)!;
+        SendData data = PurchaseReceipt.ToSendData(Receipt(Data), Gems, "claim", out _)!;
         Assert.Equal(
             """{"orderId":"QLK.1","packageName":"com.quaylark.game","productId":"quaylark.gems.100","purchaseTime":1700000000000,"purchaseState":0,"developerPayload":null,"purchaseToken":"tok","signature":"c2ln","itemidx":1,"priceCode":"USD","price":"0.99","mainquest":"claim"}""",
             JsonSerializer.Serialize(data));

@@ -4,6 +4,7 @@ using Quaylark.Game.Services;
 using Quaylark.Game.Tests.Shell;
 using Quaylark.Game.Tests.UI;
 using Quaylark.Game.UI;
+using Quaylark.Protocol;
 
 namespace Quaylark.Game.Tests.Services;
 
@@ -118,7 +119,7 @@ public sealed class PurchaseVerificationTests
         Purchases(game).RestorePurchase();
         game.RunUntilReal(() => !Purchases(game).isBuying, Limit, "the store's answer");
 
-        Assert.Single(server.requests.Skip(before), r => r.StartsWith("POST " + InAppPurchaseManager.StorefrontPath, StringComparison.Ordinal));
+        Assert.Single(server.requests.Skip(before), r => r.StartsWith("POST " + Routes.TestStorefront, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -174,7 +175,7 @@ public sealed class PurchaseVerificationTests
         int before = server.requests.Count;
         game.TapScreen(UITestKit.ScreenOf(shop._rows[1].root!.transform.Find("BtnBuy")!.entity));
         game.RunUntilReal(() => server.requests.Count > before && !Purchases(game).isBuying, Limit, "the store request");
-        string request = server.requests.Skip(before).Single(r => r.StartsWith("POST " + InAppPurchaseManager.StorefrontPath, StringComparison.Ordinal));
+        string request = server.requests.Skip(before).Single(r => r.StartsWith("POST " + Routes.TestStorefront, StringComparison.Ordinal));
         Assert.EndsWith("""{"productId":"quaylark.gems.550"}""", request, StringComparison.Ordinal);
 
         game.PressBack();

@@ -72,6 +72,81 @@ public sealed class GameStaticsTests : IDisposable
         Assert.Same(next.Runtime, second.runtime);
     }
 
+    [Fact]
+    public void EveryStaticArrayAGameWritesIsPutBackByResetAll()
+    {
+        GameStatics.ResetAll();
+        var clean = new Dictionary<FieldInfo, object?[]>();
+        foreach (FieldInfo field in StaticArrays()) clean[field] = Snapshot(field);
+        using (var game = Market.MarketTestGame.Start(autoplay: true))
+        {
+            game.RunSeconds(90);
+        }
+        var problems = new StringBuilder();
+        var written = new List<FieldInfo>();
+        foreach (var (field, before) in clean)
+        {
+            if (!before.SequenceEqual(Snapshot(field))) written.Add(field);
+        }
+        GameStatics.ResetAll();
+        foreach (FieldInfo field in written)
+        {
+            if (!clean[field].SequenceEqual(Snapshot(field))) problems.AppendLine($"  {NameOf(field)}: a game wrote into it and the reset left it so");
+        }
+        Assert.True(problems.Length == 0, "Static arrays that are not constants and that GameStatics.ResetAll does not put back:\n" + problems);
+    }
+
+    [Fact]
+    public void NoStaticSingletonHoldsStateOfItsOwn()
+    {
+        var problems = new StringBuilder();
+        foreach (FieldInfo field in Singletons())
+        {
+            for (Type? t = field.GetValue(null)?.GetType(); t is not null && t.Assembly == typeof(GameStatics).Assembly; t = t.BaseType)
+            {
+                foreach (FieldInfo member in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!member.IsInitOnly || IsCollection(member.FieldType) || member.FieldType.IsArray)
+                        problems.AppendLine($"  {NameOf(field)} holds {t.Name}.{member.Name}, which a game can change and no reset puts back");
+                }
+            }
+        }
+        Assert.True(problems.Length == 0, "State inside static singletons (make the singleton stateless, or keep the state where a game owns it):\n" + problems);
+    }
+
+    /// Read-only static arrays of the game's own types (their content can still be written).
+    static IEnumerable<FieldInfo> StaticArrays()
+    {
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (Type type in typeof(GameStatics).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.ContainsGenericParameters) continue;
+            foreach (FieldInfo field in type.GetFields(flags))
+            {
+                if (field.IsInitOnly && field.FieldType.IsArray && !field.IsDefined(typeof(ThreadStaticAttribute))) yield return field;
+            }
+        }
+    }
+
+    static object?[] Snapshot(FieldInfo field) => field.GetValue(null) is Array a ? a.Cast<object?>().Select(v => v is Array inner ? (object?)string.Join(",", inner.Cast<object?>()) : v).ToArray() : [];
+
+    /// Read-only statics holding one object of a game class (not a collection, a delegate or a value).
+    static IEnumerable<FieldInfo> Singletons()
+    {
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Assembly game = typeof(GameStatics).Assembly;
+        foreach (Type type in game.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.ContainsGenericParameters) continue;
+            foreach (FieldInfo field in type.GetFields(flags))
+            {
+                Type t = field.FieldType;
+                if (!field.IsInitOnly || t.IsValueType || t.IsArray || typeof(Delegate).IsAssignableFrom(t) || IsCollection(t)) continue;
+                if (field.GetValue(null) is { } value && value.GetType().Assembly == game && !IsCollection(value.GetType()) && !value.GetType().IsDefined(typeof(CompilerGeneratedAttribute))) yield return field;
+            }
+        }
+    }
+
     /// Non-constant statics of the game's own types: every writable field, and read-only fields
     /// holding a collection (its content is state). Per-thread scratch buffers are cleared before
     /// each use and are left out, as are the compiler's lambda caches.

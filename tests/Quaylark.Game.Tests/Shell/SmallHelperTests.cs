@@ -66,7 +66,7 @@ public sealed class SmallHelperTests
         Util.RandomShuffle(list, new Rng(3));
         Assert.Equal(Enumerable.Range(0, 50), list.Order());
         Assert.NotEqual(Enumerable.Range(0, 50), list);
-        Util.RandomShuffle<int>(null);
+        Util.RandomShuffle<int>(null, new Rng(1));
     }
 
     [Fact]

@@ -75,6 +75,26 @@ public static class RealSave
         return Encoding.UTF8.GetBytes(text.Replace(find, replace, StringComparison.Ordinal));
     }
 
+    /// A store file closed with a check that matches it, as the game writes one: what it holds is
+    /// what the game would have saved.
+    public static byte[] Sealed(byte[] store)
+    {
+        Assert.Equal((byte)'}', store[^1]);
+        byte[] body = store[..^1];
+        string check = Crc32.Of(body).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+        return [.. body, .. Encoding.ASCII.GetBytes($",\"check\":\"{check}\"}}")];
+    }
+
+    /// The main file with one bit flipped in the first occurrence of a text.
+    public static byte[] FlipIn(string find, int offset, int bit)
+    {
+        byte[] copy = (byte[])Main.Clone();
+        int at = copy.AsSpan().IndexOf(Encoding.UTF8.GetBytes(find));
+        Assert.True(at >= 0, find);
+        copy[at + offset] ^= (byte)(1 << bit);
+        return copy;
+    }
+
     /// Both copies written into a data folder.
     public static void Write(string dir, byte[] main, byte[] backup)
     {
@@ -88,7 +108,7 @@ public static class RealSave
     {
         var clock = new ManualUtcClock(MainSavedAt + TimeSpan.TicksPerMinute);
         var store = new FilePreferenceStore(dir, clock, writeInBackground: false);
-        var context = new StateContext(clock) { systemLanguage = () => "English" };
+        var context = new StateContext(clock) { systemLanguage = () => "English", olderCopies = new SaveBackups(dir).Texts };
         var home = new UserData(context, store);
         int repairsBefore = SaveRepair.notes;
         home.InitUserData();

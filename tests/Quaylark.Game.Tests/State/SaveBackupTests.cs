@@ -82,4 +82,22 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Null(SaveTransfer.Import(bad, out string? why));
         Assert.Equal(expected, why);
     }
+
+    [Fact]
+    public void EveryExportImportsAgainWhateverItsCheckStartsWith()
+    {
+        // About one check in sixteen starts with a zero digit: each must still be written with 8.
+        int leadingZero = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            string record = "{\"Worlds\":{\"1\":{}},\"Cash\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
+            string exported = SaveTransfer.Export(record);
+            string check = exported[(exported.LastIndexOf(':') + 1)..];
+            Assert.Equal(8, check.Length);
+            if (check[0] == '0') leadingZero++;
+            Assert.Equal(record, SaveTransfer.Import(exported, out string? why));
+            Assert.Null(why);
+        }
+        Assert.True(leadingZero > 5, $"only {leadingZero} checks started with 0");
+    }
 }

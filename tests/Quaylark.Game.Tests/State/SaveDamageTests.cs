@@ -34,6 +34,9 @@ public sealed class SaveDamageTests : IDisposable
         /// No copy held a record: every file kept aside, a new player made, the player told.
         NewPlayer,
 
+        /// Every copy was damaged: the one that kept the most was loaded and the player told.
+        BestDamaged,
+
         /// Neither readable copy held a record (there was none to lose): a new player, and both files
         /// still kept once the new player's saves begin.
         NewPlayerFilesKept,
@@ -66,6 +69,26 @@ public sealed class SaveDamageTests : IDisposable
         ["a volume stored as text"] = (() => RealSave.StoreFile([(UserData.PrefKey, RealSave.MainRecord)], [("volumeBGM", "0.5"), ("volumeSFX", 0.25)]), null, Outcome.AsIs),
         ["a string entry that is a number"] = (() => RealSave.StoreFile([(UserData.PrefKey, RealSave.MainRecord), ("other", 42)]), null, Outcome.AsIs),
         ["a byte-order mark"] = (() => [0xEF, 0xBB, 0xBF, .. RealSave.Main], null, Outcome.AsIs),
+
+        // A change the check catches is damage even where the file still parses: the backup loads.
+        ["a flipped bit turning Slots into Slotr"] = (() => RealSave.FlipIn("Slots", 4, 0), null, Outcome.Backup),
+        ["a flipped bit in a gold digit"] = (() => RealSave.FlipIn("3416", 1, 0), null, Outcome.Backup),
+        ["a flipped bit in the check's name"] = (() => RealSave.FlipIn("\"check\"", 2, 3), null, Outcome.Backup),
+        ["a space after the check"] = (() => [.. RealSave.Main, (byte)' '], null, Outcome.Backup),
+        ["both copies flipped"] = (() => RealSave.FlipIn("3416", 1, 0), () => RealSave.Backup.Select((b, i) => i == 200 ? (byte)(b ^ 1) : b).ToArray(), Outcome.BestDamaged),
+
+        // A copy that passes its check but whose reading would lower or drop a value is damage too.
+        ["a world that is a text, checked"] = (() => RealSave.Sealed(RealSave.EditTree(r => r["Worlds"]!["1"] = "x")), null, Outcome.Backup),
+        ["Slots a list, checked"] = (() => RealSave.Sealed(RealSave.EditTree(r => r["Worlds"]!["1"]!["Slots"] = new JsonArray(1))), null, Outcome.Backup),
+        ["a level of abc, checked"] = (() => RealSave.Sealed(RealSave.EditTree(r => r["Worlds"]!["1"]!["Slots"]!["1"]!["Level"] = "abc")), null, Outcome.Backup),
+        ["Currencys a list, checked"] = (() => RealSave.Sealed(RealSave.EditTree(r => r["Currencys"] = new JsonArray("180"))), null, Outcome.Backup),
+        ["gold of 12abc, checked"] = (() => RealSave.Sealed(RealSave.EditTree(r => r["Currencys"]!["1"] = "12abc")), null, Outcome.Backup),
+        ["FreeCash of lots, checked"] = (() => RealSave.Sealed(RealSave.EditTree(r => r["FreeCash"] = "lots")), null, Outcome.Backup),
+
+        // A hand-edited file without a check is repaired as it reads, the file kept before a save.
+        ["a level of abc, by hand"] = (() => RealSave.EditTree(r => r["Worlds"]!["1"]!["Slots"]!["1"]!["Level"] = "abc"), null, Outcome.Repaired),
+        ["gold of 12abc, by hand"] = (() => RealSave.EditTree(r => r["Currencys"]!["1"] = "12abc"), null, Outcome.Repaired),
+        ["a negative purse, by hand"] = (() => RealSave.EditText("\"180\"", "\"-999\""), null, Outcome.Repaired),
 
         // Values a start cannot afford to read are repaired and logged.
         ["gold of 100,000 digits"] = (() => RealSave.EditText("\"180\"", "\"" + new string('7', 100_000) + "\""), null, Outcome.Repaired),
@@ -121,6 +144,15 @@ public sealed class SaveDamageTests : IDisposable
                 Assert.Equal([SaveNotice.RestoredFromBackup], home.saveNotices);
                 Assert.Equal(main, File.ReadAllBytes(Assert.Single(loaded.store.keptAside)));
                 break;
+            case Outcome.BestDamaged:
+                Assert.False(loaded.isNewPlayer, $"{name}: a new player while a copy still read");
+                Assert.Single(home.saveNotices, n => n is SaveNotice.DamagedLoaded or SaveNotice.RepairedWithLosses);
+                Assert.Equal(RealSave.MainSavedAt, home.LastConnectTime);    // the copy with the most progress
+                home.SaveData();
+                home.SaveData();
+                Assert.True(loaded.store.Flush());
+                Assert.True(RealSave.FolderHolds(_dir, main) && RealSave.FolderHolds(_dir, backup), name);
+                break;
             case Outcome.NewPlayer:
                 Assert.True(loaded.isNewPlayer);
                 Assert.Equal([SaveNotice.StartedOver], home.saveNotices);
@@ -144,11 +176,10 @@ public sealed class SaveDamageTests : IDisposable
         Assert.Equal(new string('9', GoldText.MaxDigits), loaded.home.Currencys[1]);
     }
 
-    [Fact]
-    public void ALevelAboveAShorterTableIsLoweredAndTheFileAsItWasIsKeptOnce()
+    static void LoadTablesWithWorkPlaceRows(int rows)
     {
         using var assets = TableFixtures.CopyShipped();
-        assets.WriteRows("WorkPlace", TableFixtures.ShippedRows("WorkPlace").Take(10).ToList());
+        assets.WriteRows("WorkPlace", TableFixtures.ShippedRows("WorkPlace").Take(rows).ToList());
         Metadata.Reset();
         Resources.AssetsRoot = assets.Root;
         try
@@ -159,19 +190,30 @@ public sealed class SaveDamageTests : IDisposable
         {
             Resources.AssetsRoot = TableFixtures.ShippedAssetsRoot;
         }
+    }
+
+    [Fact]
+    public void ALevelAboveAShorterTableIsKeptThroughSavesAndThePlayerTold()
+    {
+        LoadTablesWithWorkPlaceRows(10);
         RealSave.Write(_dir, RealSave.Main, RealSave.Backup);
+        using (RealSave.Loaded loaded = RealSave.Start(_dir))
+        {
+            SlotData slot = loaded.home.Worlds[1].Slots[1];
+            Assert.Equal((29, 10), (slot.Level, slot.rowLevel));        // it earns as the last row
+            Assert.NotNull(slot.Info);
+            Assert.Equal(0, slot.levelupDatas[0].possiblePlusLevelCount);
+            Assert.Equal([SaveNotice.LevelsBeyondTables], loaded.home.saveNotices);
+            loaded.home.SaveData();
+            loaded.home.SaveData();
+            Assert.True(loaded.store.Flush());
+        }
 
-        using RealSave.Loaded loaded = RealSave.Start(_dir);
-        Assert.Equal(10, loaded.home.Worlds[1].Slots[1].Level);
-        Assert.Empty(loaded.store.keptAside);                       // nothing is written yet
-        loaded.home.SaveData();
-        loaded.home.SaveData();
-        Assert.True(loaded.store.Flush());
-
-        // Both copies now say level 10, but the file that said 29 is kept beside them, once.
-        string kept = Assert.Single(loaded.store.keptAside);
-        Assert.Contains(".kept-", kept, StringComparison.Ordinal);
-        Assert.Equal(RealSave.Main, File.ReadAllBytes(kept));
+        // Back on the full tables the level is what it was.
+        TableFixtures.LoadShipped();
+        using RealSave.Loaded again = RealSave.Start(_dir);
+        Assert.Equal(29, again.home.Worlds[1].Slots[1].Level);
+        Assert.Empty(again.home.saveNotices);
     }
 
     [Fact]

@@ -55,6 +55,7 @@ public sealed class SaveFuzzTests : IDisposable
     static readonly Gen<Damage> ByteChange = Gen.Select(Gen.Int[0, RealSave.Main.Length - 1], Gen.Byte)
         .Select((at, value) => new Damage($"byte {at} = 0x{value:X2}", b =>
         {
+            if (b.Length == 0) return b;        // a file already cut to nothing has no byte to change
             byte[] c = (byte[])b.Clone();
             c[at % c.Length] = value;
             return c;
@@ -109,6 +110,7 @@ public sealed class SaveFuzzTests : IDisposable
 
     static byte[] Flip(byte[] bytes, int at, int bit)
     {
+        if (bytes.Length == 0) return bytes;
         byte[] c = (byte[])bytes.Clone();
         c[at % c.Length] ^= (byte)(1 << bit);
         return c;
@@ -148,11 +150,10 @@ public sealed class SaveFuzzTests : IDisposable
             using (loaded)
             {
                 Assert.False(loaded.isNewPlayer, "a new player while the backup was readable");
-                if (loaded.home.saveNotices.Count > 0)
-                {
-                    Assert.Equal([SaveNotice.RestoredFromBackup], loaded.home.saveNotices);
-                    Assert.Equal(backupForm, form);
-                }
+                // A hand-edited level past the tables is kept, and said so; nothing else but the
+                // fall-back to the backup is told.
+                Assert.All(loaded.home.saveNotices, n => Assert.Contains(n, new[] { SaveNotice.RestoredFromBackup, SaveNotice.LevelsBeyondTables }));
+                if (loaded.home.saveNotices.Contains(SaveNotice.RestoredFromBackup)) Assert.Equal(backupForm, form);
             }
             if (!damagedBackupToo) return;
             // With both copies damaged anything may load, but nothing throws, stalls or goes missing.
@@ -189,7 +190,61 @@ public sealed class SaveFuzzTests : IDisposable
                 else changed++;
             }
         }
-        Assert.True(changed == 0 && fellBack > 0, $"{same} same, {noticed} repaired or noticed, {fellBack} from the backup, {changed} silently read as another value");
+        // Every byte of the file is under its check: a flip never reads as another record.
+        Assert.True(changed == 0 && noticed == 0 && fellBack > 0, $"{same} same, {noticed} repaired or noticed, {fellBack} from the backup, {changed} silently read as another value");
+    }
+
+    static readonly Gen<Damage> FileDamage = Gen.OneOf(Truncation, ByteChange, BitFlip, Inserted);
+
+    /// One to three damages of the file's bytes, applied in turn.
+    static readonly Gen<Damage> FileDamages = FileDamage.Array[1, 3].Select(list => new Damage(string.Join(" + ", list.Select(d => d.what)), b =>
+    {
+        foreach (Damage d in list) b = d.apply(b);
+        return b;
+    }));
+
+    /// How many mutations the progress property tries: about a minute on a CI machine.
+    const int Mutations = 10_000;
+
+    [Fact]
+    public void AMutatedSaveNeverLoadsLowerThanItsSoundBackupUntoldNorWritesALowerRecordOverIt()
+    {
+        string mainForm = Baseline(RealSave.Main);
+        SaveProgress sound;
+        LoadedForm(RealSave.Backup, RealSave.Backup, out RealSave.Loaded soundLoad);
+        using (soundLoad) sound = SaveProgress.Of(soundLoad.home);
+        int fellBack = 0, asIs = 0, silentlyLower = 0, overwritten = 0;
+        var failures = new List<string>();
+        Gen.Int[0, int.MaxValue].Select(FileDamages, (seed, d) => d).Sample(damage =>
+        {
+            byte[] main = damage.apply(RealSave.Main);
+            string form = LoadedForm(main, RealSave.Backup, out RealSave.Loaded loaded);
+            string dir = Path.GetDirectoryName(loaded.store.path)!;
+            using (loaded)
+            {
+                bool told = loaded.home.saveNotices.Count > 0;
+                string? lower = SaveProgress.Of(loaded.home).LowerThan(sound);
+                if (form == mainForm) Interlocked.Increment(ref asIs);
+                else if (told) Interlocked.Increment(ref fellBack);
+                if (lower is not null && !told && form != mainForm)
+                {
+                    Interlocked.Increment(ref silentlyLower);
+                    lock (failures) failures.Add($"{damage}: {lower}");
+                }
+                loaded.home.SaveData();
+                loaded.home.SaveData();
+                Assert.True(loaded.store.Flush());
+                if (lower is not null && form != mainForm && !RealSave.FolderHolds(dir, RealSave.Backup))
+                {
+                    Interlocked.Increment(ref overwritten);
+                    lock (failures) failures.Add($"{damage}: a lower record was written over the sound backup");
+                }
+            }
+            Directory.Delete(dir, recursive: true);
+        }, iter: Mutations, threads: 1);
+        string figures = $"{Mutations} mutations: {asIs} loaded as they were, {fellBack} from a sound copy with the player told, {silentlyLower} silently lower, {overwritten} lower records written over the sound copy";
+        Console.WriteLine(figures);
+        Assert.True(silentlyLower == 0 && overwritten == 0, figures + "\n" + string.Join("\n", failures.Take(20)));
     }
 
     static readonly string Answer = "{\"result\":0,\"message\":\"Version 2 is out: please update.\"}";

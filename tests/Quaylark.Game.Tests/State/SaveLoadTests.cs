@@ -198,9 +198,10 @@ public sealed class SaveLoadTests
             WorldData w = home.GetWorldData(101)!;
             Assert.Equal(101, w.Idx);
             Assert.Equal(0, w.offlineRewardSec);
-            Assert.Equal(60, w.GetSlot(1)!.Level);
+            // Levels past the tables' last row are kept; they earn and show as that row.
+            Assert.Equal((500, 60), (w.GetSlot(1)!.Level, w.GetSlot(1)!.rowLevel));
             Assert.Equal(1, w.Storage.Level);
-            Assert.Equal(60, w.Store.Level);
+            Assert.Equal((61, 60), (w.Store.Level, w.Store.rowLevel));
             Assert.Single(home.GetWorldData(102)!.Slots);               // a world always has its first slot
             MiniGameItemData item = Assert.Single(home._MiniGameItemList);
             Assert.Equal(0f, item.pivotLocalPosX);
@@ -211,6 +212,44 @@ public sealed class SaveLoadTests
         {
             Log.Logged -= OnLog;
         }
+    }
+
+    [Theory]
+    [InlineData("\"Cash\":-7", "gems")]
+    [InlineData("\"Currencys\":{\"1\":\"-999\"}", "purse")]
+    public void NegativeGemsAndPursesLoadAsZero(string member, string what)
+    {
+        UserData home = Load("{" + member + ",\"Worlds\":{\"101\":{\"IsPurchaseOpen\":true}}}");
+        if (what == "gems") Assert.Equal((0, 0), (home.Cash, home.GetCash()));
+        else Assert.Equal("0", home.Currencys[1]);
+    }
+
+    [Fact]
+    public void ABoostBeyondTheTablesLargestRunsAsThatOne()
+    {
+        int largest = Quaylark.Game.Data.Metadata.BoostInfo.ratioKeys.Max();
+        long end = _f.Now + TimeSpan.TicksPerHour;
+        UserData home = Load("{\"Boosts\":{\"1000000\":" + end + "},\"BoostSpans\":[{\"ratio\":1000000,\"start\":" + _f.Now + ",\"end\":" + end + "}],\"Worlds\":{\"101\":{\"IsPurchaseOpen\":true}}}");
+        Assert.Equal([largest], home.Boosts.Keys);
+        Assert.Equal(end, home.Boosts[largest]);
+        Assert.Equal(largest, Assert.Single(home.BoostSpans).ratio);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0)]       // the manager's record says it is free: neither world keeps it
+    [InlineData(true, 101, 101)]    // it says it works in 101: world 102 lets it go
+    public void AManagerLinkedFromTwoWorldsWorksWhereItsOwnRecordSays(bool assigned, int worldIdx, int keptBy)
+    {
+        string manager = "{\"Idx\":1,\"Level\":2,\"worldIdx\":" + worldIdx + ",\"isAssigned\":" + (assigned ? "true" : "false") + "}";
+        UserData home = Load("{\"_Managers\":{\"1\":" + manager + "},\"Worlds\":{\"101\":{\"IsPurchaseOpen\":true,\"AssignedManager\":" + manager
+            + "},\"102\":{\"IsPurchaseOpen\":true,\"AssignedManager\":" + manager + "}}}");
+        ManagerData m = home.GetManagerData(1)!;
+        foreach (int world in new[] { 101, 102 })
+        {
+            if (world == keptBy) Assert.Same(m, home.GetWorldData(world)!.AssignedManager);
+            else Assert.Null(home.GetWorldData(world)!.AssignedManager);
+        }
+        Assert.Equal(assigned, m.isAssigned);
     }
 
     [Theory]

@@ -75,7 +75,7 @@ public sealed class WorldTests
     }
 
     [Fact]
-    public void IdleGoldOfAllWorldsUsesTheBoostTheUIShows()
+    public void IdleGoldOfAllWorldsUsesTheRecordsBoost()
     {
         UserData home = NewPlayer();
         WorldData w = home.CurrentWorldData!;
@@ -83,8 +83,9 @@ public sealed class WorldTests
         w.AddSlot(2);
         home.ReCalculateWorldDatas();
         Assert.Equal(w.GetIdleGoldValue(1), home.GetAllWorldIdleGold());
-        var ui = new FakeUi { BoostTotalValue = 4 };
+        var ui = new FakeUi();
         _f.context.ui = ui;
+        home.AddBoostTime(4, 300);
         Assert.Equal(w.GetIdleGoldValue(4), home.GetAllWorldIdleGold());
         home.ReCalculateWorldDatas();
         Assert.True(ui.refreshed > 0);
@@ -94,7 +95,7 @@ public sealed class WorldTests
     [Theory]
     [InlineData(0, 1)]       // no boost running: idle gold at the plain rate
     [InlineData(2, 2)]       // a boost running: the record's own total
-    public void BeforeTheBoostWidgetReportsIdleGoldUsesTheRecordsBoost(int runningBoost, int expectedBoost)
+    public void WithoutAnyUiIdleGoldUsesTheRecordsBoost(int runningBoost, int expectedBoost)
     {
         UserData home = NewPlayer();
         WorldData w = home.CurrentWorldData!;
@@ -103,7 +104,7 @@ public sealed class WorldTests
         w.AddSlot(2);
         home.ReCalculateWorldDatas();
         if (runningBoost > 0) home.AddBoostTime(runningBoost, 300);
-        _f.context.ui = new FakeUi { BoostTotalValue = 0 };   // the root UI before its first boost report
+        _f.context.ui = null;
 
         Assert.True(w.GetIdleGoldValue(1) > 0, "the world earns nothing");
         Assert.Equal(w.GetIdleGoldValue(expectedBoost), home.GetAllWorldIdleGold());
@@ -135,8 +136,6 @@ public sealed class WorldTests
     {
         public int refreshed;
         public bool reportOk = true;
-
-        public int BoostTotalValue { get; set; } = 1;
 
         public void RefreshIdleGold() => refreshed++;
 

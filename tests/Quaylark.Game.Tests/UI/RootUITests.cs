@@ -163,6 +163,7 @@ public sealed class RootUITests
         using var game = MarketTestGame.Start();
         game.BuyFirstSlot();
         MainUI ui = game.Root();
+        game.Home.AddBoostTime(2, 300);   // the record's multiplier; the widget only shows it
         ui.SetBoostInfo(2);
         BigInteger perSec = game.World.GetIdleGoldValue(2);
         Assert.Equal(Localization.Format(UIKeys.HudIdlePerSec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
@@ -251,6 +252,44 @@ public sealed class RootUITests
         NoticeToastMessage shown = game.Root().PanelNotice!.entity.GetComponentsInChildren<NoticeToastMessage>()[0];
         Assert.Equal(text, shown.LabelText!.text);
         Assert.True(shown.removeTotalTime > 1.5f, "a long notice stays long enough to be read");
+    }
+
+    [Theory]
+    [InlineData("English", "Saved.")]
+    [InlineData("Korean", "저장을 내보냈어요: /home/player/.local/share/quaylark/exports/quaylark-2027-01-04-231500.txt (클립보드에도 복사했어요)")]
+    public void AToastSitsOnAnOpaquePlateSizedToItsTextAtItsOwnSize(string language, string text)
+    {
+        using var game = MarketTestGame.Start(configure: o => o.BeforeStart = rt => rt.screen.SetSize(540, 960));
+        Localization.language = language;
+        MainUI ui = game.Root();
+        ui.ShowToastMessage(text);
+        NoticeToastMessage toast = ui.PanelNotice!.entity.GetComponentsInChildren<NoticeToastMessage>()[0];
+        UILabel label = toast.LabelText!;
+        Assert.Equal(label.fontSize, label.printedFontSize);
+        Assert.Equal(UISpriteNames.PanelToast, toast.SpriteBackground!.spriteName);
+        Assert.InRange(toast.SpriteBackground.width, label.printedSize.X + 20f, label.printedSize.X + 80f);
+        Assert.True(toast.SpriteBackground.height >= label.printedSize.Y, "the plate holds every line");
+        Assert.True(toast.SpriteBackground.width <= 540f * (1280f / 960f), "the plate fits the window");
+    }
+
+    [Fact]
+    public void NoToastPrintsOverAQuestion()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        ui.ShowToastMessage("before");
+        NoticeToastMessage first = ui.PanelNotice!.entity.GetComponentsInChildren<NoticeToastMessage>()[0];
+        ui.OpenCloseAppPopup();
+        game.RunSeconds(0.1);
+        Assert.False(first.isShown);
+
+        ui.ShowToastMessage("during");
+        game.RunSeconds(0.5);
+        Assert.DoesNotContain(ui.PanelNotice.entity.GetComponentsInChildren<NoticeToastMessage>(), t => t.isShown);
+
+        game.Game.PressBack();
+        game.RunSeconds(1);
+        Assert.Contains(ui.PanelNotice.entity.GetComponentsInChildren<NoticeToastMessage>(), t => t.isShown && t.LabelText!.text == "during");
     }
 
     [Fact]

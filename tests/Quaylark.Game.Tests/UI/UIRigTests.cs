@@ -93,6 +93,29 @@ public sealed class UIRigTests
         game.RunUntil(() => ends > 0, 5, "the level-up effect's end");
     }
 
+    [Fact]
+    public void AnEffectsCaptionEndsWithItsEffectAndDoesNotComeBackWhenItsPopupShowsAgain()
+    {
+        using var game = MarketTestGame.Start();
+        game.BuyFirstSlot();
+        var popup = game.OpenUpgrade(1);
+        EffectAnimation gem = popup._effectAnimation_GetGem!.GetComponent<EffectAnimation>()!;
+        int ends = 0;
+        gem.SetCallbackAnimationCompleted(() => ends++);
+
+        gem.PlayAnimation((int)EffectAnimation.AnimationType.GetGem, -1, "Bonus gems!");
+        Assert.True(gem._descriptionText!.entity.activeInHierarchy);
+        game.RunUntil(() => ends > 0, 5, "the gem effect's end");
+        game.RunSeconds(0.1);
+        Assert.False(gem._descriptionText.entity.activeSelf);
+
+        // Cut short by its panel hiding (a tab switch), the caption is gone when the panel shows again.
+        gem.PlayAnimation((int)EffectAnimation.AnimationType.GetGem, -1, "Bonus gems!");
+        gem.entity.SetActive(false);
+        gem.entity.SetActive(true);
+        Assert.False(gem._descriptionText.entity.activeSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -29,7 +29,8 @@ public static class IconArt
         }
         Icon(b, ArtNames.Icons.Gem, c => FxArt.Gem(c, 32, 32, 27, Hex("4fd2ff")));
         Icon(b, ArtNames.Icons.AnchorSmall, c => Anchor(c, 32, 32, 1f, false));
-        Icon(b, ArtNames.Icons.AnchorLarge, c => Anchor(c, 32, 32, 1.05f, true));
+        // Lower and a little smaller than the plain one, so its ring and glow stay inside the icon.
+        Icon(b, ArtNames.Icons.AnchorLarge, c => Anchor(c, 32, 35, 0.92f, true));
         Icon(b, ArtNames.Icons.GoldPerSec, c =>
         {
             Coin(c, 28, 34, 24, Gold, 0);

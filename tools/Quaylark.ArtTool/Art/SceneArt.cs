@@ -15,18 +15,22 @@ public static class SceneArt
     public static void Sprites(AtlasBuilder b)
     {
         b.Add("title_logo", 420, 230, Logo, 0.5f, 0.5f);
-        b.Add("title_wave", 460, 70, c =>
+        // The title's wave crest: laid side by side across the window, so it has no outline but the
+        // foam, and its foot fades into the title's sea.
+        b.Add(ArtNames.Rigs.TitleWave, 460, 70, c =>
         {
+            // One more curve on either side, cut by the canvas: the crest runs on across both edges,
+            // whose pixels are as solid as the middle's.
             using var w = new SKPath();
-            w.MoveTo(0, 70);
-            w.LineTo(0, 30);
-            for (int i = 0; i < 8; i++) w.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
-            w.LineTo(460, 70);
+            w.MoveTo(-57.5f, 80);
+            w.LineTo(-57.5f, 30);
+            for (int i = -1; i < 9; i++) w.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
+            w.LineTo(517.5f, 80);
             w.Close();
-            Shade(c, w, Hex("3cc8e8"), 3f);
+            Gradient(c, w, Hex("3cc8e8"), Hex("38b3e0"));
             using var foam = new SKPath();
-            foam.MoveTo(0, 30);
-            for (int i = 0; i < 8; i++) foam.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
+            foam.MoveTo(-57.5f, 30);
+            for (int i = -1; i < 9; i++) foam.QuadTo((i * 57.5f) + 28.75f, (i & 1) == 0 ? 6 : 44, (i + 1) * 57.5f, 30);
             Stroke(c, foam, SKColors.White, 6f);
         }, 0.5f, 0f);
         b.Add("ship_hull", 260, 170, Hull, 0.5f, 0.12f);
@@ -138,7 +142,9 @@ public static class SceneArt
     {
         var r = new RigBuilder(ArtNames.Rigs.Title, ArtNames.Atlas.Actors);
         r.Bone("root", null, 0, 0);
-        r.Bone("wave", "root", 0, -150, "title_wave", 1);
+        // The wave crest spans the window, so the game lays it out in the UI; the bone stays for the
+        // animations that move it.
+        r.Bone("wave", "root", 0, -150, null, 1);
         r.Bone("logo", "root", 0, 40, "title_logo", 2);
         r.Bone("gull", "root", 160, 150, null, 3);
         r.Bone("gull_body", "gull", 0, 0, "gull4_body", 1);

@@ -73,6 +73,12 @@ public static class UiArt
             Fill(c, box, Alpha(Hex("1a2240"), 0.78f));
             Stroke(c, box, Alpha(SKColors.White, 0.25f), 3f);
         });
+        b.AddSliced(ArtNames.UI.PanelToast, 100, 100, 36, 36, 36, 36, c =>
+        {
+            using SKPath box = RRect(2, 2, 96, 96, 32);
+            Fill(c, box, Hex("222b4d"));
+            Stroke(c, box, Alpha(SKColors.White, 0.45f), 3f);
+        });
         b.AddSliced(ArtNames.UI.PanelHud, 120, 64, 32, 32, 32, 32, c =>
         {
             using SKPath pill = RRect(2, 4, 116, 56, 28);

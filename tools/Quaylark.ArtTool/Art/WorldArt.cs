@@ -16,6 +16,7 @@ public static class WorldArt
     public const float RoadHeight = 160f;
     public const float QuayHeight = 240f;
     public const float PlazaTile = 275f;
+    public const float PlazaTopHeight = 70f;
     public const float GroundHeight = 150f;
     public const float FarHeight = 170f;
     public const float SkyWidth = 640f;
@@ -32,6 +33,7 @@ public static class WorldArt
         b.Add(ArtNames.Background.Sea, SlotWidth, WaterHeight, c => Water(c, p, 0, world * 17), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.Quay, SlotWidth, QuayHeight, c => Quay(c, p, world), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.Plaza, PlazaTile, PlazaTile, c => Plaza(c, p, world), 0.5f, 0.5f, margin: 0);
+        b.Add(ArtNames.Background.PlazaTop, PlazaTile, PlazaTopHeight, c => PlazaTop(c, p, world), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.RoadNormal, SlotWidth, RoadHeight, c => Road(c, p, 0), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.RoadBeforeLast, SlotWidth, RoadHeight, c => Road(c, p, 1), 0.5f, 0.5f, margin: 0);
         b.Add(ArtNames.Background.RoadLockedEnd, SlotWidth, RoadHeight, c => Road(c, p, 2), 0.5f, 0.5f, margin: 0);
@@ -455,6 +457,65 @@ public static class WorldArt
                 Fill(c, peb, Dark(p.ground, 0.2f));
             }
         }
+    }
+
+    /// The wall's top, tiling sideways: a capping beam over the wall's last row, posts with a rail
+    /// and a string of flags in the world's colours between them (snow on the rail in the fjord,
+    /// small lanterns under the moon).
+    public static void PlazaTop(SKCanvas c, WorldPalette p, int world)
+    {
+        float s = PlazaTile, h = PlazaTopHeight;
+        SKColor wood = Mix(p.groundEdge, Hex("8a5a34"), 0.5f);
+        // Posts at the tile's edges and middle: a post on an edge is drawn on both sides, so the
+        // tiles join into whole posts.
+        foreach (float x in (ReadOnlySpan<float>)[0f, s * 0.5f, s])
+        {
+            using SKPath post = RRect(x - 6f, 12f, 12f, h - 20f, 4f);
+            Shade(c, post, wood, 2f, 0.18f, 0.2f);
+            using SKPath cap = RRect(x - 8f, 6f, 16f, 10f, 5f);
+            Shade(c, cap, p.snow ? SKColors.White : Light(wood, 0.1f), 2f, 0.15f, 0.25f);
+        }
+        // The rail between the posts.
+        using (SKPath rail = Rect(0, 18f, s, 7f)) Shade(c, rail, wood, null, 0.2f, 0.25f);
+        if (p.snow)
+        {
+            using SKPath drift = RRect(0, 14f, s, 5f, 2.5f);
+            Fill(c, drift, SKColors.White);
+        }
+        // A sagging string of flags from post to post.
+        SKColor[] flags = [p.accent, p.coral, p.weed, p.roadLine];
+        for (int span = 0; span < 2; span++)
+        {
+            float x0 = span * s * 0.5f, x1 = x0 + (s * 0.5f);
+            using var rope = new SKPath();
+            rope.MoveTo(x0, 26f);
+            rope.QuadTo((x0 + x1) * 0.5f, 40f, x1, 26f);
+            Stroke(c, rope, Dark(wood, 0.3f), 1.6f);
+            for (int i = 0; i < 5; i++)
+            {
+                float t = (i + 0.5f) / 5f;
+                float fx = x0 + ((x1 - x0) * t);
+                float fy = 26f + (28f * t * (1f - t));
+                SKColor col = flags[((span * 5) + i + world) % flags.Length];
+                if (p.night)
+                {
+                    Glow(c, fx, fy + 6f, 10f, Alpha(p.roadLine, 0.45f));
+                    using SKPath lamp = RRect(fx - 4f, fy, 8f, 10f, 3f);
+                    Shade(c, lamp, p.roadLine, 1.5f, 0.1f, 0.3f);
+                    continue;
+                }
+                using var flag = new SKPath();
+                flag.MoveTo(fx - 7f, fy);
+                flag.LineTo(fx + 7f, fy);
+                flag.LineTo(fx, fy + 14f);
+                flag.Close();
+                Shade(c, flag, col, 1.5f, 0.12f, 0.2f);
+            }
+        }
+        // The capping beam along the bottom, over the wall's top row.
+        using (SKPath beam = Rect(0, h - 16f, s, 16f)) Shade(c, beam, Dark(wood, 0.08f), null, 0.25f, 0.3f);
+        Line(c, 0, h - 16f, s, h - 16f, OutlineOf(wood), 2.5f);
+        Line(c, 0, h - 1f, s, h - 1f, OutlineOf(wood), 2f);
     }
 
     /// A square tile of the market square (tiles both ways).
