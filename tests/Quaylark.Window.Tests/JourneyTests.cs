@@ -81,9 +81,11 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         Step(player, "06-upgrade");
         player.Key("Escape");
         player.WaitForWindow("none");
+        Step(player, "06b-keep-tapping");
 
         // More trips and upgrades until the spot is good enough for a manager: its widget shows.
         UpgradeFirstSpotTo(player, 5);
+        Step(player, "06c-manager-comes");
         player.ClickControl("BtnAssign", 30);
         player.WaitForWindow("PopupAssignManager");
         Step(player, "07-managers");
@@ -373,7 +375,9 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
     {
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"test_probe\": true}");
-        string[] args = ["--data-dir", dataDir, "--seed", "7", .. extra];
+        // $QUAYLARK_JOURNEY_LANG plays the journey in another language (its screenshots show it).
+        string[] language = Environment.GetEnvironmentVariable("QUAYLARK_JOURNEY_LANG") is { Length: > 0 } lang ? ["--lang", lang] : [];
+        string[] args = ["--data-dir", dataDir, "--seed", "7", .. language, .. extra];
         GameProcess game = GameProcess.Start(screen.display, withInput: true, args);
         string window = Xdo.WindowOf(screen.display, game.id);
         return new GameProbeClient(game, screen.display, window);
