@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Quaylark.Engine.Raylib;
 
 /// What the keys pressed in one poll mean: Escape is the back key while the game runs (each press
-/// counts, however short), F11 or Alt+Enter asks for fullscreen.
+/// counts, however short), Enter and Backspace are typed into a text field too, F11 or Alt+Enter
+/// asks for fullscreen.
 internal struct KeyReader(bool altHeld)
 {
     bool _alt = altHeld;
@@ -26,6 +27,10 @@ internal struct KeyReader(bool altHeld)
                 break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter:
                 _enter = true;
+                if (running) input.PushChar('\n');
+                break;
+            case KeyboardKey.Backspace:
+                if (running) input.PushChar('\b');
                 break;
             case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
                 _alt = true;

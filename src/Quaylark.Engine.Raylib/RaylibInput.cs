@@ -59,6 +59,10 @@ internal sealed class RaylibInput : IDisposable
     {
         var keys = new KeyReader(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt));
         for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed()) keys.Add((KeyboardKey)key, running, input);
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (running && c is > 0 and < 0x10000) input.PushChar((char)c);
+        }
         return keys.wantsFullscreen;
     }
 

@@ -3,7 +3,8 @@ using Quaylark.Server;
 try
 {
     await using WebApplication app = ServerApp.Build(args);
-    await app.RunAsync().ConfigureAwait(false);
+    await ServerApp.StartAsync(app).ConfigureAwait(false);
+    await app.WaitForShutdownAsync().ConfigureAwait(false);
     return 0;
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException

@@ -6,6 +6,10 @@ public sealed record ServerOptions
 {
     public const string Section = "Quaylark";
 
+    /// Where the server listens when no setting names an address (Urls, --urls, Kestrel's
+    /// endpoints, ASPNETCORE_URLS, HTTP_PORTS or HTTPS_PORTS).
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
     /// The lowest application version that may play ("1.0.0").
     public string MinimumVersion { get; init; } = "1.0.0";
 
@@ -36,6 +40,19 @@ public sealed record ServerOptions
 
     /// Largest request body accepted, in bytes.
     public long MaxRequestBytes { get; init; } = 16 * 1024;
+
+    /// Connections open at once; past it new ones are closed at once. Null: worked out from the
+    /// process's open-file limit (read and logged at start) so the limit is never reached.
+    public long? MaxConnections { get; init; }
+
+    /// Upgraded connections (WebSockets) open at once; null: the same as <see cref="MaxConnections"/>.
+    public long? MaxUpgradedConnections { get; init; }
+
+    /// How long an idle kept-alive connection stays open, in seconds.
+    public double KeepAliveSeconds { get; init; } = 15;
+
+    /// How long a client may take to send a request's headers, in seconds (an idle new socket too).
+    public double HeadersTimeoutSeconds { get; init; } = 10;
 
     /// The folder used when <see cref="DataDir"/> is not set: $XDG_DATA_HOME/quaylark-server or
     /// ~/.local/share/quaylark-server.

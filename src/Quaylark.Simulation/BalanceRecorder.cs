@@ -56,7 +56,7 @@ public sealed class BalanceRecorder
         MarketGameMgr? m = ZandorFacade.marketStage;
         WorldData? world = home.CurrentWorldData;
         MarketAutoPlayer? auto = m?.GetComponent<MarketAutoPlayer>();
-        BigInteger gold = home.GetGold();
+        var gold = (BigInteger)home.GetGold();
         BigInteger spent = auto?.spent ?? BigInteger.Zero;
         BigInteger earned = gold - _lastGold + (spent - _lastSpent);
         if (earned.Sign > 0)

@@ -10,6 +10,7 @@ using Quaylark.Game.Market;
 using Quaylark.Game.MiniGame;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.TestSupport;
 
@@ -189,7 +190,7 @@ public sealed class GameProbe : Component
             && ZandorFacade.marketStage is { isInit: true }
             && ZandorFacade.MainUI is { isLoadingScreenActive: false } ui && ui.LoadingScreen is not { isShown: true };
         int world = ZandorFacade.me?.home?.CurrentWorldIdx ?? 0;
-        string gold = (ZandorFacade.me?.home?.GetGold() ?? 0).ToString(CultureInfo.InvariantCulture);
+        string gold = (ZandorFacade.me?.home?.GetGold() ?? GoldAmount.Zero).ToBigInteger().ToString(CultureInfo.InvariantCulture);
         string window = back_button_listener.Top()?.entity.name ?? "none";
         string anchors = (ZandorFacade.me?.home?.Anchor ?? 0).ToString(CultureInfo.InvariantCulture);
         string minigame = runtime.FindComponent<PopupMiniGame>() is { isDestroyed: false } game ? " minigame=" + game.gameState : "";

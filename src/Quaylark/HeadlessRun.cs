@@ -1,6 +1,6 @@
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Time;
-using Quaylark.Game.Content;
+using Quaylark.Game.Shell;
 using Quaylark.Game.Data;
 
 namespace Quaylark;

@@ -1,7 +1,7 @@
 using Quaylark;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
-using Quaylark.Game.Content;
+using Quaylark.Game.Shell;
 
 var (options, exitCode) = CommandLine.Parse(args, Console.Error);
 if (options is null) return exitCode;
@@ -17,11 +17,11 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 // A second copy on the same folder would write over the first one's saves: it stops here.
-using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out string? lockProblem);
+using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out string? lockProblem, out DataFolderLock.Refusal refusal);
 if (folderLock is null)
 {
     Console.Error.WriteLine($"quaylark: {lockProblem}");
-    return AlreadyRunning;
+    return refusal == DataFolderLock.Refusal.HeldByAnother ? AlreadyRunning : DataFolderNotWritable;
 }
 Log.OpenFile(Path.Combine(dataDir, "quaylark.log"));
 Log.QuietInfo = options.Headless;
@@ -64,4 +64,7 @@ public static partial class Program
 {
     /// The exit code of a second copy started on a data folder already in use.
     public const int AlreadyRunning = 5;
+
+    /// The exit code of a start on a data folder that cannot be written (a read-only disk).
+    public const int DataFolderNotWritable = 6;
 }

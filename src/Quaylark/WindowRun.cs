@@ -1,5 +1,5 @@
 using Quaylark.Engine.Raylib;
-using Quaylark.Game.Content;
+using Quaylark.Game.Shell;
 
 namespace Quaylark;
 

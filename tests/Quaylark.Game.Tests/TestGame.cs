@@ -3,7 +3,6 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
-using Quaylark.Game.Content;
 using Quaylark.Game.Services;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;

@@ -58,7 +58,7 @@ public sealed class GameServer : IAsyncDisposable
         if (_app is not null) return;
         _settings["Urls"] = $"http://127.0.0.1:{port}";
         WebApplication app = ServerApp.Build([], c => c.AddInMemoryCollection(_settings));
-        await app.StartAsync();
+        await ServerApp.StartAsync(app);
         _app = app;
         var bound = new Uri(app.Urls.First());
         port = bound.Port;

@@ -70,7 +70,7 @@ public sealed class SyncScenarioTests
         b.RunUntil(() => b.InMarket, 30, "the market of the copy taken");
     }
 
-    static BigInteger Gold(TestGame game) => game.Home.GetGold();
+    static BigInteger Gold(TestGame game) => (BigInteger)game.Home.GetGold();
 
     [Theory]
     [OnSqlite]
@@ -176,18 +176,18 @@ public sealed class SyncScenarioTests
             a3.RunUntilInMarket();
             a3.RunUntilReal(() => sync.question is { shown: true }, Limit, "the question");
             SyncQuestion q = sync.question!;
-            Assert.Equal(goldA + 200, q.local.GetGold());
-            Assert.Equal(goldA + 500, q.other.GetGold());
+            Assert.Equal(goldA + 200, (BigInteger)q.local.GetGold());
+            Assert.Equal(goldA + 500, (BigInteger)q.other.GetGold());
             Assert.Equal("machine B", q.server.device);
             Assert.Equal(goldA + 200, Gold(a3));   // nothing is replaced before the answer
 
             sync.Choose(keepThisMachine: true);
             a3.RunUntilReal(() => sync.status == CloudSync.Status.Synced, Limit, "this machine's harbour sent over the other");
             Assert.Equal(goldA + 200, Gold(a3));
-            Assert.Contains(a3.Environment.Backups!.Texts(), t => a3.Home.ReadCopy(t.text, out _)?.GetGold() == goldA + 500);
+            Assert.Contains(a3.Environment.Backups!.Texts(), t => a3.Home.ReadCopy(t.text, out _)?.GetGold().ToBigInteger() == goldA + 500);
             using var client = new SyncClient(server.url) { key = SyncLink.Load(a3.DataDir)!.key };
             var (_, latest) = await client.LatestAsync();
-            Assert.Equal(goldA + 200, a3.Home.ReadCopy(latest!["record"]!.GetValue<string>(), out _)!.GetGold());
+            Assert.Equal(goldA + 200, a3.Home.ReadCopy(latest!["record"]!.GetValue<string>(), out _)!.GetGold().ToBigInteger());
             Directory.Delete(folderA2, recursive: true);
         }
         finally

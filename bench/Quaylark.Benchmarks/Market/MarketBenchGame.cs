@@ -2,7 +2,6 @@ using System.Numerics;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
-using Quaylark.Game.Content;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
@@ -62,7 +61,7 @@ public sealed class MarketBenchGame : IDisposable
             d.SetUnlockTime(0);
             d.isClickedComplete = true;
             s.ResetObject();
-            Home._AddGold(s.layerInfo!.unlock_price1_value);
+            Home._AddGold((GoldAmount)s.layerInfo!.unlock_price1_value);
             s.UnlockGold();
         }
         foreach (Slot s in m.slots)
@@ -101,7 +100,7 @@ public sealed class MarketBenchGame : IDisposable
         }
     }
 
-    public BigInteger Gold => Home.GetGold();
+    public BigInteger Gold => (BigInteger)Home.GetGold();
 
     public void Dispose()
     {

@@ -52,10 +52,10 @@ public class StateSaveBenchmark
             {
                 var slot = new SlotData(home.context) { Grade = layer, isPurchaseOpen = true };
                 slot.SetLevelRaw(40 + layer);
-                slot.SetGold(System.Numerics.BigInteger.Pow(10, 20 + layer));
+                slot.SetGold((GoldAmount)System.Numerics.BigInteger.Pow(10, 20 + layer));
                 w.Slots[layer] = slot;
             }
-            w.Storage.SetGold(System.Numerics.BigInteger.Pow(7, 40));
+            w.Storage.SetGold((GoldAmount)System.Numerics.BigInteger.Pow(7, 40));
             w.strOfflineRewardValue = "123456789012345678901234567890";
             home.Worlds[idx] = w;
             home.Currencys[idx % 3] = "98765432109876543210987654321";

@@ -28,32 +28,77 @@ public sealed class AnimationState
     /// Speed of every track; 0 stops time.
     public float timeScale { get; set; } = 1f;
 
+    /// Whether a change of the tracks first applies the pose waiting from <see cref="ApplyLater"/>
+    /// (see there). A run that never draws turns it off: its poses are read, if at all, after the
+    /// change, and posing every figure at every change of animation would be work for nobody.
+    public bool flushPoseOnChange { get; set; } = true;
+
     /// Length in seconds of an animation the rig does not have.
     public float missingAnimationDuration { get; set; } = 1f;
 
     public int trackCount => _tracks.Count;
 
+    Action<TrackEntry>? _start;
+    Action<TrackEntry>? _end;
+    Action<TrackEntry>? _complete;
+    Action<TrackEntry, RigEvent>? _event;
+    float _pendingTime;
+
     /// An entry became the current one of its track.
-    public event Action<TrackEntry>? Start;
+    public event Action<TrackEntry>? Start
+    {
+        add { Settle(); _start += value; }
+        remove => _start -= value;
+    }
 
     /// An entry stopped being current (replaced, cleared, or followed by its queued entry).
-    public event Action<TrackEntry>? End;
+    public event Action<TrackEntry>? End
+    {
+        add { Settle(); _end += value; }
+        remove => _end -= value;
+    }
 
     /// An entry reached the end of its animation: once for a single run, at every loop while looping.
-    public event Action<TrackEntry>? Complete;
+    public event Action<TrackEntry>? Complete
+    {
+        add { Settle(); _complete += value; }
+        remove => _complete -= value;
+    }
 
     /// An entry passed one of its animation's events.
-    public event Action<TrackEntry, RigEvent>? Event;
+    public event Action<TrackEntry, RigEvent>? Event
+    {
+        add { Settle(); _event += value; }
+        remove => _event -= value;
+    }
+
+    /// Whether time may be kept aside while nobody listens: <see cref="Update"/> then only adds its
+    /// time up, and the tracks catch up in one step when they are next asked for, changed, posed or
+    /// listened to. Only a run that never draws turns it on (a drawn figure is posed every frame).
+    public bool lazyWhileUnheard { get; set; }
 
     /// The current entry of a track, or null.
-    public TrackEntry? GetCurrent(int trackIndex) =>
-        trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+    public TrackEntry? GetCurrent(int trackIndex)
+    {
+        Settle();
+        return trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+    }
+
+    /// Plays the time kept aside while nobody listened.
+    void Settle()
+    {
+        if (_pendingTime == 0f) return;
+        float t = _pendingTime;
+        _pendingTime = 0f;
+        Advance(t);
+    }
 
     /// Plays an animation on a track now, replacing what played there and dropping its queue.
     public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
-        ApplyDeferred();
+        Settle();
+        if (flushPoseOnChange) ApplyDeferred();
         EnsureTrack(trackIndex);
         TrackEntry? current = _tracks[trackIndex];
         if (current is not null)
@@ -73,6 +118,7 @@ public sealed class AnimationState
     public TrackEntry AddAnimation(int trackIndex, string animationName, bool loop, float delay)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
+        Settle();
         EnsureTrack(trackIndex);
         TrackEntry? last = _tracks[trackIndex];
         if (last is null) return SetAnimation(trackIndex, animationName, loop);
@@ -88,9 +134,10 @@ public sealed class AnimationState
     public void ClearTrack(int trackIndex)
     {
         if (trackIndex < 0 || trackIndex >= _tracks.Count) return;
+        Settle();
         TrackEntry? current = _tracks[trackIndex];
         if (current is null) return;
-        ApplyDeferred();
+        if (flushPoseOnChange) ApplyDeferred();
         _tracks[trackIndex] = null;
         DropQueue(current);
         EndEntry(current);
@@ -102,6 +149,17 @@ public sealed class AnimationState
     public void Update(float deltaTime)
     {
         float dt = deltaTime * timeScale;
+        if (lazyWhileUnheard && _start is null && _end is null && _complete is null && _event is null)
+        {
+            _pendingTime += dt;
+            return;
+        }
+        Settle();
+        Advance(dt);
+    }
+
+    void Advance(float dt)
+    {
         for (int i = 0; i < _tracks.Count; i++)
         {
             TrackEntry? current = _tracks[i];
@@ -127,6 +185,7 @@ public sealed class AnimationState
     /// Poses the figure: the setup pose, then every track's animation at its time, in track order.
     public void Apply(RigPose pose)
     {
+        Settle();
         var bones = pose.rig.bones;
         for (int b = 0; b < bones.Count; b++)
         {
@@ -188,10 +247,13 @@ public sealed class AnimationState
     {
         float duration = entry.duration;
         _eventScratch.Clear();
+        // With nobody listening the events are not looked up; only the point reached is kept, so a
+        // listener added later hears what comes after it and nothing before.
+        bool heard = _event is not null;
         if (!entry.loop || duration <= 0f)
         {
             float to = Math.Min(now, duration);
-            if (to > entry.lastEventTime) animation.EventsBetween(entry.lastEventTime, to, _eventScratch);
+            if (heard && to > entry.lastEventTime) animation.EventsBetween(entry.lastEventTime, to, _eventScratch);
             entry.lastEventTime = to;
         }
         else
@@ -199,12 +261,12 @@ public sealed class AnimationState
             float loopsBefore = MathF.Floor(before / duration);
             float loopsNow = MathF.Floor(now / duration);
             float to = now - (loopsNow * duration);
-            if (loopsNow > loopsBefore)
+            if (heard && loopsNow > loopsBefore)
             {
                 animation.EventsBetween(entry.lastEventTime, duration, _eventScratch);
                 animation.EventsBetween(-1f, to, _eventScratch);
             }
-            else if (to > entry.lastEventTime)
+            else if (heard && to > entry.lastEventTime)
             {
                 animation.EventsBetween(entry.lastEventTime, to, _eventScratch);
             }
@@ -257,6 +319,8 @@ public sealed class AnimationState
 
     void Enqueue(NoticeKind kind, TrackEntry entry, RigEvent? e)
     {
+        // A notice nobody hears is not queued (handlers added later hear only what comes after).
+        if (!Heard(kind)) return;
         if (_queueCount == _queue.Length) Array.Resize(ref _queue, _queue.Length * 2);
         _queue[_queueCount++] = new Notice(kind, entry, e);
     }
@@ -274,10 +338,10 @@ public sealed class AnimationState
                 Notice n = _queue[i];
                 switch (n.kind)
                 {
-                    case NoticeKind.Start: Start?.Invoke(n.entry); break;
-                    case NoticeKind.End: End?.Invoke(n.entry); break;
-                    case NoticeKind.Complete: Complete?.Invoke(n.entry); break;
-                    case NoticeKind.Event: Event?.Invoke(n.entry, n.e!); break;
+                    case NoticeKind.Start: _start?.Invoke(n.entry); break;
+                    case NoticeKind.End: _end?.Invoke(n.entry); break;
+                    case NoticeKind.Complete: _complete?.Invoke(n.entry); break;
+                    case NoticeKind.Event: _event?.Invoke(n.entry, n.e!); break;
                 }
             }
         }
@@ -290,6 +354,14 @@ public sealed class AnimationState
             _disposed.Clear();
         }
     }
+
+    bool Heard(NoticeKind kind) => kind switch
+    {
+        NoticeKind.Start => _start is not null,
+        NoticeKind.End => _end is not null,
+        NoticeKind.Complete => _complete is not null,
+        _ => _event is not null,
+    };
 
     enum NoticeKind
     {

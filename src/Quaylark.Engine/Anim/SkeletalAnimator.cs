@@ -138,6 +138,10 @@ public sealed class SkeletalAnimator : Component
     protected internal override void LateUpdate()
     {
         if (_rigRenderer is not null && !ReferenceEquals(state.rig, _rigRenderer.rig)) state.rig = _rigRenderer.rig;
+        // A run that never draws poses nothing each frame and keeps the time of figures nobody listens to.
+        bool drawn = runtime.buildDrawList;
+        state.flushPoseOnChange = drawn;
+        state.lazyWhileUnheard = !drawn;
         state.Update(runtime.clock.deltaTime);
         _rigRenderer?.PoseLater(state);
         ApplyColors();

@@ -56,6 +56,20 @@ public sealed class InputState
 
     public void PushWheel(float steps) => _wheelQueued += steps;
 
+    // Typed characters: queued between frames, read for one frame ('\b' is Backspace, '\n' Enter).
+    readonly char[] _typedQueue = new char[32];
+    readonly char[] _typed = new char[32];
+    int _typedQueued;
+    int _typedCount;
+
+    /// The characters typed since the last frame, for a text the player enters (a code).
+    public ReadOnlySpan<char> typed => _typed.AsSpan(0, _typedCount);
+
+    public void PushChar(char c)
+    {
+        if (_typedQueued < _typedQueue.Length) _typedQueue[_typedQueued++] = c;
+    }
+
     void Queue(int id, EventKind kind, Vector2 screen)
     {
         if ((uint)id >= MaxPointers) return;
@@ -69,6 +83,9 @@ public sealed class InputState
     {
         backPressed = _backQueued;
         _backQueued = false;
+        Array.Copy(_typedQueue, _typed, _typedQueued);
+        _typedCount = _typedQueued;
+        _typedQueued = 0;
         wheelDelta = _wheelQueued;
         _wheelQueued = 0f;
         _touchCount = 0;

@@ -71,10 +71,15 @@ public sealed class PhysicsWorld
         _boundsPass++;
         int n = _colliders.Count;
         _triggerIndices.Clear();
+        bool heard = false;
         for (int i = 0; i < n; i++)
         {
-            if (_colliders[i].isTrigger) _triggerIndices.Add(i);
+            Collider c = _colliders[i];
+            if (c.isTrigger) _triggerIndices.Add(i);
+            heard |= HearsTriggers(c);
         }
+        // Nobody answers trigger contacts and none is left to end: no pair needs a test.
+        if (!heard && _touching.Count == 0) return;
         // Only pairs with a trigger can report, so a plain collider is tested against the triggers
         // after it alone; pairs are still visited in the same order, so notifications keep theirs.
         for (int i = 0; i < n; i++)

@@ -63,7 +63,11 @@ public static partial class DurableFile
     /// no stream made at every save).
     static void WriteToDisk(string file, ReadOnlySpan<byte> bytes)
     {
-        using SafeFileHandle handle = File.OpenHandle(file, FileMode.Create, FileAccess.Write, FileShare.None);
+        // A leftover temp file (a killed write) or a symbolic link planted in its place is removed
+        // first (deleting a link removes the link, not what it names), and the file is made new: an
+        // exclusive create never follows a link, so the write cannot land outside the folder.
+        File.Delete(file);
+        using SafeFileHandle handle = File.OpenHandle(file, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         RandomAccess.Write(handle, bytes, 0);
         RandomAccess.FlushToDisk(handle);
     }

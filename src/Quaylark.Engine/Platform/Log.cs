@@ -1,10 +1,14 @@
 namespace Quaylark.Engine.Platform;
 
 /// The one logger: every line goes to stderr and, once a data folder is known, to a log file there.
+/// Logging never throws: a line that cannot be written (a full disk, a closed stderr) is dropped, and
+/// the next line that can be written says how many were.
 public static class Log
 {
     static readonly Lock Gate = new();
     static StreamWriter? _file;
+    static long _droppedFile;
+    static long _droppedConsole;
     static readonly HashSet<string> OnceKeys = new(StringComparer.Ordinal);
 
     /// Lines logged so far this process; tests read it to check that a failure was reported.
@@ -19,30 +23,35 @@ public static class Log
         {
             try
             {
-                _file?.Dispose();
+                DisposeFile();
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                // Unbuffered: a line the disk refuses is dropped whole, never left to block the next.
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                Console.Error.WriteLine($"[warn] log file {path} cannot be opened: {e.Message}");
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                _file = null;
-                Console.Error.WriteLine($"[warn] log file {path} cannot be opened: {e.Message}");
+                ToConsole($"[warn] log file {path} cannot be opened: {e.Message}");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) DisposeFile();
+    }
+
+    static void DisposeFile()
+    {
+        try
         {
             _file?.Dispose();
-            _file = null;
         }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // The last lines could not reach the disk; the file is closed all the same.
+        }
+        _file = null;
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -76,10 +85,53 @@ public static class Log
         string line = $"[{tag}] {message}";
         lock (Gate)
         {
-            if (level != LogLevel.Info || !QuietInfo) Console.Error.WriteLine(line);
-            _file?.WriteLine($"{DateTime.UtcNow:O} {line}");
+            if (level != LogLevel.Info || !QuietInfo) ToConsole(line);
+            if (_file is not null) ToFile(_file, line);
         }
         Logged?.Invoke(level, message);
+    }
+
+    /// Lines dropped so far because the log file could not take them.
+    public static long droppedFileLines
+    {
+        get
+        {
+            lock (Gate) return _droppedFile;
+        }
+    }
+
+    static void ToFile(StreamWriter file, string line)
+    {
+        try
+        {
+            if (_droppedFile > 0)
+            {
+                file.WriteLine($"{DateTime.UtcNow:O} [warn] {_droppedFile.ToString(System.Globalization.CultureInfo.InvariantCulture)} log line(s) before this one could not be written (a full disk?) and are missing");
+                _droppedFile = 0;
+            }
+            file.WriteLine($"{DateTime.UtcNow:O} {line}");
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            _droppedFile++;
+        }
+    }
+
+    static void ToConsole(string line)
+    {
+        try
+        {
+            if (_droppedConsole > 0)
+            {
+                Console.Error.WriteLine($"[warn] {_droppedConsole.ToString(System.Globalization.CultureInfo.InvariantCulture)} log line(s) could not be written to stderr");
+                _droppedConsole = 0;
+            }
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            _droppedConsole++;
+        }
     }
 
     /// Log lines never carry control characters from outside (a NUL from a server, an escape

@@ -4,8 +4,8 @@ using Quaylark.Game.Fx;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Popups;
 using Quaylark.Game.Popups.Sync;
-using Quaylark.Game.Services.Sync;
 using Quaylark.Game.UI;
+using Quaylark.Protocol.Sync;
 
 namespace Quaylark.Game.Content;
 
@@ -40,9 +40,9 @@ internal static class PopupSyncTemplates
             .Paragraph("LabelEnter", "", UIStyle.FontSmall, UIStyle.TextDark, Width - 90).Key("sync_enter_code").At(0f, 75f)
             .Text("LabelTyped", "____-____", UIStyle.FontTitle, UIStyle.TextDark, 400, 60).At(0f, 15f).Out(out UILabel typed);
         float top = -50f;
-        for (int i = 0; i < SyncProtocol.CodeAlphabet.Length; i++)
+        for (int i = 0; i < SyncCode.Alphabet.Length; i++)
         {
-            char sign = SyncProtocol.CodeAlphabet[i];
+            char sign = SyncCode.Alphabet[i];
             float x = ((i % KeysPerRow) - ((KeysPerRow - 1) * 0.5f)) * (KeySize + 8);
             float y = top - ((i / KeysPerRow) * (KeySize + 8));
             UIBuilder.Under(unlinked)

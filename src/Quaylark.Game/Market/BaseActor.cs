@@ -59,8 +59,11 @@ public class BaseActor : SceneObject
         frameTimeLeft = dt;
         if ((!isActive && !isAuto) || state != BASEACTORSTATE.MOVE) return;
         moveTimer += dt;
-        transform.position = GetMovePos(moveTimer, moveTime, easeType, out bool isComplete);
-        if (!isComplete) return;
+        // The move runs in the parent's space, worked out once when it began, so a frame writes the
+        // local position alone instead of mapping a world point down the whole chain of parents.
+        float ratio = MoveRatio(moveTimer, moveTime);
+        transform.localPosition = PTween.Lerp(_startLocal, _targetLocal, ratio, easeType);
+        if (ratio < 1f) return;
         float over = moveTime > 0f ? Math.Max(0f, moveTimer - moveTime) : moveTimer;
         frameTimeLeft = Math.Min(over, dt);
         onEventEndMove?.Invoke();
@@ -86,14 +89,25 @@ public class BaseActor : SceneObject
         startPosition = pos;
         this.targetPosition = targetPosition;
         this.easeType = easeType;
+        Transform? parent = transform.parent;
+        _startLocal = transform.localPosition;
+        _targetLocal = parent is null ? targetPosition : parent.InverseTransformPoint(targetPosition);
+    }
+
+    Vector3 _startLocal;
+    Vector3 _targetLocal;
+
+    static float MoveRatio(float cur_time, float total_time)
+    {
+        float ratio = total_time > 0f ? Math.Clamp(cur_time / total_time, 0f, 1f) : 1f;
+        return float.IsNaN(ratio) ? 1f : ratio;
     }
 
     /// The point of the current move at a time; the move never passes its target, however long
     /// the frame (a move of no length is complete at once).
     public Vector3 GetMovePos(float cur_time, float total_time, PTween.EaseType easeType, out bool is_complete)
     {
-        float ratio = total_time > 0f ? Math.Clamp(cur_time / total_time, 0f, 1f) : 1f;
-        if (float.IsNaN(ratio)) ratio = 1f;
+        float ratio = MoveRatio(cur_time, total_time);
         is_complete = ratio >= 1f;
         return PTween.Lerp(startPosition, targetPosition, ratio, easeType);
     }

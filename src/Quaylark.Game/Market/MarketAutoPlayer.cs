@@ -72,7 +72,7 @@ public sealed class MarketAutoPlayer : Component
         if (_buyTimer >= buyInterval)
         {
             _buyTimer = 0f;
-            BigInteger before = ZandorFacade.me.home.GetGold();
+            GoldAmount before = ZandorFacade.me.home.GetGold();
             if (TryExtraStep(m))
             {
                 lastRoundAffordable = true;
@@ -89,7 +89,7 @@ public sealed class MarketAutoPlayer : Component
             if (step == Step.Bought)
             {
                 purchases++;
-                BigInteger paid = before - ZandorFacade.me.home.GetGold();
+                var paid = (BigInteger)(before - ZandorFacade.me.home.GetGold());
                 if (paid.Sign > 0) spent += paid;
             }
         }
@@ -117,7 +117,7 @@ public sealed class MarketAutoPlayer : Component
             return false;
         }
         BigInteger rate = WorldRate(world);
-        return rate.Sign > 0 && (next.info.price_value - home.GetGold(next.payType)) / rate <= (BigInteger)worldSaveSeconds;
+        return rate.Sign > 0 && (next.info.price_value - (BigInteger)home.GetGold(next.payType)) / rate <= (BigInteger)worldSaveSeconds;
     }
 
     /// The next world of the order still to be opened, with the world type whose gold pays for it
@@ -181,7 +181,7 @@ public sealed class MarketAutoPlayer : Component
     {
         WorldData? world = m.worldData;
         if (world is null) return Step.NothingAffordable;
-        BigInteger gold = ZandorFacade.me.home.GetGold();
+        var gold = (BigInteger)ZandorFacade.me.home.GetGold();
 
         for (int i = 0; i < m.slots.Count; i++)
         {

@@ -154,8 +154,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
         vipActor?.OnUpdate(dt);
     }
 
-    /// After the camera moved: every widget that follows the world.
-    public void UpdateUI() => PlaceWidgets(deltaTime);
+    /// After the camera moved: every widget that follows the world. A run that never draws places
+    /// none (no rule of the game waits on a widget's place); the VIP still stands at its anchor,
+    /// where a tap finds it.
+    public void UpdateUI()
+    {
+        if (runtime.buildDrawList) PlaceWidgets(deltaTime);
+        else if (isInit) vipActor?.UpdateUI();
+    }
 
     /// Places every widget that follows the world; a dt of 0 moves no timer, so a layout pass can
     /// run at any moment.
@@ -193,14 +199,14 @@ public sealed partial class MarketGameMgr : BaseGameMgr, IMarketDistances
     {
         for (int i = 0; i < slots.Count; i++) slots[i].ShowRestoreValue();
         Storage?.RefreshLabel();
-        ChangeGold(ZandorFacade.me.home.GetGoldAmount());
+        ChangeGold(ZandorFacade.me.home.GetGold());
     }
 
     /// The skill started, ended or changed: rates are forced and every building takes its speeds.
     public void UpdateUIToSkill()
     {
         UserData home = ZandorFacade.me.home;
-        GoldAmount gold = home.GetGoldAmount();
+        GoldAmount gold = home.GetGold();
         WorldData? world = home.CurrentWorldData;
         if (world is null) return;
         world.UpdateAmountPerSec(true);

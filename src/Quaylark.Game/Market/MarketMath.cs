@@ -27,9 +27,9 @@ public static class MarketMath
         if (value.TryGetLong(out long v) && total.TryGetLong(out long t))
         {
             Int128 q = (Int128)v * 100 / t;
-            return q >= long.MinValue && q <= long.MaxValue ? (long)q : (BigInteger)q;
+            return q >= long.MinValue && q <= long.MaxValue ? (long)q : (GoldAmount)(BigInteger)q;
         }
-        return value.ToBigInteger() * 100 / total.ToBigInteger();
+        return (GoldAmount)(value.ToBigInteger() * 100 / total.ToBigInteger());
     }
 
     /// An amount plus a percentage of it, the bonus truncated toward zero (manager skill 5).

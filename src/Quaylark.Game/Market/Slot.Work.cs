@@ -170,16 +170,16 @@ public sealed partial class Slot
         {
             _rateKnown = true;
             _rateInputs = inputs;
-            _rateFishingSpeed = row.GetFishingSpeed(worldData, layer);
-            _rateFishingCnt = row.GetFishingCnt(worldData, layer);
+            _rateFishingSpeed = (GoldAmount)row.GetFishingSpeed(worldData, layer);
+            _rateFishingCnt = (GoldAmount)row.GetFishingCnt(worldData, layer);
         }
         actor.SetStatus(speed, _rateFishingSpeed, _rateFishingCnt);
     }
 
     RateInputs _rateInputs;
     bool _rateKnown;
-    BigInteger _rateFishingSpeed;
-    BigInteger _rateFishingCnt;
+    GoldAmount _rateFishingSpeed;
+    GoldAmount _rateFishingCnt;
 
     /// The level shows on the widget, the water follows the rewarded levels, and divers are added up
     /// to the level's count (never removed).
@@ -306,7 +306,7 @@ public sealed partial class Slot
     {
         if (!_openSlotPointed) return;
         Entity? button = slotUI?.PressableBuyButton;
-        if (state == SLOTBUTTONSTATE.PURCHASELOCK && ZandorFacade.me.home.GetGold() < Price) button = null;
+        if (state == SLOTBUTTONSTATE.PURCHASELOCK && ZandorFacade.me.home.GetGold().ToBigInteger() < Price) button = null;
         if (MarketTutorial.Exists(openSlotArrow) && ReferenceEquals(_openSlotArrowOn, button)) return;
         RemoveOpenSlotArrow();
         if (button is not null) CreateOpenSlotTutorialArrow();

@@ -145,7 +145,7 @@ public sealed partial class Slot : BaseManager
         if (TransStorage is not null) orgStoragePos = TransStorage.localPosition;
         APFish?.SetAnimation(0, "Fish_" + fish, true);
         _InitDistance();
-        UpdatePerGold(ZandorFacade.me.home.GetGoldAmount());
+        UpdatePerGold(ZandorFacade.me.home.GetGold());
         ResetObject();
     }
 
@@ -185,7 +185,7 @@ public sealed partial class Slot : BaseManager
     {
         SLOTBUTTONSTATE s = DataState();
         buttonState = s;
-        BigInteger gold = ZandorFacade.me.home.GetGold();
+        GoldAmount gold = ZandorFacade.me.home.GetGold();
         // The gem price is applied after the button row's state, which shows the gem button: a
         // price of 0 must hide it again.
         int? gemPrice = null;
@@ -278,7 +278,7 @@ public sealed partial class Slot : BaseManager
         if (d is null || row is null || !d.isStartUnlock) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price2_value;
-        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, (BigInteger)home.GetGold())) return;
         int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
         if (!home.Purchase(PRICETYPE.GOLD, p, () => d.SetUnlockTime(seconds))) return;
         if (IsFirstWorld) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_linebomb_{0}_{1:000}", worldData!.Idx, layer));
@@ -295,7 +295,7 @@ public sealed partial class Slot : BaseManager
         if (!d.isClickedComplete || d.GetUnlockRemainingSec() > 0) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price1_value;
-        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, (BigInteger)home.GetGold())) return;
         if (!home.Purchase(PRICETYPE.GOLD, p, d.OpenSlot)) return;
         if (IsFirstWorld && layer <= 10) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_line_{0}_{1:000}", worldData.Idx, layer));
         PlayOpenEffect();

@@ -73,7 +73,7 @@ public sealed class SlotActor : TapActor
         adjustX = runtime.rng.Range(-randomOffsetX, randomOffsetX);
         adjustY = runtime.rng.Range(-randomOffsetY, randomOffsetY);
         if (transToStartField is not null) transform.position = transToStartField.position;
-        restoreValue = BigInteger.Zero;
+        restoreValue = GoldAmount.Zero;
         animationPlayer?.SetAnimation(0, IdleAni, true);
     }
 

@@ -124,8 +124,8 @@ public sealed class StorageActor : TapActor
     public void SetStatus(float move_speed, BigInteger carry_speed, BigInteger carry_cnt)
     {
         moveSpeed = move_speed;
-        carryGoldPerSec = carry_speed;
-        carryTotalGold = carry_cnt;
+        carryGoldPerSec = (GoldAmount)carry_speed;
+        carryTotalGold = (GoldAmount)carry_cnt;
     }
 
     public override void Wait()

@@ -78,7 +78,7 @@ public sealed class Store : BaseManager
             StartPulse();
         }
         seagullUI = MarketWidgets.Create<ISeagullUI>(StoreActorUIPrefab, owner.widgetParent);
-        seagullUI?.SetAmount(BigInteger.Zero);
+        seagullUI?.SetAmount(GoldAmount.Zero);
         seagullUI?.SetPBValue(0f);
 
         // A seller walks each way twice (out and back), so the store's rate counts both.

@@ -63,6 +63,7 @@ public sealed class PopupMiniGame : popup_base_ui
 
     // What each caught item paid, worked out once at the catch and shown by its fly-up.
     readonly Dictionary<MiniGameItemData, string> _paidText = [];
+    readonly List<MiniGamePrize.Paid> _paid = [];
 
     public GameState gameState => _gameState;
 
@@ -223,8 +224,8 @@ public sealed class PopupMiniGame : popup_base_ui
         return false;
     }
 
-    /// The hook touched something: the line winds in; a prize is hooked, paid and its anchor spent
-    /// in one step, and the record saved with it.
+    /// The hook touched something: the line winds in; a prize is hooked and the mini-game's prize
+    /// rule pays it, spends its anchor and saves; the popup shows what it paid.
     public void _CallbackCatchSomething(Collider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
@@ -232,19 +233,23 @@ public sealed class PopupMiniGame : popup_base_ui
         if (collider.entity.CompareTag(PopupMiniGame_Item.ItemTag) && collider.entity.GetComponentInParent<PopupMiniGame_Item>() is { miniGameItemDate: { } d } item)
         {
             if (item.hasMagnet) _itemSpreader?.AddMagnet(d);
-            if (d.isMagnet) _RemoveAllUserMiniGameItemDate();
-            else _RemoveUserMiniGameItemDate(d);
+            _paid.Clear();
+            MiniGamePrize.Catch caught = MiniGamePrize.PayCatch(home, d, runtime.rng, _paid);
+            ShowPaid();
             _anchor?.CatchItem(item);
             _itemSpreader?.RemoveItem(item);
             UILinks.PlaySound(CatchSound);
             MarketAnalytics.Log("m_mini_getitem");
-            home.UseAnchor();
-            if (home.IsMiniGameClear())
+            if (caught.cleared)
             {
                 MarketAnalytics.Log("m_mini_clear");
-                _SetPopupGettingItemDataAndGetManagerCard();
-                home.UpdateMiniGameClearCnt();
-                home.SaveData();
+                _popupGettingItemData = caught.managerIdx < 0 ? null : new PopupGettingItemData
+                {
+                    itemType = DefsItem.ItemType.Manager,
+                    itemNum = caught.cards,
+                    itemTableIndex = caught.managerIdx,
+                    callbackClosePopup = OnRewardClosed,
+                };
             }
             rootUI?.StartUpgradeAnchorCoolTimeCoroutine(0.2f);
             return;
@@ -257,61 +262,22 @@ public sealed class PopupMiniGame : popup_base_ui
         }
     }
 
-    /// Pays every item of the board; the list is copied first, as paying takes items off it.
-    void _RemoveAllUserMiniGameItemDate()
+    /// The texts of what the catch paid, for the rising amounts; a boost lights the boost button's dot.
+    void ShowPaid()
     {
-        var all = new List<MiniGameItemData>(home.MiniGameItemList);
-        for (int i = 0; i < all.Count; i++) _RemoveUserMiniGameItemDate(all[i]);
-    }
-
-    /// Pays one prize into the record and takes it off the saved board.
-    void _RemoveUserMiniGameItemDate(MiniGameItemData d)
-    {
-        if (d.Info is not { } row) return;
-        switch (row.item_type)
+        for (int i = 0; i < _paid.Count; i++)
         {
-            case MiniGameInfo.ItemType.BOOST:
-                home.AddBoostCount(row.item_idx, row.item_value);
+            MiniGamePrize.Paid p = _paid[i];
+            if (p.row.item_type == MiniGameInfo.ItemType.BOOST)
+            {
                 ZandorFacade.marketUI?.ActiveBoostReddot();
-                home.RemoveMiniGameItem(d.pivotIndex);
-                _paidText[d] = row.item_value.ToString(CultureInfo.InvariantCulture);
-                break;
-            case MiniGameInfo.ItemType.CURRENCY:
-                BigInteger amount = PrizeAmount(row);
-                home.AddCurrency((PRICETYPE)row.item_idx, amount);
-                home.RemoveMiniGameItem(d.pivotIndex);
-                _paidText[d] = Util.ConvertNumberToShort(amount);
-                break;
+                _paidText[p.item] = p.amount.ToString(CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                _paidText[p.item] = Util.ConvertNumberToShort(p.amount);
+            }
         }
-    }
-
-    /// A gold prize is so many seconds of the idle gold of the worlds paid in the current world's
-    /// gold (the purse it goes into), counted as at least 1 gold a second so a market that earns
-    /// nothing yet still wins something; gems are their count.
-    public static BigInteger PrizeAmount(MiniGameInfo.Info row)
-    {
-        ArgumentNullException.ThrowIfNull(row);
-        if ((PRICETYPE)row.item_idx != PRICETYPE.GOLD) return row.item_value;
-        return BigInteger.Max(BigInteger.One, home.GetWorldTypeIdleGold(home.CurrentWorldType)) * row.item_value;
-    }
-
-    void _SetPopupGettingItemDataAndGetManagerCard()
-    {
-        ManagerInfo.Info? m = Metadata.ManagerInfo.GetRandomInfo(DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE - 1, runtime.rng);
-        if (m is null)
-        {
-            Engine.Platform.Log.WarnOnce("minigame:card-grade", $"no manager of grade {DefsMiniGame.MAX_MANAGER_CARD_REWARD_GRADE} to reward a cleared board");
-            _popupGettingItemData = null;
-            return;
-        }
-        _popupGettingItemData = new PopupGettingItemData
-        {
-            itemType = DefsItem.ItemType.Manager,
-            itemNum = DefsMiniGame.MANAGER_CARD_REWARD_NUM,
-            itemTableIndex = m.key,
-            callbackClosePopup = OnRewardClosed,
-        };
-        home.AddManagerCard(m.key, DefsMiniGame.MANAGER_CARD_REWARD_NUM);
     }
 
     void OnRewardClosed()

@@ -1,5 +1,6 @@
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
+using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
 namespace Quaylark.Game.Popups;
@@ -19,9 +20,19 @@ public sealed class ManagerAutoplayStep : IAutoplayStep
         if (home.GetManagerData(free) is { isAssigned: true })
         {
             if (!ManagerHiring.AssignToCurrentWorld(home, free)) return false;
-            ManagerHiring.RefreshMarket();
+            RefreshMarket(market);
             return true;
         }
-        return ManagerHiring.HireFreeManager(home, market.runtime.rng);
+        if (!ManagerHiring.HireFreeManager(home, market.runtime.rng)) return false;
+        RefreshMarket(market);
+        return true;
+    }
+
+    /// The market's manager widget and actors follow the current world's manager.
+    static void RefreshMarket(MarketGameMgr market)
+    {
+        if (market.Manager is not { } manager) return;
+        if (manager.managerUI is { } ui) ui.UpdateUI();
+        else manager.ChangeManagerData(ZandorFacade.me.home.CurrentWorldData?.AssignedManager);
     }
 }

@@ -144,7 +144,7 @@ public sealed class PopupOfflineReward : popup_base_ui, IOfflineRewardPopup
         BigInteger later = world.GetOfflineValue() - amount;
         world.ResetOfflineReward();
         if (later > 0) world.AddOfflineValue(later);
-        if (paid > 0 && home.AddGold(world.worldInfo?.type ?? 0, paid)) FlyGold();
+        if (paid > 0 && home.AddGold(world.worldInfo?.type ?? 0, (GoldAmount)paid)) FlyGold();
         home.SaveData();
     }
 

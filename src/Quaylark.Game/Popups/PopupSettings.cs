@@ -238,7 +238,7 @@ public sealed class PopupSettings : popup_base_ui
         string text = SaveTransfer.Export(UserDataJson.Write(home));
         runtime.services.Get<IClipboard>()?.SetText(text);
         string dir = Path.Combine(runtime.services.Get<GameEnvironment>()?.DataDir ?? Path.GetTempPath(), ExportFolder);
-        string file = Path.Combine(dir, "quaylark-save-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + ".txt");
+        string file = SaveTransfer.ExportPath(dir, runtime.utc.UtcTicks);
         try
         {
             DurableFile.WriteAllText(file, text + "\n");

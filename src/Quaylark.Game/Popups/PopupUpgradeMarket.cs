@@ -264,7 +264,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
             _shownCost = BigInteger.MinusOne;
             return;
         }
-        bool affordable = _curUpgradeCost <= ZandorFacade.me.home.GetGold();
+        bool affordable = (GoldAmount)_curUpgradeCost <= ZandorFacade.me.home.GetGold();
         // Short of gold the button dims but still takes the tap, which says how much is missing.
         AffordableButton.Show(_upgradeBtn, affordable);
         Color color = !affordable ? _upgradeCostTextColor[1] : decrease >= 1 ? DiscountPriceColor : _upgradeCostTextColor[0];
@@ -310,7 +310,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         // Short of gold, the dimmed button's tap says how much is missing.
         if (!home.IsEnoughCurrency(PRICETYPE.GOLD, _curUpgradeCost))
         {
-            ZandorFacade.MainUI?.ShowMoneyLack(_curUpgradeCost - home.GetGold());
+            ZandorFacade.MainUI?.ShowMoneyLack(_curUpgradeCost - home.GetGold().ToBigInteger());
             EndHold();
             return;
         }

@@ -148,7 +148,7 @@ public sealed class PopupWorldmap : popup_base_ui
 
     /// More than the price is needed, so one gold above it is what a player short of it still lacks.
     static void TellGoldMissing(UserData home, WorldInfo.Info info) =>
-        ZandorFacade.MainUI?.ShowMoneyLack(info.price_value + 1 - home.GetGold(info.price_idx));
+        ZandorFacade.MainUI?.ShowMoneyLack(info.price_value + 1 - home.GetGold(info.price_idx).ToBigInteger());
 
     /// Buying a world spends a large purse and moves the player at once: the price and what remains
     /// are asked about first. Nothing happens while another question is open.
@@ -156,7 +156,7 @@ public sealed class PopupWorldmap : popup_base_ui
     {
         MainUI? ui = ZandorFacade.MainUI;
         if (ui?.CreatePopup(MainUI.CloseAppPopupPath, null) is not CommonPopup ask) return;
-        BigInteger left = ZandorFacade.me.home.GetGold(info.price_idx) - info.price_value;
+        BigInteger left = ZandorFacade.me.home.GetGold(info.price_idx).ToBigInteger() - info.price_value;
         string text = Localization.Format(BuyWorldDescKey, Util.ConvertNumberToShort(info.price_value), Util.ConvertNumberToShort(left));
         ask.Show(Localization.Format(BuyWorldTitleKey, info.Name), text, Localization.Get(UIKeys.BtnYes), Localization.Get(UIKeys.BtnNo), () => BuyWorld(item), null);
     }

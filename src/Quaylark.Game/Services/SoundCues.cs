@@ -27,6 +27,8 @@ public sealed class SoundCues : Component
 
     readonly List<SLOTBUTTONSTATE> _slotStates = [];
     readonly List<bool> _slotOpened = [];
+    // Per slot: its divers before this index are hooked (or had no figure when last looked at).
+    readonly List<int> _diversHooked = [];
     readonly HashSet<SkeletalAnimator> _hookedRigs = [];
     MarketGameMgr? _market;
     Market.Manager? _manager;
@@ -95,6 +97,7 @@ public sealed class SoundCues : Component
             _market = market;
             _slotStates.Clear();
             _slotOpened.Clear();
+            _diversHooked.Clear();
             _hookedRigs.Clear();
             if (market is not null) Sound?.PlayBGM(ArtNames.Sounds.Music);
         }
@@ -161,6 +164,7 @@ public sealed class SoundCues : Component
             {
                 _slotStates.Add(state);
                 _slotOpened.Add(opened);
+                _diversHooked.Add(0);
                 continue;
             }
             if (opened && !_slotOpened[i]) Sound?.PlaySFX(ArtNames.Sounds.Unlock);
@@ -168,25 +172,35 @@ public sealed class SoundCues : Component
                 Sound?.PlaySFX(ArtNames.Sounds.Construction);
             _slotStates[i] = state;
             _slotOpened[i] = opened;
-            HookDivers(slot.actors);
+            // A splash nobody can hear needs no rig events (and a diver without listeners costs less).
+            if (_diversHooked[i] < slot.actors.Count && Sound is { isInaudible: false }) _diversHooked[i] = HookDivers(slot.actors, _diversHooked[i]);
         }
         if (_slotStates.Count > slots.Count)
         {
             _slotStates.RemoveRange(slots.Count, _slotStates.Count - slots.Count);
             _slotOpened.RemoveRange(slots.Count, _slotOpened.Count - slots.Count);
+            _diversHooked.RemoveRange(slots.Count, _diversHooked.Count - slots.Count);
         }
     }
 
-    /// Each diver's figure is hooked once it has one (a figure built later is hooked then).
-    void HookDivers(List<SlotActor> actors)
+    /// Each diver's figure is hooked once it has one (a figure built later is hooked then). Divers
+    /// are never removed, so only the new ones, from the first without a figure, are looked at again:
+    /// the index to start from next frame.
+    int HookDivers(List<SlotActor> actors, int from)
     {
-        for (int i = 0; i < actors.Count; i++)
+        int next = -1;
+        for (int i = from; i < actors.Count; i++)
         {
             Fx.AnimationPlayer? player = actors[i].animationPlayer;
             SkeletalAnimator? rig = player?.animation;
-            if (rig is null || !_hookedRigs.Add(rig)) continue;
-            player!.SetAnimationHandleEventCallback(_onRigEvent!);
+            if (rig is null)
+            {
+                if (next < 0) next = i;
+                continue;
+            }
+            if (_hookedRigs.Add(rig)) player!.SetAnimationHandleEventCallback(_onRigEvent!);
         }
+        return next < 0 ? actors.Count : next;
     }
 
     void OnRigEvent(TrackEntry entry, RigEvent e)

@@ -157,6 +157,9 @@ public sealed class SoundManager : Component
 
     public void ToggleMute() => SetMute(!_muted);
 
+    /// Nothing this game plays can be heard (no sound device: the silent backend of a headless run).
+    public bool isInaudible => Backend().isSilent;
+
     IAudioBackend Backend()
     {
         if (_backend is not null) return _backend;

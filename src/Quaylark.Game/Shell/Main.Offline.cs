@@ -95,7 +95,7 @@ public sealed partial class Main
     static void PayOfflineReward(UserData home, WorldData world, BigInteger amount, MainUI ui)
     {
         int type = world.worldInfo?.type ?? 0;
-        if (!home.AddGold(type, amount)) return;
+        if (!home.AddGold(type, (GoldAmount)amount)) return;
         world.ResetOfflineReward();
         string template = ui.localize(OfflinePaidKey);
         if (template == OfflinePaidKey) template = OfflinePaidFallback;

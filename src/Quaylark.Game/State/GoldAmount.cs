@@ -54,9 +54,9 @@ public readonly struct GoldAmount : IEquatable<GoldAmount>, IComparable<GoldAmou
 
     public static implicit operator GoldAmount(long value) => new(value);
 
-    public static implicit operator GoldAmount(BigInteger value) => new(value);
+    public static explicit operator GoldAmount(BigInteger value) => new(value);
 
-    public static implicit operator BigInteger(GoldAmount value) => value.ToBigInteger();
+    public static explicit operator BigInteger(GoldAmount value) => value.ToBigInteger();
 
     /// The amount as a long; beyond one, an OverflowException, as a big number's cast does.
     public static explicit operator long(GoldAmount value) => value._isBig ? (long)value._big : value._small;

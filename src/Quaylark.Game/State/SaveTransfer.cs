@@ -16,6 +16,17 @@ public static class SaveTransfer
     public const string Damaged = "import_damaged";
     public const string Unreadable = "import_unreadable";
 
+    /// A file for an export made at a moment, named by that second ("quaylark-save-TIME.txt"), with a
+    /// count added when that name is taken: two exports in one second each keep their own file.
+    public static string ExportPath(string folder, long utcTicks)
+    {
+        string stamp = new DateTime(Math.Clamp(utcTicks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string file = Path.Combine(folder, "quaylark-save-" + stamp + ".txt");
+        for (int n = 2; File.Exists(file) || File.Exists(file + ".tmp"); n++)
+            file = Path.Combine(folder, "quaylark-save-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + ".txt");
+        return file;
+    }
+
     public static string Export(string recordText)
     {
         ArgumentNullException.ThrowIfNull(recordText);

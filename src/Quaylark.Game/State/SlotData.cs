@@ -66,7 +66,7 @@ public sealed class SlotData : MarketData
 
     public bool isEndUnlockTime => GetUnlockRemainingSec() <= 0;
 
-    public BigInteger GetGold() => _gold.value;
+    public GoldAmount GetGold() => _gold.value;
 
     /// The gold lying at the slot (as a long while it fits one).
     public GoldAmount gold => _gold.value;

@@ -29,7 +29,7 @@ public sealed class StorageData : MarketData
         }
     }
 
-    public BigInteger GetGold() => _gold.value;
+    public GoldAmount GetGold() => _gold.value;
 
     /// The gold held (as a long while it fits one).
     public GoldAmount gold => _gold.value;

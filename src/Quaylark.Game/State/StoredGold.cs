@@ -35,7 +35,7 @@ public sealed class StoredGold
         set
         {
             _text = value;
-            _value = GoldText.Read(value);
+            _value = (GoldAmount)GoldText.Read(value);
             _textStale = false;
         }
     }

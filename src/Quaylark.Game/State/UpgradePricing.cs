@@ -19,7 +19,7 @@ public static class UpgradePricing
     /// discounted as a whole; Max walks the level rows, each discounted on its own, for as many levels as
     /// the gold buys. Only levels below the maximum are charged (the maximum's row buys nothing); with
     /// too little gold for even one level, Max shows that one level at its price.
-    public static void Evaluate(PLACE place, MarketData data, int layer, int toggleIndex, BigInteger gold, int decrease, out int count, out BigInteger cost)
+    public static void Evaluate(PLACE place, MarketData data, int layer, int toggleIndex, GoldAmount gold, int decrease, out int count, out BigInteger cost)
     {
         ArgumentNullException.ThrowIfNull(data);
         int n = AmountOf(toggleIndex);
@@ -31,7 +31,7 @@ public static class UpgradePricing
             cost = MarketData.Discounted(choice.price, decrease);
             return;
         }
-        MaxChoiceCost(place, data.Level, MaxLevel(place), LayerFactor(place, layer), gold, decrease, out count, out cost);
+        MaxChoiceCost(place, data.Level, MaxLevel(place), LayerFactor(place, layer), (BigInteger)gold, decrease, out count, out cost);
     }
 
     /// The Max walk from a level: rows level .. max - 1, each (price x factor) discounted, summed while the gold lasts.

@@ -40,7 +40,7 @@ public sealed partial class UserData
     /// report ask it): true when the gold the world's price is paid in (the world type named by its
     /// price_idx) is more than the price; only gold prices can be paid.
     public bool CanPayWorld(WorldInfo.Info info) =>
-        info.price_type == PRICETYPE.GOLD && GetGold(info.price_idx) > info.price_value;
+        info.price_type == PRICETYPE.GOLD && GetGold(info.price_idx) > (GoldAmount)info.price_value;
 
     /// Pays a held, locked world's price in the gold it is priced in and opens it, as one change saved
     /// together. False, and nothing changes, when the world is not held, already open, not priced in
@@ -52,7 +52,7 @@ public sealed partial class UserData
         if (world.worldInfo is not { } info || !CanPayWorld(info)) return false;
         using (BeginChange())
         {
-            if (!AddGold(info.price_idx, -info.price_value)) return false;
+            if (!AddGold(info.price_idx, (GoldAmount)(-info.price_value))) return false;
             OpenWorld(idx, out nextIdx);
             RequestSave();
         }

@@ -19,7 +19,7 @@ public sealed partial class UserData
     WorldInfo.Info? _worldInfo;
     WorldData? _currentWorld;
     string? _goldTextCache;
-    BigInteger _goldValueCache;
+    GoldAmount _goldValueCache;
     Dictionary<int, string> _currencys = [];
     // A purse changed since its text was last written: the text is written when the record is
     // read as a whole (a save), not on every sale.
@@ -206,11 +206,9 @@ public sealed partial class UserData
     /// Free and paid gems together (never beyond int.MaxValue).
     public int GetCash() => (int)Math.Min(int.MaxValue, (long)_freeCash + _cash);
 
-    /// Gold of the current world type; an absent entry is created empty first.
-    public BigInteger GetGold() => GetGoldAmount();
-
-    /// The same as an amount (no big number made while it fits a long).
-    public GoldAmount GetGoldAmount()
+    /// Gold of the current world type (no big number made while it fits a long); an absent entry
+    /// is created empty first.
+    public GoldAmount GetGold()
     {
         int type = CurrentWorldType;
         if (type == _unwrittenGoldType) return _unwrittenGold;
@@ -223,17 +221,17 @@ public sealed partial class UserData
     }
 
     /// Gold of a world type; 0 without an entry (nothing inserted).
-    public BigInteger GetGold(int worldType)
+    public GoldAmount GetGold(int worldType)
     {
-        if (worldType == _unwrittenGoldType) return _unwrittenGold.ToBigInteger();
-        return _currencys.TryGetValue(worldType, out string? text) ? ReadGold(text) : BigInteger.Zero;
+        if (worldType == _unwrittenGoldType) return _unwrittenGold;
+        return _currencys.TryGetValue(worldType, out string? text) ? ReadGold(text) : GoldAmount.Zero;
     }
 
     /// Adds gold to the current world type's purse (a negative amount spends). A spend beyond the
     /// purse is refused: false and nothing changes.
     public bool _AddGold(GoldAmount amount)
     {
-        GoldAmount next = GetGoldAmount() + amount;
+        GoldAmount next = GetGold() + amount;
         if (amount.Sign < 0 && next.Sign < 0) return false;
         SetGold(CurrentWorldType, next);
         OnChangeGold?.Invoke(next);
@@ -243,12 +241,12 @@ public sealed partial class UserData
     /// Adds gold to a world type's purse; a spend beyond it is refused. A change of the current
     /// world type's purse raises the gold event, so whatever pays (offline income, a world's price)
     /// the gold shown is the gold held.
-    public bool AddGold(int worldType, BigInteger amount)
+    public bool AddGold(int worldType, GoldAmount amount)
     {
-        BigInteger next = GetGold(worldType) + amount;
+        GoldAmount next = GetGold(worldType) + amount;
         if (amount.Sign < 0 && next.Sign < 0) return false;
         SetGold(worldType, next);
-        if (worldType == CurrentWorldType && !amount.IsZero) OnChangeGold?.Invoke(GetGoldAmount());
+        if (worldType == CurrentWorldType && !amount.IsZero) OnChangeGold?.Invoke(GetGold());
         return true;
     }
 
@@ -303,7 +301,7 @@ public sealed partial class UserData
                 _AddNote1(amount > int.MaxValue ? int.MaxValue : (int)amount);
                 return true;
             case PRICETYPE.GOLD:
-                return _AddGold(amount);
+                return _AddGold((GoldAmount)amount);
             default:
                 return false;
         }
@@ -312,7 +310,7 @@ public sealed partial class UserData
     public bool IsEnoughCurrency(PRICETYPE priceType, BigInteger targetAmount) => priceType switch
     {
         PRICETYPE.CASH or PRICETYPE.FREE_CASH => (long)_freeCash + _cash >= targetAmount,
-        PRICETYPE.GOLD => GetGold() >= targetAmount,
+        PRICETYPE.GOLD => GetGold() >= (GoldAmount)targetAmount,
         _ => false,
     };
 
@@ -326,7 +324,7 @@ public sealed partial class UserData
         if (price.Sign < 0 || !IsEnoughCurrency(priceType, price)) return false;
         using (BeginChange())
         {
-            GoldAmount gold = GetGoldAmount();
+            GoldAmount gold = GetGold();
             int cash = _cash, freeCash = _freeCash;
             if (!AddCurrency(priceType, -price)) return false;
             try
@@ -337,7 +335,7 @@ public sealed partial class UserData
             {
                 // The purse and both gem counts go back to where they were: the payment and
                 // anything the apply granted before it threw.
-                if (GetGoldAmount() != gold) _AddGold(gold - GetGoldAmount());
+                if (GetGold() != gold) _AddGold(gold - GetGold());
                 if (_cash != cash) Cash = cash;
                 if (_freeCash != freeCash) FreeCash = freeCash;
                 throw;
@@ -349,10 +347,10 @@ public sealed partial class UserData
     /// A gem amount of a price: beyond 64 bits it is more than can ever be held or spent.
     static long ToLong(BigInteger amount) => amount > long.MaxValue ? long.MaxValue : amount < -long.MaxValue ? -long.MaxValue : (long)amount;
 
-    BigInteger ReadGold(string? text)
+    GoldAmount ReadGold(string? text)
     {
         if (ReferenceEquals(text, _goldTextCache)) return _goldValueCache;
-        BigInteger value = GoldText.Read(text);
+        var value = (GoldAmount)GoldText.Read(text);
         _goldTextCache = text;
         _goldValueCache = value;
         return value;

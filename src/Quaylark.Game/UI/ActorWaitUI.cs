@@ -13,7 +13,8 @@ public abstract class ActorWaitUI : Component
     /// The bar shows only while 0 &lt; value &lt; 1.
     public void SetPBValue(float value)
     {
-        if (PBWait is null) return;
+        // Set by its actor every frame of a wait; a run that never draws leaves the bar alone.
+        if (PBWait is null || !runtime.buildDrawList) return;
         bool show = value > 0f && value < 1f;
         PBWait.entity.SetActive(show);
         if (show) PBWait.value = value;

@@ -52,6 +52,6 @@ public abstract class CarrierActorUI : ActorWaitUI, ICarrierActorUI, ISeagullUI
     {
         if (LabelAmount is not null) LabelAmount.iconName = coinImage;
         SetPBValue(0f);
-        SetAmount(BigInteger.Zero);
+        SetAmount(GoldAmount.Zero);
     }
 }

@@ -1,21 +1,15 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.Features;
+using Quaylark.Protocol;
+using Quaylark.Protocol.Sync;
 
 namespace Quaylark.Server.Sync;
 
 /// The routes that keep one harbour on several machines: an account and its device keys, link codes
 /// for another machine, the newest record and uploads on a base. A key travels in the
-/// <see cref="KeyHeader"/> header; nothing of a record is written to the log.
+/// <see cref="SyncPaths.KeyHeader"/> header; nothing of a record is written to the log.
 public sealed class SyncRoutes
 {
-    public const string AccountPath = "/quaylark/sync/account";
-    public const string CodePath = "/quaylark/sync/code";
-    public const string LinkPath = "/quaylark/sync/link";
-    public const string UnlinkPath = "/quaylark/sync/unlink";
-    public const string LatestPath = "/quaylark/sync/latest";
-    public const string UploadPath = "/quaylark/sync/upload";
-    public const string KeyHeader = "Quaylark-Sync-Key";
-
     const int MaxDeviceChars = 64;
 
     readonly ISyncStore _store;
@@ -41,12 +35,12 @@ public sealed class SyncRoutes
 
     public void Map(IEndpointRouteBuilder app)
     {
-        Route(app, AccountPath, NewAccountAsync);
-        Route(app, CodePath, NewCodeAsync);
-        Route(app, LinkPath, LinkAsync);
-        Route(app, UnlinkPath, UnlinkAsync);
-        Route(app, LatestPath, LatestAsync);
-        Route(app, UploadPath, UploadAsync);
+        Route(app, SyncPaths.Account, NewAccountAsync);
+        Route(app, SyncPaths.Code, NewCodeAsync);
+        Route(app, SyncPaths.Link, LinkAsync);
+        Route(app, SyncPaths.Unlink, UnlinkAsync);
+        Route(app, SyncPaths.Latest, LatestAsync);
+        Route(app, SyncPaths.Upload, UploadAsync);
     }
 
     void Route(IEndpointRouteBuilder app, string path, Func<HttpContext, Task<IResult>> route)
@@ -80,7 +74,7 @@ public sealed class SyncRoutes
             var (key, text) = NewKey(accountId, Device(doc.RootElement));
             await _store.CreateAccountAsync(accountId, key, now, http.RequestAborted).ConfigureAwait(false);
             if (_log.IsEnabled(LogLevel.Information)) _log.LogInformation("sync: account {Account} made", Short(accountId));
-            return Results.Json(new SyncAnswers.Account(SyncAnswers.Done, accountId, text));
+            return Results.Json(new AccountAnswer(SyncResult.Done, accountId, text));
         }
     }
 
@@ -102,7 +96,7 @@ public sealed class SyncRoutes
             var link = new LinkCode(code[..SyncSecrets.CodeIdLength], key.accountId, SyncSecrets.Hash(code), expires);
             if (!await _store.AddCodeAsync(link, now, http.RequestAborted).ConfigureAwait(false)) continue;
             if (_log.IsEnabled(LogLevel.Information)) _log.LogInformation("sync: a link code for account {Account}", Short(key.accountId));
-            return Results.Json(new SyncAnswers.Code(SyncAnswers.Done, code, expires));
+            return Results.Json(new CodeAnswer(SyncResult.Done, code, expires));
         }
         return Results.Problem("no link code could be made", statusCode: StatusCodes.Status503ServiceUnavailable);
     }
@@ -115,17 +109,17 @@ public sealed class SyncRoutes
         using (doc)
         {
             string? code = SyncSecrets.NormalizeCode(JsonBody.String(doc.RootElement, "code"));
-            if (code is null) return Results.Json(new SyncAnswers.Result(SyncAnswers.Refused));
+            if (code is null) return Results.Json(new ResultAnswer(SyncResult.Refused));
             var (key, text) = NewKey("", Device(doc.RootElement));
             var (outcome, accountId) = await _store.UseCodeAsync(code[..SyncSecrets.CodeIdLength], code, key, now, _options.MaxWrongTries, http.RequestAborted).ConfigureAwait(false);
             if (outcome != LinkOutcome.Linked || accountId is null)
             {
                 // One answer for every way a code fails, so a guess learns nothing about live codes.
                 _log.LogWarning("sync: a link code was refused ({Outcome}) from {Remote}", outcome, http.Connection.RemoteIpAddress?.ToString());
-                return Results.Json(new SyncAnswers.Result(SyncAnswers.Refused));
+                return Results.Json(new ResultAnswer(SyncResult.Refused));
             }
             if (_log.IsEnabled(LogLevel.Information)) _log.LogInformation("sync: a machine linked to account {Account}", Short(accountId));
-            return Results.Json(new SyncAnswers.Account(SyncAnswers.Done, accountId, text));
+            return Results.Json(new AccountAnswer(SyncResult.Done, accountId, text));
         }
     }
 
@@ -135,7 +129,7 @@ public sealed class SyncRoutes
         if (key is null) return refusal!;
         await _store.RevokeKeyAsync(key.keyId, http.RequestAborted).ConfigureAwait(false);
         if (_log.IsEnabled(LogLevel.Information)) _log.LogInformation("sync: a machine unlinked from account {Account}", Short(key.accountId));
-        return Results.Json(new SyncAnswers.Result(SyncAnswers.Done));
+        return Results.Json(new ResultAnswer(SyncResult.Done));
     }
 
     async Task<IResult> LatestAsync(HttpContext http)
@@ -144,8 +138,8 @@ public sealed class SyncRoutes
         if (key is null) return refusal!;
         SyncVersion? v = await _store.LatestAsync(key.accountId, http.RequestAborted).ConfigureAwait(false);
         return Results.Json(v is null
-            ? new SyncAnswers.Latest(SyncAnswers.Done, key.accountId, 0, null, null, 0, null, 0)
-            : new SyncAnswers.Latest(SyncAnswers.Done, key.accountId, v.version, v.record, v.checksum, v.saveCounter, v.device, v.uploadedAtMs));
+            ? new LatestAnswer(SyncResult.Done, key.accountId, 0, null, null, 0, null, 0)
+            : new LatestAnswer(SyncResult.Done, key.accountId, v.version, v.record, v.checksum, v.saveCounter, v.device, v.uploadedAtMs));
     }
 
     async Task<IResult> UploadAsync(HttpContext http)
@@ -156,7 +150,7 @@ public sealed class SyncRoutes
         {
             _log.LogWarning("sync: an upload of {Bytes} bytes for account {Account} is over the limit of {Limit}", http.Request.ContentLength, Short(key.accountId), _options.MaxUploadBytes);
             http.Response.Headers.Connection = "close";
-            return Results.Json(new SyncAnswers.Error($"the upload is over the limit of {_options.MaxUploadBytes} bytes"), statusCode: StatusCodes.Status413PayloadTooLarge);
+            return Results.Json(new ErrorAnswer($"the upload is over the limit of {_options.MaxUploadBytes} bytes"), statusCode: StatusCodes.Status413PayloadTooLarge);
         }
         // This route alone takes bodies above the server's general limit.
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = _options.MaxUploadBytes;
@@ -175,19 +169,19 @@ public sealed class SyncRoutes
             if (!string.Equals(accountId, key.accountId, StringComparison.Ordinal))
             {
                 _log.LogWarning("sync: an upload for account {Account} named another account; refused", Short(key.accountId));
-                return Results.Json(new SyncAnswers.Result(SyncAnswers.Refused), statusCode: StatusCodes.Status403Forbidden);
+                return Results.Json(new ResultAnswer(SyncResult.Refused), statusCode: StatusCodes.Status403Forbidden);
             }
-            if (!string.Equals(SyncSecrets.Checksum(record), checksum, StringComparison.OrdinalIgnoreCase))
+            if (!string.Equals(SyncCode.Checksum(record), checksum, StringComparison.OrdinalIgnoreCase))
                 return Bad(http, "the record does not match its checksum");
             var version = new SyncVersion(key.accountId, 0, record, checksum.ToLowerInvariant(), saveCounter, Device(body), now);
             var (accepted, newest) = await _store.UploadAsync(version, baseVersion.Value, _options.VersionsKept, http.RequestAborted).ConfigureAwait(false);
             if (!accepted)
             {
                 if (_log.IsEnabled(LogLevel.Information)) _log.LogInformation("sync: account {Account}: an upload on version {Base} is a conflict with version {Newest}", Short(key.accountId), baseVersion, newest);
-                return Results.Json(new SyncAnswers.Uploaded(SyncAnswers.Conflict, newest));
+                return Results.Json(new UploadAnswer(SyncResult.Conflict, newest));
             }
             if (_log.IsEnabled(LogLevel.Information)) _log.LogInformation("sync: account {Account}: version {Version} ({Chars} characters)", Short(key.accountId), newest, record.Length);
-            return Results.Json(new SyncAnswers.Uploaded(SyncAnswers.Done, newest));
+            return Results.Json(new UploadAnswer(SyncResult.Done, newest));
         }
     }
 
@@ -196,17 +190,17 @@ public sealed class SyncRoutes
     /// A request without a key, or with one that does not check, is answered as before.
     public async Task<(int result, string why)> GrantOnceAsync(HttpContext http, JsonElement body, int result, string why)
     {
-        if (result != Protocol.PurchaseResult.Verified || !http.Request.Headers.ContainsKey(KeyHeader)) return (result, why);
+        if (result != PurchaseResult.Verified || !http.Request.Headers.ContainsKey(SyncPaths.KeyHeader)) return (result, why);
         SyncKey? key = await FindValidKeyAsync(http).ConfigureAwait(false);
         string? orderId = JsonBody.String(body, "orderId");
         if (key is null || orderId is null) return (result, why);
         if (await _store.RecordGrantAsync(key.accountId, orderId, key.keyId, now, http.RequestAborted).ConfigureAwait(false)) return (result, why);
-        return (Protocol.PurchaseResult.AlreadyUsed, $"order {orderId} was granted to another machine of account {Short(key.accountId)}");
+        return (PurchaseResult.AlreadyUsed, $"order {orderId} was granted to another machine of account {Short(key.accountId)}");
     }
 
     async Task<SyncKey?> FindValidKeyAsync(HttpContext http)
     {
-        string? header = http.Request.Headers[KeyHeader];
+        string? header = http.Request.Headers[SyncPaths.KeyHeader];
         if (!SyncSecrets.TryParseKey(header, out string keyId, out string secret)) return null;
         SyncKey? key = await _store.FindKeyAsync(keyId, http.RequestAborted).ConfigureAwait(false);
         // An unknown id is compared too, so both take the same time.
@@ -223,7 +217,7 @@ public sealed class SyncRoutes
         {
             if (!AddressAllowed(http)) return (null, TooMany(http));
             _log.LogWarning("sync: a request to {Path} from {Remote} has no valid account key", http.Request.Path.Value, http.Connection.RemoteIpAddress?.ToString());
-            return (null, Results.Json(new SyncAnswers.Error("the account key is not valid"), statusCode: StatusCodes.Status401Unauthorized));
+            return (null, Results.Json(new ErrorAnswer("the account key is not valid"), statusCode: StatusCodes.Status401Unauthorized));
         }
         if (!_perAccount.TryTake(key.accountId)) return (null, TooMany(http));
         return (key, null);
@@ -235,14 +229,14 @@ public sealed class SyncRoutes
     {
         _log.LogWarning("sync: too many requests to {Path} from {Remote}", http.Request.Path.Value, http.Connection.RemoteIpAddress?.ToString());
         http.Response.Headers.RetryAfter = "60";
-        return Results.Json(new SyncAnswers.Error("too many requests; try again in a minute"), statusCode: StatusCodes.Status429TooManyRequests);
+        return Results.Json(new ErrorAnswer("too many requests; try again in a minute"), statusCode: StatusCodes.Status429TooManyRequests);
     }
 
     IResult Bad(HttpContext http, string why)
     {
         _log.LogWarning("sync: bad request to {Path} from {Remote}: {Why}", http.Request.Path.Value, http.Connection.RemoteIpAddress?.ToString(), why);
         http.Response.Headers.Connection = "close";
-        return Results.Json(new SyncAnswers.Error(why), statusCode: StatusCodes.Status400BadRequest);
+        return Results.Json(new ErrorAnswer(why), statusCode: StatusCodes.Status400BadRequest);
     }
 
     static string Device(JsonElement body)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Quaylark.Protocol.Sync;
 
 namespace Quaylark.Server.Sync;
 
@@ -7,9 +8,8 @@ namespace Quaylark.Server.Sync;
 /// (256 random bits) is compared by its hash in constant time; the server never keeps a secret.
 public static class SyncSecrets
 {
-    /// Link codes use capitals and digits without the look-alikes 0/O and 1/I: 32 signs, 5 bits each.
-    public const string CodeAlphabet = "23456789ABCDEFGHJKLMNPQRSTUVWXYZ";
-    public const int CodeLength = 8;
+    public const string CodeAlphabet = SyncCode.Alphabet;
+    public const int CodeLength = SyncCode.Length;
 
     /// The first half of a code finds it, so wrong tries can be counted against it.
     public const int CodeIdLength = 4;
@@ -66,7 +66,4 @@ public static class SyncSecrets
         }
         return b.Length == CodeLength ? b.ToString() : null;
     }
-
-    /// SHA-256 of a record's UTF-8 text, in lower-case hex: the check a copy travels with.
-    public static string Checksum(string record) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(record))).ToLowerInvariant();
 }

@@ -84,12 +84,54 @@ public sealed class SkeletalAnimatorTests : IDisposable
         Assert.Equal([15L], events);                        // the event fires with nothing drawn
         Assert.Equal(0.75f, animator.GetBoneLocalPosition("00.body").Y, 2);
 
-        // A change of animation keeps what a reader sees to the moment it was asked for.
+        // While drawn, a change of animation keeps what a reader sees to the moment it was asked for.
+        _host.runtime.buildDrawList = true;
         _host.Run(3);
         animator.state.SetAnimation(0, "Truck_Run", loop: true);
         Assert.Equal(0.85f, renderer.pose!.y[1], 2);
         _host.Step();
         Assert.Equal(0.25f + (0.5f / 30f), renderer.pose!.y[1], 2);
+    }
+
+    [Fact]
+    public void AChangeOfAnimationInARunThatNeverDrawsPosesNothingUntilABoneIsRead()
+    {
+        RigData rig = Rig();
+        rig.AddAnimation(new RigAnimation("Truck_Bump", 1f,
+            [new RigTimeline(1, RigTimelineKind.Translate, [0f, 1f], [0f, 0f, 0f, 1f], [false, false])], []));
+        var e = new Entity(_host.runtime, "truck");
+        var renderer = e.AddComponent(new RigRenderer { rig = rig });
+        var animator = e.AddComponent<SkeletalAnimator>();
+        animator.state.SetAnimation(0, "Truck_Bump", loop: false);
+        _host.runtime.buildDrawList = false;
+        _host.Run(18);
+        animator.state.SetAnimation(0, "Truck_Run", loop: true);
+        // The pose waiting from the last frame was dropped for the change: a reader sees the new one.
+        Assert.Equal(0.25f, renderer.pose!.y[1], 2);
+        _host.Step();
+        Assert.Equal(0.25f + (0.5f / 30f), renderer.pose!.y[1], 2);
+    }
+
+    [Fact]
+    public void AFigureNobodyListensToInARunThatNeverDrawsCatchesUpWhenAskedOrHeard()
+    {
+        var e = new Entity(_host.runtime, "truck");
+        e.AddComponent(new RigRenderer { rig = Rig() });
+        var animator = e.AddComponent<SkeletalAnimator>();
+        animator.state.SetAnimation(0, "Truck_Run", loop: true);
+        animator.state.AddAnimation(0, "Truck_Idle", loop: true, delay: 2f);
+        _host.runtime.buildDrawList = false;
+        _host.Run(75); // 2.5 s: the queued animation took over half a second ago
+        Assert.Equal("Truck_Idle", animator.state.GetCurrent(0)!.animationName);
+        Assert.Equal(0.5f, animator.state.GetCurrent(0)!.trackTime, 3);
+
+        // A listener added later hears from then on, on the same frames as a figure kept up each frame.
+        var completions = new List<long>();
+        animator.state.SetAnimation(0, "Truck_Run", loop: false);
+        _host.Run(10);
+        animator.state.Complete += _ => completions.Add(_host.frames);
+        _host.Run(40);
+        Assert.Equal([_host.frames - 40 + 20], completions);
     }
 
     [Fact]

@@ -391,4 +391,30 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("one", File.ReadAllText(path + ".bak"));
         Assert.False(File.Exists(path + ".tmp"));
     }
+
+    [Fact]
+    public void ALinkPlantedInTheTempFilesPlaceIsNeverWrittenThrough()
+    {
+        string elsewhere = Directory.CreateTempSubdirectory("quaylark-victim-").FullName;
+        try
+        {
+            string victim = Path.Combine(elsewhere, "precious.txt");
+            File.WriteAllText(victim, "precious");
+            File.CreateSymbolicLink(DurableFile.TempPath(MainPath), victim);
+            using (var store = Open())
+            {
+                store.SetString("record", "saved");
+                store.Save();
+                Assert.True(store.Flush());
+            }
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.Null(new FileInfo(MainPath).LinkTarget);
+            using var reopened = Open();
+            Assert.Equal("saved", reopened.GetString("record"));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
 }

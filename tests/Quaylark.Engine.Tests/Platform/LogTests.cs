@@ -23,4 +23,30 @@ public sealed class LogTests
         }
         Assert.Equal("log test: a?b?[31mc?forged\nstack\tline", seen);
     }
+
+    [Fact]
+    public void AFullDiskDropsLinesWithoutThrowingAndTheNextWritableLineSaysHowMany()
+    {
+        if (!File.Exists("/dev/full")) return;            // the device that is always full (Linux)
+        string path = Path.Combine(Directory.CreateTempSubdirectory("quaylark-log-").FullName, "quaylark.log");
+        try
+        {
+            Log.OpenFile("/dev/full");
+            Log.Warn("log test: into a full disk");
+            Log.Error("log test: and again");
+            Assert.True(Log.droppedFileLines >= 2);
+
+            Log.OpenFile(path);
+            Log.Warn("log test: room again");
+            Log.CloseFile();
+            string text = File.ReadAllText(path);
+            Assert.Matches(@"\d+ log line\(s\) before this one could not be written", text);
+            Assert.Contains("log test: room again", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
 }

@@ -33,7 +33,7 @@ public sealed class SaveDurabilityTests : IDisposable
             Assert.True(onDisk >= acked && onDisk <= acked + 1, $"kill {kill}: {onDisk} on disk, {acked} acknowledged");
             Assert.Equal((float)onDisk.Value, store.GetFloat("counter"));
             Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
-            Assert.Empty(Directory.GetFiles(_dir, "*.kept-*"));   // no torn write that still parses either
+            Assert.Equal(PreferenceCheck.Passed, store.copyCheck);   // no torn write that still parses either
             lastSeen = onDisk.Value;
         }
     }

@@ -59,7 +59,7 @@ public sealed class GoldChainTests
         }, 60, "the truck to head home");
         Assert.Equal([1, 2, 3], visited);
         Assert.Equal(BigInteger.Zero, market.slots[0].restoreValue.ToBigInteger());
-        Assert.Equal(new BigInteger(10), market.slots[3].slotData!.GetGold());
+        Assert.Equal(new BigInteger(10), market.slots[3].slotData!.GetGold().ToBigInteger());
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class MarketFaultTests
 
         using TestGame again = game.Game.Restart(TimeSpan.FromMinutes(1));
         again.RunUntilInMarket();
-        Assert.Equal(new BigInteger(60), again.Home.CurrentWorldData!.Storage.GetGold());
+        Assert.Equal(new BigInteger(60), again.Home.CurrentWorldData!.Storage.GetGold().ToBigInteger());
         Assert.Equal(new BigInteger(60), Quaylark.Game.Shell.ZandorFacade.marketStage!.Storage!.restoreValue.ToBigInteger());
     }
 
@@ -103,9 +103,9 @@ public sealed class MarketFaultTests
         seller.OnClickActor();
         game.RunUntil(() => seller.restoreValue > 0, 10, "the seller to load");
         Assert.Equal(BigInteger.Zero, storage.restoreValue.ToBigInteger());
-        Assert.Equal(new BigInteger(80), game.World.Storage.GetGold()); // still in the record
+        Assert.Equal(new BigInteger(80), game.World.Storage.GetGold().ToBigInteger()); // still in the record
         game.RunUntil(() => game.Gold > before, 20, "the sale");
-        Assert.Equal(BigInteger.Zero, game.World.Storage.GetGold());
+        Assert.Equal(BigInteger.Zero, game.World.Storage.GetGold().ToBigInteger());
         Assert.Equal(before + 80, game.Gold);
     }
 

@@ -112,13 +112,13 @@ public sealed class MarketPartOwnerTests : IDisposable
         Slot slot = NewSlot(4f);
         BigInteger pile = BigInteger.Parse(start, CultureInfo.InvariantCulture);
         BigInteger amount = BigInteger.Parse(catchAmount, CultureInfo.InvariantCulture);
-        slot.restoreValue = pile;
-        slot.AddGold(amount);
-        slot.AddGold(amount);
+        slot.restoreValue = (GoldAmount)pile;
+        slot.AddGold((GoldAmount)amount);
+        slot.AddGold((GoldAmount)amount);
         BigInteger expected = pile + 2 * amount;
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), _world.GetSlot(1)!.strGold);
         Assert.Equal(expected, slot.restoreValue.ToBigInteger());
-        slot.StealedGold(amount, out GoldAmount taken);
+        slot.StealedGold((GoldAmount)amount, out GoldAmount taken);
         Assert.Equal(amount, taken.ToBigInteger());
         Assert.Equal(expected - amount, slot.restoreValue.ToBigInteger());
     }

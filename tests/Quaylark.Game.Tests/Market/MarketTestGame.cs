@@ -30,7 +30,7 @@ public sealed class MarketTestGame : IDisposable
 
     public WorldData World => Home.CurrentWorldData ?? throw new InvalidOperationException("no current world");
 
-    public BigInteger Gold => Home.GetGold();
+    public BigInteger Gold => Home.GetGold().ToBigInteger();
 
     public Slot Slot(int layer) => Market.GetSlotFromLayer(layer) ?? throw new InvalidOperationException($"no slot of layer {layer}");
 
@@ -63,7 +63,7 @@ public sealed class MarketTestGame : IDisposable
     public void Tap(BaseActor actor) => TapWorld(actor.transform.position + new Vector3(0f, 0.35f, 0f));
 
     /// Gold for what a test buys.
-    public void GiveGold(BigInteger amount) => Home._AddGold(amount);
+    public void GiveGold(BigInteger amount) => Home._AddGold((GoldAmount)amount);
 
     /// Buys the first slot (it costs nothing for a new player).
     public Slot BuyFirstSlot()

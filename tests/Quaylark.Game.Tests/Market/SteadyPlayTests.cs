@@ -28,7 +28,7 @@ public sealed class SteadyPlayTests
         game.RunSeconds(600);
         BigInteger earned = game.Gold - start;
         BigInteger expected = rate * 600;
-        BigInteger tolerance = game.Market.Storage!.actor!.carryTotalGold + game.Market.Store.storeActors[0].sellTotalGold;
+        var tolerance = (BigInteger)(game.Market.Storage!.actor!.carryTotalGold + game.Market.Store.storeActors[0].sellTotalGold);
         Assert.True(BigInteger.Abs(earned - expected) <= tolerance,
             $"earned {earned} in 600 s; the computed rate {rate}/s gives {expected} (allowed ±{tolerance})");
     }

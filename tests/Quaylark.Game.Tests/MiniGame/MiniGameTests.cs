@@ -2,6 +2,7 @@ using System.Numerics;
 using Quaylark.Engine.Physics;
 using Quaylark.Game.Data;
 using Quaylark.Game.MiniGame;
+using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
@@ -53,7 +54,7 @@ public sealed class MiniGameTests
         int anchors = home.Anchor;
         int items = home.MiniGameItemList.Count;
         long held = Held(home, row);
-        BigInteger expected = PopupMiniGame.PrizeAmount(row);
+        BigInteger expected = MiniGamePrize.PrizeAmount(ZandorFacade.me.home, row);
 
         popup._anchor!.SetAngle(AngleTo(popup, target.transform.position));
         popup.OnTouch();
@@ -248,7 +249,7 @@ public sealed class MiniGameTests
         MiniGameInfo.Info gold = Metadata.MiniGameInfo.infos.Values.First(r => r.item_type == MiniGameInfo.ItemType.CURRENCY && (PRICETYPE)r.item_idx == PRICETYPE.GOLD);
         BigInteger own = home.GetWorldTypeIdleGold(home.CurrentWorldType);
         Assert.True(own > 0 && home.GetAllWorldIdleGold() > own, $"the test needs income in both gold types: {own} of {home.GetAllWorldIdleGold()}");
-        Assert.Equal(own * gold.item_value, PopupMiniGame.PrizeAmount(gold));
+        Assert.Equal(own * gold.item_value, MiniGamePrize.PrizeAmount(ZandorFacade.me.home, gold));
     }
 
     [Fact]

@@ -313,9 +313,12 @@ public sealed class ManagerPopupTests
     {
         using var game = MarketTestGame.Start();
         game.BuyFirstSlot();
-        Assert.True(ManagerHiring.HireFreeManager(game.Home, game.Game.Runtime.rng));
+        game.World.AddTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5);   // the manager widget shows
+        var step = new ManagerAutoplayStep();
+        Assert.True(step.TryStep(game.Market, game.Home));
         Assert.Equal(FirstManager, game.World.AssignedManager?.Idx);
         Assert.Equal(MANAGER_SKILL_STATE.POSSIBLE_USE_SKILL, game.Market.Manager!.state);
+        Assert.False(step.TryStep(game.Market, game.Home));
         Assert.False(ManagerHiring.HireFreeManager(game.Home, game.Game.Runtime.rng));
     }
 }

@@ -128,20 +128,20 @@ public sealed class OfflinePopupTests
         var (game, popup) = Offered(5000);
         using MarketTestGame _ = game;
         WorldData offered = game.World;
-        BigInteger offeredBefore = game.Home.GetGold(WorldType(offered));
+        BigInteger offeredBefore = game.Home.GetGold(WorldType(offered)).ToBigInteger();
         int second = Metadata.WorldOrder[1];
         WorldData other = game.Home.GetWorldData(second) ?? game.Home.AddWorld(second)!;
         other.IsPurchaseOpen = true;
         other.AddOfflineSec(600);
         other.AddOfflineValue(777);
-        BigInteger otherBefore = game.Home.GetGold(WorldType(other));
+        BigInteger otherBefore = game.Home.GetGold(WorldType(other)).ToBigInteger();
 
         game.Game.RequireMain.ChangeWorld(second);
         popup.OnClickClose();
 
-        Assert.Equal(offeredBefore + 5000, game.Home.GetGold(WorldType(offered)));
+        Assert.Equal(offeredBefore + 5000, game.Home.GetGold(WorldType(offered)).ToBigInteger());
         Assert.Equal(BigInteger.Zero, offered.GetOfflineValue());
-        Assert.Equal(otherBefore, game.Home.GetGold(WorldType(other)));
+        Assert.Equal(otherBefore, game.Home.GetGold(WorldType(other)).ToBigInteger());
         Assert.Equal(new BigInteger(777), other.GetOfflineValue());
     }
 

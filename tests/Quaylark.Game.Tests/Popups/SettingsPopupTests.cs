@@ -242,6 +242,21 @@ public sealed class SettingsPopupTests
     }
 
     [Fact]
+    public void TwoExportsInOneSecondEachKeepTheirOwnFile()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        PopupSettings popup = OpenByGear(game);
+        popup.OnClickExport();
+        string first = popup.lastExportFile!;
+        game.Home._AddGold(5000);
+        popup.OnClickExport();                       // the same frame: the same second
+        string second = popup.lastExportFile!;
+        Assert.NotEqual(first, second);
+        Assert.NotEqual(File.ReadAllText(first), File.ReadAllText(second));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(first)!, "*.bak"));   // neither replaced the other
+    }
+
+    [Fact]
     public void AnExportedSaveImportsBackAfterTheQuestionAndKeepsTheCurrentOneAside()
     {
         using TestGame game = TestGame.NewPlayerInMarket();
@@ -249,7 +264,7 @@ public sealed class SettingsPopupTests
         popup.OnClickExport();
         string exported = game.Runtime.services.Get<IClipboard>()!.GetText()!;
         Assert.Equal(exported + "\n", File.ReadAllText(popup.lastExportFile!));
-        BigInteger gold = game.Home.GetGold();
+        BigInteger gold = game.Home.GetGold().ToBigInteger();
 
         game.Home._AddGold(5000);
         game.RequireMain.SaveData();
@@ -260,7 +275,7 @@ public sealed class SettingsPopupTests
         ask.OnClickYes();
         game.RunUntilInMarket();
 
-        Assert.Equal(gold, game.Home.GetGold());
+        Assert.Equal(gold, game.Home.GetGold().ToBigInteger());
         game.Environment.Preferences.Flush();
         Assert.NotEmpty(Directory.GetFiles(game.DataDir, "*.kept-*"));
     }

@@ -53,7 +53,7 @@ public sealed class WorldmapPopupTests
     }
 
     /// Sets the gold of a world type to an amount.
-    static void SetGold(UserData home, int type, BigInteger amount) => Assert.True(home.AddGold(type, amount - home.GetGold(type)));
+    static void SetGold(UserData home, int type, BigInteger amount) => Assert.True(home.AddGold(type, (GoldAmount)(amount - home.GetGold(type).ToBigInteger())));
 
     [Theory]
     [InlineData(0, false)]     // exactly the price: not enough (more than the price is needed)
@@ -91,7 +91,7 @@ public sealed class WorldmapPopupTests
 
         WorldData world = home.GetWorldData(Second)!;
         Assert.Equal(buys, world.IsPurchaseOpen);
-        Assert.Equal(row.price_value + aboveThePrice - (buys ? row.price_value : 0), home.GetGold(row.price_idx));
+        Assert.Equal(row.price_value + aboveThePrice - (buys ? row.price_value : 0), home.GetGold(row.price_idx).ToBigInteger());
         if (!buys)
         {
             string missing = Util.ConvertNumberToShort(new BigInteger(1 - aboveThePrice));
@@ -110,7 +110,7 @@ public sealed class WorldmapPopupTests
         again.RunUntilInMarket();
         Assert.True(again.Home.GetWorldData(Second)!.IsPurchaseOpen);
         Assert.Equal(Second, again.Home.CurrentWorldIdx);
-        Assert.Equal(BigInteger.One, again.Home.GetGold(row.price_idx));
+        Assert.Equal(BigInteger.One, again.Home.GetGold(row.price_idx).ToBigInteger());
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class WorldmapPopupTests
         PopupWorldmap map = OpenMap(game);
         Buy(game, map, ItemOf(map, Second), yes: false);
         Assert.False(game.Home.GetWorldData(Second)!.IsPurchaseOpen);
-        Assert.Equal(row.price_value * 2, game.Home.GetGold(row.price_idx));
+        Assert.Equal(row.price_value * 2, game.Home.GetGold(row.price_idx).ToBigInteger());
         Assert.True(map.is_valid_popup);
         Assert.Equal(Metadata.WorldOrder[0], game.Home.CurrentWorldIdx);
     }
@@ -169,8 +169,8 @@ public sealed class WorldmapPopupTests
         Assert.True(item.isAffordable);
         Buy(game, map, item);
         Assert.True(home.GetWorldData(third)!.IsPurchaseOpen);
-        Assert.Equal(new BigInteger(5), home.GetGold(row.price_idx));
-        Assert.Equal(row.price_value * 10, home.GetGold(currentType));
+        Assert.Equal(new BigInteger(5), home.GetGold(row.price_idx).ToBigInteger());
+        Assert.Equal(row.price_value * 10, home.GetGold(currentType).ToBigInteger());
     }
 
     [Fact]

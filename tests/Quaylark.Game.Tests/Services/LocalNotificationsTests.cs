@@ -1,7 +1,7 @@
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.Render;
 using Quaylark.Engine.Time;
-using Quaylark.Game.Content;
+using Quaylark.Game.Shell;
 using Quaylark.Game.Services;
 
 namespace Quaylark.Game.Tests.Services;

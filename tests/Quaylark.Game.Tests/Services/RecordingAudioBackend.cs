@@ -3,15 +3,16 @@ using Quaylark.Engine.Time;
 
 namespace Quaylark.Game.Tests.Services;
 
-/// A silent backend that remembers every play: the clip's name and the loudness it would have had
-/// (channel volume times master volume at that moment).
+/// A backend that stands for a sound device and remembers every play: the clip's name and the
+/// loudness it would have had (channel volume times master volume at that moment). It counts as
+/// audible, so the game plays to it what it plays only where it can be heard.
 public sealed class RecordingAudioBackend(GameClock clock) : IAudioBackend
 {
     readonly SilentAudioBackend _inner = new(clock);
 
     public readonly List<(string clip, float loudness)> Played = [];
 
-    public bool isSilent => true;
+    public bool isSilent => false;
 
     public float masterVolume
     {

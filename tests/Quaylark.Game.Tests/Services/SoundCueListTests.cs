@@ -131,7 +131,7 @@ public sealed partial class SoundCueListTests
         int second = Metadata.WorldOrder[1];
         WorldInfo.Info row = Metadata.WorldInfo.GetInfo(second)!;
         UserData home = game.Home;
-        Assert.True(home.AddGold(row.price_idx, row.price_value + 1 - home.GetGold(row.price_idx)));
+        Assert.True(home.AddGold(row.price_idx, (GoldAmount)(row.price_value + 1 - home.GetGold(row.price_idx).ToBigInteger())));
         game.Root().OpenWorldmapPopup();
         var map = Assert.IsType<PopupWorldmap>(game.Root().worldmapPopup);
         backend.Played.Clear();

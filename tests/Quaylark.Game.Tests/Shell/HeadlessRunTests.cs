@@ -1,5 +1,5 @@
 using Quaylark.Engine.Platform;
-using Quaylark.Game.Content;
+using Quaylark.Game.Shell;
 using Quaylark.Game.Data;
 using Quaylark.Game.State;
 using Quaylark.Game.Tests.Data;

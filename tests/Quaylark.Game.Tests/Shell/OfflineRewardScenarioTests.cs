@@ -44,7 +44,7 @@ public sealed class OfflineRewardScenarioTests
         {
             UserData home = ZandorFacade.me.home;
             WorldData world = home.CurrentWorldData!;
-            home.AddGold(world.worldInfo!.type, world.GetOfflineValue());
+            home.AddGold(world.worldInfo!.type, (GoldAmount)world.GetOfflineValue());
             world.ResetOfflineReward();
             pays++;
             base.OnClose();
@@ -124,7 +124,7 @@ public sealed class OfflineRewardScenarioTests
     public void ARestartLaterOffersTheRewardInItsPopupAndCollectingPaysIt()
     {
         using TestGame first = EarningPlayer();
-        BigInteger before = first.Home.GetGold();
+        BigInteger before = first.Home.GetGold().ToBigInteger();
         using TestGame later = first.Restart(TimeSpan.FromHours(2));
         later.RunUntilInMarket();
         var offer = later.RequireMain.lastOfferedOfflineReward!.Value;
@@ -133,17 +133,17 @@ public sealed class OfflineRewardScenarioTests
         Assert.Equal(offer.amount, popup.amount);
         Assert.Equal(TimeUtil.GetTimeStringFromIntSec(offer.totalSec), popup.LabelTime!.text);
         // Nothing is paid until the player collects.
-        Assert.Equal(before, later.Home.GetGold());
+        Assert.Equal(before, later.Home.GetGold().ToBigInteger());
 
         later.PressBack();
 
-        Assert.Equal(before + offer.amount, later.Home.GetGold());
+        Assert.Equal(before + offer.amount, later.Home.GetGold().ToBigInteger());
         Assert.Equal(BigInteger.Zero, later.Home.CurrentWorldData!.GetOfflineValue());
         AssertHudShowsTheGoldHeld(later);
         // The payment is saved: a restart at once offers nothing and keeps the gold.
         using TestGame again = later.Restart(TimeSpan.Zero);
         again.RunUntilInMarket();
-        Assert.Equal(before + offer.amount, again.Home.GetGold());
+        Assert.Equal(before + offer.amount, again.Home.GetGold().ToBigInteger());
         Assert.Null(again.RequireMain.lastOfferedOfflineReward);
     }
 
@@ -153,10 +153,10 @@ public sealed class OfflineRewardScenarioTests
         using TestGame game = EarningPlayer();
         // A template that builds no popup (a broken asset): the reward is paid at once instead.
         game.Runtime.templates.Register(Game.UI.MainUI.OfflineRewardPopupPath, static parent => new Entity(parent!.entity.runtime, "PopupOfflineReward", parent));
-        BigInteger before = game.Home.GetGold();
+        BigInteger before = game.Home.GetGold().ToBigInteger();
         game.PauseFor(TimeSpan.FromMinutes(30));
         var offer = game.RequireMain.lastOfferedOfflineReward!.Value;
-        Assert.Equal(before + offer.amount, game.Home.GetGold());
+        Assert.Equal(before + offer.amount, game.Home.GetGold().ToBigInteger());
         Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
         Assert.Contains(game.UI!.toasts, t => t.Contains(Util.ConvertNumberToShort(offer.amount), StringComparison.Ordinal));
         AssertHudShowsTheGoldHeld(game);
@@ -246,13 +246,13 @@ public sealed class OfflineRewardScenarioTests
         var window = (PayingWindow)game.UI!.CreatePopup(PayingWindow.Path, null)!;
         window.Show();
         game.RunSeconds(0.5);
-        BigInteger before = game.Home.GetGold();
+        BigInteger before = game.Home.GetGold().ToBigInteger();
 
         // The resume settles half an hour, then closes the open windows before it offers the reward.
         game.PauseFor(TimeSpan.FromMinutes(30));
 
         Assert.Equal(1, window.pays);
-        Assert.Equal(before + (rate * 1800), game.Home.GetGold());
+        Assert.Equal(before + (rate * 1800), game.Home.GetGold().ToBigInteger());
         Assert.Null(game.RequireMain.lastOfferedOfflineReward);
         Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
     }

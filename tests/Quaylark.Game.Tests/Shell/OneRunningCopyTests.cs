@@ -58,4 +58,44 @@ public sealed class OneRunningCopyTests : IDisposable
         using DataFolderLock? after = DataFolderLock.TryAcquire(_dir, out string? why);
         Assert.True(after is not null, why);
     }
+
+    [Fact]
+    public void ALockHeldByAnotherIsToldApartFromAFolderThatCannotBeWritten()
+    {
+        using (DataFolderLock? held = DataFolderLock.TryAcquire(_dir, out _))
+        {
+            Assert.NotNull(held);
+            Assert.Null(DataFolderLock.TryAcquire(_dir, out string? why, out DataFolderLock.Refusal refusal));
+            Assert.True(DataFolderLock.Refusal.HeldByAnother == refusal, why);
+            Assert.Contains("already running", why, StringComparison.Ordinal);
+        }
+        // Root writes through chmod, so a read-only disk is stood in for by the error it gives.
+        static FileStream ReadOnlyDisk(string path) => throw new IOException($"Read-only file system : '{path}'", 30);
+        Assert.Null(DataFolderLock.TryAcquire(_dir, out string? readOnly, out DataFolderLock.Refusal kind, ReadOnlyDisk));
+        Assert.Equal(DataFolderLock.Refusal.CannotWrite, kind);
+        Assert.Contains("cannot be written", readOnly, StringComparison.Ordinal);
+        Assert.DoesNotContain("already running", readOnly, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APlantedLinkInTheLockFilesPlaceIsNeverWrittenThrough()
+    {
+        string elsewhere = Directory.CreateTempSubdirectory("quaylark-victim-").FullName;
+        try
+        {
+            string victim = Path.Combine(elsewhere, "precious.txt");
+            File.WriteAllText(victim, "precious");
+            File.CreateSymbolicLink(Path.Combine(_dir, DataFolderLock.FileName), victim);
+            using (DataFolderLock? held = DataFolderLock.TryAcquire(_dir, out string? why))
+            {
+                Assert.True(held is not null, why);
+            }
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.Null(new FileInfo(Path.Combine(_dir, DataFolderLock.FileName)).LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
 }

@@ -24,9 +24,9 @@ public sealed class StartUpTests
         Assert.Equal(30, game.Runtime.clock.targetFrameRate);
         Assert.Equal(0.033333335f, game.Runtime.clock.fixedDeltaTime);
 
-        // The title takes a tap once its logo has settled, within a second; its opening plays to the
+        // The title takes a tap once its logo has settled, 0.6 s into its opening; the opening plays to the
         // end, then nothing happens for two seconds; then the title starts by itself.
-        game.RunUntil(() => main.intro!.PossibleClick, 1.0, "the title's logo settling");
+        game.RunUntil(() => main.intro!.PossibleClick, 0.7, "the title's logo settling");
         game.RunUntil(() => main.intro!.startRoutine is not null, 4.5, "the title's opening");
         game.RunSeconds(1.8);
         Assert.False(main.isLoadingStarted);
@@ -53,7 +53,7 @@ public sealed class StartUpTests
         Assert.True(Metadata.CheckDataCounts());
         BigInteger baseMoney = new((int)Metadata.Define.GetValue("base_money"));
         Assert.True(baseMoney > 0);
-        Assert.Equal(baseMoney, game.Home.GetGold());
+        Assert.Equal(baseMoney, game.Home.GetGold().ToBigInteger());
         Assert.Equal(Metadata.FirstWorldIdx, game.Home.CurrentWorldIdx);
     }
 
@@ -90,12 +90,12 @@ public sealed class StartUpTests
     {
         using TestGame first = TestGame.NewPlayerInMarket();
         first.Home.AddGold(first.Home.CurrentWorldData!.worldInfo!.type, 12345);
-        BigInteger gold = first.Home.GetGold();
+        BigInteger gold = first.Home.GetGold().ToBigInteger();
         using TestGame onTitle = first.Restart(TimeSpan.FromMinutes(5));
         onTitle.RunFrames(10);
         using TestGame third = onTitle.Restart(TimeSpan.FromMinutes(5));
         third.RunUntilInMarket();
-        Assert.Equal(gold, third.Home.GetGold());
+        Assert.Equal(gold, third.Home.GetGold().ToBigInteger());
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class StartUpTests
             PrepareDataDir = dir => File.WriteAllText(Path.Combine(dir, RemoteConfig.FileName), """{"base_money": 777}"""),
         };
         using TestGame game = TestGame.NewPlayerInMarket(options);
-        Assert.Equal(new BigInteger(777), game.Home.GetGold());
+        Assert.Equal(new BigInteger(777), game.Home.GetGold().ToBigInteger());
     }
 
     [Fact]

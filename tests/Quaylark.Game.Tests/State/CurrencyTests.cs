@@ -106,7 +106,7 @@ public sealed class CurrencyTests
     [Fact]
     public void GoldIsOnePursePerWorldType()
     {
-        BigInteger start = Home.GetGold();
+        BigInteger start = Home.GetGold().ToBigInteger();
         Assert.Equal(500, start);                     // base_money 500.7, truncated
         Home.CurrentWorldIdx = 102;                   // the same type shares the purse
         Assert.Equal(500, Home.GetGold());
@@ -121,7 +121,7 @@ public sealed class CurrencyTests
     public void GoldSpendsBelowZeroAreRefused()
     {
         var seen = new List<BigInteger>();
-        Home.OnChangeGold += gold => seen.Add(gold);
+        Home.OnChangeGold += gold => seen.Add(gold.ToBigInteger());
         Assert.False(Home.AddCurrency(PRICETYPE.GOLD, -501));
         Assert.False(Home.AddGold(0, -501));
         Assert.Equal(500, Home.GetGold());
@@ -150,18 +150,18 @@ public sealed class CurrencyTests
     public void ThePurseIsSavedAsExactDecimalTextAfterManySales()
     {
         var seen = new List<BigInteger>();
-        Home.OnChangeGold += gold => seen.Add(gold);
+        Home.OnChangeGold += gold => seen.Add(gold.ToBigInteger());
         BigInteger sale = BigInteger.Parse("98765432109876543210", System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < 3; i++) Home.AddCurrency(PRICETYPE.GOLD, sale);
         BigInteger expected = 500 + 3 * sale;
         Assert.Equal(expected, seen[^1]);
-        Assert.Equal(expected, Home.GetGold());
+        Assert.Equal(expected, Home.GetGold().ToBigInteger());
         Assert.Equal("296296296329629630130", Home.Currencys[0]);   // the text follows when the record is read
         Home.AddGold(1, 7);                                         // another purse, then this one again
         Assert.True(Home.AddCurrency(PRICETYPE.GOLD, -30));
         Home.SaveData();
         _f.Restart();
-        Assert.Equal(expected - 30, _f.home.GetGold());
+        Assert.Equal(expected - 30, _f.home.GetGold().ToBigInteger());
         Assert.Equal(7, _f.home.GetGold(1));
         Assert.Contains("\"Currencys\":{\"0\":\"296296296329629630100\",\"1\":\"7\"}", UserDataJson.Write(_f.home));
     }

@@ -28,7 +28,7 @@ public sealed class GoldAmountTests
     public void SumsDifferencesAndComparisonsAreThoseOfBigNumbers(string a, string b)
     {
         BigInteger x = Big(a), y = Big(b);
-        GoldAmount gx = x, gy = y;
+        GoldAmount gx = (GoldAmount)x, gy = (GoldAmount)y;
         Assert.Equal(x + y, (gx + gy).ToBigInteger());
         Assert.Equal(x - y, (gx - gy).ToBigInteger());
         Assert.Equal(y - x, (gy - gx).ToBigInteger());
@@ -51,7 +51,7 @@ public sealed class GoldAmountTests
     public void ProductsAndQuotientsAreThoseOfBigNumbers(string a, long b)
     {
         BigInteger x = Big(a);
-        GoldAmount g = x;
+        var g = (GoldAmount)x;
         Assert.Equal(x * b, (g * b).ToBigInteger());
         Assert.Equal(x / b, (g / b).ToBigInteger());
     }

@@ -91,8 +91,8 @@ public sealed class RenewalTests
         Assert.True(home.GetWorldData(101)!.IsPurchaseOpen);
         Assert.False(home.GetWorldData(102)!.IsPurchaseOpen);
         Assert.Equal(1, home.GetWorldData(101)!.GetSlot(1)!.Level);
-        Assert.Equal(new BigInteger(500), home.GetGold(0));    // base_money 500.7, whole
-        Assert.Equal(BigInteger.Zero, home.GetGold(1));
+        Assert.Equal(new BigInteger(500), home.GetGold(0).ToBigInteger());    // base_money 500.7, whole
+        Assert.Equal(BigInteger.Zero, home.GetGold(1).ToBigInteger());
         // The bonus and the count, and the event of the first renewal.
         Assert.Equal(1, home.RenewalCount);
         Assert.Equal(33, home.RenewalBonusPercent);

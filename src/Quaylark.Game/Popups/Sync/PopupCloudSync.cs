@@ -5,6 +5,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Services.Sync;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
+using Quaylark.Protocol.Sync;
 
 namespace Quaylark.Game.Popups.Sync;
 
@@ -28,7 +29,7 @@ public sealed class PopupCloudSync : popup_base_ui
     public Entity? GroupUnlinked;
     public Entity? GroupLinked;
 
-    readonly StringBuilder _typed = new(SyncProtocol.CodeLength);
+    readonly StringBuilder _typed = new(SyncCode.Length);
     CloudSync? _sync;
 
     /// The code typed so far (the keypad's and the keyboard's letters).
@@ -79,13 +80,27 @@ public sealed class PopupCloudSync : popup_base_ui
     void ShowTyped()
     {
         if (LabelTyped is null) return;
-        var shown = new StringBuilder(SyncProtocol.CodeLength + 1);
-        for (int i = 0; i < SyncProtocol.CodeLength; i++)
+        var shown = new StringBuilder(SyncCode.Length + 1);
+        for (int i = 0; i < SyncCode.Length; i++)
         {
             if (i == 4) shown.Append('-');
             shown.Append(i < _typed.Length ? _typed[i] : '_');
         }
         LabelTyped.text = shown.ToString();
+    }
+
+    /// Keys typed while the keypad shows: letters and digits of the code, Backspace, Enter to link.
+    protected override void Update()
+    {
+        base.Update();
+        ReadOnlySpan<char> typedNow = runtime.input.typed;
+        if (typedNow.Length == 0 || GroupUnlinked is not { activeSelf: true }) return;
+        foreach (char c in typedNow)
+        {
+            if (c == '\b') OnClickErase();
+            else if (c == '\n') OnClickLink();
+            else TypeSign(c);
+        }
     }
 
     // ---- not linked
@@ -97,7 +112,7 @@ public sealed class PopupCloudSync : popup_base_ui
     public void TypeSign(char sign)
     {
         char up = char.ToUpperInvariant(sign);
-        if (_typed.Length >= SyncProtocol.CodeLength || !SyncProtocol.CodeAlphabet.Contains(up, StringComparison.Ordinal)) return;
+        if (_typed.Length >= SyncCode.Length || !SyncCode.Alphabet.Contains(up, StringComparison.Ordinal)) return;
         _typed.Append(up);
         ShowTyped();
     }
@@ -110,7 +125,7 @@ public sealed class PopupCloudSync : popup_base_ui
 
     public void OnClickLink()
     {
-        if (_typed.Length != SyncProtocol.CodeLength || _sync is null) return;
+        if (_typed.Length != SyncCode.Length || _sync is null) return;
         _sync.LinkWithCode(_typed.ToString());
         _typed.Clear();
         ShowTyped();

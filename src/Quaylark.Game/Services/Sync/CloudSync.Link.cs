@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using Quaylark.Engine.Platform;
+using Quaylark.Protocol.Sync;
 
 namespace Quaylark.Game.Services.Sync;
 
@@ -23,14 +24,14 @@ public sealed partial class CloudSync
     public void CreateAccount()
     {
         if (_link is not null || _busy) return;
-        StartRoutine(Linking(SyncProtocol.AccountPath, JsonSerializer.Serialize(new DeviceRequest(deviceName))));
+        StartRoutine(Linking(SyncPaths.Account, JsonSerializer.Serialize(new DeviceRequest(deviceName))));
     }
 
     /// A machine not linked yet joins the account of the machine that shows <paramref name="typed"/>.
     public void LinkWithCode(string typed)
     {
         if (_link is not null || _busy) return;
-        StartRoutine(Linking(SyncProtocol.LinkPath, JsonSerializer.Serialize(new LinkRequest(typed, deviceName))));
+        StartRoutine(Linking(SyncPaths.Link, JsonSerializer.Serialize(new LinkRequest(typed, deviceName))));
     }
 
     IEnumerator Linking(string path, string body)
@@ -45,7 +46,7 @@ public sealed partial class CloudSync
         SyncAnswer.Kind kind = SyncAnswer.Read(response, out JsonElement answer, out string why);
         string? account = kind == SyncAnswer.Kind.Answered ? SyncAnswer.Text(answer, "accountId") : null;
         string? key = kind == SyncAnswer.Kind.Answered ? SyncAnswer.Text(answer, "key") : null;
-        if (account is null || key is null || SyncAnswer.Result(answer) != SyncProtocol.Done)
+        if (account is null || key is null || SyncAnswer.Result(answer) != SyncResult.Done)
         {
             lastLinkOutcome = kind == SyncAnswer.Kind.Answered ? CodeRefusedKey : kind == SyncAnswer.Kind.Unreachable ? OfflineKey : LinkFailedKey;
             SetStatus(Status.Off, kind == SyncAnswer.Kind.Answered ? "the link code was not accepted" : why);
@@ -75,14 +76,27 @@ public sealed partial class CloudSync
     /// A code for another machine, shown in the settings until it runs out.
     public void RequestCode()
     {
-        if (_link is null || _busy) return;
+        if (_link is null) return;
+        // Asked while a sync is out: asked as soon as it ends, so the click is never lost.
+        if (_busy) _codeWanted = true;
+        else StartRoutine(RequestingCode());
+    }
+
+    bool _codeWanted;
+
+    /// A code asked for while another request was out; true when it was sent now.
+    bool SendWantedCode()
+    {
+        if (!_codeWanted || _busy || _link is null) return false;
+        _codeWanted = false;
         StartRoutine(RequestingCode());
+        return true;
     }
 
     IEnumerator RequestingCode()
     {
         _busy = true;
-        Task<WebResponse> request = web.PostJsonAsync(SyncProtocol.CodePath, "{}", keyHeader);
+        Task<WebResponse> request = web.PostJsonAsync(SyncPaths.Code, "{}", keyHeader);
         while (!request.IsCompleted) yield return null;
         _busy = false;
         WebResponse response = request.IsCompletedSuccessfully ? request.Result : WebResponse.NetworkError("the request failed");
@@ -103,7 +117,7 @@ public sealed partial class CloudSync
     public void Unlink()
     {
         if (_link is null) return;
-        if (web.hasServer) _ = web.PostJsonAsync(SyncProtocol.UnlinkPath, "{}", keyHeader);
+        if (web.hasServer) _ = web.PostJsonAsync(SyncPaths.Unlink, "{}", keyHeader);
         SyncLink.Delete(dataDir);
         Log.Info($"sync: this machine is unlinked ({_link})");
         _link = null;
@@ -115,8 +129,4 @@ public sealed partial class CloudSync
         SetStatus(Status.Off);
         Changed?.Invoke();
     }
-
-    sealed record DeviceRequest(string device);
-
-    sealed record LinkRequest(string code, string device);
 }

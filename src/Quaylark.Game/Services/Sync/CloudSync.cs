@@ -4,6 +4,7 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
+using Quaylark.Protocol.Sync;
 
 namespace Quaylark.Game.Services.Sync;
 
@@ -97,7 +98,7 @@ public sealed partial class CloudSync : Component
     }
 
     /// The key header for a request on this account (the purchase verification sends it too).
-    public KeyValuePair<string, string>? keyHeader => _link is null ? null : new KeyValuePair<string, string>(SyncProtocol.KeyHeader, _link.key);
+    public KeyValuePair<string, string>? keyHeader => _link is null ? null : new KeyValuePair<string, string>(SyncPaths.KeyHeader, _link.key);
 
     protected override void Start()
     {
@@ -129,7 +130,7 @@ public sealed partial class CloudSync : Component
 
     protected override void Update()
     {
-        if (_link is null || _busy || _halted) return;
+        if (_link is null || _busy || SendWantedCode() || _halted) return;
         if (_undecided is not null)
         {
             if (ReadyToDecide()) Decide(inMarket: true);
@@ -214,7 +215,7 @@ public sealed partial class CloudSync : Component
     {
         if (_link is null) yield break;
         _busy = true;
-        Task<WebResponse> request = web.PostJsonAsync(SyncProtocol.LatestPath, "{}", keyHeader);
+        Task<WebResponse> request = web.PostJsonAsync(SyncPaths.Latest, "{}", keyHeader);
         while (!request.IsCompleted) yield return null;
         _busy = false;
         WebResponse response = request.IsCompletedSuccessfully ? request.Result : WebResponse.NetworkError("the request failed");
@@ -262,7 +263,14 @@ public sealed partial class CloudSync : Component
             SetStatus(Status.Synced);
             return;
         }
-        string localChecksum = SyncCopy.Checksum(local);
+        string localChecksum = SyncCode.Checksum(local);
+        if (server.version > _state.version && _state.sending is { } sent && string.Equals(sent, server.checksum, StringComparison.OrdinalIgnoreCase))
+        {
+            // The server holds this machine's own upload, whose answer never came: it is the base now.
+            Log.Info($"sync: version {server.version} is this machine's own upload; its answer was lost");
+            _state = _state with { version = server.version, checksum = sent, sending = null };
+            _state.Save(dataDir);
+        }
         SyncDecision.Step step = SyncDecision.Decide(_state, localChecksum, home.LastConnectTime, server.version, server.checksum, copy is not null, copy?.LastConnectTime ?? 0);
         Log.Info($"sync: server version {server.version}, last synced {_state.version}: {step}");
         switch (step)
@@ -296,7 +304,7 @@ public sealed partial class CloudSync : Component
             return;
         }
         // The record as saved now, on the version it came from.
-        Synced(server.version, SyncCopy.Checksum(LocalText() ?? server.record!));
+        Synced(server.version, SyncCode.Checksum(LocalText() ?? server.record!));
         _dirty = false;
         if (inMarket) Main.instance?.ChangeWorld(home.CurrentWorldIdx);
     }
@@ -365,8 +373,11 @@ public sealed partial class CloudSync : Component
     Task<WebResponse> PostUpload(string text, long baseVersion)
     {
         _dirty = false;
-        string body = JsonSerializer.Serialize(new UploadRequest(_link!.accountId, baseVersion, text, SyncCopy.Checksum(text), _state.saveCounter + _savesUnsent, deviceName));
-        return web.PostJsonAsync(SyncProtocol.UploadPath, body, keyHeader);
+        string checksum = SyncCode.Checksum(text);
+        _state = _state with { sending = checksum };
+        _state.Save(dataDir);
+        string body = JsonSerializer.Serialize(new UploadRequest(_link!.accountId, baseVersion, text, checksum, _state.saveCounter + _savesUnsent, deviceName));
+        return web.PostJsonAsync(SyncPaths.Upload, body, keyHeader);
     }
 
     void OnUploaded(WebResponse response, string text)
@@ -379,11 +390,11 @@ public sealed partial class CloudSync : Component
         long version = SyncAnswer.Number(answer, "version");
         switch (SyncAnswer.Result(answer))
         {
-            case SyncProtocol.Done:
-                Synced(version, SyncCopy.Checksum(text));
+            case SyncResult.Done:
+                Synced(version, SyncCode.Checksum(text));
                 Log.Info($"sync: version {version} is on the server");
                 break;
-            case SyncProtocol.Conflict:
+            case SyncResult.Conflict:
                 // Another machine went up first: its copy is fetched and decided as at a start.
                 _dirty = true;
                 Log.Info($"sync: the server has version {version} from another machine; fetching it");
@@ -394,6 +405,4 @@ public sealed partial class CloudSync : Component
                 break;
         }
     }
-
-    sealed record UploadRequest(string accountId, long @base, string record, string checksum, long saveCounter, string device);
 }

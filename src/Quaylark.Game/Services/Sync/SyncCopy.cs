@@ -1,15 +1,11 @@
-using System.Security.Cryptography;
-using System.Text;
 using Quaylark.Game.State;
+using Quaylark.Protocol.Sync;
 
 namespace Quaylark.Game.Services.Sync;
 
 /// The server's newest copy of the record as it was answered.
 public sealed record SyncCopy(long version, string? record, string? checksum, string? device, long uploadedAtMs, string? accountId)
 {
-    /// SHA-256 of a record's UTF-8 text in lower-case hex: the check a copy travels with.
-    public static string Checksum(string record) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(record))).ToLowerInvariant();
-
     /// The copy read as a record when it matches its checksum and belongs to the account; else null
     /// with why (the copy is then never loaded).
     public UserData? Read(UserData reader, string expectedAccount, out string why)
@@ -25,7 +21,7 @@ public sealed record SyncCopy(long version, string? record, string? checksum, st
             why = "the server's copy belongs to another account";
             return null;
         }
-        if (!string.Equals(Checksum(record), checksum, StringComparison.OrdinalIgnoreCase))
+        if (!string.Equals(SyncCode.Checksum(record), checksum, StringComparison.OrdinalIgnoreCase))
         {
             why = "the server's copy does not match its checksum";
             return null;

@@ -4,8 +4,10 @@ using Quaylark.Engine.Platform;
 namespace Quaylark.Game.Services.Sync;
 
 /// What this machine knows of its last sync ("sync-state.json"): the server's version the local
-/// record matched, that record's checksum, and how many saves this machine has made.
-public sealed record SyncState(long version, string? checksum, long saveCounter, long syncedAtTicks)
+/// record matched, that record's checksum, and how many saves this machine has made. The checksum
+/// of an upload is kept before it is sent, so an upload whose answer was lost (the game killed, the
+/// connection cut) is known as this machine's own when the server shows it.
+public sealed record SyncState(long version, string? checksum, long saveCounter, long syncedAtTicks, string? sending = null)
 {
     public const string FileName = "sync-state.json";
 
@@ -27,7 +29,8 @@ public sealed record SyncState(long version, string? checksum, long saveCounter,
                 Number(r, nameof(version)),
                 r.TryGetProperty(nameof(checksum), out JsonElement c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null,
                 Number(r, nameof(saveCounter)),
-                Number(r, nameof(syncedAtTicks)));
+                Number(r, nameof(syncedAtTicks)),
+                r.TryGetProperty(nameof(sending), out JsonElement p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {

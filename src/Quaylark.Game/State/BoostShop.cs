@@ -1,10 +1,8 @@
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
-using Quaylark.Game.Services;
-using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.State;
 
 /// The boost shop's rules, shared by the boost popup and the autoplayer: a random boost item for
 /// gems, the first one free and always of the set row.
@@ -48,7 +46,7 @@ public static class BoostShop
         lackedGems = !paid;
         if (!paid) return null;
         if (cost == 0) home.SaveData();
-        AnalyticsHelper.LogEvent(EventBuy);
+        home.context.LogEvent(EventBuy);
         return row;
     }
 

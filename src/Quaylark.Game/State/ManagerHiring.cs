@@ -1,11 +1,8 @@
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
-using Quaylark.Game.Services;
-using Quaylark.Game.Shell;
-using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.State;
 
 /// The manager shop's rules, shared by the assignment popup and the autoplayer: the random card pack
 /// (the first one free), unlocking a manager with its cards, and assigning one to the current world.
@@ -80,7 +77,7 @@ public static class ManagerHiring
         });
         if (!paid) return new PackResult(PackOutcome.NotEnoughGems, -1, 0);
         if (cost == 0) home.SaveData();
-        AnalyticsHelper.LogEvent(EventBuy);
+        home.context.LogEvent(EventBuy);
         return new PackResult(PackOutcome.Bought, key, count);
     }
 
@@ -91,7 +88,7 @@ public static class ManagerHiring
         if (!home.AddManager(idx)) return false;
         if (!home.ContainTutorialFlag(TUTORIAL_FLAG.MANAGER_UPGRADE))
         {
-            AnalyticsHelper.LogEvent(EventCreate);
+            home.context.LogEvent(EventCreate);
             home.AddTutorialFlag(TUTORIAL_FLAG.MANAGER_UPGRADE);
         }
         home.SaveData();
@@ -106,7 +103,7 @@ public static class ManagerHiring
         if (!home.IsManagerPossesssed(idx) || home.CurrentWorldData is null) return false;
         if (home.CurrentWorldData.AssignedManager?.Idx != idx) home.UnassignCurAssignedManager();
         if (!home.AssignManager(idx, home.CurrentWorldIdx)) return false;
-        AnalyticsHelper.LogEvent(EventSet);
+        home.context.LogEvent(EventSet);
         EndAssignTutorial(home);
         home.SaveData();
         return true;
@@ -127,7 +124,8 @@ public static class ManagerHiring
     }
 
     /// The whole manager tutorial in one call, for the autoplayer: buys the free pack, unlocks its
-    /// manager and assigns it to the current world when that world has none, then tells the market.
+    /// manager and assigns it to the current world when that world has none (the caller shows it in
+    /// the market).
     /// True when a manager was assigned by this call.
     public static bool HireFreeManager(UserData home, Rng rng)
     {
@@ -137,16 +135,6 @@ public static class ManagerHiring
         if (IsFirstPack(home) && !BuyCardPack(home, rng).bought) return false;
         if (!home.IsManagerPossesssed(first) && !Unlock(home, first)) return false;
         if (home.GetManagerData(first) is { isAssigned: true }) return false;
-        if (!AssignToCurrentWorld(home, first)) return false;
-        RefreshMarket();
-        return true;
-    }
-
-    /// The market's manager widget and actors follow the current world's manager.
-    public static void RefreshMarket()
-    {
-        if (ZandorFacade.marketStage?.Manager is not { } manager) return;
-        if (manager.managerUI is { } ui) ui.UpdateUI();
-        else manager.ChangeManagerData(ZandorFacade.me.home.CurrentWorldData?.AssignedManager);
+        return AssignToCurrentWorld(home, first);
     }
 }

@@ -5,12 +5,12 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.Hosting;
 using Quaylark.Engine.Platform;
 using Quaylark.Engine.UI;
+using Quaylark.Game.Content;
 using Quaylark.Game.Data;
 using Quaylark.Game.Services;
-using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Content;
+namespace Quaylark.Game.Shell;
 
 /// The game as a host runs it: wires the platform services, registers templates and scenes and starts
 /// the start scene, whose application object takes it from there.
@@ -97,6 +97,7 @@ public sealed class QuaylarkGame(GameLaunchSettings launch, Settings settings) :
 
     GameEnvironment CreateEnvironment(Runtime runtime)
     {
+        LeftoverFiles.Prune(launch.DataDir, SaveBackups.FolderName, Popups.PopupSettings.ExportFolder);
         _preferences = new FilePreferenceStore(launch.DataDir, runtime.utc);
         _webClient = new HttpWebClient(
             launch.ServerUrl ?? settings.Get("server_url"),

@@ -1,4 +1,4 @@
-namespace Quaylark.Game.Content;
+namespace Quaylark.Game.Shell;
 
 /// What the executable tells the game about this launch (from the command line and settings.json).
 public sealed record GameLaunchSettings
