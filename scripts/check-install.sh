@@ -104,10 +104,13 @@ say "the installed game plays headless, its data in the player's XDG folder"
 as_player quaylark --headless --frames 300 > "$tmp/headless.txt" || fail "the installed game's headless run failed"
 cat "$tmp/headless.txt" >&2
 [ -f "$player/home/.local/share/quaylark/preferences.json" ] || fail "no save in the player's XDG data folder"
+[ ! -e /opt/quaylark/Quaylark.TestSupport.dll ] || fail "the package carries the test support"
 [ -z "$(find /opt/quaylark -newer "$tmp/installed-at" -print -quit)" ] || fail "the installed game wrote into /opt/quaylark"
 
 say "the installed game opens its window under Xvfb"
-command -v xvfb-run >/dev/null 2>&1 || fail "needs xvfb-run (scripts/install-deps.sh tests installs it)"
+for tool in xvfb-run xdotool xprop python3; do
+  command -v "$tool" >/dev/null 2>&1 || fail "needs $tool (scripts/install-deps.sh tests installs the X tools)"
+done
 shot="$player/home/title.png"
 as_player xvfb-run -a -s "-screen 0 720x1280x24" quaylark --screenshot "$shot" --frames 300 >/dev/null \
   || fail "the installed game's window did not start"
@@ -149,4 +152,28 @@ print(f"install check: screenshot {width}x{height}, {len(seen)} colours in a sam
 sys.exit(0 if len(seen) >= 50 else 1)
 PY
 cp "$shot" "${QUAYLARK_INSTALL_SHOT:-/dev/null}" 2>/dev/null || true
+# Shown, as the menu starts it: a window of the entry's class, with the game's icon for the task bar.
+cat > "$tmp/shown.sh" <<'SH'
+quaylark --frames 150 >/dev/null 2>&1 &
+pid=$!
+id=""
+for _ in $(seq 1 100); do
+  id=$(xdotool search --class Quaylark 2>/dev/null | head -n 1)
+  [ -n "$id" ] && break
+  sleep 0.1
+done
+[ -n "$id" ] || { echo "no Quaylark window appeared" >&2; kill "$pid" 2>/dev/null; exit 1; }
+# The icon follows the window's opening by a moment.
+for _ in $(seq 1 50); do
+  props=$(xprop -id "$id" WM_CLASS _NET_WM_ICON 2>/dev/null | head -n 2)
+  echo "$props" | grep -q 'Icon (' && break
+  sleep 0.1
+done
+wait "$pid" || { echo "the shown window's run failed" >&2; exit 1; }
+echo "$props" | grep -q 'WM_CLASS(STRING) = "Quaylark", "Quaylark"' || { echo "the window's class is not Quaylark: $props" >&2; exit 1; }
+echo "$props" | grep -q 'Icon (128 x 128)' || { echo "the window has no icon: $props" >&2; exit 1; }
+SH
+as_player xvfb-run -a -s "-screen 0 720x1280x24" bash "$tmp/shown.sh" || fail "the installed game's shown window was not as the menu entry expects"
+wmclass=$(sed -n 's/^StartupWMClass=//p' /usr/share/applications/quaylark.desktop)
+[ "$wmclass" = Quaylark ] || fail "the desktop entry's StartupWMClass ($wmclass) is not the window's class"
 say "passed"

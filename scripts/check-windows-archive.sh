@@ -26,6 +26,7 @@ for d in Metas Localization Fonts Sprites Rigs Sounds Shop; do
 done
 linux=$(cd "$dir" && find . -name '*.so' -o -name '*.so.*' -o -name 'quaylark' | head -n 3)
 [ -z "$linux" ] && ! grep -q '"runtimeTarget"[^}]*linux' "$dir/Quaylark.deps.json" || fail "Linux files inside: $linux"
+[ ! -e "$dir/Quaylark.TestSupport.dll" ] || fail "the test support is inside"
 grep -q '"name": "\.NETCoreApp,Version=v[0-9.]*/win-x64"' "$dir/Quaylark.deps.json" || fail "the deps file is not for win-x64"
 
 # Little-endian numbers of WIDTH bytes at OFFSET of a file.

@@ -21,7 +21,7 @@ for t in "${targets[@]}"; do
 done
 want() { local t; for t in "${targets[@]}"; do [ "$t" = "$1" ] && return 0; done; return 1; }
 
-need=(dotnet git tar gzip)
+need=(dotnet tar gzip)
 want linux && need+=(dpkg-deb)
 want windows && need+=(zip)
 for tool in "${need[@]}"; do
@@ -39,10 +39,15 @@ work=$(mktemp -d -t quaylark-package.XXXXXX)
 trap 'rm -rf "$work"' EXIT
 say "version $version; copying the sources"
 mkdir "$work/src"
-# Every file a clone holds plus new ones not ignored, skipping those deleted but not yet committed.
-git ls-files -z --cached --others --exclude-standard \
-  | while IFS= read -r -d '' f; do [ -f "$f" ] && printf '%s\0' "$f"; done \
-  | tar -cf - --null -T - | tar -xf - -C "$work/src"
+if git rev-parse --is-inside-work-tree >/dev/null 2>&1; then
+  # Every file a clone holds plus new ones not ignored, skipping those deleted but not yet committed.
+  git ls-files -z --cached --others --exclude-standard \
+    | while IFS= read -r -d '' f; do [ -f "$f" ] && printf '%s\0' "$f"; done \
+    | tar -cf - --null -T - | tar -xf - -C "$work/src"
+else
+  # A source folder without git: everything but build outputs and earlier packages.
+  tar -cf - --exclude=./dist --exclude=bin --exclude=obj --exclude=.git . | tar -xf - -C "$work/src"
+fi
 
 # Publishes the game for one runtime into a folder; the compiler and MSBuild leave no server behind.
 publish() {
@@ -91,6 +96,10 @@ if want linux; then
     cp "$png" "$deb/usr/share/icons/hicolor/${size}x${size}/apps/quaylark.png"
   done
   cp "$repo/packaging/THIRD-PARTY-NOTICES.txt" "$deb/usr/share/doc/quaylark/copyright"
+  # The one-entry changelog Debian's tools expect of a package, dated by the last commit.
+  when=$(git log -1 --format=%cD 2>/dev/null || date -R)
+  printf 'quaylark (%s) stable; urgency=medium\n\n  * Quaylark %s.\n\n -- Quaylark developers <noreply@quaylark.invalid>  %s\n' \
+    "$version" "$version" "$when" | gzip -9n > "$deb/usr/share/doc/quaylark/changelog.gz"
   find "$deb" -type d -exec chmod 0755 {} +
   find "$deb" -type f -exec chmod 0644 {} +
   chmod 0755 "$deb/opt/quaylark/quaylark" "$deb/opt/quaylark/createdump"

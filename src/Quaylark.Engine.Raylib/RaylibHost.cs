@@ -37,6 +37,7 @@ public static class RaylibHost
             error.WriteLine("quaylark: the window could not be opened (see the log for the graphics driver's message)");
             return ExitFailed;
         }
+        WindowIcon.Set(options.iconPath);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(options.minWidth, options.minHeight);
         RL.SetTargetFPS(options.targetFps);

@@ -28,6 +28,9 @@ public sealed record WindowOptions
     /// Saves a PNG of the last frame here before the run ends.
     public string? screenshotPath { get; init; }
 
+    /// The window's icon (a PNG); null leaves the desktop's default.
+    public string? iconPath { get; init; }
+
     /// The font file; null finds the first TTF under the assets' Fonts folder.
     public string? fontPath { get; init; }
 }

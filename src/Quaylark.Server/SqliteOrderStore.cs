@@ -5,7 +5,10 @@ namespace Quaylark.Server;
 /// Orders in a SQLite file (the default store). Writes go one at a time, which is what SQLite allows.
 public sealed class SqliteOrderStore(string file) : IOrderStore
 {
-    readonly string _connectionString = new SqliteConnectionStringBuilder
+    readonly string _connectionString = ConnectionString(file);
+
+    /// How the server opens its SQLite file (the orders and the synced saves share it).
+    internal static string ConnectionString(string file) => new SqliteConnectionStringBuilder
     {
         DataSource = file,
         Mode = SqliteOpenMode.ReadWriteCreate,

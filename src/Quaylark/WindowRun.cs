@@ -1,4 +1,6 @@
+using Quaylark.Engine.Core;
 using Quaylark.Engine.Raylib;
+using Quaylark.Game.Content;
 using Quaylark.Game.Shell;
 
 namespace Quaylark;
@@ -26,6 +28,7 @@ public static class WindowRun
             hidden = options.Screenshot is not null,
             frames = options.Frames ?? (options.Screenshot is null ? null : DefaultScreenshotFrames),
             screenshotPath = options.Screenshot,
+            iconPath = Path.Combine(Resources.AssetsRoot, ArtNames.AppIcon.File(ArtNames.AppIcon.WindowSize)),
         };
         int exit = RaylibHost.Run(game, window, Console.Error);
         return game.unknownScene is null ? exit : CommandLine.UsageError;

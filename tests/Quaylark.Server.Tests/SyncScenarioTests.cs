@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Quaylark.Game.Data;
+using Quaylark.Game.Popups.Sync;
 using Quaylark.Game.Services.Sync;
 using Quaylark.Game.State;
 using Quaylark.Game.Tests;
@@ -72,26 +74,27 @@ public sealed class SyncScenarioTests
 
     static BigInteger Gold(TestGame game) => (BigInteger)game.Home.GetGold();
 
+    /// Machine A: a new harbour, linked, 1,000 gold earned (and what <paramref name="more"/> does), a
+    /// code shown for B, then left: its folder as left, the code, when it was left and its gold.
+    static (string folder, string code, long left, BigInteger gold) PlayOnA(GameServer server, Action<TestGame>? more = null)
+    {
+        using TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", TestGame.DefaultStart.Ticks));
+        Linked(a);
+        a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
+        more?.Invoke(a);
+        BigInteger gold = Gold(a);
+        string code = CodeOf(a);
+        long left = a.Utc.UtcTicks;
+        return (Leave(a), code, left, gold);
+    }
+
     [Theory]
     [OnSqlite]
     [OnPostgres]
     public async Task PlayOnASyncContinueOnBAndBackToALosesNothingAndPaysTheTimeAwayOnce(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
-        long start = TestGame.DefaultStart.Ticks;
-        string folderA, code;
-        long leftA;
-        BigInteger goldA;
-        using (TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", start)))
-        {
-            Linked(a);
-            a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
-            Assert.True(a.Home.GrantPurchase("order-on-A", 30));
-            goldA = Gold(a);
-            code = CodeOf(a);
-            leftA = a.Utc.UtcTicks;
-            folderA = Leave(a);
-        }
+        var (folderA, code, leftA, goldA) = PlayOnA(server, static a => Assert.True(a.Home.GrantPurchase("order-on-A", 30)));
         BigInteger goldB;
         long leftB;
         try
@@ -132,19 +135,8 @@ public sealed class SyncScenarioTests
     public async Task BothChangedWhileApartAsksShowingBothAndKeepsTheOtherAsABackupAcrossAServerRestart(StoreKind store)
     {
         await using GameServer server = await GameServer.StartAsync(store);
-        long start = TestGame.DefaultStart.Ticks;
-        string folderA, folderA2, code;
-        long leftA;
-        BigInteger goldA;
-        using (TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", start)))
-        {
-            Linked(a);
-            a.Home.AddCurrency(PRICETYPE.GOLD, 1000);
-            goldA = Gold(a);
-            code = CodeOf(a);
-            leftA = a.Utc.UtcTicks;
-            folderA = Leave(a);
-        }
+        var (folderA, code, leftA, goldA) = PlayOnA(server);
+        string folderA2;
         try
         {
             long leftB;
@@ -181,6 +173,16 @@ public sealed class SyncScenarioTests
             Assert.Equal("machine B", q.server.device);
             Assert.Equal(goldA + 200, Gold(a3));   // nothing is replaced before the answer
 
+            // Closed unanswered: nothing goes up, even at a pause; "Other machines" asks it again.
+            a3.Runtime.FindComponent<PopupSyncChoice>()!.OnClickLater();
+            Assert.True(sync.hasPutOffQuestion);
+            a3.Pause();
+            a3.Resume();
+            a3.RunSeconds(2);
+            Assert.Equal(CloudSync.Status.Waiting, sync.status);
+            sync.AskAgain();
+            a3.RunFrames(2);
+            Assert.NotNull(a3.Runtime.FindComponent<PopupSyncChoice>());
             sync.Choose(keepThisMachine: true);
             a3.RunUntilReal(() => sync.status == CloudSync.Status.Synced, Limit, "this machine's harbour sent over the other");
             Assert.Equal(goldA + 200, Gold(a3));
@@ -224,5 +226,35 @@ public sealed class SyncScenarioTests
         Assert.False(File.Exists(SyncLink.PathIn(a.DataDir)));
         Assert.Equal(CloudSync.Status.Off, Sync(a).status);
         Assert.Equal(gold, Gold(a));
+    }
+
+    [Fact]
+    public async Task APendingPurchaseThatCameFromAnotherMachineIsSentAgainOnlyByTheMachineThatBoughtIt()
+    {
+        await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
+        using var shop = new ServerClient(server.url);
+        string receipt = await shop.BuyAsync();
+        string orderId = JsonNode.Parse(receipt)!["TransactionID"]!.GetValue<string>();
+        TestGame game = TestGame.NewPlayerInMarket(Machine(server, "machine B", TestGame.DefaultStart.Ticks));
+        // (Restart below quits and disposes this game; the later one owns the folder.)
+        int cash = game.Home.Cash;
+        // The record came from machine A with A's purchase still waiting for its answer.
+        game.Home.AddPendingPurchase(new PendingPurchase(orderId, ServerClient.Product, receipt, "claim of A", "0123456789abcdef0123456789abcdef"));
+        string folder;
+        using (TestGame later = game.Restart(TimeSpan.FromMinutes(1)))
+        {
+            later.RunUntilInMarket();
+            later.RunUntilReal(() => later.RequireMain.playSeconds > 2, TimeSpan.FromSeconds(10), "a moment of play");
+            Assert.Single(later.Home.PendingPurchases);
+            Assert.Equal(cash, later.Home.Cash);
+            folder = Leave(later);
+        }
+        // The same record on machine A: it sends its purchase and gets its gems.
+        File.WriteAllText(Path.Combine(folder, MachineId.FileName), "0123456789abcdef0123456789abcdef");
+        using TestGame a = TestGame.NewPlayer(Machine(server, "machine A", TestGame.DefaultStart.Ticks + TimeSpan.FromMinutes(5).Ticks, folder));
+        Directory.Delete(folder, recursive: true);
+        a.RunUntilInMarket();
+        a.RunUntilReal(() => a.Home.PendingPurchases.Count == 0, TimeSpan.FromSeconds(15), "A's purchase verified");
+        Assert.Equal(cash + 100, a.Home.Cash);
     }
 }

@@ -396,6 +396,8 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         string path = Path.Combine(dataDir, "preferences.json");
         JsonNode store = JsonNode.Parse(File.ReadAllText(path))!;
         store["strings"]!["UserData_Zandor2"] = record.ToJsonString();
+        // An edit by hand leaves no check behind, as a person's would: a stale one reads as damage.
+        store.AsObject().Remove("check");
         File.WriteAllText(path, store.ToJsonString());
     }
 

@@ -78,6 +78,8 @@ public sealed class RenewalWindowTests(VirtualScreen screen) : IClassFixture<Vir
     {
         JsonNode store = JsonNode.Parse(File.ReadAllText(PreferencesFile(dataDir)))!;
         store["strings"]![RecordKey] = record.ToJsonString();
+        // An edit by hand leaves no check behind, as a person's would: a stale one reads as damage.
+        store.AsObject().Remove("check");
         File.WriteAllText(PreferencesFile(dataDir), store.ToJsonString());
     }
 }

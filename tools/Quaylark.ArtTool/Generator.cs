@@ -122,7 +122,7 @@ public static class Generator
             total += Report(ui.path, ui.Write(assets));
         }
         if (All("sounds")) total += Report("Sounds", Sound.Sounds.WriteAll(assets));
-        if (All("appicon")) total += Report(AppIconArt.Folder, AppIconArt.WriteAll(assets));
+        if (All("appicon")) total += Report(ArtNames.AppIcon.Folder, AppIconArt.WriteAll(assets));
         Console.WriteLine($"total {total / 1024} KiB");
         return 0;
     }

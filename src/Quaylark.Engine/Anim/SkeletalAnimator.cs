@@ -137,12 +137,21 @@ public sealed class SkeletalAnimator : Component
 
     protected internal override void LateUpdate()
     {
+        Runtime rt = runtime;
         if (_rigRenderer is not null && !ReferenceEquals(state.rig, _rigRenderer.rig)) state.rig = _rigRenderer.rig;
-        // A run that never draws poses nothing each frame and keeps the time of figures nobody listens to.
-        bool drawn = runtime.buildDrawList;
-        state.flushPoseOnChange = drawn;
-        state.lazyWhileUnheard = !drawn;
-        state.Update(runtime.clock.deltaTime);
+        if (!rt.buildDrawList)
+        {
+            // A run that never draws tints nothing, poses only what is read, and keeps the time of
+            // figures nobody listens to.
+            state.flushPoseOnChange = false;
+            state.lazyWhileUnheard = true;
+            state.Update(rt.clock.deltaTime);
+            _rigRenderer?.PoseLater(state);
+            return;
+        }
+        state.flushPoseOnChange = true;
+        state.lazyWhileUnheard = false;
+        state.Update(rt.clock.deltaTime);
         _rigRenderer?.PoseLater(state);
         ApplyColors();
     }

@@ -399,4 +399,19 @@ public static class ArtNames
             EffectFolder + Unlock, EffectFolder + Skill, EffectFolder + Reward, EffectFolder + Gem,
         ];
     }
+
+    /// The application's icon at the desktop's sizes, beside the atlases: the window shows one and
+    /// the release packages put every size into the desktop's icon theme.
+    public static class AppIcon
+    {
+        public const string Folder = "Icons";
+
+        public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256, 512];
+
+        /// The size the window hands to the desktop.
+        public const int WindowSize = 128;
+
+        /// The icon's path under the assets folder.
+        public static string File(int size) => string.Create(CultureInfo.InvariantCulture, $"{Folder}/quaylark_{size}.png");
+    }
 }

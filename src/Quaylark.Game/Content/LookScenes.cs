@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
@@ -18,8 +19,15 @@ public static class LookScenes
     /// The bar's fill the loading picture shows.
     const float LoadingPictureValue = 0.6f;
 
+    /// The text the notice's screenshot scene shows.
+    public const string NoticeSampleKey = "notice_sample";
+
     public static void Register(Runtime runtime)
     {
+        // The two plain dialogs open with texts of their own, as the game opens them.
+        PopupSceneOpeners openers = PopupSceneOpeners.Of(runtime);
+        openers.Register(MainUI.CloseAppPopupPath, static ui => ui.OpenCloseAppPopup());
+        openers.Register(MainUI.NoticePopupPath, static ui => ui.ShowNoticePopup(Localization.Get(NoticeSampleKey), null, null, static () => { }, null));
         runtime.scenes.Register(LoadingScene, static rt =>
         {
             SceneScreenOpener.Create(rt, static ui =>

@@ -33,9 +33,7 @@ internal static class PopupAssignManagerTemplate
     static Entity Build(Transform? parent)
     {
         var popup = new PopupAssignManager();
-        Entity root = PopupTemplates.Frame(parent, "PopupAssignManager", popup, UIType.NORMAL, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
-        PopupTemplates.Header(window, "popup_assign_manager_title", Width, 500f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupAssignManager", popup, UIType.NORMAL, Width, Height, "popup_assign_manager_title", out Entity window, out _);
         BuildTopArea(window, popup);
         BuildList(window, popup);
         BuildShop(window, popup);
@@ -95,6 +93,11 @@ internal static class PopupAssignManagerTemplate
         owned.sorting = UILayoutSorting.None;
         notOwned.sorting = UILayoutSorting.None;
         table.sorting = UILayoutSorting.Alphabetic;
+        // A bar on the list's right edge says there are more managers below than the five in view.
+        UIBuilder.Under(window)
+            .Sliced("ScrollTrack", UISpriteNames.BarBack, 12, ListHeight - 20, depth: 6).At((ListWidth * 0.5f) - 10f, ListY).Out(out UISprite track)
+            .Sliced("ScrollThumb", UISpriteNames.BarBlue, 12, 120, depth: 7).At((ListWidth * 0.5f) - 10f, ListY).Out(out UISprite thumb);
+        window.AddComponent(new ScrollCue { scrollView = list.GetComponent<UIScrollView>(), track = track, thumb = thumb });
         popup._scrollViewPanel = list.GetComponent<UIPanel>();
         popup._scrollView = list.GetComponent<UIScrollView>();
         popup._managerCardListTable = table;

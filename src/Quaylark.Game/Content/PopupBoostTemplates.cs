@@ -26,9 +26,7 @@ internal static class PopupBoostTemplates
     {
         const int width = 680, height = 1100;
         var popup = new PopupBoost();
-        Entity root = PopupTemplates.Frame(parent, "PopupBoost", popup, UIType.NORMAL, width, height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, width, height);
-        PopupTemplates.Header(window, "popup_boost_title", width, 485f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupBoost", popup, UIType.NORMAL, width, height, "popup_boost_title", out Entity window, out _);
 
         UIBuilder.Under(window).Sliced("TotalBg", UISpriteNames.PanelInner, width - 60, 200, depth: 1).At(0f, 330f);
         // The total only shows the sum: its picture takes no tap.
@@ -109,9 +107,7 @@ internal static class PopupBoostTemplates
     {
         const int width = 560, height = 660;
         var popup = new PopupUseBoost();
-        Entity root = PopupTemplates.Frame(parent, "PopupUseBoost", popup, UIType.NORMAL, width, height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, width, height);
-        PopupTemplates.Header(window, "popup_use_boost_title", width, 265f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupUseBoost", popup, UIType.NORMAL, width, height, "popup_use_boost_title", out Entity window, out _);
         UIBuilder.Under(window)
             .Icon("Image", "item_boost_empty", 150, depth: 3).At(0f, 120f).Out(out UISprite image)
             .Empty("Use").Out(out Entity use)
@@ -144,9 +140,7 @@ internal static class PopupBoostTemplates
     {
         const int width = 600, height = 720;
         var popup = new PopupBoostAds();
-        Entity root = PopupTemplates.Frame(parent, "PopupBoost_Ads", popup, UIType.NORMAL, width, height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, width, height);
-        PopupTemplates.Header(window, "popup_boost_ads_title", width, 295f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupBoost_Ads", popup, UIType.NORMAL, width, height, "popup_boost_ads_title", out Entity window, out _);
         UIBuilder.Under(window)
             .Icon("Icon", UISpriteNames.IconAdsBoost, 150, depth: 3).At(-120f, 150f)
             .Text("Ratio", "", 64f, UIStyle.RatioColor, 200, 90, depth: 6).At(110f, 150f).Outlined().Out(out UILabel ratio)
@@ -175,9 +169,7 @@ internal static class PopupBoostTemplates
     {
         const int width = 580, height = 640;
         var popup = new PopupVipConsumer();
-        Entity root = PopupTemplates.Frame(parent, "PopupVipConsumer", popup, UIType.NORMAL, width, height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, width, height);
-        PopupTemplates.Header(window, "popup_vip_title", width, 255f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupVipConsumer", popup, UIType.NORMAL, width, height, "popup_vip_title", out Entity window, out _);
         UIBuilder.Under(window)
             .Sprite("Glow", UISpriteNames.Glow, 260, 260).Tint(new Color(1f, 0.85f, 0.4f, 0.7f)).Depth(1).At(0f, 100f)
             .Empty("Figure").At(0f, 30f).Out(out Entity figure)

@@ -23,13 +23,14 @@ internal static class PopupItemRewardTemplates
 
     static Entity BuildGettingItem(Transform? parent)
     {
-        const int width = 620, height = 860;
+        // As tall as the box, the card's bar and the button need, under the header every popup has.
+        const int width = 620, height = 790;
         var popup = new PopupGettingItem();
         Entity root = PopupTemplates.Frame(parent, "PopupGettingItem", popup, UIType.NORMAL, width, height, out Entity window);
+        PopupTemplates.Header(window, "popup_getting_item_title", width, PopupTemplates.HeaderY(height));
         UIBuilder.Under(window)
-            .KeyText("Title", "popup_getting_item_title", UIStyle.FontTitle, UIStyle.TextDark, width - 80, 64).At(0f, 360f)
             // The whole box is the tap target.
-            .Button("Box", popup.OnTouch, 440, 440).Depth(1).At(0f, 90f).Out(out Entity box);
+            .Button("Box", popup.OnTouch, 440, 440).Depth(1).At(0f, 70f).Out(out Entity box);
         UIBuilder.Under(box).Sprite("Glow", UISpriteNames.Glow, 420, 420).Tint(new Color(1f, 0.9f, 0.5f, 0.7f)).Depth(2);
 
         UIBuilder.Under(box).Widget("FadeIn", 10, 10).Out(out Entity fadeIn);
@@ -42,10 +43,10 @@ internal static class PopupItemRewardTemplates
             // Without the effects rig a gift stands in for the box.
             UIBuilder.Under(fadeIn).Icon("Gift", ArtNames.Icons.Gift, 220, depth: 4);
         }
-        UIBuilder.Under(window).KeyText("TapHint", "popup_getting_item_tap", UIStyle.FontBody, UIStyle.TextMuted, 500, 44).At(0f, -150f).Out(out Entity hint);
+        UIBuilder.Under(window).KeyText("TapHint", "popup_getting_item_tap", UIStyle.FontBody, UIStyle.TextMuted, 500, 44).At(0f, -170f).Out(out Entity hint);
 
         // The item rises out of the box and is drawn over its figure.
-        UIBuilder.Under(window).Widget("ItemIcon", 10, 10).At(0f, 150f).Out(out Entity iconGroup);
+        UIBuilder.Under(window).Widget("ItemIcon", 10, 10).At(0f, 130f).Out(out Entity iconGroup);
         var pop = new TweenScale { from = new Vector3(0.4f, 0.4f, 1f), to = Vector3.One, duration = 0.3f, ease = Ease.OutBack };
         iconGroup.AddComponent(pop);
         var item = new ItemIconUI();
@@ -63,7 +64,7 @@ internal static class PopupItemRewardTemplates
         item._iconRatio = ratio;
         item._itemNum = num;
 
-        UIBuilder.Under(window).Widget("CardInfo", 10, 10).At(0f, -200f).Out(out Entity card);
+        UIBuilder.Under(window).Widget("CardInfo", 10, 10).At(0f, -215f).Out(out Entity card);
         UIBuilder.Under(card)
             .Text("Level", "", UIStyle.FontBody, UIStyle.TextDark, 120, 44).At(-220f, 0f).Out(out UILabel level)
             .Sprite("Light", UISpriteNames.Glow, BarWidth + 80, 90).Tint(new Color(0.4f, 1f, 0.3f, 0.8f)).Depth(1).At(40f, 0f).Out(out Entity light)
@@ -73,7 +74,7 @@ internal static class PopupItemRewardTemplates
         var widthTween = new TweenWidth { enabled = false };
         fill.entity.AddComponent(widthTween);
 
-        UIBuilder.Under(window).CaptionButton("BtnClose", popup.OnClickClose, 280, 96, UISpriteNames.ButtonGreen, UIKeys.BtnOk, UIStyle.FontBody).At(0f, -330f).Out(out Entity close);
+        UIBuilder.Under(window).CaptionButton("BtnClose", popup.OnClickClose, 280, 96, UISpriteNames.ButtonGreen, UIKeys.BtnOk, UIStyle.FontBody).At(0f, -310f).Out(out Entity close);
 
         popup._gettingItemAnimation = effect;
         popup._fadeInTweener = grow;
@@ -95,10 +96,8 @@ internal static class PopupItemRewardTemplates
         const int width = 620, height = 500;
         var popup = new PopupLauchEffect();
         Entity root = PopupTemplates.Frame(parent, "PopupLauchEffect", popup, UIType.NORMAL, width, height, out Entity window);
-        UIBuilder.Under(window)
-            .Sliced("Ribbon", ArtNames.UI.Ribbon, width + 80, 110, depth: 2).At(0f, 180f)
-            .Text("Title", "", UIStyle.FontTitle, UIStyle.TextLight, width - 40, 70, depth: 6).At(0f, 186f).Outlined().Out(out UILabel title)
-            .Widget("Content", 10, 10).At(0f, 10f).Out(out Entity content);
+        UILabel title = PopupTemplates.Header(window, null, width, PopupTemplates.HeaderY(height));
+        UIBuilder.Under(window).Widget("Content", 10, 10).At(0f, 0f).Out(out Entity content);
         UIBuilder.Under(content).Sprite("Glow", UISpriteNames.Glow, 320, 320).Tint(new Color(1f, 0.9f, 0.5f, 0.7f)).Depth(1).Out(out Entity glow);
         var idle = new TweenScale { from = new Vector3(0.94f, 0.94f, 1f), to = new Vector3(1.06f, 1.06f, 1f), duration = 0.8f, style = UITweenStyle.PingPong, ease = Ease.InOutQuad, enabled = false };
         glow.AddComponent(idle);

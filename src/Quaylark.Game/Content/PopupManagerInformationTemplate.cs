@@ -22,9 +22,7 @@ internal static class PopupManagerInformationTemplate
     static Entity Build(Transform? parent)
     {
         var popup = new PopupManagerInformation();
-        Entity root = PopupTemplates.Frame(parent, "PopupManagerInformation", popup, UIType.NORMAL, Width, Height, out Entity window);
-        PopupTemplates.CloseButton(window, popup, Width, Height);
-        PopupTemplates.Header(window, "popup_manager_information_title", Width, 400f);
+        Entity root = PopupTemplates.TitledFrame(parent, "PopupManagerInformation", popup, UIType.NORMAL, Width, Height, "popup_manager_information_title", out Entity window, out _);
 
         var info = new ActorInfoUI();
         UIBuilder.Under(window).Sliced("ActorInfo", UISpriteNames.PanelCard, 230, 300, depth: 2).At(-165f, 190f).Out(out Entity frame);
@@ -80,6 +78,12 @@ internal static class PopupManagerInformationTemplate
         UIBuilder.Under(upgrade.entity).IconText("Cost", "", UISpriteNames.IconGem, UIStyle.FontBody, UIStyle.TextLight, 320, 46, depth: 6).At(0f, -22f).Outlined().Out(out UILabel cost);
         popup._upgradeBtn = upgrade;
         popup._upgradeCostText = cost;
+        window.AddComponent(new FitFrameToRows
+        {
+            frame = window.transform.Find("Frame")!.entity.GetComponent<UISprite>(),
+            rows = skills.transform,
+            button = upgrade.transform,
+        });
 
         Entity fx = UIWidgetTemplates.BuildEffectAnimation(window.transform, "EffectLevelup");
         fx.transform.localPosition = new Vector3(-165f, 200f, 0f);

@@ -68,8 +68,10 @@ internal static class PopupMiniGameTemplate
         Floor(window, "RockLeft", new Vector2(-RockInner - 50f, -100f), new Vector2(100f, 1200f), popup);
         Floor(window, "RockRight", new Vector2(RockInner + 50f, -100f), new Vector2(100f, 1200f), popup);
         UIBuilder.Under(window)
-            .Sprite("RockArtLeft", "obj_rock_02", 180, 520, SpriteMode.Simple, MarketArt.MarketAtlas).Depth(6).At(-RockInner - 60f, -360f)
-            .Sprite("RockArtRight", "obj_rock_02", 180, 520, SpriteMode.Simple, MarketArt.MarketAtlas).Depth(6).At(RockInner + 60f, -360f);
+            // The rocks' inner faces lie just inside the portrait window's edges, so a cast that
+            // swings wide is seen to meet rock, not a grey sliver at the border.
+            .Sprite("RockArtLeft", "obj_rock_02", 200, 440, SpriteMode.Simple, MarketArt.MarketAtlas).Depth(6).At(-RockInner - 35f, -400f)
+            .Sprite("RockArtRight", "obj_rock_02", 200, 440, SpriteMode.Simple, MarketArt.MarketAtlas).Depth(6).At(RockInner + 35f, -400f);
 
         // The prize areas and the items' template.
         UIBuilder.Under(window).Empty("Pivots").Out(out Entity pivots);

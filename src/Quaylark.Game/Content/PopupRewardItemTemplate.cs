@@ -47,7 +47,7 @@ internal static class PopupRewardItemTemplate
         UIBuilder.Under(window)
             .Sprite("Glow", UISpriteNames.Glow, 520, 300).Tint(new Color(1f, 0.9f, 0.45f, 0.55f)).Depth(1).At(0f, 20f).Out(out Entity glow)
             .Grid("Grid", 150f, 170f).At(0f, 20f).Out(out UIGrid grid)
-            .CaptionButton("BtnClose", popup.PlayCloseTweener, 240, 100, UISpriteNames.ButtonBlue, UIKeys.BtnOk, UIStyle.FontBody).At(0f, -200f).Out(out Entity close);
+            .CaptionButton("BtnClose", popup.PlayCloseTweener, 240, 100, UISpriteNames.ButtonGreen, UIKeys.BtnOk, UIStyle.FontBody).At(0f, -200f).Out(out Entity close);
         grid.pivot = UIPivot.Center;
         popup._title = title;
         popup._itemIconUIListGrid = grid;

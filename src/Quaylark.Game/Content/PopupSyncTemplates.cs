@@ -59,6 +59,7 @@ internal static class PopupSyncTemplates
             .Text("LabelCode", "", 64f, UIStyle.TextDark, 520, 90).At(0f, 20f).Out(out UILabel code)
             .Paragraph("LabelCodeValid", "", UIStyle.FontSmall, UIStyle.TextMuted, Width - 90).At(0f, -60f).Out(out UILabel valid)
             .Paragraph("LabelCodeHow", "", UIStyle.FontTiny, UIStyle.TextMuted, Width - 90).Key("sync_code_how").At(0f, -150f)
+            .CaptionButton("BtnChoose", popup.OnClickChoose, 400, 90, UISpriteNames.ButtonYellow, "sync_state_waiting", UIStyle.FontSmall).At(0f, -230f).Out(out Entity choose)
             .CaptionButton("BtnUnlink", popup.OnClickUnlink, 400, 90, UISpriteNames.ButtonRed, "sync_unlink", UIStyle.FontSmall).At(0f, -330f);
 
         popup.LabelStatus = status;
@@ -67,6 +68,7 @@ internal static class PopupSyncTemplates
         popup.LabelCodeValid = valid;
         popup.GroupUnlinked = unlinked;
         popup.GroupLinked = linked;
+        popup.BtnChoose = choose;
         return root;
     }
 

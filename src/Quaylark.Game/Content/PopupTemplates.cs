@@ -83,9 +83,10 @@ internal static class PopupTemplates
     {
         var popup = new CommonPopup();
         Entity root = Frame(parent, "Popup_01", popup, UIType.COMMON_ASK_UI, 600, 420, out Entity window);
+        // The question's title on the header every popup has.
+        UILabel title = Header(window, null, 600, HeaderY(420));
         UIBuilder.Under(window)
-            .Text("LabelTitle", "", UIStyle.FontTitle, UIStyle.TextDark, 540, 64).At(0f, 140f).Out(out UILabel title)
-            .Paragraph("LabelText", "", UIStyle.FontBody, UIStyle.TextDark, 520).At(0f, 30f).Out(out UILabel text)
+            .Paragraph("LabelText", "", UIStyle.FontBody, UIStyle.TextDark, 520).At(0f, 20f).Out(out UILabel text)
             .CaptionButton("BtnYes", popup.OnClickYes, 220, 96, UISpriteNames.ButtonGreen, null, UIStyle.FontBody).At(-125f, -130f).Out(out UIButton yes)
             .CaptionButton("BtnNo", popup.OnClickNo, 220, 96, UISpriteNames.ButtonGray, null, UIStyle.FontBody).At(125f, -130f).Out(out UIButton no);
         UIBuilder.Under(yes.entity).Text("LabelYes", "", UIStyle.FontBody, UIStyle.TextLight, 190, 64, depth: 6).Outlined().Out(out UILabel yesLabel);

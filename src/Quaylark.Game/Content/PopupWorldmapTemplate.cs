@@ -118,11 +118,13 @@ internal static class PopupWorldmapTemplate
     {
         var info = new PopupWorldmapEnterInfo();
         UIBuilder.Under(zoom).Empty("EnterInfo").Out(out Entity root);
+        // Over the chosen island itself, whose name and income stay in sight under it: above it, the
+        // balloon lay over the next island up the chart and its price.
         UIBuilder.Under(root)
-            .Sliced("Bubble", UISpriteNames.Bubble, 300, 190, depth: 40).At(0f, 190f).Collider()
-            .Text("LabelName", "", UIStyle.FontBody, UIStyle.TextDark, 270, 44, depth: 42).At(0f, 250f).Out(out UILabel name)
-            .IconText("LabelAmount", "", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextDark, 270, 36, depth: 42).At(0f, 205f).Out(out UILabel amount)
-            .CaptionButton("BtnEnter", info.OnClickEnter, 200, 70, UISpriteNames.ButtonGreen, EnterKey, UIStyle.FontBody, depth: 43).At(0f, 140f);
+            .Sliced("Bubble", UISpriteNames.Bubble, 250, 150, depth: 40).At(0f, 14f).Collider()
+            .Text("LabelName", "", UIStyle.FontSmall, UIStyle.TextDark, 230, 34, depth: 42).At(0f, 64f).Out(out UILabel name)
+            .IconText("LabelAmount", "", UISpriteNames.IconCoin, UIStyle.FontSmall, UIStyle.TextDark, 230, 34, depth: 42).At(0f, 28f).Out(out UILabel amount)
+            .CaptionButton("BtnEnter", info.OnClickEnter, 200, 64, UISpriteNames.ButtonGreen, EnterKey, UIStyle.FontBody, depth: 43).At(0f, -24f);
         info.LabelName = name;
         info.LabelAmount = amount;
         root.AddComponent(info);

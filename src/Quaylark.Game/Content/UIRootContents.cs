@@ -87,10 +87,13 @@ internal static class UIRootContents
         if (withLabel)
         {
             // Under the bar the label lies on the sky, so it sits on a dark plate of the bar's own kind.
-            UIBuilder.Under(root).Text("Label", "", UIStyle.FontTiny, new Color(1f, 0.86f, 0.3f), 200, 30, depth: 3).At(0f, -48f).Outlined().Out(out UILabel label);
+            // Its holder hides it while a popup is open: it would lie over the popup's top border.
+            UIBuilder.Under(root).Empty("UnderBar").Out(out Entity under);
+            UIBuilder.Under(under).Text("Label", "", UIStyle.FontTiny, new Color(1f, 0.86f, 0.3f), 200, 30, depth: 3).At(0f, -48f).Outlined().Out(out UILabel label);
             UIBuilder.Under(label.entity).Sliced("Plate", UISpriteNames.PanelHud, 120, 32, depth: 2).Out(out UISprite plate);
             label.entity.AddComponent(new UILabelPlate { label = label, plate = plate });
             item.label = label;
+            item.underBar = under;
         }
         if (onPlus is not null)
         {

@@ -213,29 +213,11 @@ public sealed class MarketAutoPlayer : Component
             if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } row && rate.Sign > 0
                 && (row.unlock_price1_value - gold) / rate <= (BigInteger)slotSaveSeconds) return Step.SavingUp;
         }
-        var best = new Choice();
-        var bestAffordable = new Choice();
-        // When two stages hold the gold back together, no single step adds income: then the cheapest
-        // affordable one of them is taken.
-        var cheapestTied = new Choice();
-        // A step judged at one price (with what follows it) and paid at another.
-        void ConsiderSlot(BigInteger pay, BigInteger judged, BigInteger gain, Action action)
-        {
-            if (best.IsBetter(judged, gain)) best = new Choice(pay, gain, action, judged);
-            if (pay <= gold && bestAffordable.IsBetter(judged, gain)) bestAffordable = new Choice(pay, gain, action, judged);
-        }
-        void Consider(BigInteger price, BigInteger gain, Action action)
-        {
-            if (price.Sign < 0) return;
-            if (gain.Sign <= 0)
-            {
-                if (price <= gold && (cheapestTied.action is null || price < cheapestTied.price)) cheapestTied = new Choice(price, gain, action, price);
-                return;
-            }
-            if (best.IsBetter(price, gain)) best = new Choice(price, gain, action, price);
-            if (price <= gold && bestAffordable.IsBetter(price, gain)) bestAffordable = new Choice(price, gain, action, price);
-        }
-
+        // The round's candidates are weighed as they come, without a closure or a delegate for each:
+        // a choice names what it would buy, and the one taken is bought at the end.
+        var round = new Round(gold);
+        // The slots' income, summed once for the round rather than once for every candidate.
+        BigInteger slotSum = SlotSum(world);
         for (int i = 0; i < m.slots.Count; i++)
         {
             Slot s = m.slots[i];
@@ -243,42 +225,99 @@ public sealed class MarketAutoPlayer : Component
             if (s.buttonState == SLOTBUTTONSTATE.PURCHASELOCK && s.layerInfo is { } row)
             {
                 // A new slot is worth its cheap first levels: it is judged with them, bought together.
-                (BigInteger gain, BigInteger levels) = GainOfNewSlot(m, world, i, layer, rate);
-                ConsiderSlot(row.unlock_price1_value, row.unlock_price1_value + levels, gain, s.UnlockGold);
+                (BigInteger gain, BigInteger levels) = GainOfNewSlot(m, world, i, layer, rate, slotSum);
+                round.ConsiderSlot(row.unlock_price1_value, row.unlock_price1_value + levels, gain, new Target(PLACE.WORK, i, buy: true));
             }
             else if (s.buttonState == SLOTBUTTONSTATE.UNLOCK && MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p)
-                Consider(p, GainOfSlotLevel(m, world, i, layer, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.WORK, layer, 0));
+                round.Consider(p, GainOfSlotLevel(m, world, i, layer, rate, slotSum), new Target(PLACE.WORK, i, buy: false));
         }
         if (MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry)
-            Consider(carry, GainOfStorageLevel(m, world, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.CARRY, 0, 0));
+            round.Consider(carry, GainOfStorageLevel(m, world, rate, slotSum), new Target(PLACE.CARRY, 0, buy: false));
         if (MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell)
-            Consider(sell, GainOfStoreLevel(m, world, rate), () => MarketUpgrade.TryLevelUp(m, PLACE.SELL, 0, 0));
+            round.Consider(sell, GainOfStoreLevel(m, world, rate, slotSum), new Target(PLACE.SELL, 0, buy: false));
 
-        if (best.action is null)
+        if (!round.best.known)
         {
-            if (cheapestTied.action is null) return Step.NothingAffordable;
-            cheapestTied.action();
+            if (!round.cheapestTied.known) return Step.NothingAffordable;
+            Take(m, round.cheapestTied.target);
             return Step.Bought;
         }
-        if (best.price <= gold)
+        if (round.best.price <= gold)
         {
-            best.action();
+            Take(m, round.best.target);
             return Step.Bought;
         }
         // Worth waiting for when the income pays the difference soon.
-        if (rate.Sign > 0 && (best.price - gold) / rate <= (BigInteger)saveUpSeconds) return Step.SavingUp;
-        if (bestAffordable.action is null) return Step.NothingAffordable;
-        bestAffordable.action();
+        if (rate.Sign > 0 && (round.best.price - gold) / rate <= (BigInteger)saveUpSeconds) return Step.SavingUp;
+        if (!round.bestAffordable.known) return Step.NothingAffordable;
+        Take(m, round.bestAffordable.target);
         return Step.Bought;
     }
 
-    /// A candidate step: the gold it takes now, the income it adds, how to take it, and the gold it
-    /// is judged by (with the levels that follow a new slot).
-    readonly record struct Choice(BigInteger price, BigInteger gain, Action? action, BigInteger judged)
+    /// What a choice buys: a new slot (by its index in the market), or one level of a slot, the
+    /// storage or the store.
+    readonly record struct Target(PLACE place, int slotIndex, bool buy);
+
+    static void Take(MarketGameMgr m, Target target)
     {
-        /// More gain per gold than this one (gain / price compared without dividing).
-        public bool IsBetter(BigInteger otherPrice, BigInteger otherGain) =>
-            action is null || (otherGain * BigInteger.Max(judged, BigInteger.One)) > (gain * BigInteger.Max(otherPrice, BigInteger.One));
+        if (target.buy)
+        {
+            m.slots[target.slotIndex].UnlockGold();
+            return;
+        }
+        int layer = target.place == PLACE.WORK ? m.slots[target.slotIndex].layer : 0;
+        MarketUpgrade.TryLevelUp(m, target.place, layer, 0);
+    }
+
+    /// The best choices of a buying round so far.
+    struct Round(BigInteger gold)
+    {
+        public Choice best;
+        public Choice bestAffordable;
+
+        // When two stages hold the gold back together, no single step adds income: then the cheapest
+        // affordable one of them is taken.
+        public Choice cheapestTied;
+
+        /// A step judged at one price (with what follows it) and paid at another.
+        public void ConsiderSlot(BigInteger pay, BigInteger judged, BigInteger gain, Target target)
+        {
+            if (best.IsBetter(judged, gain)) best = new Choice(pay, gain, target, judged);
+            if (pay <= gold && bestAffordable.IsBetter(judged, gain)) bestAffordable = new Choice(pay, gain, target, judged);
+        }
+
+        public void Consider(BigInteger price, BigInteger gain, Target target)
+        {
+            if (price.Sign < 0) return;
+            if (gain.Sign <= 0)
+            {
+                if (price <= gold && (!cheapestTied.known || price < cheapestTied.price)) cheapestTied = new Choice(price, gain, target, price);
+                return;
+            }
+            if (best.IsBetter(price, gain)) best = new Choice(price, gain, target, price);
+            if (price <= gold && bestAffordable.IsBetter(price, gain)) bestAffordable = new Choice(price, gain, target, price);
+        }
+    }
+
+    /// A candidate step: the gold it takes now, the income it adds, what it buys, and the gold it
+    /// is judged by (with the levels that follow a new slot). The default is no choice yet.
+    readonly record struct Choice(BigInteger price, BigInteger gain, Target target, BigInteger judged)
+    {
+        public bool known { get; } = true;
+
+        /// More gain per gold than this one (gain / price compared without dividing, in 128-bit
+        /// arithmetic while every figure fits in 64 bits, which saves the big numbers' allocations).
+        public bool IsBetter(BigInteger otherPrice, BigInteger otherGain)
+        {
+            if (!known) return true;
+            BigInteger ownPrice = BigInteger.Max(judged, BigInteger.One);
+            BigInteger theirPrice = BigInteger.Max(otherPrice, BigInteger.One);
+            if (Fits(otherGain) && Fits(ownPrice) && Fits(gain) && Fits(theirPrice))
+                return ((Int128)(long)otherGain * (long)ownPrice) > ((Int128)(long)gain * (long)theirPrice);
+            return (otherGain * ownPrice) > (gain * theirPrice);
+        }
+
+        static bool Fits(BigInteger v) => v >= long.MinValue && v <= long.MaxValue;
     }
 
     static BigInteger SlotSum(WorldData world)
@@ -291,13 +330,13 @@ public sealed class MarketAutoPlayer : Component
     static BigInteger Gain(BigInteger slots, BigInteger storage, BigInteger store, BigInteger rate) =>
         BigInteger.Min(slots, BigInteger.Min(storage, store)) - rate;
 
-    static BigInteger GainOfSlotLevel(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate)
+    static BigInteger GainOfSlotLevel(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate, BigInteger slotSum)
     {
         SlotData? data = world.GetSlot(layer);
         if (data is null || index >= world.SlotAmountPerSec.Count || Metadata.WorkPlaceInfo.GetInfo(data.Level + 1) is not { } next) return BigInteger.Zero;
         m.TryGetSlotDistances(layer, out float f, out float b);
         BigInteger delta = next.GetTotalSum(world, layer, f, b) - world.SlotAmountPerSec[index];
-        return Gain(SlotSum(world) + delta, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+        return Gain(slotSum + delta, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
     }
 
     /// A new slot is judged with this many first levels at most.
@@ -305,7 +344,7 @@ public sealed class MarketAutoPlayer : Component
 
     /// The income a new slot adds once raised to half the level of the slot before it (at most
     /// <see cref="NewSlotLevels"/>), and the gold those levels cost.
-    static (BigInteger gain, BigInteger levels) GainOfNewSlot(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate)
+    static (BigInteger gain, BigInteger levels) GainOfNewSlot(MarketGameMgr m, WorldData world, int index, int layer, BigInteger rate, BigInteger slotSum)
     {
         int target = 1;
         if (index > 0 && world.GetSlot(m.slots[index - 1].layer) is { } before) target = Math.Clamp(before.Level / 2, 1, NewSlotLevels);
@@ -316,21 +355,21 @@ public sealed class MarketAutoPlayer : Component
         m.TryGetSlotDistances(layer, out float f, out float b);
         BigInteger added = row.GetTotalSum(world, layer, f, b);
         // A slot that adds nothing now (the truck or the store is full) still opens the next layer.
-        BigInteger gain = Gain(SlotSum(world) + added, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+        BigInteger gain = Gain(slotSum + added, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
         return (gain.Sign > 0 ? gain : BigInteger.One, levels);
     }
 
-    static BigInteger GainOfStorageLevel(MarketGameMgr m, WorldData world, BigInteger rate)
+    static BigInteger GainOfStorageLevel(MarketGameMgr m, WorldData world, BigInteger rate, BigInteger slotSum)
     {
         if (Metadata.CarryInfo.GetInfo(world.Storage.Level + 1) is not { } next) return BigInteger.Zero;
         m.GetStorageDistances(out float f, out float b);
-        return Gain(SlotSum(world), next.GetTotalSum(world, f, b), world.StoreAmountPerSec, rate);
+        return Gain(slotSum, next.GetTotalSum(world, f, b), world.StoreAmountPerSec, rate);
     }
 
-    static BigInteger GainOfStoreLevel(MarketGameMgr m, WorldData world, BigInteger rate)
+    static BigInteger GainOfStoreLevel(MarketGameMgr m, WorldData world, BigInteger rate, BigInteger slotSum)
     {
         if (Metadata.SellInfo.GetInfo(world.Store.Level + 1) is not { } next) return BigInteger.Zero;
         m.GetStoreDistances(out float f, out float b);
-        return Gain(SlotSum(world), world.StorageAmountPerSec, next.GetTotalSum(world, f, b), rate);
+        return Gain(slotSum, world.StorageAmountPerSec, next.GetTotalSum(world, f, b), rate);
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class Slot
 {
     /// Where a catch's floating amount starts, from the pile: low enough that its rise ends under the
     /// pile's own amount instead of printing over it.
-    static readonly System.Numerics.Vector3 CatchAmountStart = new(0f, -0.35f, 0f);
+    static readonly System.Numerics.Vector3 CatchAmountStart = new(0f, -0.6f, 0f);
 
     /// A diver's catch reaches the pile (with the manager's skill 5 bonus).
     public void AddGold(GoldAmount amount)

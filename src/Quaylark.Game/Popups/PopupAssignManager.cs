@@ -112,9 +112,7 @@ public sealed class PopupAssignManager : popup_base_ui
     public void UpdatePrice()
     {
         UserData home = ZandorFacade.me.home;
-        int cost = ManagerHiring.PackCost(home);
-        GemPriceLabel.Show(_labelShopCost, cost);
-        AffordableButton.Show(_objectGotoShop?.GetComponent<UIButton>(), home.GetCash() >= cost);
+        GemPriceLabel.Show(_labelShopCost, ManagerHiring.PackCost(home), _objectGotoShop?.GetComponent<UIButton>(), home.GetCash());
     }
 
     void _UpdateManagerList()

@@ -256,9 +256,7 @@ public sealed class PopupBoost : popup_base_ui
     public void UpdatePrice()
     {
         UserData home = ZandorFacade.me.home;
-        int cost = BoostShop.Cost(home);
-        GemPriceLabel.Show(LabelShopCost, cost);
-        AffordableButton.Show(ObjectBtnShop?.GetComponent<UIButton>(), home.GetCash() >= cost);
+        GemPriceLabel.Show(LabelShopCost, BoostShop.Cost(home), ObjectBtnShop?.GetComponent<UIButton>(), home.GetCash());
     }
 
     /// The shop: a random boost item (the first one free), revealed by the getting-item popup.

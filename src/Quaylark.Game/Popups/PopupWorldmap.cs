@@ -224,8 +224,10 @@ public sealed class PopupWorldmap : popup_base_ui
     public void CreateTutorialArrowInMinigame()
     {
         if (minigameArrow is { isDestroyed: false } || _miniGameObj is not { activeSelf: true }) return;
-        // From above: the button sits at the bottom edge of the chart, where an arrow from below would leave the window.
+        // From the left: below, the button's arrow would leave the window at the chart's foot, and
+        // above, it lay over the nearest island's income.
         minigameArrow = ZandorFacade.MainUI?.CreateTutorialArrow(_miniGameObj, false, true, 100);
+        if (minigameArrow is not null) minigameArrow.transform.localRotationZ = TutorialArrow.FromLeftRotation;
     }
 
     public void UpdateMiniGameReddot() => _miniGameReddotObj?.SetActive(ZandorFacade.me.home.Anchor > 0);

@@ -40,6 +40,11 @@ public sealed partial class InAppPurchaseManager : Component
     /// Raised on the main thread when a purchase's verification ends (result, or -1 for no answer).
     public event Action<string, int>? Verified;
 
+    /// This data folder's machine id, which marks the purchases bought here.
+    string thisMachine => _machine ??= runtime.services.Get<GameEnvironment>()?.DataDir is { } dir ? Sync.MachineId.Get(dir) : "";
+
+    string? _machine;
+
     IWebClient web => (runtime.services.Get<GameEnvironment>() ?? new GameEnvironment { DataDir = Path.GetTempPath() }).WebClient;
 
     protected override void Start() => InitializePurchasing();
@@ -135,7 +140,7 @@ public sealed partial class InAppPurchaseManager : Component
         string orderId = PurchaseReceipt.OrderIdOf(args.receipt);
         UserData home = ZandorFacade.me.home;
         if (home.IsOrderGranted(orderId)) return PurchaseProcessingResult.Complete;
-        home.AddPendingPurchase(new PendingPurchase(orderId, args.product.productId, args.receipt, PurchaseReceipt.NewClaimKey()));
+        home.AddPendingPurchase(new PendingPurchase(orderId, args.product.productId, args.receipt, PurchaseReceipt.NewClaimKey(), thisMachine));
         if (home.GetPendingPurchase(orderId) is { } pending) Send(pending);
         return PurchaseProcessingResult.Complete;
     }
@@ -145,7 +150,14 @@ public sealed partial class InAppPurchaseManager : Component
     {
         List<PendingPurchase> pending = [.. ZandorFacade.me.home.PendingPurchases];
         if (pending.Count > 0) Log.Info($"purchases: {pending.Count} purchase(s) still wait for verification; sending them again");
-        foreach (PendingPurchase p in pending) Send(p);
+        string me = thisMachine;
+        foreach (PendingPurchase p in pending)
+        {
+            // A purchase that came with a record from another machine is that machine's to send, so
+            // two machines never both ask for the same order's gems.
+            if (Sync.MachineId.MaySend(p.machine, me)) Send(p);
+            else Log.Info($"purchases: order {p.orderId} was bought on another machine; that machine sends it");
+        }
     }
 
     void Send(PendingPurchase pending)

@@ -4,7 +4,8 @@ using System.Text.Json.Nodes;
 namespace Quaylark.Game.State;
 
 /// The saved form of bought gems: "PendingPurchases" (a list of objects) and "GrantedOrderIds" (a
-/// list of texts). Saves from before purchases lack both and read as none.
+/// list of texts). Saves from before purchases lack both and read as none; a pending purchase's
+/// "machine" (the one that bought it) is absent in saves from before it was kept.
 public static partial class UserDataJson
 {
     static void ReadPurchases(JsonObject o, UserData d)
@@ -24,7 +25,8 @@ public static partial class UserDataJson
                     orderId,
                     Text(item["productId"], "PendingPurchases/productId") ?? "",
                     Text(item["receipt"], "PendingPurchases/receipt") ?? "",
-                    Text(item["claimKey"], "PendingPurchases/claimKey") ?? ""));
+                    Text(item["claimKey"], "PendingPurchases/claimKey") ?? "",
+                    item["machine"] is null ? null : Text(item["machine"], "PendingPurchases/machine")));
             }
         }
         else if (o["PendingPurchases"] is not null)
@@ -55,6 +57,7 @@ public static partial class UserDataJson
             json.WriteString("productId", p.productId);
             json.WriteString("receipt", p.receipt);
             json.WriteString("claimKey", p.claimKey);
+            if (p.machine is not null) json.WriteString("machine", p.machine);
             json.WriteEndObject();
         }
         json.WriteEndArray();

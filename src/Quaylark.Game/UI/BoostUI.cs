@@ -44,6 +44,15 @@ public sealed class BoostUI : Component, IBoostUI
         MainUI? root = ZandorFacade.MainUI;
         if (root is not null && root.BoostTotalValue != totalRatioValue) root.SetBoostInfo(totalRatioValue);
         SetPicture(BoostInfo.GetBackImageName(totalRatioValue));
+        // With no boost running the badge would be an empty dashed ring hanging in the sky: it shows
+        // only while a boost runs, or while the tutorial points at it (the currency bar's boost
+        // buttons open the shop either way).
+        if (SpriteImage is not null)
+        {
+            bool picture = totalRatioValue > 1 || MarketTutorial.Exists(arrow);
+            if (SpriteImage.entity.activeSelf != picture) SpriteImage.entity.SetActive(picture);
+            if (!picture) ObjectInactiveBoostEffect?.SetActive(false);
+        }
     }
 
     void SetPicture(string name)
@@ -65,7 +74,7 @@ public sealed class BoostUI : Component, IBoostUI
     public void EnableEffect(bool isActive)
     {
         ObjectActiveBoostEffect?.SetActive(isActive);
-        ObjectInactiveBoostEffect?.SetActive(!isActive);
+        ObjectInactiveBoostEffect?.SetActive(!isActive && SpriteImage is not { entity.activeSelf: false });
     }
 
     public void ActiveAdsBoostEffect(bool isActive) => ObjectAds?.SetActive(isActive);
@@ -84,6 +93,8 @@ public sealed class BoostUI : Component, IBoostUI
     public void CreateTutorialArrow()
     {
         if (MarketTutorial.Exists(arrow)) return;
+        // The badge hides while no boost runs; the arrow needs it in sight.
+        SpriteImage?.entity.SetActive(true);
         arrow = ZandorFacade.MainUI?.CreateTutorialArrow((SpriteImage?.entity) ?? entity, true, true, 9)?.entity;
     }
 

@@ -9,6 +9,14 @@ public static class GemPriceLabel
 {
     public const string FreeKey = "btn_free";
 
+    /// The price, with its button dimmed as every buy the player cannot pay yet is (it still takes
+    /// the tap, which says what is missing).
+    public static void Show(UILabel? label, int cost, UIButton? button, int gems)
+    {
+        Show(label, cost);
+        AffordableButton.Show(button, cost <= gems);
+    }
+
     public static void Show(UILabel? label, int cost)
     {
         if (label is null) return;

@@ -107,6 +107,16 @@ public sealed class HUDCurrency : Component
 
     public string GetLabelText(Type resourceType) => Item(resourceType)?.label?.text ?? "";
 
+    /// Shows or hides the labels that hang under the bar (hidden while a popup is open, whose top
+    /// border they would cover).
+    public void ShowUnderBar(bool show)
+    {
+        for (int i = 0; i < _currencyUIList.Count; i++)
+        {
+            if (_currencyUIList[i]?.underBar is { } under && under.activeSelf != show) under.SetActive(show);
+        }
+    }
+
     public void SetActiveLabelText(Type resourceType, bool isActive) => Item(resourceType)?.label?.entity.SetActive(isActive);
 
     public bool IsLabelTextActive(Type resourceType) => Item(resourceType)?.label?.entity.activeSelf ?? false;

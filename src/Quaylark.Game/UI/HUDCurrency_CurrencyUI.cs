@@ -12,4 +12,7 @@ public sealed class HUDCurrency_CurrencyUI : Component
     public UIButton? plusBtn;
     public Entity? plusBtnReddotObj;
     public UILabel? label;
+
+    /// The holder of the label under the bar, hidden while a popup is open.
+    public Entity? underBar;
 }

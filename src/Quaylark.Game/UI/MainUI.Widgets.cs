@@ -61,15 +61,20 @@ public sealed partial class MainUI
         while (_pendingToasts.Count > 0 && !ToastsWait()) PutToast(_pendingToasts.Dequeue());
     }
 
+    /// True while any popup of the root is open or opening.
+    public bool IsPopupOpen() => HasOpen<Popups.popup_base_ui>();
+
     /// True while a question (a two-button dialog) is open or opening.
-    public bool IsQuestionOpen()
+    public bool IsQuestionOpen() => HasOpen<Popups.CommonPopup>();
+
+    bool HasOpen<T>() where T : Popups.popup_base_ui
     {
         Transform t = transform;
         for (int i = 0; i < t.childCount; i++)
         {
             Entity child = t.GetChild(i).entity;
             if (child.isDestroyed || !child.activeSelf) continue;
-            if (child.GetComponent<Popups.CommonPopup>() is { mPopupState: Popups.popup_base_ui.State.None or Popups.popup_base_ui.State.Show }) return true;
+            if (child.GetComponent<T>() is { mPopupState: Popups.popup_base_ui.State.None or Popups.popup_base_ui.State.Show }) return true;
         }
         return false;
     }
@@ -78,6 +83,7 @@ public sealed partial class MainUI
     /// waited show when nothing holds them back any more.
     void UpdateToasts()
     {
+        HudCurrency?.ShowUnderBar(!IsPopupOpen());
         if (IsQuestionOpen())
         {
             if (PanelNotice is null) return;

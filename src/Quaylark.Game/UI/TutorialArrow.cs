@@ -50,8 +50,24 @@ public sealed class TutorialArrow : Component
         GameLayer = 8;
     }
 
+    /// The arrow's reach from its target's middle in the UI (lift plus the arrow's own length), and
+    /// the room it keeps from the window's edges.
+    public const float ReachUI = 200f;
+    public const float EdgeMarginUI = 12f;
+
+    // The sides tried when the one asked for would put the arrow past the window's edge: from below,
+    // from above, from the left, from the right.
+    static readonly float[] Sides = [180f, 0f, FromLeftRotation, -FromLeftRotation];
+
+    bool _inUI;
+    bool _askedPending;
+    float _askedRotation;
+
     public void Show(Transform parent, bool isDirUp, bool isUI, int order)
     {
+        _inUI = isUI;
+        // The side asked for is read at the first placement: a caller may still turn the arrow.
+        _askedPending = true;
         transform.SetParent(parent, worldPositionStays: false);
         transform.localPosition = System.Numerics.Vector3.Zero;
         // Pointing up at its target from below.
@@ -82,6 +98,48 @@ public sealed class TutorialArrow : Component
             Bounce.ResetToBeginning();
             Bounce.PlayForward();
         }
+    }
+
+    /// A UI arrow stays inside the window: when the side it was asked for would reach past an edge
+    /// (a button at the foot of a popup, a widget by the window's side), it points from the first side
+    /// that fits, and goes back to the asked side once that fits again.
+    protected override void LateUpdate()
+    {
+        if (!_inUI || transform.parent is not { } target || UIRoot.For(runtime) is not { } root) return;
+        if (_askedPending)
+        {
+            _askedPending = false;
+            _askedRotation = transform.localRotationZ;
+        }
+        System.Numerics.Vector3 p = root.transform.InverseTransformPoint(target.position);
+        float halfW = (root.width * 0.5f) - EdgeMarginUI, halfH = (UIRoot.ActiveHeight * 0.5f) - EdgeMarginUI;
+        // A target outside the window (a widget scrolled away) keeps its arrow as it is.
+        if (MathF.Abs(p.X) > halfW || MathF.Abs(p.Y) > halfH) return;
+        float chosen = _askedRotation;
+        if (!Fits(p, chosen, halfW, halfH))
+        {
+            chosen = transform.localRotationZ;
+            if (!Fits(p, chosen, halfW, halfH))
+            {
+                for (int i = 0; i < Sides.Length; i++)
+                {
+                    if (!Fits(p, Sides[i], halfW, halfH)) continue;
+                    chosen = Sides[i];
+                    break;
+                }
+            }
+        }
+        if (MathF.Abs(transform.localRotationZ - chosen) > 0.01f) transform.localRotationZ = chosen;
+    }
+
+    static bool Fits(System.Numerics.Vector3 target, float rotation, float halfW, float halfH)
+    {
+        float x = target.X, y = target.Y;
+        if (MathF.Abs(rotation) < 1f) y += ReachUI;
+        else if (MathF.Abs(rotation - 180f) < 1f) y -= ReachUI;
+        else if (rotation > 0f) x -= ReachUI;
+        else x += ReachUI;
+        return MathF.Abs(x) <= halfW && MathF.Abs(y) <= halfH;
     }
 
     public void Hide()

@@ -6,13 +6,7 @@ namespace Quaylark.Server.Sync;
 /// The sync tables in the orders' SQLite file; writes one at a time.
 public sealed class SqliteSyncStore(string file) : DbSyncStore
 {
-    readonly string _connectionString = new SqliteConnectionStringBuilder
-    {
-        DataSource = file,
-        Mode = SqliteOpenMode.ReadWriteCreate,
-        Pooling = true,
-        DefaultTimeout = 30,
-    }.ToString();
+    readonly string _connectionString = SqliteOrderStore.ConnectionString(file);
 
     readonly SemaphoreSlim _writer = new(1, 1);
 

@@ -36,4 +36,28 @@ public sealed class SyncDecisionTests
         var synced = new SyncState(syncedVersion, syncedChecksum, 0, 0);
         Assert.Equal(expected, SyncDecision.Decide(synced, localChecksum, localPlayed, serverVersion, serverChecksum, sound, serverPlayed));
     }
+
+    [Theory]
+    // The upload went up, its answer was lost: the server's newest is this machine's own.
+    [InlineData(3, "S3", "U", 4, "U", 4, "U")]
+    // Another machine's upload is no answer to ours.
+    [InlineData(3, "S3", "U", 4, "X", 3, "S3")]
+    // Nothing was on its way.
+    [InlineData(3, "S3", null, 4, "U", 3, "S3")]
+    public void AnUploadWhoseAnswerWasLostIsKnownAsThisMachinesOwn(long version, string checksum, string? sending, long serverVersion, string serverChecksum, long baseAfter, string checksumAfter)
+    {
+        SyncState adopted = SyncDecision.Adopt(new SyncState(version, checksum, 0, 0, sending), serverVersion, serverChecksum);
+        Assert.Equal((baseAfter, checksumAfter), (adopted.version, adopted.checksum));
+        // Adopted, the local record unchanged since that upload is in sync with the server.
+        if (baseAfter == serverVersion) Assert.Equal(SyncDecision.Step.InSync, SyncDecision.Decide(adopted, sending!, 0, serverVersion, serverChecksum, true, 0));
+    }
+
+    [Theory]
+    [InlineData("machine-a", "machine-a", true)]
+    [InlineData("machine-b", "machine-a", false)]
+    // Saves from before purchases were marked, and a machine whose id could not be kept, send them.
+    [InlineData(null, "machine-a", true)]
+    [InlineData("machine-b", "", true)]
+    public void APendingPurchaseIsSentAgainByTheMachineThatBoughtItAlone(string? boughtOn, string thisMachine, bool sends) =>
+        Assert.Equal(sends, MachineId.MaySend(boughtOn, thisMachine));
 }

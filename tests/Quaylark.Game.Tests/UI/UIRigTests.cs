@@ -117,6 +117,32 @@ public sealed class UIRigTests
     }
 
     [Theory]
+    [InlineData(0f, -600f, true)]     // a button at the window's foot, asked to be pointed at from below
+    [InlineData(0f, 600f, false)]     // one at its top, from above
+    [InlineData(0f, 0f, true)]        // room everywhere: the side asked for
+    public void AUIArrowStaysInsideTheWindow(float x, float y, bool fromBelow)
+    {
+        using var game = MarketTestGame.Start(configure: o => o.BeforeStart = rt => rt.screen.SetSize(540, 960));
+        Runtime runtime = game.Game.Runtime;
+        UIRoot root = UIRoot.For(runtime)!;
+        var target = new Entity(runtime, "Target", root.transform);
+        target.AddComponent(new UIPanel());
+        target.transform.localPosition = new Vector3(x, y, 0f);
+        var arrow = runtime.templates.Instantiate(MainUI.TutorialArrowPath)!.GetComponent<TutorialArrow>()!;
+
+        arrow.Show(target.transform, isDirUp: fromBelow, isUI: true, order: 5);
+        game.RunSeconds(0.1);
+
+        // The arrow's far end, its reach from the target along the side it points from.
+        float r = arrow.transform.localRotationZ;
+        Vector2 dir = MathF.Abs(r) < 1f ? new(0f, 1f) : MathF.Abs(r - 180f) < 1f ? new(0f, -1f) : r > 0f ? new(-1f, 0f) : new(1f, 0f);
+        Vector2 end = new Vector2(x, y) + (dir * TutorialArrow.ReachUI);
+        Assert.InRange(end.Y, -640f, 640f);
+        Assert.InRange(end.X, -root.width * 0.5f, root.width * 0.5f);
+        if (x == 0f && y == 0f) Assert.Equal(fromBelow ? 180f : 0f, r, 0.01f);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void TheTutorialArrowBouncesWithItsRigInTheUIAndInTheMarket(bool inUI)

@@ -1,3 +1,4 @@
+using Quaylark.Game.Content;
 using SkiaSharp;
 using static Quaylark.ArtTool.Drawing.Ink;
 
@@ -7,23 +8,13 @@ namespace Quaylark.ArtTool.Art;
 /// and ring of coins, fitted into a square, drawn afresh at each size so small icons stay sharp.
 public static class AppIconArt
 {
-    /// The sizes desktops look for in the hicolor theme.
-    public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256, 512];
-
-    /// The folder inside assets/ that holds the icons, one PNG a size.
-    public const string Folder = "Icons";
-
-    public static string FileName(int size) => $"quaylark_{size}.png";
-
     const float Design = 256f;
 
     /// Writes every size; returns the bytes written.
     public static long WriteAll(string assetsRoot)
     {
-        string dir = Path.Combine(assetsRoot, Folder);
-        Directory.CreateDirectory(dir);
         long bytes = 0;
-        foreach (int size in Sizes)
+        foreach (int size in ArtNames.AppIcon.Sizes)
         {
             using var bmp = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             using (var c = new SKCanvas(bmp))
@@ -32,7 +23,8 @@ public static class AppIconArt
                 c.Scale(size / Design);
                 Draw(c, size);
             }
-            string file = Path.Combine(dir, FileName(size));
+            string file = Path.Combine(assetsRoot, ArtNames.AppIcon.File(size));
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             using (SKPixmap pixels = bmp.PeekPixels())
             using (SKData data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9)) ?? throw new InvalidOperationException("cannot encode " + file))
             using (FileStream f = File.Create(file))
@@ -68,7 +60,7 @@ public static class AppIconArt
         using var sea = new SKPath();
         sea.MoveTo(28, 232);
         sea.LineTo(28, 182);
-        for (int i = 0; i < 4; i++) sea.QuadTo(28 + (i * 50) + 25, (i & 1) == 0 ? 166 : 198, 28 + ((i + 1) * 50), 182);
+        Waves(sea);
         sea.LineTo(228, 232);
         sea.Close();
         Fill(c, sea, Hex("3cc8e8"));
@@ -76,7 +68,7 @@ public static class AppIconArt
         {
             using var foam = new SKPath();
             foam.MoveTo(28, 182);
-            for (int i = 0; i < 4; i++) foam.QuadTo(28 + (i * 50) + 25, (i & 1) == 0 ? 166 : 198, 28 + ((i + 1) * 50), 182);
+            Waves(foam);
             Stroke(c, foam, SKColors.White, 7f);
         }
         c.Restore();
@@ -88,5 +80,11 @@ public static class AppIconArt
             MarketArt.Coin(c, 128 + (MathF.Cos(a) * 86), 112 + (MathF.Sin(a) * 52), small ? 22 : 17, 1f);
         }
         FishArt.Fish(c, 0, 126, 132, small ? 190 : 172, -22, happy: true);
+    }
+
+    /// Four waves across the panel from its left edge at the sea's height.
+    static void Waves(SKPath p)
+    {
+        for (int i = 0; i < 4; i++) p.QuadTo(28 + (i * 50) + 25, (i & 1) == 0 ? 166 : 198, 28 + ((i + 1) * 50), 182);
     }
 }

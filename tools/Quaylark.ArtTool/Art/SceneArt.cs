@@ -48,15 +48,26 @@ public static class SceneArt
             using SKPath pulley = Circle(122, 12, 9);
             Shade(c, pulley, Hex("8f96b3"), 2.2f);
         }, 0.05f, 0.5f);
+        // The foam at the ship's waterline: round bubbles, biggest under the hull, over a band that
+        // fades out at both ends, so no straight edge shows on the sea.
         b.Add("ship_wave", 280, 40, c =>
         {
-            using var w = new SKPath();
-            w.MoveTo(0, 40);
-            w.LineTo(0, 16);
-            for (int i = 0; i < 7; i++) w.QuadTo((i * 40) + 20, (i & 1) == 0 ? 2 : 26, (i + 1) * 40, 16);
-            w.LineTo(280, 40);
-            w.Close();
-            Fill(c, w, Alpha(Hex("e9fbff"), 0.9f));
+            SKColor foam = Hex("e9fbff");
+            using (var band = new SKPath())
+            {
+                band.AddRoundRect(new SKRect(4, 18, 276, 36), 9, 9);
+                using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(280, 0),
+                    [foam.WithAlpha(0), foam.WithAlpha(170), foam.WithAlpha(170), foam.WithAlpha(0)], [0f, 0.25f, 0.75f, 1f], SKShaderTileMode.Clamp);
+                using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+                c.DrawPath(band, paint);
+            }
+            for (int i = 0; i < 9; i++)
+            {
+                float t = (i - 4) / 4f;
+                float r = 12f - (6f * MathF.Abs(t));
+                using SKPath bubble = Circle(140 + (t * 118), 20 + (4f * MathF.Abs(t)), r);
+                Fill(c, bubble, Alpha(foam, 0.9f - (0.45f * MathF.Abs(t))));
+            }
         }, 0.5f, 0.5f);
     }
 

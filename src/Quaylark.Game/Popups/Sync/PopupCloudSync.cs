@@ -28,6 +28,7 @@ public sealed class PopupCloudSync : popup_base_ui
     public UILabel? LabelCodeValid;
     public Entity? GroupUnlinked;
     public Entity? GroupLinked;
+    public Entity? BtnChoose;
 
     readonly StringBuilder _typed = new(SyncCode.Length);
     CloudSync? _sync;
@@ -56,6 +57,7 @@ public sealed class PopupCloudSync : popup_base_ui
         bool linked = sync?.isLinked == true;
         GroupUnlinked?.SetActive(!linked);
         GroupLinked?.SetActive(linked);
+        BtnChoose?.SetActive(sync?.hasPutOffQuestion == true);
         if (LabelStatus is not null) LabelStatus.text = StatusText(sync);
         ShowTyped();
         bool codeLive = linked && sync!.code is not null && sync.codeExpiresTicks > runtime.utc.UtcTicks;
@@ -134,6 +136,9 @@ public sealed class PopupCloudSync : popup_base_ui
     // ---- linked
 
     public void OnClickShowCode() => _sync?.RequestCode();
+
+    /// The question between two harbours, closed unanswered before.
+    public void OnClickChoose() => _sync?.AskAgain();
 
     public void OnClickUnlink()
     {

@@ -124,6 +124,7 @@ public sealed partial class CloudSync
         _state = SyncState.Never;
         _undecided = null;
         question = null;
+        _putOff = false;
         code = null;
         _halted = false;
         SetStatus(Status.Off);

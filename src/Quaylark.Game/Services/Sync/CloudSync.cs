@@ -138,7 +138,7 @@ public sealed partial class CloudSync : Component
         }
         if (question is not null)
         {
-            if (!question.shown && InMarket()) ShowQuestion();
+            if (!question.shown && !_putOff && InMarket()) ShowQuestion();
             return;
         }
         if (_dirty && (_lastUploadTicks == long.MinValue || now - _lastUploadTicks >= UploadEveryTicks || now < _lastUploadTicks)) UploadLocal();
@@ -264,11 +264,11 @@ public sealed partial class CloudSync : Component
             return;
         }
         string localChecksum = SyncCode.Checksum(local);
-        if (server.version > _state.version && _state.sending is { } sent && string.Equals(sent, server.checksum, StringComparison.OrdinalIgnoreCase))
+        SyncState adopted = SyncDecision.Adopt(_state, server.version, server.checksum);
+        if (adopted != _state)
         {
-            // The server holds this machine's own upload, whose answer never came: it is the base now.
             Log.Info($"sync: version {server.version} is this machine's own upload; its answer was lost");
-            _state = _state with { version = server.version, checksum = sent, sending = null };
+            _state = adopted;
             _state.Save(dataDir);
         }
         SyncDecision.Step step = SyncDecision.Decide(_state, localChecksum, home.LastConnectTime, server.version, server.checksum, copy is not null, copy?.LastConnectTime ?? 0);
@@ -323,6 +323,7 @@ public sealed partial class CloudSync : Component
     {
         if (question is not { } q) return;
         question = null;
+        _putOff = false;
         string? local = LocalText();
         if (keepThisMachine)
         {
@@ -335,14 +336,26 @@ public sealed partial class CloudSync : Component
         }
     }
 
-    /// The question was closed unanswered: nothing changes and no copy goes up this session; it is
-    /// asked again at the next start.
+    /// The question was closed unanswered: nothing changes and no copy goes up until it is answered
+    /// ("Other machines" asks it again, and so does the next start).
     public void PutOff()
     {
         if (question is null) return;
-        question = null;
-        _halted = true;
-        SetStatus(Status.Waiting, "the choice between the two copies was put off to the next start");
+        _putOff = true;
+        SetStatus(Status.Waiting, "the choice between the two copies was put off");
+    }
+
+    bool _putOff;
+
+    /// True while a question closed unanswered waits.
+    public bool hasPutOffQuestion => _putOff && question is not null;
+
+    /// Opens the question put off.
+    public void AskAgain()
+    {
+        if (!hasPutOffQuestion) return;
+        _putOff = false;
+        ShowQuestion();
     }
 
     // ---- uploads

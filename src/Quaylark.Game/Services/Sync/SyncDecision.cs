@@ -24,6 +24,16 @@ public static class SyncDecision
         Damaged,
     }
 
+    /// The state to decide with: when the server's newest is this machine's own upload whose answer
+    /// never came (the game was killed, the connection cut), that version is the base now.
+    public static SyncState Adopt(SyncState synced, long serverVersion, string? serverChecksum)
+    {
+        ArgumentNullException.ThrowIfNull(synced);
+        return serverVersion > synced.version && synced.sending is { } sent && string.Equals(sent, serverChecksum, StringComparison.OrdinalIgnoreCase)
+            ? synced with { version = serverVersion, checksum = sent, sending = null }
+            : synced;
+    }
+
     /// <paramref name="serverVersion"/> 0: the server holds no copy. <paramref name="serverSound"/>:
     /// the copy matched its checksum, read as a record and belongs to this account.
     public static Step Decide(SyncState synced, string localChecksum, long localLastPlayed, long serverVersion, string? serverChecksum, bool serverSound, long serverLastPlayed)
