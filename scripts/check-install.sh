@@ -104,6 +104,7 @@ say "the installed game plays headless, its data in the player's XDG folder"
 as_player quaylark --headless --frames 300 > "$tmp/headless.txt" || fail "the installed game's headless run failed"
 cat "$tmp/headless.txt" >&2
 [ -f "$player/home/.local/share/quaylark/preferences.json" ] || fail "no save in the player's XDG data folder"
+changed=$(dpkg --verify quaylark); [ -z "$changed" ] || fail "the installed game's files changed after it ran: $changed"
 [ ! -e /opt/quaylark/Quaylark.TestSupport.dll ] || fail "the package carries the test support"
 [ -z "$(find /opt/quaylark -newer "$tmp/installed-at" -print -quit)" ] || fail "the installed game wrote into /opt/quaylark"
 
@@ -176,4 +177,5 @@ SH
 as_player xvfb-run -a -s "-screen 0 720x1280x24" bash "$tmp/shown.sh" || fail "the installed game's shown window was not as the menu entry expects"
 wmclass=$(sed -n 's/^StartupWMClass=//p' /usr/share/applications/quaylark.desktop)
 [ "$wmclass" = Quaylark ] || fail "the desktop entry's StartupWMClass ($wmclass) is not the window's class"
+changed=$(dpkg --verify quaylark); [ -z "$changed" ] || fail "the installed game's files changed after its window ran: $changed"
 say "passed"

@@ -2,7 +2,7 @@
 # Checks a Windows archive made by scripts/package.sh without running it (it cannot run here): the
 # files the game needs are there, none built for Linux is, and the executable and libraries are
 # 64-bit x86 Windows images (the game's own assemblies precompiled for it, the executable a window
-# program bound to the game's assembly).
+# program bound to the game's assembly, with the game's icon).
 # Usage: scripts/check-windows-archive.sh ARCHIVE.zip VERSION
 set -euo pipefail
 zipfile=$1 version=$2
@@ -45,10 +45,13 @@ at=$(pe64 "$dir/Quaylark.exe")
 # Subsystem 2: a window program, so no console opens beside the game.
 [ "$(num "$dir/Quaylark.exe" 2 $((at + 92)))" = "2" ] || fail "Quaylark.exe is not a window (GUI) program"
 grep -q -a 'Quaylark.dll' "$dir/Quaylark.exe" || fail "Quaylark.exe does not name Quaylark.dll"
+# The game's icon, one PNG image a size, among the executable's resources.
+icons=$(grep -a -o 'IHDR' "$dir/assets/Icons/quaylark.ico" | wc -l)
+[ "$icons" -gt 0 ] && [ "$(grep -a -o 'IHDR' "$dir/Quaylark.exe" | wc -l)" -ge "$icons" ] || fail "Quaylark.exe does not carry the game's icon"
 for f in raylib.dll coreclr.dll Quaylark.dll Quaylark.Game.dll Quaylark.Engine.dll Quaylark.Engine.Raylib.dll; do
   # An assembly left as plain IL would say i386 here; precompiled for Windows x64 it says x86-64.
   at=$(pe64 "$dir/$f")
   (( $(num "$dir/$f" 2 $((at + 22))) & 0x2000 )) || fail "$f is not a library"
 done
 files=$(cd "$dir" && find . -type f | wc -l)
-echo "windows archive: $(basename "$zipfile"): $files files; Quaylark.exe a 64-bit x86 window program bound to Quaylark.dll; the game's assemblies precompiled for Windows x64; raylib.dll and the runtime 64-bit Windows libraries; assets and licences present" >&2
+echo "windows archive: $(basename "$zipfile"): $files files; Quaylark.exe a 64-bit x86 window program bound to Quaylark.dll, with the game's icon; the game's assemblies precompiled for Windows x64; raylib.dll and the runtime 64-bit Windows libraries; assets and licences present" >&2

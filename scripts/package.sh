@@ -35,6 +35,7 @@ dist=${DIST:-$repo/dist}
 mkdir -p "$dist"
 dist=$(cd "$dist" && pwd)
 
+made=()
 work=$(mktemp -d -t quaylark-package.XXXXXX)
 trap 'rm -rf "$work"' EXIT
 say "version $version; copying the sources"
@@ -81,6 +82,7 @@ if want linux; then
 
   say "writing $name.tar.gz"
   tar -C "$work" --owner=0 --group=0 -czf "$dist/$name.tar.gz" "$name"
+  made+=("$dist/$name.tar.gz")
 
   say "writing quaylark_${version}_amd64.deb"
   deb="$work/deb"
@@ -108,6 +110,7 @@ if want linux; then
   # The checksums dpkg --verify compares the installed files with.
   (cd "$deb" && find . -path ./DEBIAN -prune -o -type f -printf '%P\0' | LC_ALL=C sort -z | xargs -0 md5sum) > "$deb/DEBIAN/md5sums"
   dpkg-deb --root-owner-group -Zxz --build "$deb" "$dist/quaylark_${version}_amd64.deb" >/dev/null
+  made+=("$dist/quaylark_${version}_amd64.deb")
 fi
 
 if want windows; then
@@ -118,9 +121,10 @@ if want windows; then
   rm -f "$dist/$name.zip"
   (cd "$work" && zip -q -r -X "$dist/$name.zip" "$name")
   scripts/check-windows-archive.sh "$dist/$name.zip" "$version"
+  made+=("$dist/$name.zip")
 fi
 
 say "done:"
-for f in "$dist"/quaylark[-_]"$version"*; do
+for f in "${made[@]}"; do
   printf '  %s  %s\n' "$(du -h "$f" | cut -f1)" "$f" >&2
 done

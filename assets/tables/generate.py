@@ -24,9 +24,10 @@ LAYERS = 30
 LAYER_FACTOR = 1.5                    # each layer's slot earns (and costs) about 1.5 times the one before
 
 # Gems paid on reaching these levels.
-SLOT_REWARDS = {10: 2, 25: 3, 50: 5, 75: 5, 100: 10, 125: 10, 150: 15, 175: 15, 200: 25}
-BUILDING_REWARDS = {10: 2, 25: 3, 50: 5, 75: 5, 100: 10, 125: 10, 150: 10, 175: 15, 200: 15,
-                    225: 15, 250: 20, 275: 20, 300: 30}
+# Few enough that gems stay worth spending: a whole harbour of levels pays a few boosts, not a hoard.
+SLOT_REWARDS = {10: 2, 25: 2, 50: 1, 75: 1, 100: 2, 125: 2, 150: 2, 175: 2, 200: 5}
+BUILDING_REWARDS = {10: 2, 25: 2, 50: 1, 75: 1, 100: 2, 125: 2, 150: 2, 175: 2, 200: 2,
+                    225: 2, 250: 3, 275: 3, 300: 5}
 
 SLOT_PRICE_GROWTH = 1.10             # a slot level-up costs this much more than the one before
 BUILDING_PRICE_GROWTH = 1.12          # likewise for the storage and the store (capacity grows 10.7%)
@@ -95,6 +96,7 @@ def workplace_rows():
 
 BUILD_EASED_LAYER = 29                # the last layer built within BUILD_EASED_SECONDS
 BUILD_EASED_SECONDS = 90
+BUILD_LAST_SECONDS = 1800             # the last layer: half an hour, never a stretch of hours with nothing new
 LAYER_PRICE_FIRST = 300.0             # gold for the second layer's slot
 LAYER_PRICE_STEP_FIRST = 4.2          # the third layer costs this much more than the second ...
 LAYER_PRICE_STEP = 1.75               # ... easing to this from layer LAYER_PRICE_EASED on
@@ -134,11 +136,11 @@ def layer_rows():
         n = layer - 1
         buy = sig(layer_price(layer))
         # Construction: 10 s for the second layer, rising to 90 s by layer 29 (a new layer every
-        # few minutes through the first hour), then 12 hours for the last.
+        # few minutes through the first hour), then half an hour for the last.
         if layer <= BUILD_EASED_LAYER:
             seconds = 10 * ((BUILD_EASED_SECONDS / 10) ** ((layer - 2) / (BUILD_EASED_LAYER - 2)))
         else:
-            seconds = BUILD_EASED_SECONDS * ((43200 / BUILD_EASED_SECONDS) ** ((layer - BUILD_EASED_LAYER) / (LAYERS - BUILD_EASED_LAYER)))
+            seconds = BUILD_EASED_SECONDS * ((BUILD_LAST_SECONDS / BUILD_EASED_SECONDS) ** ((layer - BUILD_EASED_LAYER) / (LAYERS - BUILD_EASED_LAYER)))
         seconds = int(round(seconds)) if seconds < 120 else int(seconds) // 60 * 60
         rows.append({
             "grade": layer,

@@ -32,4 +32,21 @@ public static class TortureRecord
         if (!long.TryParse(text.AsSpan(2, second - 2), NumberStyles.None, CultureInfo.InvariantCulture, out long n)) return null;
         return string.Equals(text, Make(n, text.Length), StringComparison.Ordinal) ? n : null;
     }
+
+    /// The file of export n in a data folder's exports.
+    public static string ExportPath(string dir, long n) => Path.Combine(dir, "exports", "quaylark-save-" + n.ToString("D8", CultureInfo.InvariantCulture) + ".txt");
+
+    /// The highest export number in a data folder, 0 when there is none.
+    public static long NewestExport(string dir)
+    {
+        string folder = Path.Combine(dir, "exports");
+        if (!Directory.Exists(folder)) return 0;
+        long newest = 0;
+        foreach (string file in Directory.GetFiles(folder, "quaylark-save-*.txt"))
+        {
+            string name = Path.GetFileNameWithoutExtension(file)["quaylark-save-".Length..];
+            if (long.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out long k)) newest = Math.Max(newest, k);
+        }
+        return newest;
+    }
 }

@@ -257,4 +257,50 @@ public sealed class SyncScenarioTests
         a.RunUntilReal(() => a.Home.PendingPurchases.Count == 0, TimeSpan.FromSeconds(15), "A's purchase verified");
         Assert.Equal(cash + 100, a.Home.Cash);
     }
+
+    [Fact]
+    public async Task ASaveGoesUpAtMostOnceAMinuteAndAtOnceAtAPause()
+    {
+        await using GameServer server = await GameServer.StartAsync(StoreKind.Sqlite);
+        using TestGame a = TestGame.NewPlayerInMarket(Machine(server, "machine A", TestGame.DefaultStart.Ticks));
+        Linked(a);
+        CloudSync sync = Sync(a);
+        long first = sync.state.version;
+
+        a.Home.AddCurrency(PRICETYPE.GOLD, 1);
+        a.RequireMain.SaveData();
+        a.RunSeconds(20);
+        Assert.Equal(first, sync.state.version);   // under a minute since the last upload
+        a.RunSeconds(45);
+        a.RunUntilReal(() => sync.state.version == first + 1 && sync.status == CloudSync.Status.Synced, Limit, "the upload a minute later");
+
+        // Minimised, the game's frames wait; the save it made on the way out is on the server.
+        a.Home.AddCurrency(PRICETYPE.GOLD, 1);
+        a.Pause();
+        using var client = new SyncClient(server.url) { key = SyncLink.Load(a.DataDir)!.key };
+        JsonNode? latest = null;
+        for (int i = 0; i < 100 && latest?["version"]?.GetValue<long>() != first + 2; i++)
+        {
+            await Task.Delay(50);
+            latest = (await client.LatestAsync()).answer;
+        }
+        Assert.Equal(first + 2, latest!["version"]!.GetValue<long>());
+        Assert.Equal(a.Environment.Preferences.GetString(UserData.PrefKey, ""), latest["record"]!.GetValue<string>());
+        a.Resume();
+        a.RunUntilReal(() => sync.state.version == first + 2, Limit, "the answer read on the way back");
+    }
+
+    [Fact]
+    public void ACopyOfAnotherAccountOrThatFailsItsCheckIsNeverRead()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        string record = UserDataJson.Write(game.Home);
+        string sum = Protocol.Sync.SyncCode.Checksum(record);
+        Assert.NotNull(new SyncCopy(1, record, sum, "B", 0, "account-1").Read(game.Home, "account-1", out _));
+        Assert.Null(new SyncCopy(1, record, sum, "B", 0, "account-2").Read(game.Home, "account-1", out string other));
+        Assert.Contains("another account", other, StringComparison.Ordinal);
+        Assert.Null(new SyncCopy(1, record + " ", sum, "B", 0, "account-1").Read(game.Home, "account-1", out string damaged));
+        Assert.Contains("checksum", damaged, StringComparison.Ordinal);
+        Assert.Null(new SyncCopy(1, "{}", Protocol.Sync.SyncCode.Checksum("{}"), "B", 0, "account-1").Read(game.Home, "account-1", out _));
+    }
 }

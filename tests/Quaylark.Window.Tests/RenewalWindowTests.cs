@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quaylark.Engine.Platform;
 using Quaylark.Game.State;
 
 namespace Quaylark.Window.Tests;
@@ -43,7 +44,7 @@ public sealed class RenewalWindowTests(VirtualScreen screen) : IClassFixture<Vir
             player.ClickControl("PopupWorldmap/BtnRenewal");
             player.ClickControl("PopupRenewal/BtnRenew");
             player.ClickControl("Popup_01/BtnYes");
-            GameProbeClient.WaitUntil(() => player.State() is { ready: true, window: "none", world: 1 } state && state.gold == 50, 30, () => $"the new harbour (state: {player.State()})");
+            GameProbeClient.WaitUntil(() => player.State() is { ready: true, window: "none", world: 1 } state && state.gold == StartingGold(), 30, () => $"the new harbour (state: {player.State()})");
             X11Close.Send(screen.display, player.window);
             Assert.Equal(0, game.WaitForExit(30));
         }
@@ -64,6 +65,22 @@ public sealed class RenewalWindowTests(VirtualScreen screen) : IClassFixture<Vir
         }
     }
 
+    /// A new harbour's gold: the define table's "base_money", read from the table sources.
+    static int StartingGold()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string defines = Path.Combine(d.FullName, "assets", "tables", "Define.tsv");
+            if (!File.Exists(defines)) continue;
+            foreach (string line in File.ReadLines(defines))
+            {
+                string[] cells = line.Split('\t');
+                if (cells is ["base_money", var value, ..]) return int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        throw new InvalidOperationException("no base_money in the table sources");
+    }
+
     static string PreferencesFile(string dataDir) => Path.Combine(dataDir, "preferences.json");
 
     /// The player record in the data folder's preference file (the game is not running).
@@ -74,12 +91,12 @@ public sealed class RenewalWindowTests(VirtualScreen screen) : IClassFixture<Vir
         return JsonNode.Parse((string)entry!)!;
     }
 
+    /// Through the game's own store, so the file carries its check as every save does.
     static void WriteRecord(string dataDir, JsonNode record)
     {
-        JsonNode store = JsonNode.Parse(File.ReadAllText(PreferencesFile(dataDir)))!;
-        store["strings"]![RecordKey] = record.ToJsonString();
-        // An edit by hand leaves no check behind, as a person's would: a stale one reads as damage.
-        store.AsObject().Remove("check");
-        File.WriteAllText(PreferencesFile(dataDir), store.ToJsonString());
+        using var store = new FilePreferenceStore(dataDir, writeInBackground: false);
+        store.SetString(RecordKey, record.ToJsonString());
+        store.Save();
+        Assert.True(store.Flush(), "the prepared record could not be written");
     }
 }

@@ -105,6 +105,12 @@ public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter 
             };
             if (shot.scene is not null) args.AddRange(["--scene", shot.scene]);
             var (exit, output) = runner.Run(args, (shot.shape == Shape.Wide ? wide : portrait)!.display);
+            // A shared virtual screen now and then refuses a connection under load: one more try.
+            if (exit != 0)
+            {
+                PrepareData(saves[shot.save], data, shot.shape == Shape.Wide);
+                (exit, output) = runner.Run(args, (shot.shape == Shape.Wide ? wide : portrait)!.display);
+            }
             if (exit != 0) failures[shot] = $"the game exited with {exit}: {LastLines(output)}";
             int n = Interlocked.Increment(ref done);
             lock (log) log.WriteLine($"gallery: [{n}/{shots.Count}] {shot.folder}/{shot.fileName}{(exit == 0 ? "" : " FAILED")}");

@@ -34,10 +34,7 @@ public sealed class DataFolderLock : IDisposable
         {
             RemovePlantedLink(path);
             FileStream stream = (open ?? Open)(path);
-            stream.SetLength(0);
-            byte[] pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-            stream.Write(pid);
-            stream.Flush();
+            WritePid(stream);
             why = null;
             refusal = Refusal.None;
             return new DataFolderLock(stream);
@@ -53,6 +50,22 @@ public sealed class DataFolderLock : IDisposable
             why = $"the data folder {folder} cannot be written ({e.Message}); the game needs a folder it can save in (give another with --data-dir)";
             refusal = Refusal.CannotWrite;
             return null;
+        }
+    }
+
+    /// The process id in the file is for a person looking: the hold is the open file. A full disk
+    /// that cannot take it still lets the game start (and tell the player that saves fail).
+    static void WritePid(FileStream stream)
+    {
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+            stream.Flush();
+        }
+        catch (IOException e)
+        {
+            Log.Warn($"the process id cannot be written into the lock file: {e.Message}");
         }
     }
 

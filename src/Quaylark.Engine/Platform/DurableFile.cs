@@ -45,7 +45,16 @@ public static partial class DurableFile
         ArgumentNullException.ThrowIfNull(target);
         if (Directory.Exists(target.full)) throw new IOException($"{target.full} is a folder, not a file; move it away so the file can be written");
         if (!Directory.Exists(target.folder)) Directory.CreateDirectory(target.folder);
-        WriteToDisk(target.temp, bytes);
+        try
+        {
+            WriteToDisk(target.temp, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk cuts the write short: the half-written temporary file goes with it.
+            DeleteQuietly(target.temp);
+            throw;
+        }
         if (File.Exists(target.full))
         {
             // Links (or copies) the old file to the backup, then renames the new one over it: the main
@@ -70,6 +79,18 @@ public static partial class DurableFile
         using SafeFileHandle handle = File.OpenHandle(file, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         RandomAccess.Write(handle, bytes, 0);
         RandomAccess.FlushToDisk(handle);
+    }
+
+    static void DeleteQuietly(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Rewritten (or pruned at the next start) anyway.
+        }
     }
 
     /// Makes the renames themselves durable (the folder entry), where the platform allows it.

@@ -82,9 +82,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         if (!File.Exists(file)) return;
         string target = UniqueName(file, "kept");
+        string temp = DurableFile.TempPath(target);
         try
         {
-            File.Copy(file, target);
+            // Copied under a temporary name, flushed, then renamed: a copy cut short by a kill is
+            // never left under the kept name.
+            File.Copy(file, temp, overwrite: true);
+            using (Microsoft.Win32.SafeHandles.SafeFileHandle handle = File.OpenHandle(temp, FileMode.Open, FileAccess.ReadWrite)) RandomAccess.FlushToDisk(handle);
+            File.Move(temp, target);
             _keptAside.Add(target);
             Log.Warn($"{reason}: the file as it was is kept as {target}");
         }

@@ -411,6 +411,9 @@ public static class ArtNames
         /// The size the window hands to the desktop.
         public const int WindowSize = 128;
 
+        /// The Windows executable's icon, every size up to 256 in one file.
+        public const string WindowsFile = Folder + "/quaylark.ico";
+
         /// The icon's path under the assets folder.
         public static string File(int size) => string.Create(CultureInfo.InvariantCulture, $"{Folder}/quaylark_{size}.png");
     }

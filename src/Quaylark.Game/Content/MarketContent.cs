@@ -5,7 +5,6 @@ using Quaylark.Engine.Render;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Camera;
 using Quaylark.Game.Market;
-using Quaylark.Game.Popups;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
 using static Quaylark.Game.Content.MarketArt;

@@ -36,7 +36,9 @@ internal static class PopupWorldmapTemplate
 
     static Entity Build(Transform? parent)
     {
-        var popup = new PopupWorldmap { mPopupType = popup_base_ui.Type.FullScreen };
+        // At its first scale the chart fills the window's view top to bottom (880 of its 1048 units),
+        // leaving no empty band under it.
+        var popup = new PopupWorldmap { mPopupType = popup_base_ui.Type.FullScreen, defaultZoomValue = (float)ViewHeight / MapHeight };
         Entity root = PopupTemplates.Frame(parent, "PopupWorldmap", popup, UIType.NORMAL, Width, Height, out Entity window);
         popup.bbc = root.GetComponent<back_button_closeable>();
         // Below the currency bar, which stays at the top of the screen.

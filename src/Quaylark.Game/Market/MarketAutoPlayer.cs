@@ -34,6 +34,10 @@ public sealed class MarketAutoPlayer : Component
     /// lacks within this many seconds.
     public float worldSaveSeconds = 120f;
 
+    /// Each round of buying goes on until nothing more is worth buying (a player who looks now and
+    /// then); otherwise one step a round.
+    public bool spendWholePurse;
+
     float _tapTimer;
     float _buyTimer;
 
@@ -72,27 +76,46 @@ public sealed class MarketAutoPlayer : Component
         if (_buyTimer >= buyInterval)
         {
             _buyTimer = 0f;
-            GoldAmount before = ZandorFacade.me.home.GetGold();
-            if (TryExtraStep(m))
+            // A person who looks now and then spends the whole purse at each look, best value first.
+            int rounds = spendWholePurse ? MaxStepsPerLook : 1;
+            for (int r = 0; r < rounds && BuyRound(m) && m.isInit && Main.sceneMgr is not { is_loading: true }; r++)
             {
-                lastRoundAffordable = true;
-                purchases++;
-                return;
-            }
-            if (SavingForNextWorld(m))
-            {
-                lastRoundAffordable = true;
-                return;
-            }
-            Step step = BuyBest(m, saveUpSeconds, slotSaveSeconds);
-            lastRoundAffordable = step != Step.NothingAffordable;
-            if (step == Step.Bought)
-            {
-                purchases++;
-                var paid = (BigInteger)(before - ZandorFacade.me.home.GetGold());
-                if (paid.Sign > 0) spent += paid;
             }
         }
+    }
+
+    /// The next round of taps and of buying comes on the next frame (a player who has just arrived).
+    public void LookNow()
+    {
+        _tapTimer = tapInterval;
+        _buyTimer = buyInterval;
+    }
+
+    /// Steps a look may take when the whole purse is spent at once (a bound, never reached in play).
+    public const int MaxStepsPerLook = 2000;
+
+    /// One round of buying; true when it took a step.
+    bool BuyRound(MarketGameMgr m)
+    {
+        GoldAmount before = ZandorFacade.me.home.GetGold();
+        if (TryExtraStep(m))
+        {
+            lastRoundAffordable = true;
+            purchases++;
+            return true;
+        }
+        if (SavingForNextWorld(m))
+        {
+            lastRoundAffordable = true;
+            return false;
+        }
+        Step step = BuyBest(m, saveUpSeconds, slotSaveSeconds);
+        lastRoundAffordable = step != Step.NothingAffordable;
+        if (step != Step.Bought) return false;
+        purchases++;
+        var paid = (BigInteger)(before - ZandorFacade.me.home.GetGold());
+        if (paid.Sign > 0) spent += paid;
+        return true;
     }
 
     bool TryExtraStep(MarketGameMgr m)

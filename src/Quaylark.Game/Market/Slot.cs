@@ -278,7 +278,7 @@ public sealed partial class Slot : BaseManager
         if (d is null || row is null || !d.isStartUnlock) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price2_value;
-        if (MarketScene.TellIfShort(_owner?.rootUI, p, (BigInteger)home.GetGold())) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
         if (!home.Purchase(PRICETYPE.GOLD, p, () => d.SetUnlockTime(seconds))) return;
         if (IsFirstWorld) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_linebomb_{0}_{1:000}", worldData!.Idx, layer));
@@ -295,7 +295,7 @@ public sealed partial class Slot : BaseManager
         if (!d.isClickedComplete || d.GetUnlockRemainingSec() > 0) return;
         UserData home = ZandorFacade.me.home;
         BigInteger p = row.unlock_price1_value;
-        if (MarketScene.TellIfShort(_owner?.rootUI, p, (BigInteger)home.GetGold())) return;
+        if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         if (!home.Purchase(PRICETYPE.GOLD, p, d.OpenSlot)) return;
         if (IsFirstWorld && layer <= 10) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_line_{0}_{1:000}", worldData.Idx, layer));
         PlayOpenEffect();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Physics;
 using Quaylark.Engine.Render;
@@ -227,8 +226,8 @@ public sealed class Storage : BaseManager
         {
             _rateKnown = true;
             _rateInputs = inputs;
-            _rateCarrySpeed = row.GetCarrySpeed(worldData);
-            _rateCarryCnt = row.GetCarryCnt(worldData);
+            _rateCarrySpeed = (GoldAmount)row.GetCarrySpeed(worldData);
+            _rateCarryCnt = (GoldAmount)row.GetCarryCnt(worldData);
         }
         carrier.SetStatus(speed, _rateCarrySpeed, _rateCarryCnt);
         // A new capacity changes how full the load looks.
@@ -237,8 +236,8 @@ public sealed class Storage : BaseManager
 
     RateInputs _rateInputs;
     bool _rateKnown;
-    BigInteger _rateCarrySpeed;
-    BigInteger _rateCarryCnt;
+    GoldAmount _rateCarrySpeed;
+    GoldAmount _rateCarryCnt;
 
     public void UpdateLevel() => UI?.UpdateLevel(storageData?.Level ?? 1);
 

@@ -121,11 +121,11 @@ public sealed class StorageActor : TapActor
         Wait();
     }
 
-    public void SetStatus(float move_speed, BigInteger carry_speed, BigInteger carry_cnt)
+    public void SetStatus(float move_speed, GoldAmount carry_speed, GoldAmount carry_cnt)
     {
         moveSpeed = move_speed;
-        carryGoldPerSec = (GoldAmount)carry_speed;
-        carryTotalGold = (GoldAmount)carry_cnt;
+        carryGoldPerSec = carry_speed;
+        carryTotalGold = carry_cnt;
     }
 
     public override void Wait()

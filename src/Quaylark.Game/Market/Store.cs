@@ -246,8 +246,8 @@ public sealed class Store : BaseManager
         {
             _rateKnown = true;
             _rateInputs = inputs;
-            _rateBuySpeed = row.GetCarryBuySpeed(worldData);
-            _rateCarryCnt = row.GetCarryCnt(worldData);
+            _rateBuySpeed = (GoldAmount)row.GetCarryBuySpeed(worldData);
+            _rateCarryCnt = (GoldAmount)row.GetCarryCnt(worldData);
         }
         seller.SetStatus(speed, _rateBuySpeed, _rateCarryCnt);
     }
@@ -255,8 +255,8 @@ public sealed class Store : BaseManager
     // The sellers' rates, kept until a level, the world or the running skill changes.
     RateInputs _rateInputs;
     bool _rateKnown;
-    BigInteger _rateBuySpeed;
-    BigInteger _rateCarryCnt;
+    GoldAmount _rateBuySpeed;
+    GoldAmount _rateCarryCnt;
 
     public void UpdateLevelColor(bool isDecrease) => UI?.UpdateLevelColor(isDecrease);
 

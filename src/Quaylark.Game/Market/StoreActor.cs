@@ -90,10 +90,10 @@ public sealed class StoreActor : TapActor
         restoreValue = GoldAmount.Zero;
     }
 
-    public void SetStatus(float move_speed, BigInteger carry_buy_speed, BigInteger carry_cnt)
+    public void SetStatus(float move_speed, GoldAmount carry_buy_speed, GoldAmount carry_cnt)
     {
-        sellGoldPerSec = (GoldAmount)carry_buy_speed;
-        sellTotalGold = (GoldAmount)carry_cnt;
+        sellGoldPerSec = carry_buy_speed;
+        sellTotalGold = carry_cnt;
         if (move_speed <= 0f) return;
         if (transToStoreIn is not null && transToStorageIn is not null)
             calcMoveTime = Vector3.Distance(transToStoreIn.position + Adjust, transToStorageIn.position) / move_speed;

@@ -49,7 +49,8 @@ public sealed class AnalyticsLog : IDisposable
             if (_failed) return;
             try
             {
-                _writer ??= new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                // Unbuffered: a line a full disk refuses leaves nothing behind for the close to flush.
+                _writer ??= new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
                 _writer.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -64,7 +65,14 @@ public sealed class AnalyticsLog : IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
+            try
+            {
+                _writer?.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk took nothing more; closing must not stop the game's quit.
+            }
             _writer = null;
         }
     }

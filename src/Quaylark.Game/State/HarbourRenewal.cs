@@ -9,8 +9,9 @@ namespace Quaylark.Game.State;
 /// and the account's tutorial steps stay; the worlds and every world type's gold go.
 public static class HarbourRenewal
 {
-    /// The bonus never passes this (x1001), so no number of renewals can run the economy away.
-    public const int MaxBonusPercent = 100_000;
+    /// The bonus never passes this (x10,000,001): far from the 32-bit limit of its count, and every
+    /// amount it multiplies is a big number, so no number of renewals can overflow the economy.
+    public const int MaxBonusPercent = 1_000_000_000;
 
     /// Levels bought per percent of bonus.
     public const int LevelsPerPercent = 50;
@@ -45,7 +46,8 @@ public static class HarbourRenewal
     public static bool IsAvailable(UserData home) =>
         LastWorldIdx is { } last && home.GetWorldData(last) is { IsPurchaseOpen: true };
 
-    /// What a renewal now would add to the bonus, in percent (also before it is available).
+    /// What a renewal now would add to the bonus, in percent (also before it is available): what was
+    /// built, raised by the bonus already held.
     public static int GainPercent(UserData home)
     {
         long levels = 0, slots = 0, worlds = 0;
@@ -62,7 +64,10 @@ public static class HarbourRenewal
             }
             levels += world.Storage.Level - 1 + (world.Store.Level - 1);
         }
-        long gain = (levels / LevelsPerPercent) + (slots * PercentPerSlot) + (worlds * PercentPerWorld);
+        long built = (levels / LevelsPerPercent) + (slots * PercentPerSlot) + (worlds * PercentPerWorld);
+        // What was built counts in the income it earned with the bonus held, so a renewal after a
+        // harbour built as far as the one before multiplies the income by as much as that one did.
+        long gain = built * (100L + home.RenewalBonusPercent) / 100;
         return (int)Math.Min(MaxBonusPercent, gain);
     }
 
@@ -77,7 +82,8 @@ public static class HarbourRenewal
     public static BigInteger Apply(BigInteger amount, int bonusPercent)
     {
         if (bonusPercent <= 0) return amount;
-        if (amount.GetBitLength() < 44) return (long)amount * (100L + bonusPercent) / 100L;
+        // 100 + bonus stays below 2^30, so an amount below 2^32 multiplies within a long.
+        if (amount.GetBitLength() < 32) return (long)amount * (100L + bonusPercent) / 100L;
         return amount * (100 + bonusPercent) / 100;
     }
 

@@ -17,32 +17,73 @@ public sealed class SaveDurabilityTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void AStoreKilledMidSaveAlwaysOpensWithTheLastSaveOrTheOneInFlight()
+    public void AStoreKilledMidSaveAlwaysOpensWithTheLastSaveOrTheOneInFlight() => KillAndCheck("save", Kills);
+
+    [Fact]
+    public void AnExportKilledMidWriteLeavesEveryExportWhole() => KillAndCheck("export", Kills / 2);
+
+    [Fact]
+    public void ARestoreOrImportKilledMidwayLeavesTheSaveAndItsKeptCopyWhole() => KillAndCheck("replace", Kills / 2);
+
+    void KillAndCheck(string mode, int kills)
     {
         var random = new Random(20260101);
         long lastSeen = 0;
-        for (int kill = 0; kill < Kills; kill++)
+        for (int kill = 0; kill < kills; kill++)
         {
-            long acked = RunAndKill(random, kill);
+            long acked = RunAndKill(random, kill, mode);
             Assert.True(acked >= lastSeen, $"kill {kill}: the child acknowledged {acked} after {lastSeen} was on disk");
-
-            using var store = new FilePreferenceStore(_dir);
-            Assert.True(store.loadState == PreferenceLoadState.Loaded, $"kill {kill}: the store opened as {store.loadState}");
-            long? onDisk = TortureRecord.Read(store.GetString(TortureRecord.Key));
-            Assert.True(onDisk is not null, $"kill {kill}: the saved record is not whole");
+            long onDisk = mode == "export" ? CheckExports(kill) : CheckStore(kill, mode);
             Assert.True(onDisk >= acked && onDisk <= acked + 1, $"kill {kill}: {onDisk} on disk, {acked} acknowledged");
-            Assert.Equal((float)onDisk.Value, store.GetFloat("counter"));
-            Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
-            Assert.Equal(PreferenceCheck.Passed, store.copyCheck);   // no torn write that still parses either
-            lastSeen = onDisk.Value;
+            lastSeen = onDisk;
         }
+    }
+
+    long CheckStore(int kill, string mode)
+    {
+        using var store = new FilePreferenceStore(_dir);
+        Assert.True(store.loadState == PreferenceLoadState.Loaded, $"kill {kill}: the store opened as {store.loadState}");
+        long? onDisk = TortureRecord.Read(store.GetString(TortureRecord.Key));
+        Assert.True(onDisk is not null, $"kill {kill}: the saved record is not whole");
+        Assert.Equal((float)onDisk.Value, store.GetFloat("counter"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.Equal(PreferenceCheck.Passed, store.copyCheck);   // no torn write that still parses either
+        if (mode == "replace")
+        {
+            // Every copy kept before a replace is a whole store file (never one cut by the kill).
+            foreach (string kept in Directory.GetFiles(_dir, "*.kept-*"))
+            {
+                if (kept.EndsWith(".tmp", StringComparison.Ordinal)) continue;    // a copy the kill cut short, under its temporary name
+                string folder = Directory.CreateTempSubdirectory("quaylark-kept-").FullName;
+                try
+                {
+                    File.Copy(kept, Path.Combine(folder, FilePreferenceStore.DefaultFileName));
+                    using var copy = new FilePreferenceStore(folder);
+                    Assert.True(copy.copyCheck == PreferenceCheck.Passed && TortureRecord.Read(copy.GetString(TortureRecord.Key)) is not null, $"kill {kill}: {kept} is not whole");
+                }
+                finally
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+            LeftoverFiles.PruneMatching(_dir, "*.kept-*", 3);
+        }
+        return onDisk.Value;
+    }
+
+    long CheckExports(int kill)
+    {
+        string folder = Path.Combine(_dir, "exports");
+        foreach (string file in Directory.GetFiles(folder, "*.txt"))
+            Assert.True(TortureRecord.Read(File.ReadAllText(file)) is not null, $"kill {kill}: the export {file} is not whole");
+        return TortureRecord.NewestExport(_dir);
     }
 
     /// Starts the child, waits for a random number of acknowledged saves and a random part of the next
     /// write, kills it and returns the last save it acknowledged.
-    long RunAndKill(Random random, int kill)
+    long RunAndKill(Random random, int kill, string mode)
     {
-        using var child = new Process { StartInfo = ChildStart() };
+        using var child = new Process { StartInfo = ChildStart(mode) };
         long acked = -1;
         string? failure = null;
         using var progress = new SemaphoreSlim(0);
@@ -73,7 +114,7 @@ public sealed class SaveDurabilityTests : IDisposable
         return Volatile.Read(ref acked);
     }
 
-    ProcessStartInfo ChildStart()
+    ProcessStartInfo ChildStart(string mode)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Quaylark.SaveTorture.dll");
         Assert.True(File.Exists(dll), $"the child program is not beside the tests: {dll}");
@@ -87,6 +128,7 @@ public sealed class SaveDurabilityTests : IDisposable
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add(_dir);
         start.ArgumentList.Add(PayloadBytes.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(mode);
         return start;
     }
 }

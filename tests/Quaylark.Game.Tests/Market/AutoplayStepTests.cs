@@ -1,6 +1,5 @@
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
-using Quaylark.Game.Popups;
 using Quaylark.Game.State;
 
 namespace Quaylark.Game.Tests.Market;

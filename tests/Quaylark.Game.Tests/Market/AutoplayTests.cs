@@ -13,10 +13,11 @@ public sealed class AutoplayTests
         using var game = MarketTestGame.Start(autoplay: true);
         Metadata.RemoteConfig = null; // the tables' construction times
         BigInteger start = game.Gold;
-        game.RunUntil(() => game.Gold > start, 20, "the first sale");
+        MarketAutoPlayer player = game.Market.GetComponent<MarketAutoPlayer>()!;
+        // What it spends on levels meanwhile counts: a sale is gold beyond the start and the spending.
+        game.RunUntil(() => game.Gold + player.spent > start, 20, "the first sale");
         game.RunUntil(() => game.World.GetSlot(1)!.Level >= 2, 30, "the first level-up");
         game.RunUntil(() => game.World.GetSlot(2) is { isPurchaseOpen: true }, 300, "the second layer");
-        MarketAutoPlayer player = game.Market.GetComponent<MarketAutoPlayer>()!;
         // It buys a level or two before the layer, which it saves for once built.
         Assert.True(player.purchases > 5, $"{player.purchases} purchases");
         Assert.Contains("2 slots bought", MarketSummary.Describe(), StringComparison.Ordinal);

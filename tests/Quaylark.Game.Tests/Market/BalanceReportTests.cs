@@ -2,22 +2,23 @@ using Quaylark.Simulation;
 
 namespace Quaylark.Game.Tests.Market;
 
-/// The first hour of a new record, played on the shipped tables by the autoplayer with the free
-/// manager, the boosts and the world map in play, keeps the economy's first-hour targets.
+/// The first hour of a new record, played on the shipped tables by the attentive player (a look
+/// every 15 seconds, the whole purse spent at each, the free manager, the boosts and the world map
+/// in play), keeps the first-hour targets with every seed the balance report plays.
 [Collection("GameStatics")]
 public sealed class BalanceReportTests
 {
-    [Fact]
-    public void TheFirstHourMeetsItsTargets()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheAttentivePlayersFirstHourMeetsItsTargets(int seed)
     {
-        BalanceReport report = BalanceRun.Play(hours: 1.5);
-        string text = report.ToMarkdown("(test)", null);
-        Assert.True(report.TimeOf("first upgrade") <= BalanceReport.FirstUpgradeWithin, text);
-        Assert.True(report.LongestWithoutNewThing() <= BalanceReport.NewThingEvery, text);
-        Assert.True(report.TimeOf("world 2 affordable") is >= BalanceReport.NextWorldFrom and <= BalanceReport.NextWorldTo, text);
-        Assert.True(report.LongestWaitInFirstHour() <= BalanceReport.LongestWait, text);
-        Assert.True(report.OfflineShare() is >= BalanceReport.OfflineShareFrom and <= BalanceReport.OfflineShareTo, text);
-        Assert.True(report.AllTargetsMet(), text);
+        ProfileResult run = ProfileRun.Play(PlayerProfile.Attentive, seed, hours: 1);
+        foreach (ProfileTargets.Target t in ProfileTargets.FirstHour([run]))
+            Assert.True(t.met, $"{t.what}: {t.measured}, wanted {t.wanted}\n" + string.Join('\n', run.events.Select(e => BalanceReport.Clock(e.seconds) + " " + e.what)));
     }
 
     [Theory]

@@ -122,6 +122,7 @@ public sealed class GoldChainTests
         using var game = MarketTestGame.Start();
         game.BuyFirstSlot();
         Slot second = game.Slot(2);
+        game.GiveGold((second.layerInfo!.unlock_price2_value / 2) - game.Gold);   // half the price, whatever a new player starts with
         BigInteger before = game.Gold;
         Assert.True(before < second.layerInfo!.unlock_price2_value);
         second.StartUnlock();

@@ -94,6 +94,32 @@ public sealed class MarketTestGame : IDisposable
         return s;
     }
 
+    /// Every spot bought up to the sixth and levelled, storage and store levelled, the tutorials done,
+    /// a manager at work and some gold in the purse, then a while of play: every widget shows.
+    public void Develop(int slotLevels, int storageLevels, int storeLevels, BigInteger gold, double seconds)
+    {
+        BuyFirstSlot();
+        for (int i = 0; i < 5; i++) BuyNextSlot();
+        WorldData world = World;
+        world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.ALL);
+        Home.AddTutorialFlag(TUTORIAL_FLAG.ALL);
+        foreach (SlotData s in world.Slots.Values)
+        {
+            if (s.isPurchaseOpen) s.AddLevel(slotLevels);
+        }
+        world.Storage.AddLevel(storageLevels);
+        world.Store.AddLevel(storeLevels);
+        AssignManager(101);
+        MarketGameMgr market = Market;
+        for (int i = 0; i < market.slots.Count; i++) market.slots[i].UpdateLevel();
+        market.Storage!.UpdateLevel();
+        market.Store!.UpdateLevel();
+        if (gold > 0) GiveGold(gold);
+        market.UpdateTutorialActives();
+        market.UpdateUserTutorialActives();
+        RunSeconds(seconds);
+    }
+
     /// The construction time of a layer of the current world (remote configuration included).
     public int UnlockTime(int layer) => Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(World.Idx, layer);
 

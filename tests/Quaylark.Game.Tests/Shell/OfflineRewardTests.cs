@@ -62,6 +62,16 @@ public sealed class OfflineRewardTests
         Assert.Equal(new BigInteger(expected), Pay(7200, adsEndSec, boostEndSec));
 
     [Fact]
+    public void TwoPartlyOverlappingBoostsCountTheirOverlapOnceAsCoveredTime()
+    {
+        // Two hours away: x2 for the first hour, x3 from 0:30 to 1:30, nothing from 1:30 to 2:00.
+        BoostSpan[] boosts = [new BoostSpan(2, Check, Check + (3600 * T)), new BoostSpan(3, Check + (1800 * T), Check + (5400 * T))];
+        BigInteger pay = OfflineReward.Compute(10, Check + (7200 * T), Check, Check, 7200, 14400, 3, boosts, out _);
+        // 2 x 3,600 + 3 x 3,600 boosted seconds, and the 1,800 uncovered seconds once.
+        Assert.Equal(new BigInteger(10 * ((2 * 3600) + (3 * 3600) + 1800)), pay);
+    }
+
+    [Fact]
     public void NoSecondIsPaidNegatively()
     {
         // A boost that ran longer than the counted window with no advertisement boost.

@@ -129,9 +129,20 @@ public sealed class RenewalTests
     [InlineData(0, "1000", "1000")]
     [InlineData(100, "1000", "2000")]
     [InlineData(31, "99", "129")]                             // 129.69 truncates
-    [InlineData(HarbourRenewal.MaxBonusPercent, "123456789012345678901234567890", "123580245801358024580135802457890")]
+    [InlineData(100_000, "123456789012345678901234567890", "123580245801358024580135802457890")]
+    [InlineData(HarbourRenewal.MaxBonusPercent, "4294967295", "42949677244967295")]     // past the long's fast path
+    [InlineData(HarbourRenewal.MaxBonusPercent, "4294967296", "42949677254967296")]
     public void TheBonusMultipliesByAHundredPlusItsPercent(int bonus, string amount, string expected) =>
         Assert.Equal(BigInteger.Parse(expected, CultureInfo.InvariantCulture), HarbourRenewal.Apply(BigInteger.Parse(amount, CultureInfo.InvariantCulture), bonus));
+
+    [Fact]
+    public void TheGainGrowsWithTheBonusHeld()
+    {
+        UserData home = Finished(101);                         // 33 % built
+        home.SetRenewal(1, 200);
+        Assert.Equal(99, HarbourRenewal.GainPercent(home));    // 33 x 300 / 100
+        Assert.Equal(299, HarbourRenewal.BonusAfter(home));
+    }
 
     [Fact]
     public void TheBonusStopsAtItsCapHoweverManyRenewals()
@@ -151,7 +162,8 @@ public sealed class RenewalTests
     [Theory]
     [InlineData(3450, 0, true)]     // 3,450 levels + 31 = 100 %: x1 -> x2
     [InlineData(3400, 0, false)]    // 99 %: just short of double
-    [InlineData(3450, 31, false)]   // x1.31 -> x2.31: not double
+    [InlineData(3450, 31, true)]    // the gain grows with the bonus: x1.31 -> x2.62
+    [InlineData(3400, 31, false)]
     public void TheDoublingRuleComparesTheBonusAfterWithTheBonusNow(int levelsBought, int bonusNow, bool doubles)
     {
         UserData home = Finished(1 + levelsBought);

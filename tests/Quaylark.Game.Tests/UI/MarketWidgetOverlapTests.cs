@@ -3,7 +3,6 @@ using Quaylark.Engine.Core;
 using Quaylark.Engine.UI;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
-using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.UI;
 
@@ -35,31 +34,7 @@ public sealed class MarketWidgetOverlapTests
         Assert.True(overlaps.Count == 0, "overlapping widgets:\n" + string.Join('\n', overlaps.Distinct()));
     }
 
-    /// Every spot bought up to the sixth and levelled, storage and store levelled, the tutorials done
-    /// and a manager at work: every widget shows.
-    static void Develop(MarketTestGame game)
-    {
-        game.BuyFirstSlot();
-        for (int i = 0; i < 5; i++) game.BuyNextSlot();
-        WorldData world = game.World;
-        world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.ALL);
-        game.Home.AddTutorialFlag(TUTORIAL_FLAG.ALL);
-        foreach (SlotData s in world.Slots.Values)
-        {
-            if (s.isPurchaseOpen) s.AddLevel(40);
-        }
-        world.Storage.AddLevel(62);
-        world.Store.AddLevel(62);
-        game.AssignManager(101);
-        MarketGameMgr market = game.Market;
-        for (int i = 0; i < market.slots.Count; i++) market.slots[i].UpdateLevel();
-        market.Storage!.UpdateLevel();
-        market.Store!.UpdateLevel();
-        game.GiveGold(new BigInteger(900_000_000_000));
-        market.UpdateTutorialActives();
-        market.UpdateUserTutorialActives();
-        game.RunSeconds(20);
-    }
+    static void Develop(MarketTestGame game) => game.Develop(40, 62, 62, new BigInteger(900_000_000_000), 20);
 
     static void Check(MarketTestGame game, int view, List<string> overlaps)
     {

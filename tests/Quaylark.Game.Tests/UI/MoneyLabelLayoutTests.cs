@@ -71,30 +71,9 @@ public sealed class MoneyLabelLayoutTests
         game.RunSeconds(1);
     }
 
-    /// Six spots bought and levelled, storage and store levelled, every tutorial done and a manager
-    /// at work: every amount shows, and the carriers crowd the storage.
-    static void Develop(MarketTestGame game)
-    {
-        game.BuyFirstSlot();
-        for (int i = 0; i < 5; i++) game.BuyNextSlot();
-        WorldData world = game.World;
-        world.AddTutorialFlag(WORLD_TUTORIAL_FLAG.ALL);
-        game.Home.AddTutorialFlag(TUTORIAL_FLAG.ALL);
-        foreach (SlotData s in world.Slots.Values)
-        {
-            if (s.isPurchaseOpen) s.AddLevel(150);
-        }
-        world.Storage.AddLevel(190);
-        world.Store.AddLevel(190);
-        game.AssignManager(101);
-        MarketGameMgr market = game.Market;
-        for (int i = 0; i < market.slots.Count; i++) market.slots[i].UpdateLevel();
-        market.Storage!.UpdateLevel();
-        market.Store!.UpdateLevel();
-        market.UpdateTutorialActives();
-        market.UpdateUserTutorialActives();
-        game.RunSeconds(25);
-    }
+    /// Six spots, the storage and the store levelled high, a manager at work: every amount shows, and
+    /// the carriers crowd the storage.
+    static void Develop(MarketTestGame game) => game.Develop(150, 190, 190, 0, 25);
 
     static void CheckAmounts(MarketTestGame game, string view, SortedSet<string> faults)
     {

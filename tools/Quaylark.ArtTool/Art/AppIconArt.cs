@@ -33,7 +33,40 @@ public static class AppIconArt
             }
             bytes += new FileInfo(file).Length;
         }
-        return bytes;
+        return bytes + WriteIco(assetsRoot);
+    }
+
+    /// The Windows executable's icon: the PNGs up to 256 pixels in one .ico (entries may hold PNG data).
+    static long WriteIco(string assetsRoot)
+    {
+        var images = new List<(int size, byte[] png)>();
+        foreach (int size in ArtNames.AppIcon.Sizes)
+        {
+            if (size <= 256) images.Add((size, File.ReadAllBytes(Path.Combine(assetsRoot, ArtNames.AppIcon.File(size)))));
+        }
+        string file = Path.Combine(assetsRoot, ArtNames.AppIcon.WindowsFile);
+        using (var w = new BinaryWriter(File.Create(file)))
+        {
+            w.Write((ushort)0);
+            w.Write((ushort)1);
+            w.Write((ushort)images.Count);
+            int offset = 6 + (16 * images.Count);
+            foreach ((int size, byte[] png) in images)
+            {
+                // A size of 256 is written as 0.
+                w.Write((byte)(size % 256));
+                w.Write((byte)(size % 256));
+                w.Write((byte)0);
+                w.Write((byte)0);
+                w.Write((ushort)1);
+                w.Write((ushort)32);
+                w.Write(png.Length);
+                w.Write(offset);
+                offset += png.Length;
+            }
+            foreach ((_, byte[] png) in images) w.Write(png);
+        }
+        return new FileInfo(file).Length;
     }
 
     static void Draw(SKCanvas c, int size)

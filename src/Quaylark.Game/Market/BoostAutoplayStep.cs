@@ -1,9 +1,8 @@
 using Quaylark.Game.Data;
-using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.Market;
 
 /// The autoplayer's boosts, once the boost button shows: it takes the free first boost and uses it,
 /// uses a held boost whenever none runs (the one that adds the most income time first), and buys a
@@ -12,6 +11,9 @@ namespace Quaylark.Game.Popups;
 /// button shows; later ones need a sponsor break, which the autoplayer does not watch.
 public sealed class BoostAutoplayStep : IAutoplayStep
 {
+    /// A player who never spends gems leaves the boost shop alone (the free first boost aside).
+    public bool buysWithGems = true;
+
     public bool TryStep(MarketGameMgr market, UserData home)
     {
         ArgumentNullException.ThrowIfNull(market);
@@ -30,7 +32,7 @@ public sealed class BoostAutoplayStep : IAutoplayStep
             market.UpdateBoost();
             return true;
         }
-        if (!BoostShop.IsFirst(home) && (home.GetCash() < BoostShop.Cost(home) || MarketAutoPlayer.WorldRate(world).Sign <= 0)) return false;
+        if (!BoostShop.IsFirst(home) && (!buysWithGems || home.GetCash() < BoostShop.Cost(home) || MarketAutoPlayer.WorldRate(world).Sign <= 0)) return false;
         return BoostShop.Buy(home, market.runtime.rng, out _) is not null;
     }
 

@@ -1,8 +1,7 @@
-using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.Market;
 
 /// The autoplayer's use of the world map: once the map is open to the player and the next world's
 /// price can be paid, it buys that world and goes there, as a tap on its island does.

@@ -1,9 +1,8 @@
 using Quaylark.Game.Data;
-using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.Market;
 
 /// The autoplayer hires the free manager as soon as the manager widget shows (the first slot at
 /// level 5), through the manager shop's own rules, and takes it along to each world it goes on to
@@ -15,7 +14,8 @@ public sealed class ManagerAutoplayStep : IAutoplayStep
     {
         ArgumentNullException.ThrowIfNull(market);
         ArgumentNullException.ThrowIfNull(home);
-        if (home.CurrentWorldData is not { AssignedManager: null } world || !world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) return false;
+        if (home.CurrentWorldData is not { AssignedManager: null } world) return false;
+        if (!world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5)) return LevelTowardsTheManager(market, world);
         int free = (int)Metadata.Define.GetValue("first_random_manager_idx");
         if (home.GetManagerData(free) is { isAssigned: true })
         {
@@ -35,4 +35,15 @@ public sealed class ManagerAutoplayStep : IAutoplayStep
         if (manager.managerUI is { } ui) ui.UpdateUI();
         else manager.ChangeManagerData(ZandorFacade.me.home.CurrentWorldData?.AssignedManager);
     }
+
+    /// The manager comes with the first spot's fifth level, and it taps for the player from then on:
+    /// those first levels are bought before anything else.
+    static bool LevelTowardsTheManager(MarketGameMgr market, WorldData world)
+    {
+        if (world.GetSlot(1) is not { isPurchaseOpen: true, Level: < ManagerLevel }) return false;
+        return MarketUpgrade.TryLevelUp(market, PLACE.WORK, 1, 0);
+    }
+
+    /// The first spot's level at which the free manager shows.
+    const int ManagerLevel = 5;
 }

@@ -1,8 +1,7 @@
-using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 
-namespace Quaylark.Game.Popups;
+namespace Quaylark.Game.Market;
 
 /// The autoplayer's renewal: once the last world is open, it renews when the bonus after would at
 /// least double its income, and goes on in the new harbour.
