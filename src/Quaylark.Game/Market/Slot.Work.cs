@@ -115,8 +115,7 @@ public sealed partial class Slot
         {
             LevelupData choice = data.levelupDatas[k];
             if (!choice.PossibleLevelup) continue;
-            BigInteger price = MarketData.Discounted(choice.price, discountPercent);
-            if (gold >= (GoldAmount)price) return k + 1;
+            if (gold >= MarketData.Discounted(choice.price, discountPercent)) return k + 1;
         }
         return 0;
     }

@@ -218,9 +218,9 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         int toggle = selectedToggleIndex;
         int level = data.Level;
         int d = worldData?.GetDecreasePricePercent() ?? 0;
-        UpgradePricing.Evaluate(place, data, _popupData.slotLayer, toggle, ZandorFacade.me.home.GetGold(), d, out int count, out BigInteger cost);
+        UpgradePricing.Evaluate(place, data, _popupData.slotLayer, toggle, ZandorFacade.me.home.GetGold(), d, out int count, out GoldAmount cost);
         _curLevelupAmount = count;
-        _curUpgradeCost = cost;
+        _curUpgradeCost = (BigInteger)cost;
         bool isCurLevelMaxLevel = Metadata.IsMaxLevel(place, level);
         bool isNextLevelOverMaxLevel = Metadata.IsMaxLevelOver(place, level + count);
         ZandorFacade.marketUI?.SetSelectedLevelAmountBtnIndex(place, toggle);

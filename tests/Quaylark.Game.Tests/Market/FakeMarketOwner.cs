@@ -62,7 +62,7 @@ public sealed class FakeMarketOwner : ISlotOwner, IStorageOwner, IMarketRootUI
 
     public void OpenVIPPopup(VIPConsumerActor actor) => calls.Add("vip popup");
 
-    public void ShowMoneyLack(BigInteger missing) => calls.Add($"money lack {missing}");
+    public void ShowMoneyLack(GoldAmount missing) => calls.Add($"money lack {missing}");
 
     public void ShowToastMessage(string text) => calls.Add($"toast {text}");
 

@@ -82,7 +82,7 @@ public sealed class TutorialStepTests
 
         // Enough gold for the second spot while the first is below level 10: its buttons stay
         // hidden, so nothing may point at it.
-        game.GiveGold(game.Slot(2).Price + 1000);
+        game.GiveGold((BigInteger)(game.Slot(2).Price + 1000));
         game.RunSeconds(0.2);
         Step(game, hud, MarketTutorialLine.LevelUp);
         Assert.Null(game.Slot(2).openSlotArrow);

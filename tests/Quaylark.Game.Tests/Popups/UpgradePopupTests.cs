@@ -152,9 +152,9 @@ public sealed class UpgradePopupTests
             BigInteger p = Metadata.WorkPlaceInfo.GetInfo(level)!.price;
             expected += p - (p * 20 / 100);
         }
-        UpgradePricing.MaxChoiceCost(PLACE.WORK, 1, Metadata.WorkPlaceMaxLevel, BigInteger.One, expected, 20, out int count, out BigInteger cost);
+        UpgradePricing.MaxChoiceCost(PLACE.WORK, 1, Metadata.WorkPlaceMaxLevel, 1, (GoldAmount)expected, 20, out int count, out GoldAmount cost);
         Assert.Equal(5, count);
-        Assert.Equal(expected, cost);
+        Assert.Equal((GoldAmount)expected, cost);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.UI;
 
@@ -270,6 +271,29 @@ public sealed class RootUITests
         Assert.InRange(toast.SpriteBackground.width, label.printedSize.X + 20f, label.printedSize.X + 80f);
         Assert.True(toast.SpriteBackground.height >= label.printedSize.Y, "the plate holds every line");
         Assert.True(toast.SpriteBackground.width <= 540f * (1280f / 960f), "the plate fits the window");
+    }
+
+    [Fact]
+    public void TheLabelsUnderTheCurrencyBarHideWhileAPopupIsOpen()
+    {
+        using var game = MarketTestGame.Start();
+        game.BuyFirstSlot();
+        game.Home.AddTutorialFlag(TUTORIAL_FLAG.ALL);
+        game.World.AddTutorialFlag(WORLD_TUTORIAL_FLAG.ALL);
+        game.Market.UpdateTutorialActives();
+        game.Market.UpdateUserTutorialActives();
+        game.RunSeconds(0.5);
+        MainUI ui = game.Root();
+        bool Shown() => ui.HudCurrency!.currencyUIList.Any(i => i?.underBar is { activeSelf: true });
+        Assert.True(Shown());
+
+        ui.OpenBoostPopup();
+        game.RunSeconds(0.5);
+        Assert.False(Shown());
+
+        game.Game.PressBack();
+        game.RunSeconds(1);
+        Assert.True(Shown());
     }
 
     [Fact]
