@@ -305,7 +305,7 @@ public sealed partial class Slot
     {
         if (!_openSlotPointed) return;
         Entity? button = slotUI?.PressableBuyButton;
-        if (state == SLOTBUTTONSTATE.PURCHASELOCK && ZandorFacade.me.home.GetGold().ToBigInteger() < Price) button = null;
+        if (state == SLOTBUTTONSTATE.PURCHASELOCK && ZandorFacade.me.home.GetGold() < Price) button = null;
         if (MarketTutorial.Exists(openSlotArrow) && ReferenceEquals(_openSlotArrowOn, button)) return;
         RemoveOpenSlotArrow();
         if (button is not null) CreateOpenSlotTutorialArrow();

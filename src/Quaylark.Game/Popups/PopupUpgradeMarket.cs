@@ -308,9 +308,9 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         PopupUpgradeMarketData data = _popupData!;
         UserData home = ZandorFacade.me.home;
         // Short of gold, the dimmed button's tap says how much is missing.
-        if (!home.IsEnoughCurrency(PRICETYPE.GOLD, _curUpgradeCost))
+        if (!home.IsEnoughCurrency(PRICETYPE.GOLD, (GoldAmount)_curUpgradeCost))
         {
-            ZandorFacade.MainUI?.ShowMoneyLack(_curUpgradeCost - home.GetGold().ToBigInteger());
+            ZandorFacade.MainUI?.ShowMoneyLack((GoldAmount)_curUpgradeCost - home.GetGold());
             EndHold();
             return;
         }

@@ -148,7 +148,7 @@ public sealed class PopupWorldmap : popup_base_ui
 
     /// More than the price is needed, so one gold above it is what a player short of it still lacks.
     static void TellGoldMissing(UserData home, WorldInfo.Info info) =>
-        ZandorFacade.MainUI?.ShowMoneyLack(info.price_value + 1 - home.GetGold(info.price_idx).ToBigInteger());
+        ZandorFacade.MainUI?.ShowMoneyLack((GoldAmount)(info.price_value + 1 - home.GetGold(info.price_idx).ToBigInteger()));
 
     /// Buying a world spends a large purse and moves the player at once: the price and what remains
     /// are asked about first. Nothing happens while another question is open.
