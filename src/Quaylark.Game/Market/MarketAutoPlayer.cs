@@ -252,12 +252,12 @@ public sealed class MarketAutoPlayer : Component
                 round.ConsiderSlot(row.unlock_price1_value, row.unlock_price1_value + levels, gain, new Target(PLACE.WORK, i, buy: true));
             }
             else if (s.buttonState == SLOTBUTTONSTATE.UNLOCK && MarketUpgrade.Price(world, PLACE.WORK, layer, 0) is { } p)
-                round.Consider(p, GainOfSlotLevel(m, world, i, layer, rate, slotSum), new Target(PLACE.WORK, i, buy: false));
+                round.Consider((BigInteger)p, GainOfSlotLevel(m, world, i, layer, rate, slotSum), new Target(PLACE.WORK, i, buy: false));
         }
         if (MarketUpgrade.Price(world, PLACE.CARRY, 0, 0) is { } carry)
-            round.Consider(carry, GainOfStorageLevel(m, world, rate, slotSum), new Target(PLACE.CARRY, 0, buy: false));
+            round.Consider((BigInteger)carry, GainOfStorageLevel(m, world, rate, slotSum), new Target(PLACE.CARRY, 0, buy: false));
         if (MarketUpgrade.Price(world, PLACE.SELL, 0, 0) is { } sell)
-            round.Consider(sell, GainOfStoreLevel(m, world, rate, slotSum), new Target(PLACE.SELL, 0, buy: false));
+            round.Consider((BigInteger)sell, GainOfStoreLevel(m, world, rate, slotSum), new Target(PLACE.SELL, 0, buy: false));
 
         if (!round.best.known)
         {

@@ -4,6 +4,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Services;
+using Quaylark.Game.State;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
 
@@ -68,7 +69,7 @@ public sealed class PopupVipConsumer : popup_base_ui, IVipConsumerPopup
         _paid = true;
         AnalyticsHelper.LogEvent(EventAd);
         SendAway(accepted: true);
-        ZandorFacade.me.home.AddCurrency(PRICETYPE.GOLD, rewardValue);
+        ZandorFacade.me.home.AddCurrency(PRICETYPE.GOLD, (GoldAmount)rewardValue);
         Vector3 from = transform.position;
         ZandorFacade.MainUI?.SpreadCurrencyObjects(new Vector2(from.X, from.Y), DefsItem.ItemType.Gold, SpreadCount, 1f, true);
         base.OnClose();

@@ -64,7 +64,7 @@ public static class MiniGamePrize
                 break;
             case MiniGameInfo.ItemType.CURRENCY:
                 BigInteger amount = PrizeAmount(home, row);
-                home.AddCurrency((PRICETYPE)row.item_idx, amount);
+                home.AddCurrency((PRICETYPE)row.item_idx, (GoldAmount)amount);
                 home.RemoveMiniGameItem(d.pivotIndex);
                 paid.Add(new Paid(d, row, amount));
                 break;

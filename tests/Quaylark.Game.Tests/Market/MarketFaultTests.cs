@@ -158,7 +158,7 @@ public sealed class MarketFaultTests
         second.slotData.SetUnlockTime(0);
         second.ResetObject();
         // While the tutorial keeps the second slot's buttons hidden, nothing is pointed at.
-        game.GiveGold(second.Price + 1);
+        game.GiveGold((BigInteger)(second.Price + 1));
         Assert.Null(second.openSlotArrow);
         second.SetActvieUI(true);
         game.GiveGold(1);

@@ -167,7 +167,7 @@ public sealed class RootUITests
         game.Home.AddBoostTime(2, 300);   // the record's multiplier; the widget only shows it
         ui.SetBoostInfo(2);
         BigInteger perSec = game.World.GetIdleGoldValue(2);
-        Assert.Equal(Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
+        Assert.Equal(Localization.Format(UIKeys.HudIdlePerSec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
     }
 
     [Theory]
@@ -280,6 +280,8 @@ public sealed class RootUITests
         game.BuyFirstSlot();
         game.Home.AddTutorialFlag(TUTORIAL_FLAG.ALL);
         game.World.AddTutorialFlag(WORLD_TUTORIAL_FLAG.ALL);
+        // Past the level that opens the harbour: the tutorial's line is done too.
+        game.World.GetSlot(1)!.Level = Quaylark.Game.Market.MarketLocks.OpenAllLevel;
         game.Market.UpdateTutorialActives();
         game.Market.UpdateUserTutorialActives();
         game.RunSeconds(0.5);
@@ -347,7 +349,7 @@ public sealed class RootUITests
     }
 
     [Fact]
-    public void TheLoadingCoverLetsTapsThroughAsSoonAsItStartsToFade()
+    public void TheLoadingCoverTakesTapsUntilItsFadeHasEnded()
     {
         using var game = MarketTestGame.Start();
         MainUI ui = game.Root();
@@ -356,8 +358,12 @@ public sealed class RootUITests
         UICollider? cover = UIRoot.For(game.Game.Runtime)!.Raycast(centre);
         Assert.NotNull(cover);
         ui.HideLoadingScreenAnimated();
+        game.Game.RunFrames(3);
         Assert.True(ui.LoadingScreen!.isShown);
-        // What lies under the cover (a slot's button) takes the tap now, not the cover.
+        // A tap made while the market shows through the fading cover is the cover's, not a button's.
+        Assert.Same(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        game.RunSeconds(1);
+        Assert.False(ui.LoadingScreen.isShown);
         Assert.NotSame(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
     }
 
