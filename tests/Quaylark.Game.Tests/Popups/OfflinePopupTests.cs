@@ -67,6 +67,10 @@ public sealed class OfflinePopupTests
         Assert.Equal(GoldAmount.Zero, game.World.GetOfflineValue());
         Assert.False(popup.is_valid_popup);
         Assert.Equal(1, game.Root().OpenCount<PopupLauchEffect>());
+        // The banner that confirms the break says what it paid.
+        PopupLauchEffect banner = game.Root().GetComponentInChildren<PopupLauchEffect>()!;
+        Assert.Equal("+2.00A gold (x2)", banner._offlineAmount!.text);
+        Assert.True(banner._offlineAmount.entity.activeInHierarchy);
         // Nothing more when the closing popup is closed again.
         popup.OnClickClose();
         game.RunSeconds(1);

@@ -6,6 +6,7 @@ using Quaylark.Game.Shell;
 using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.Tests.UI;
+using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Tests.Popups;
 
@@ -79,7 +80,10 @@ public sealed class ReportPopupTests
             PLACE.CARRY => PopupReport.warningCarrykey,
             _ => PopupReport.warningIdleKey,
         };
-        Assert.Equal(Localization.Get(key), report.LabelMessage!.text);
+        // Under the message, what the currency bar's figure counts: the time away, at the bar's value.
+        string idle = Util.ConvertNumberToShort(MainUI.IdleGoldPerSec(game.World));
+        Assert.Equal(Localization.Get(key) + "\n" + Localization.Format(UIKeys.ReportIdleNote, idle), report.LabelMessage!.text);
+        Assert.Equal(Localization.Format(UIKeys.HudIdlePerSec, idle), game.Root().idleGoldText);
         Assert.Equal(Localization.Format("amount_WORK", PerSec(w)), report.Item(PLACE.WORK)!.LabelAmountPerSec!.text);
         Assert.Equal(Localization.Format("amount_CARRY", PerSec(c)), report.Item(PLACE.CARRY)!.LabelAmountPerSec!.text);
         Assert.Equal(Localization.Format("amount_SELL", PerSec(s)), report.Item(PLACE.SELL)!.LabelAmountPerSec!.text);
