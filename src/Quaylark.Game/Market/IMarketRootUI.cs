@@ -29,6 +29,9 @@ public interface IMarketRootUI
 
     void OpenVIPPopup(VIPConsumerActor actor);
 
+    /// A short message over the market, already in the player's language.
+    void ShowToastMessage(string text);
+
     /// A buy the purse cannot pay: a toast with the gold still missing.
     void ShowMoneyLack(GoldAmount missing);
 

@@ -68,6 +68,8 @@ public sealed partial class Slot : BaseManager
     public float distnaceForward;
     public float distanceBackward;
     public Entity? openSlotArrow;
+    Entity? _openSlotArrowOn;
+    bool _openSlotPointed;
     public Entity? levelupArrow;
 
     /// What the slot shows now (kept here, so the construction timer runs with or without a widget).
@@ -229,6 +231,7 @@ public sealed partial class Slot : BaseManager
         APFish?.gameObject.SetActive(false);
         ShowBackground(false);
         ObjectLock?.SetActive(true);
+        FollowBuySteps(s);
     }
 
     void ShowBackground(bool show)
@@ -329,6 +332,7 @@ public sealed partial class Slot : BaseManager
         }
         ResetObject();
         RemoveOpenSlotArrow();
+        _openSlotPointed = false;
         UserData home = ZandorFacade.me.home;
         if (layer == 1)
         {

@@ -20,4 +20,13 @@ public sealed partial class MainUI : IMarketRootUI
             ? Util.Format(template, Util.ConvertNumberToShort(missing))
             : localize(UIKeys.ToastMoneyLack));
     }
+
+    /// "Not enough gems: 40 more needed."
+    public void ShowGemLack(int missing)
+    {
+        string template = localize(UIKeys.ToastGemLackAmount);
+        ShowToastMessage(missing > 0 && template != UIKeys.ToastGemLackAmount
+            ? Util.Format(template, missing.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : localize(UIKeys.ToastGemLack));
+    }
 }

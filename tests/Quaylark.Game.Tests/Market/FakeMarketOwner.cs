@@ -64,6 +64,8 @@ public sealed class FakeMarketOwner : ISlotOwner, IStorageOwner, IMarketRootUI
 
     public void ShowMoneyLack(GoldAmount missing) => calls.Add($"money lack {missing}");
 
+    public void ShowToastMessage(string text) => calls.Add($"toast {text}");
+
     public void ForcedUpdateUpgrdaeMarketPopupPerGold()
     {
     }
