@@ -57,35 +57,13 @@ internal sealed class RaylibInput : IDisposable
     /// asks for fullscreen.
     public bool ReadKeys(bool running)
     {
-        bool enter = false, alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        bool toggle = false;
-        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape:
-                    if (running) input.PushBack();
-                    break;
-                case KeyboardKey.F11:
-                    toggle = true;
-                    break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    enter = true;
-                    if (running) input.PushChar('\n');
-                    break;
-                case KeyboardKey.Backspace:
-                    if (running) input.PushChar('\b');
-                    break;
-                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
-                    alt = true;
-                    break;
-            }
-        }
+        var keys = new KeyReader(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt));
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed()) keys.Add((KeyboardKey)key, running, input);
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
             if (running && c is > 0 and < 0x10000) input.PushChar((char)c);
         }
-        return toggle || (enter && alt);
+        return keys.wantsFullscreen;
     }
 
     void OnRawButton(bool pressed)

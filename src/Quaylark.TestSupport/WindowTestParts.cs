@@ -9,7 +9,7 @@ namespace Quaylark.TestSupport;
 
 /// Prints what tests watch for, one flushed line each: "ready W H" once, "screen W H" on every
 /// resize, "touch ID PHASE X Y" (pixels, origin bottom-left), "back" (then the run ends), "quit"
-/// (the quit event), and
+/// (the quit event), "focus 0|1" when the window loses or gains the focus, and
 /// "label ko|missing LEFT TOP WIDTH HEIGHT" (image pixels) whenever a label's box changes.
 public sealed class WindowTestProbe : Component
 {
@@ -23,6 +23,7 @@ public sealed class WindowTestProbe : Component
     protected override void Start()
     {
         runtime.app.Quit += () => Line("quit");
+        runtime.app.Focus += focused => Line(focused ? "focus 1" : "focus 0");
         Line(FormattableString.Invariant($"ready {runtime.screen.width} {runtime.screen.height}"));
     }
 

@@ -70,8 +70,10 @@ public sealed class TestGame : IDisposable
 
     public GameEnvironment Environment => Game.environment ?? throw new InvalidOperationException("the game has not started");
 
-    /// True once the market scene's controller is up.
-    public bool InMarket => Main is { isStartGame: true } && ZandorFacade.current_stage is not null && Main.sceneMgr is { is_loading: false };
+    /// True once the market scene's controller is up and the loading cover has gone (until then the
+    /// cover takes every tap).
+    public bool InMarket => Main is { isStartGame: true } && ZandorFacade.current_stage is not null && Main.sceneMgr is { is_loading: false }
+        && UI?.LoadingScreen is not { isShown: true };
 
     /// A fresh data folder and a new player.
     public static TestGame NewPlayer(TestGameOptions? options = null)

@@ -81,9 +81,11 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         Step(player, "06-upgrade");
         player.Key("Escape");
         player.WaitForWindow("none");
+        Step(player, "06b-keep-tapping");
 
         // More trips and upgrades until the spot is good enough for a manager: its widget shows.
         UpgradeFirstSpotTo(player, 5);
+        Step(player, "06c-manager-comes");
         player.ClickControl("BtnAssign", 30);
         player.WaitForWindow("PopupAssignManager");
         Step(player, "07-managers");
@@ -188,12 +190,17 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
             player.WaitUntilReady(90);
             Step(player, "20-developed-harbour");
 
-            // The world map: world 2's island is bought with its price button, and the game goes there.
+            // The world map: world 2's island is bought with its price button once the question about its
+            // price is answered, and the game goes there.
             player.ClickControl("4_Worldmap", 30);
             player.WaitForWindow("PopupWorldmap");
             Thread.Sleep(500); // the map's opening animation
             Step(player, "21-world-map");
             player.ClickControl("Item_2/BtnAmount");
+            player.WaitForWindow("Popup_01");
+            Thread.Sleep(300); // the question's opening animation
+            Step(player, "21b-buy-world-question");
+            player.ClickControl("Popup_01/BtnYes");
             GameProbeClient.WaitUntil(() => player.State() is { world: 2, ready: true, window: "none" }, 60, () => "world 2's harbour");
             Step(player, "22-world-two");
 
@@ -368,7 +375,9 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
     {
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"test_probe\": true}");
-        string[] args = ["--data-dir", dataDir, "--seed", "7", .. extra];
+        // $QUAYLARK_JOURNEY_LANG plays the journey in another language (its screenshots show it).
+        string[] language = Environment.GetEnvironmentVariable("QUAYLARK_JOURNEY_LANG") is { Length: > 0 } lang ? ["--lang", lang] : [];
+        string[] args = ["--data-dir", dataDir, "--seed", "7", .. language, .. extra];
         GameProcess game = GameProcess.Start(screen.display, withInput: true, args);
         string window = Xdo.WindowOf(screen.display, game.id);
         return new GameProbeClient(game, screen.display, window);

@@ -19,7 +19,9 @@ public sealed class MarketTapTests(VirtualScreen screen) : IClassFixture<Virtual
 
         try
         {
-            // The title starts the game by itself; the first spot is built from its gold button.
+            // The title starts the game by itself; once the loading cover has gone (it takes every
+            // click until then), the first spot is built from its gold button.
+            player.WaitUntilReady(60);
             player.ClickControl("SlotUI/1_Gold", 60);
             foreach (string tag in new[] { "SlotActor", "StorageActor", "StoreActor" })
             {

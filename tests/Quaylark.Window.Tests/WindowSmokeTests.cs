@@ -88,6 +88,25 @@ public sealed class WindowSmokeTests(VirtualScreen screen, ITestOutputHelper out
     }
 
     [WindowFact]
+    public void TheClickThatFocusesTheWindowIsATouchToo()
+    {
+        using var game = GameProcess.Start(screen.display, "--scene", "window-test", "--frames", "900", "--data-dir", _dir);
+        int[] ready = Numbers(game.WaitForLine("ready"));
+        string window = Xdo.WindowOf(screen.display, game.id);
+        Xdo.Run(screen.display, "windowfocus", "--sync", window);
+        X11Focus.TakeAway(screen.display);
+        game.WaitForLine("focus 0", 10);
+
+        // The click lands while the window is still without the focus, as the click that a window
+        // manager answers by focusing the window does: it counts all the same.
+        Xdo.Click(screen.display, window, 120, 240);
+        game.WaitForLine("touch 0 Ended", 10);
+        int bottomUp = ready[1] - 240;
+        Assert.Contains($"touch 0 Began 120 {bottomUp}", game.lines);
+        Assert.Contains($"touch 0 Ended 120 {bottomUp}", game.lines);
+    }
+
+    [WindowFact]
     public void AnUnknownSceneIsABadValueThatExitsWithCode2()
     {
         using var game = GameProcess.Start(screen.display, "--scene", "no-such-scene", "--data-dir", _dir);

@@ -1,17 +1,19 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Quaylark.Gallery;
 
 /// One run of the gallery: prepares the saves, takes every shot with at most a few games at once,
 /// checks each picture and puts them on the contact sheets.
-public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter log)
+public sealed partial class GalleryRun(string? root, GalleryOptions options, TextWriter log)
 {
-    /// Game seconds of autoplay behind the developed worlds (every world the autoplayer reaches has
-    /// its slots bought and levelled) and behind the popups (a market some hours in, as players see it).
-    public const int DevelopedSeconds = 12 * 3600;
-    public const int ThreeHoursSeconds = 3 * 3600;
+    /// Game minutes of the autoplays behind the developed worlds: each world's developed picture is
+    /// the longest of them that still plays in that world (its spots bought and levelled just before
+    /// the autoplayer moves on), the popups' save is the three hours' one.
+    public static readonly int[] AutoplayMinutes = [20, 60, 120, 180, 240, 360, 480, 600, 720, 840, 960, 1080, 1200, 1440];
+    public const int PopupMinutes = 180;
     const int Seed = 7;
 
     /// The portrait window fits a screen this size; the wide shots fill a 1920x1080 screen.
@@ -49,20 +51,8 @@ public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter 
         var runner = new GameRunner(gameDll);
         var watch = Stopwatch.StartNew();
 
-        var saves = new Dictionary<SaveKind, string?> { [SaveKind.Fresh] = null };
-        foreach (SaveKind kind in shots.Select(s => s.save).Distinct().Where(k => k != SaveKind.Fresh))
-        {
-            string dir = Path.Combine(work, "saves", kind.ToString());
-            int seconds = kind == SaveKind.Developed ? DevelopedSeconds : ThreeHoursSeconds;
-            log.WriteLine($"gallery: preparing the {kind} save ({seconds / 3600} game hours of autoplay)");
-            var (exit, output) = runner.Autoplay(dir, seconds, Seed);
-            if (exit != 0)
-            {
-                log.WriteLine($"gallery: the autoplay for the {kind} save failed (exit {exit}):\n{output}");
-                return 1;
-            }
-            saves[kind] = dir;
-        }
+        var saves = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (shots.Any(s => s.save != SaveKind.Fresh) && !PrepareSaves(shots, work, runner, saves)) return 1;
 
         using XServer? portrait = shots.Any(s => s.shape == Shape.Portrait) ? XServer.Start(PortraitScreenW, PortraitScreenH, log) : null;
         using XServer? wide = shots.Any(s => s.shape == Shape.Wide) ? XServer.Start(WideScreenW, WideScreenH, log) : null;
@@ -84,7 +74,7 @@ public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter 
         }
     }
 
-    int TakeAndCheck(IReadOnlyList<Shot> shots, string outDir, string work, GameRunner runner, Dictionary<SaveKind, string?> saves,
+    int TakeAndCheck(IReadOnlyList<Shot> shots, string outDir, string work, GameRunner runner, Dictionary<string, string> saves,
         XServer? portrait, XServer? wide, string assets, Stopwatch watch)
     {
 
@@ -97,7 +87,7 @@ public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter 
             File.Delete(png);
             File.Delete(Path.ChangeExtension(png, ".txt"));
             string data = Path.Combine(work, "data", shot.folder, shot.fileName);
-            PrepareData(saves[shot.save], data, shot.shape == Shape.Wide);
+            PrepareData(SaveOf(saves, shot), data, shot.shape == Shape.Wide);
             var args = new List<string>
             {
                 "--screenshot", png, "--frames", shot.frames.ToString(CultureInfo.InvariantCulture),
@@ -108,7 +98,7 @@ public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter 
             // A shared virtual screen now and then refuses a connection under load: one more try.
             if (exit != 0)
             {
-                PrepareData(saves[shot.save], data, shot.shape == Shape.Wide);
+                PrepareData(SaveOf(saves, shot), data, shot.shape == Shape.Wide);
                 (exit, output) = runner.Run(args, (shot.shape == Shape.Wide ? wide : portrait)!.display);
             }
             if (exit != 0) failures[shot] = $"the game exited with {exit}: {LastLines(output)}";
@@ -139,6 +129,45 @@ public sealed class GalleryRun(string? root, GalleryOptions options, TextWriter 
         log.WriteLine($"gallery: {shots.Count} shots in {watch.Elapsed.TotalSeconds:0} s, {report.Count} with problems; pictures in {outDir}");
         return report.Count == 0 ? 0 : 1;
     }
+
+    /// Runs the autoplays (a few at once) and picks each world's developed save; false when one failed.
+    bool PrepareSaves(IReadOnlyList<Shot> shots, string work, GameRunner runner, Dictionary<string, string> saves)
+    {
+        log.WriteLine($"gallery: preparing the saves ({string.Join(", ", AutoplayMinutes)} game minutes of autoplay)");
+        var worldOf = new ConcurrentDictionary<int, int>();
+        var failed = new ConcurrentBag<string>();
+        Parallel.ForEach(AutoplayMinutes, new ParallelOptions { MaxDegreeOfParallelism = options.jobs }, minutes =>
+        {
+            var (exit, output) = runner.Autoplay(SaveDir(work, minutes), minutes * 60, Seed);
+            if (exit != 0) failed.Add($"the autoplay of {minutes} minutes failed (exit {exit}):\n{output}");
+            Match world = WorldLine().Match(output);
+            worldOf[minutes] = world.Success ? int.Parse(world.Groups["world"].Value, CultureInfo.InvariantCulture) : 0;
+        });
+        foreach (string f in failed) log.WriteLine("gallery: " + f);
+        if (!failed.IsEmpty) return false;
+        saves["hours"] = SaveDir(work, PopupMinutes);
+        int longest = AutoplayMinutes[^1];
+        foreach (int w in shots.Where(s => s.save == SaveKind.Developed).Select(s => s.world).Distinct())
+        {
+            // The longest autoplay still in that world; a world none reaches opens fresh on the longest.
+            int minutes = AutoplayMinutes.Where(m => worldOf[m] == w).DefaultIfEmpty(longest).Max();
+            saves["developed-" + w.ToString(CultureInfo.InvariantCulture)] = SaveDir(work, minutes);
+            log.WriteLine($"gallery: world {w} developed: {minutes} game minutes of autoplay");
+        }
+        return true;
+    }
+
+    static string SaveDir(string work, int minutes) => Path.Combine(work, "saves", "minutes-" + minutes.ToString(CultureInfo.InvariantCulture));
+
+    static string? SaveOf(Dictionary<string, string> saves, Shot shot) => shot.save switch
+    {
+        SaveKind.ThreeHours => saves["hours"],
+        SaveKind.Developed => saves["developed-" + shot.world.ToString(CultureInfo.InvariantCulture)],
+        _ => null,
+    };
+
+    [GeneratedRegex(@"; world (?<world>\d+): ", RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture, 1000)]
+    private static partial Regex WorldLine();
 
     public static string PngOf(string outDir, Shot shot) => Path.Combine(outDir, shot.folder, shot.fileName + ".png");
 

@@ -28,7 +28,7 @@ public static class GalleryScenes
                 {
                     string scene = LookScenes.WorldScenePrefix + w.ToString(System.Globalization.CultureInfo.InvariantCulture);
                     shots.Add(new Shot($"world{w}-fresh", scene, SaveKind.Fresh, language, shape, WorldFrames));
-                    shots.Add(new Shot($"world{w}-developed", scene, SaveKind.Developed, language, shape, WorldFrames));
+                    shots.Add(new Shot($"world{w}-developed", scene, SaveKind.Developed, language, shape, WorldFrames, w));
                 }
                 foreach (string popup in PopupScenes())
                 {

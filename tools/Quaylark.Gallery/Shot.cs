@@ -17,7 +17,7 @@ public enum Shape
 
 /// One picture of the gallery: a scene (null: the title), the save it starts from, the language and
 /// the window's shape. Its name is the file name, without the extension.
-public sealed record Shot(string title, string? scene, SaveKind save, string language, Shape shape, int frames)
+public sealed record Shot(string title, string? scene, SaveKind save, string language, Shape shape, int frames, int world = 0)
 {
     public string fileName => $"{title}-{(shape == Shape.Portrait ? "540x960" : "1920x1080")}";
 

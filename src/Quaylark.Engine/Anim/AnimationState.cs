@@ -26,7 +26,17 @@ public sealed class AnimationState
     public RigData? rig { get; set; }
 
     /// Speed of every track; 0 stops time.
-    public float timeScale { get; set; } = 1f;
+    public float timeScale
+    {
+        get => _timeScale;
+        set
+        {
+            Settle();
+            _timeScale = value;
+        }
+    }
+
+    float _timeScale = 1f;
 
     /// Whether a change of the tracks first applies the pose waiting from <see cref="ApplyLater"/>
     /// (see there). A run that never draws turns it off: its poses are read, if at all, after the
@@ -47,28 +57,28 @@ public sealed class AnimationState
     /// An entry became the current one of its track.
     public event Action<TrackEntry>? Start
     {
-        add { Settle(); _start += value; }
+        add { EndRest(); Settle(); _start += value; }
         remove => _start -= value;
     }
 
     /// An entry stopped being current (replaced, cleared, or followed by its queued entry).
     public event Action<TrackEntry>? End
     {
-        add { Settle(); _end += value; }
+        add { EndRest(); Settle(); _end += value; }
         remove => _end -= value;
     }
 
     /// An entry reached the end of its animation: once for a single run, at every loop while looping.
     public event Action<TrackEntry>? Complete
     {
-        add { Settle(); _complete += value; }
+        add { EndRest(); Settle(); _complete += value; }
         remove => _complete -= value;
     }
 
     /// An entry passed one of its animation's events.
     public event Action<TrackEntry, RigEvent>? Event
     {
-        add { Settle(); _event += value; }
+        add { EndRest(); Settle(); _event += value; }
         remove => _event -= value;
     }
 
@@ -84,9 +94,46 @@ public sealed class AnimationState
         return trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
     }
 
+    /// Keeps the time of a figure nobody listens to from the clock itself, so nothing needs to call
+    /// <see cref="Update"/> each frame: the time that passed is counted when the tracks are next
+    /// asked for, changed, posed or listened to. A listener added ends the rest (and
+    /// <paramref name="ended"/> is told); so does <see cref="EndRest"/>.
+    public void RestOn(Time.GameClock clock, Action? ended)
+    {
+        if (_start is not null || _end is not null || _complete is not null || _event is not null) return;
+        Settle();
+        _restClock = clock;
+        _restFrom = clock.time;
+        _restEnded = ended;
+    }
+
+    /// Counts the time of the rest up to now and goes back to being advanced by <see cref="Update"/>.
+    public void EndRest()
+    {
+        if (_restClock is null) return;
+        Settle();
+        _restClock = null;
+        Action? ended = _restEnded;
+        _restEnded = null;
+        ended?.Invoke();
+    }
+
+    /// Resting on a clock (see <see cref="RestOn"/>).
+    public bool resting => _restClock is not null;
+
+    Time.GameClock? _restClock;
+    double _restFrom;
+    Action? _restEnded;
+
     /// Plays the time kept aside while nobody listened.
     void Settle()
     {
+        if (_restClock is { } clock)
+        {
+            double now = clock.time;
+            _pendingTime += (float)(now - _restFrom) * _timeScale;
+            _restFrom = now;
+        }
         if (_pendingTime == 0f) return;
         float t = _pendingTime;
         _pendingTime = 0f;
@@ -148,7 +195,8 @@ public sealed class AnimationState
     /// queued entries whose time has come, and raises what happened.
     public void Update(float deltaTime)
     {
-        float dt = deltaTime * timeScale;
+        if (_restClock is not null) return;
+        float dt = deltaTime * _timeScale;
         if (lazyWhileUnheard && _start is null && _end is null && _complete is null && _event is null)
         {
             _pendingTime += dt;

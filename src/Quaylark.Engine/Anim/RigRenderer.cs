@@ -35,7 +35,9 @@ public sealed class RigRenderer : Renderer
     {
         get
         {
-            _posedBy?.ApplyDeferred();
+            // A figure at rest is posed at the moment it is read; otherwise the waiting pose applies.
+            if (_posedBy is { resting: true } state && _pose is not null) state.Apply(_pose);
+            else _posedBy?.ApplyDeferred();
             return _pose;
         }
     }

@@ -127,6 +127,17 @@ public sealed class SkeletalAnimator : Component
         return i < 0 ? Vector3.Zero : new Vector3(pose.x[i], pose.y[i], 0f);
     }
 
+    Action? _onRestEnded;
+
+    internal override void WakeLateUpdate()
+    {
+        state.EndRest();
+        lateUpdateResting = false;
+    }
+
+    // A disabled figure's time stands still, as it does when its late update is not called.
+    protected override void OnDisable() => WakeLateUpdate();
+
     protected override void Awake()
     {
         _rigRenderer ??= GetComponent<RigRenderer>();
@@ -147,6 +158,11 @@ public sealed class SkeletalAnimator : Component
             state.lazyWhileUnheard = true;
             state.Update(rt.clock.deltaTime);
             _rigRenderer?.PoseLater(state);
+            // Nobody listens: the figure rests on the clock and leaves the late updates until a
+            // listener, a change of drawing or its own disabling wakes it.
+            _onRestEnded ??= () => lateUpdateResting = false;
+            state.RestOn(rt.clock, _onRestEnded);
+            if (state.resting) lateUpdateResting = true;
             return;
         }
         state.flushPoseOnChange = true;

@@ -57,6 +57,12 @@ public abstract class Component
     /// Inactive and never started: off the runtime's start scan until it is enabled.
     internal bool parkedForStart { get; set; }
 
+    /// Left out of the frame's late updates until woken (a figure at rest in a run that never draws).
+    internal bool lateUpdateResting { get; set; }
+
+    /// Called when the runtime starts drawing again: a resting component takes up its late updates.
+    internal virtual void WakeLateUpdate() => lateUpdateResting = false;
+
     internal bool onEnableRan { get; private set; }
 
     internal long sequence { get; set; }

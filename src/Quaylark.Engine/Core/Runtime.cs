@@ -85,7 +85,24 @@ public sealed class Runtime
 
     /// False when nothing will ever draw (a headless run): the draw list is then not filled, which
     /// is most of a frame's work. Tests that look at the draw list keep it on.
-    public bool buildDrawList { get; set; } = true;
+    public bool buildDrawList
+    {
+        get => _buildDrawList;
+        set
+        {
+            if (value && !_buildDrawList)
+            {
+                // Whatever rested because nothing was drawn takes up its frames again.
+                for (int i = 0; i < _lateUpdaters.Count; i++)
+                {
+                    if (_lateUpdaters[i].lateUpdateResting) _lateUpdaters[i].WakeLateUpdate();
+                }
+            }
+            _buildDrawList = value;
+        }
+    }
+
+    bool _buildDrawList = true;
 
     /// The camera that draws world-space commands (the market's game camera).
     public OrthoCamera? worldCamera { get; set; }
@@ -206,7 +223,7 @@ public sealed class Runtime
         for (int i = 0; i < n; i++)
         {
             Component c = _lateUpdaters[i];
-            if (!c.isActiveAndEnabled) continue;
+            if (c.lateUpdateResting || !c.isActiveAndEnabled) continue;
             try
             {
                 c.LateUpdate();

@@ -1,9 +1,11 @@
 namespace Quaylark.Engine.UI;
 
-/// Keeps the label on its object showing the text of a key in the current language.
+/// Keeps the label on its object showing the text of a key in the current language, filled with
+/// its arguments when it has any.
 public sealed class UILocalize : Core.Component
 {
     string? _key;
+    object?[]? _args;
     LocalizationTable? _table;
     Action? _onChanged;
 
@@ -13,8 +15,17 @@ public sealed class UILocalize : Core.Component
         set
         {
             _key = value;
+            _args = null;
             if (isActiveAndEnabled) Refresh();
         }
+    }
+
+    /// Sets the key and the values of its placeholders together ({0}, {1}, ...).
+    public void SetKey(string? newKey, params object?[]? args)
+    {
+        _key = newKey;
+        _args = args is { Length: > 0 } ? args : null;
+        if (isActiveAndEnabled) Refresh();
     }
 
     protected override void Awake() => _onChanged = Refresh;
@@ -40,6 +51,6 @@ public sealed class UILocalize : Core.Component
         if (label is null) return;
         LocalizationTable table = _table ?? Localization.For(runtime);
         if (table.language.Length == 0) table.SetLanguage(LocalizationTable.English);
-        label.text = table.Get(_key);
+        label.text = _args is null ? table.Get(_key) : table.Format(_key, _args);
     }
 }

@@ -58,6 +58,10 @@ public sealed class UIRoot : Component
     /// Raised after the root measured a new window size.
     public event Action<UIRoot>? Resized;
 
+    /// A press released over the object it began on: the tap, after the object's own handlers ran
+    /// (a game's button sound listens here).
+    public event Action<Entity>? Tapped;
+
     /// The root registered with a runtime, or null.
     public static UIRoot? For(Runtime runtime) => runtime.services.Get<UIRoot>();
 
@@ -211,7 +215,11 @@ public sealed class UIRoot : Component
                     Entity target = f.target;
                     UIPointer up = Pointer(in f, t, ui, over, t.phase == TouchPhase.Canceled);
                     UIEvents.SendUp(target, up);
-                    if (over && !target.isDestroyed) UIEvents.SendTap(target, up);
+                    if (over && !target.isDestroyed)
+                    {
+                        UIEvents.SendTap(target, up);
+                        Tapped?.Invoke(target);
+                    }
                 }
                 f = default;
                 break;

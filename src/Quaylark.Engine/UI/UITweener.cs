@@ -5,9 +5,9 @@ namespace Quaylark.Engine.UI;
 
 /// Animates one value of its object from <c>from</c> to <c>to</c> over <see cref="duration"/>
 /// seconds after <see cref="delay"/>, shaped by an easing curve. The component plays while it is
-/// enabled; <see cref="PlayForward"/> and <see cref="PlayReverse"/> run it toward either end, and a
-/// tween played once calls <see cref="onFinished"/> once when it reaches its end, then disables
-/// itself. Time is unscaled by default, so UI keeps moving while the game is paused.
+/// enabled; <see cref="PlayForward"/> and <see cref="PlayReverse"/> run it toward either end (a
+/// finished tween played again toward the end it stands at starts over), and a tween played once
+/// calls <see cref="onFinished"/> once when it reaches its end, then disables itself. Time is unscaled by default, so UI keeps moving while the game is paused.
 public abstract class UITweener : Component
 {
     float _factor;
@@ -54,6 +54,13 @@ public abstract class UITweener : Component
     public void Play(bool forward)
     {
         _direction = forward ? 1f : -1f;
+        // A tween played once that has finished at the end it is played toward plays again from the
+        // other end: each show of what it animates animates.
+        if (style == UITweenStyle.Once && !enabled && (forward ? _factor >= 1f : _factor <= 0f))
+        {
+            _factor = forward ? 0f : 1f;
+            Sample(_factor);
+        }
         _delayStarted = false;
         enabled = true;
     }

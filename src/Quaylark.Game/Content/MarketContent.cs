@@ -207,6 +207,7 @@ public static class MarketContent
             // On the storage's own upper front, left of the truck's stop: above it stands the store.
             TransUI = Node(t, "UI", -0.5f, 1.0f, 0f).transform,
         };
+        BuildingHit(t, MarketGameMgr.StorageBuildingTag, 0f, 0.2f, 2.2f, 2.4f);
         Entity fish = Node(t, "FishBoxes", -0.9f, -0.75f, -0.2f);
         var boxes = fish.AddComponent(new ShapeRenderer { size = new Vector2(1.2f, 0.35f), color = new Color(1f, 0.72f, 0.2f) });
         storage.SpriteFish = Sprite(fish, FishAtlas, "Truck_Fish_A_001", boxes);
@@ -240,6 +241,7 @@ public static class MarketContent
             // The counter stands in front of the sellers.
             Sprite(Node(t, "Counter", 0f, -1.6f, -1.5f), MarketAtlas, "building_store_counter");
         }
+        BuildingHit(t, MarketGameMgr.StoreBuildingTag, 0f, -0.5f, 2.2f, 2.4f);
         Entity consumers = Node(parent, "Consumers", 0.2f, 6.2f, -0.4f);
         // The seagulls stand on the perch's rail (its pivot).
         Entity perch = Node(consumers.transform, "Perch", 0.3f, 0.22f, 1.5f);
@@ -260,6 +262,15 @@ public static class MarketContent
             TransUI = Node(t, "UI", 0f, 2.05f, 0f).transform,
         };
         return e.AddComponent(store);
+    }
+
+    /// Where a tap on a building lands: behind its actors, so the truck and sellers keep theirs.
+    static void BuildingHit(Transform building, string tag, float x, float y, float w, float h)
+    {
+        Entity hit = Node(building, "BuildingHit", x, y, 0.5f);
+        hit.tag = tag;
+        hit.layer = MarketScene.BackgroundLayer;
+        hit.AddComponent(new BoxCollider { size = new Vector2(w, h) });
     }
 
     static Manager BuildManager(Transform parent)

@@ -73,6 +73,11 @@ public static partial class MarketTemplates
         Sprite(Node(locked.transform, "Net", -1.75f, 1.25f, -0.12f), MarketAtlas, "obj_net");
         Sprite(Node(locked.transform, "Buoy", 0.9f, -1.7f, -0.05f), MarketAtlas, "obj_buoy");
         slot.LabelStateWorld = Label(locked.transform, "State", "", 0f, 0.4f, 0.42f, Color.white);
+        // A tap on the closed plot says what opens it; behind every actor, so it never takes theirs.
+        Entity lockHit = Node(locked.transform, "LockHit", 0f, 1.0f, 1.6f);
+        lockHit.tag = MarketGameMgr.SlotLockTag;
+        lockHit.layer = MarketScene.BackgroundLayer;
+        lockHit.AddComponent(new BoxCollider { size = new Vector2(SlotWidth - 0.5f, 2.6f) });
         slot.ObjectLock = locked;
 
         // The pile's amount stands just over the pile, clear of the hut's front and the sign.

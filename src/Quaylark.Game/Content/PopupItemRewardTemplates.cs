@@ -118,7 +118,9 @@ internal static class PopupItemRewardTemplates
             .Sprite("FadeInBoost", null, 230, 230).Depth(3).Tint(new Color(1f, 1f, 1f, 0.45f)).Out(out UISprite fadeInBoost)
             .Sprite("Boost", null, 180, 180).Depth(4).Out(out UISprite boostIcon)
             .Text("Ratio", "", UIStyle.FontTitle, UIStyle.RatioColor, 160, 60, depth: 6).At(70f, -70f).Outlined().Out(out UILabel ratio);
-        UIBuilder.Under(offline).Icon("Icon", UISpriteNames.IconCoin, 170, depth: 4);
+        UIBuilder.Under(offline)
+            .Icon("Icon", UISpriteNames.IconCoin, 170, depth: 4)
+            .Text("Amount", "", UIStyle.FontTitle, UIStyle.RatioColor, width - 60, 60, depth: 6).At(0f, -110f).Outlined().Out(out UILabel offlineAmount);
 
         var show = new TweenScale { from = new Vector3(0.3f, 0.3f, 1f), to = Vector3.One, duration = 0.35f, ease = Ease.OutBack, enabled = false };
         content.AddComponent(show);
@@ -139,6 +141,7 @@ internal static class PopupItemRewardTemplates
         popup._boostIcon = boostIcon;
         popup._fadeInBoostIcon = fadeInBoost;
         popup._iconRatio = ratio;
+        popup._offlineAmount = offlineAmount;
         popup._closeBtnobj = close;
         popup._showTweenerList.Add(show);
         popup._idleTweenerList.Add(idle);

@@ -58,7 +58,10 @@ internal static class PopupMiniGameTemplate
             .Sprite("Deep", UISpriteNames.White, wide, 500, SpriteMode.Sliced).Depth(2).At(0f, -560f).Tint(new Color(0.1f, 0.4f, 0.62f))
             .Sprite("Sand", UISpriteNames.White, wide, 200, SpriteMode.Sliced).Depth(3).At(0f, -640f).Tint(new Color(0.93f, 0.84f, 0.62f))
             // The whole play area takes the tap that casts.
-            .Button("TapArea", popup.OnTouch, wide, 1400).Depth(4);
+            .Button("TapArea", popup.OnTouch, wide, 1400).Depth(4).Out(out Entity tapArea);
+        // A tap here casts, and the cast has its own sound.
+        tapArea.AddComponent<Services.QuietTap>();
+        popup._fishingSound = static () => UILinks.PlaySound(ArtNames.Sounds.Cast);
 
         // The floor and the two rocks: a cast that misses the prizes touches one of them.
         Floor(window, "Floor", new Vector2(0f, FloorTop - 60f), new Vector2(wide, 120f), popup);

@@ -63,8 +63,10 @@ internal static class PopupSettingsTemplate
         Caption(window, "LabelNotation", "settings_notation", y);
         UISprite letters = Choice(window, "BtnLetters", popup.OnClickLetters, "settings_notation_letters", 30f, y);
         UISprite scientific = Choice(window, "BtnScientific", popup.OnClickScientific, "settings_notation_scientific", 200f, y);
+        // What the letters stand for, where the player chooses them.
+        UIBuilder.Under(window).KeyText("LabelNotationLegend", PopupSettings.NotationLegendKey, UIStyle.FontTiny, UIStyle.TextMuted, Width - 80, 32).At(0f, y - 40f);
 
-        y -= RowHeight + 10f;
+        y -= RowHeight + 24f;
         UIBuilder.Under(window).Sprite("Divider", UISpriteNames.White, Width - 80, 3).Tint(UIStyle.TextMuted).Depth(1).At(0f, y + 40f);
         Caption(window, "LabelSaves", "settings_saves", y, 120);
         UIBuilder.Under(window)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Render;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
 
@@ -28,8 +29,11 @@ public interface IMarketRootUI
 
     void OpenVIPPopup(VIPConsumerActor actor);
 
+    /// A short message over the market, already in the player's language.
+    void ShowToastMessage(string text);
+
     /// A buy the purse cannot pay: a toast with the gold still missing.
-    void ShowMoneyLack(BigInteger missing);
+    void ShowMoneyLack(GoldAmount missing);
 
     /// The purse changed: an open upgrade popup re-evaluates its choice.
     void ForcedUpdateUpgrdaeMarketPopupPerGold();

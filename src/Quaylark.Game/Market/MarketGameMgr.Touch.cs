@@ -18,6 +18,9 @@ public sealed partial class MarketGameMgr
     public const string StoreActorTag = "StoreActor";
     public const string SlotStorageTag = "SlotStorage";
     public const string VipConsumerActorTag = "VipConsumerActor";
+    public const string SlotLockTag = "SlotLock";
+    public const string StorageBuildingTag = "StorageBuilding";
+    public const string StoreBuildingTag = "StoreBuilding";
 
     /// What the last tap hit (null when it hit nothing), for tests and tools.
     public Collider? lastTapped { get; private set; }
@@ -73,6 +76,25 @@ public sealed partial class MarketGameMgr
                     rootUI?.OpenSlotUpgradePopup(slot.Layer);
                 }
                 break;
+            case SlotLockTag:
+                if (c.entity.GetComponentInParent<Slot>() is { IsOpened: false, Layer: > 1 }) TellLocked(MarketLocks.NextSpotKey);
+                break;
+            case StorageBuildingTag:
+                TellLocked(MarketLocks.StorageKey);
+                break;
+            case StoreBuildingTag:
+                TellLocked(MarketLocks.StoreKey);
+                break;
         }
+    }
+
+    /// A tap on something the first spot's level has not opened yet says which level opens it; once
+    /// open, its own buttons show and the tap needs no word.
+    void TellLocked(string key)
+    {
+        if (worldData is not { } world) return;
+        Slot? slot0 = GetSlot(0);
+        if (MarketLocks.AllOpen(world, slot0?.GetLevel() ?? 0, slot0 is { IsOpened: true })) return;
+        rootUI?.ShowToastMessage(Quaylark.Engine.UI.Localization.Format(key, MarketLocks.OpenAllLevel));
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class MarketGameMgr
         if (world is null) return null;
         Slot? slot0 = GetSlot(0);
         bool truckShown = Storage?.actor is { entity.activeInHierarchy: true };
-        return MarketTutorialLine.KeyFor(new TutorialProgress(slot0 is { IsOpened: true }, world.TutorialFlag, truckShown, slot0?.GetLevel() ?? 0));
+        return MarketTutorialLine.KeyFor(new TutorialProgress(slot0 is { IsOpened: true }, world.TutorialFlag, truckShown, slot0?.GetLevel() ?? 0, ZandorFacade.me.home.TutorialFlag));
     }
 
     void ApplyTutorialActives()
@@ -37,7 +37,7 @@ public sealed partial class MarketGameMgr
 
         if (world.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5) && slot0Bought)
         {
-            if (slot0!.GetLevel() >= 10)
+            if (slot0!.GetLevel() >= MarketLocks.OpenAllLevel)
             {
                 for (int i = 0; i < slots.Count; i++) slots[i].SetActvieUI(true);
                 Store?.SetActive(true);
@@ -149,6 +149,8 @@ public sealed partial class MarketGameMgr
         marketUI?.ActiveWorldmapBtn(home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP));
         if (step == AccountTutorialStep.Worldmap) marketUI?.CreateTutorialArrowInWorldmap();
         else marketUI?.RemoveTutorialArrowInWorldmap();
+        // The line follows the manager's steps too.
+        RefreshTutorialLine();
     }
 
     /// The account step whose arrow shows now.
@@ -161,6 +163,6 @@ public sealed partial class MarketGameMgr
     public void UpdateVipActive()
     {
         if (slots.Count == 0 || vipActor is null) return;
-        vipActor.possibleProcessing = slots[0].GetLevel() >= 10;
+        vipActor.possibleProcessing = slots[0].GetLevel() >= MarketLocks.OpenAllLevel;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.State;
 
 namespace Quaylark.Game.Market;
@@ -17,10 +16,10 @@ public static class MarketScene
     public const int TapLayerMask = (1 << ModelContainerLayer) | (1 << BackgroundLayer);
 
     /// True (and the player told how much gold is missing) when a price is above the purse.
-    public static bool TellIfShort(IMarketRootUI? rootUI, BigInteger price, GoldAmount gold)
+    public static bool TellIfShort(IMarketRootUI? rootUI, GoldAmount price, GoldAmount gold)
     {
-        if ((GoldAmount)price <= gold) return false;
-        rootUI?.ShowMoneyLack(price - gold.ToBigInteger());
+        if (price <= gold) return false;
+        rootUI?.ShowMoneyLack(price - gold);
         return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.Data;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
@@ -22,7 +21,7 @@ public static class MarketUpgrade
 
     /// The price of a precomputed level-up choice (0 = +1, 1 = +10, 2 = +50) with the running
     /// discount; null when that choice cannot be bought.
-    public static BigInteger? Price(WorldData world, PLACE place, int layer, int choice)
+    public static GoldAmount? Price(WorldData world, PLACE place, int layer, int choice)
     {
         MarketData? data = Record(world, place, layer);
         if (data is null || choice is < 0 or > 2) return null;
@@ -41,11 +40,11 @@ public static class MarketUpgrade
         result = default;
         MarketData? data = Record(world, place, layer);
         if (data is null || data is SlotData { isPurchaseOpen: false } || Metadata.IsMaxLevel(place, data.Level)) return false;
-        UpgradePricing.Evaluate(place, data, layer, choice, home.GetGold(), world.GetDecreasePricePercent(), out int count, out BigInteger cost);
+        UpgradePricing.Evaluate(place, data, layer, choice, home.GetGold(), world.GetDecreasePricePercent(), out int count, out GoldAmount cost);
         if (count < 1 || !home.IsEnoughCurrency(PRICETYPE.GOLD, cost)) return false;
         int from = data.Level;
         int gems = Math.Max(0, Metadata.GetUpgradeMarketRewardNum(place, from, from + count));
-        var bought = new LevelUpResult(place, layer, from, from + count, (GoldAmount)cost, gems);
+        var bought = new LevelUpResult(place, layer, from, from + count, cost, gems);
         bool paid = home.Purchase(PRICETYPE.GOLD, cost, () =>
         {
             try

@@ -115,8 +115,7 @@ public sealed partial class Slot
         {
             LevelupData choice = data.levelupDatas[k];
             if (!choice.PossibleLevelup) continue;
-            BigInteger price = MarketData.Discounted(choice.price, discountPercent);
-            if (gold >= (GoldAmount)price) return k + 1;
+            if (gold >= MarketData.Discounted(choice.price, discountPercent)) return k + 1;
         }
         return 0;
     }
@@ -293,9 +292,24 @@ public sealed partial class Slot
         if (MarketTutorial.Exists(openSlotArrow)) return;
         if (slotUI?.PressableBuyButton is not { } button) return;
         openSlotArrow = MarketTutorial.CreateArrow(_owner?.rootUI, button, isDirUp: false, isUI: true, order: 9);
+        _openSlotArrowOn = button;
+        _openSlotPointed = true;
     }
 
     public void RemoveOpenSlotArrow() => MarketTutorial.Remove(ref openSlotArrow);
+
+    /// Once pointed to, the slot's buy steps (build, open the finished building, buy) keep the one
+    /// arrow on the button to press next: none while the building goes up, none on a price the purse
+    /// cannot pay yet (the purse's change puts it back).
+    void FollowBuySteps(SLOTBUTTONSTATE state)
+    {
+        if (!_openSlotPointed) return;
+        Entity? button = slotUI?.PressableBuyButton;
+        if (state == SLOTBUTTONSTATE.PURCHASELOCK && ZandorFacade.me.home.GetGold() < Price) button = null;
+        if (MarketTutorial.Exists(openSlotArrow) && ReferenceEquals(_openSlotArrowOn, button)) return;
+        RemoveOpenSlotArrow();
+        if (button is not null) CreateOpenSlotTutorialArrow();
+    }
 
     public void CreateLevelupArrow()
     {

@@ -68,6 +68,8 @@ public sealed partial class Slot : BaseManager
     public float distnaceForward;
     public float distanceBackward;
     public Entity? openSlotArrow;
+    Entity? _openSlotArrowOn;
+    bool _openSlotPointed;
     public Entity? levelupArrow;
 
     /// What the slot shows now (kept here, so the construction timer runs with or without a widget).
@@ -94,9 +96,9 @@ public sealed partial class Slot : BaseManager
     public bool IsOpened => slotData is { isPurchaseOpen: true };
 
     /// The one-level price of the record (0 without one).
-    public BigInteger Price => slotData?.price ?? BigInteger.Zero;
+    public GoldAmount Price => slotData?.price ?? GoldAmount.Zero;
 
-    public BigInteger price_add => layerInfo?.price_add ?? BigInteger.One;
+    public GoldAmount price_add => layerInfo is { } row ? (GoldAmount)row.price_add : 1;
 
     /// The gold lying at the slot; setting it updates the labels and the fish boxes and the record.
     public GoldAmount restoreValue
@@ -229,6 +231,7 @@ public sealed partial class Slot : BaseManager
         APFish?.gameObject.SetActive(false);
         ShowBackground(false);
         ObjectLock?.SetActive(true);
+        FollowBuySteps(s);
     }
 
     void ShowBackground(bool show)
@@ -274,7 +277,7 @@ public sealed partial class Slot : BaseManager
         WorkPlaceLayerAddInfo.Info? row = layerInfo;
         if (d is null || row is null || !d.isStartUnlock) return;
         UserData home = ZandorFacade.me.home;
-        BigInteger p = row.unlock_price2_value;
+        var p = (GoldAmount)row.unlock_price2_value;
         if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         int seconds = Metadata.WorkPlaceLayerAddInfo.GetUnlockTime(worldData?.Idx ?? 0, layer);
         if (!home.Purchase(PRICETYPE.GOLD, p, () => d.SetUnlockTime(seconds))) return;
@@ -291,7 +294,7 @@ public sealed partial class Slot : BaseManager
         if (worldData is null || d is null || row is null || d.isPurchaseOpen) return;
         if (!d.isClickedComplete || d.GetUnlockRemainingSec() > 0) return;
         UserData home = ZandorFacade.me.home;
-        BigInteger p = row.unlock_price1_value;
+        var p = (GoldAmount)row.unlock_price1_value;
         if (MarketScene.TellIfShort(_owner?.rootUI, p, home.GetGold())) return;
         if (!home.Purchase(PRICETYPE.GOLD, p, d.OpenSlot)) return;
         if (IsFirstWorld && layer <= 10) MarketAnalytics.Log(string.Format(CultureInfo.InvariantCulture, "m_line_{0}_{1:000}", worldData.Idx, layer));
@@ -329,6 +332,7 @@ public sealed partial class Slot : BaseManager
         }
         ResetObject();
         RemoveOpenSlotArrow();
+        _openSlotPointed = false;
         UserData home = ZandorFacade.me.home;
         if (layer == 1)
         {

@@ -45,6 +45,9 @@ public sealed class PopupMiniGame : popup_base_ui
     public UITweener? _fadeOutTweener;
     public UIButton? _closeBtn;
     public back_button_closeable? _backButtonCloseable;
+    /// The sound of a prize hooked on the line.
+    public const string CatchSound = Content.ArtNames.Sounds.Reward;
+
     public Entity? _bubbleTip;
     public Entity? _bubbleNeedAnchor;
     public UILabel? _bubbleTipText;
@@ -84,7 +87,7 @@ public sealed class PopupMiniGame : popup_base_ui
         _anchor?._InitCallback(OnAnchorRotating, OnAnchorStretching, OnAnchorWinding, _CallbackCatchSomething, _CallbackFinishFishing);
         _anchor?.SetContactFinder(FindContact);
         if (_backButtonCloseable is not null) _backButtonCloseable.isCloseable = () => _gameState == GameState.Idle;
-        _onAnchorChanged = _ => _UpdateAnchorActiveState();
+        _onAnchorChanged = _ => OnAnchorCountChanged();
     }
 
     public override void Init(popup_data? popupData)
@@ -139,6 +142,14 @@ public sealed class PopupMiniGame : popup_base_ui
                 _UpdateCloseBtnEnableState(false);
                 break;
         }
+    }
+
+    /// Anchors bought or recharged while the bubble asks for them: the bubble turns to a tip, so it
+    /// never says none are left while the counter shows some.
+    void OnAnchorCountChanged()
+    {
+        _UpdateAnchorActiveState();
+        if (home.Anchor >= 1 && _bubbleNeedAnchor is { activeSelf: true }) _PlayBubbleAnimation();
     }
 
     void _UpdateAnchorActiveState()
@@ -227,6 +238,7 @@ public sealed class PopupMiniGame : popup_base_ui
             ShowPaid();
             _anchor?.CatchItem(item);
             _itemSpreader?.RemoveItem(item);
+            UILinks.PlaySound(CatchSound);
             MarketAnalytics.Log("m_mini_getitem");
             if (caught.cleared)
             {
@@ -259,7 +271,7 @@ public sealed class PopupMiniGame : popup_base_ui
             if (p.row.item_type == MiniGameInfo.ItemType.BOOST)
             {
                 ZandorFacade.marketUI?.ActiveBoostReddot();
-                _paidText[p.item] = p.amount.ToString(CultureInfo.InvariantCulture);
+                _paidText[p.item] = p.amount.ToString();
             }
             else
             {
@@ -374,7 +386,12 @@ public sealed class PopupMiniGame : popup_base_ui
             _bubbleTipText.text = Localization.Get(TipKeys[tipIndex]);
         }
         show.SetActive(true);
-        if (show.GetComponent<UITweener>() is { } tween) tween.PlayForward();
+        // Every show grows the bubble from the start, not only the first.
+        if (show.GetComponent<UITweener>() is { } tween)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
     }
 
     void HideBubbles()

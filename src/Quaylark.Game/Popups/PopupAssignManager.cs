@@ -107,6 +107,8 @@ public sealed class PopupAssignManager : popup_base_ui
     }
 
     /// The shop's gem price: nothing before the first pack.
+    /// The card pack's gem price; short of gems the button dims but still takes the tap, which says
+    /// how many are missing.
     public void UpdatePrice()
     {
         UserData home = ZandorFacade.me.home;
@@ -212,7 +214,8 @@ public sealed class PopupAssignManager : popup_base_ui
         ManagerHiring.PackResult result = ManagerHiring.BuyCardPack(home, runtime.rng);
         if (result.outcome == ManagerHiring.PackOutcome.NotEnoughGems)
         {
-            ZandorFacade.MainUI?.ShowToastMessage(Localization.Get("toast_gem_lack"));
+            ZandorFacade.MainUI?.ShowGemLack(ManagerHiring.PackCost(home) - home.GetCash());
+            UpdatePrice();
             return;
         }
         if (!result.bought) return;

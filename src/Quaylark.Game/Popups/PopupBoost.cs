@@ -19,6 +19,7 @@ public sealed class PopupBoost : popup_base_ui
     public const string InvenItemPath = "Prefabs/UI/Popup/Boost/BoostInvenItem";
     public const string AdsMessageOff = "popup_active_ads_boost_message_1";
     public const string AdsMessageOn = "popup_active_ads_boost_message_2";
+    public const string AdsHintOff = "popup_boost_ads_hint";
     public const int ArrowOrder = 12;
 
     public string timeItemTemplate = TimeItemPath;
@@ -142,13 +143,15 @@ public sealed class PopupBoost : popup_base_ui
         _adsTimer = 0f;
         int left = ZandorFacade.me.home.CurrentWorldData?.GetRemainingAdsBoostTime() ?? 0;
         _adsRunning = left > 0;
-        if (LabelAdsMessage is not null) LabelAdsMessage.text = AdsMessage(left);
+        // This popup has no ad to watch: while off, the line says which button starts one.
+        if (LabelAdsMessage is not null) LabelAdsMessage.text = AdsMessage(left, AdsHintOff);
     }
 
-    /// The ad-boost line for a boost with <paramref name="secondsLeft"/> to run (0: none runs).
-    public static string AdsMessage(int secondsLeft) => secondsLeft > 0
+    /// The ad-boost line for a boost with <paramref name="secondsLeft"/> to run (0: none runs); the
+    /// line while it is off is <paramref name="offKey"/>'s.
+    public static string AdsMessage(int secondsLeft, string offKey = AdsMessageOff) => secondsLeft > 0
         ? Localization.Format(AdsMessageOn, TimeUtil.GetTimeStringFromIntSec(secondsLeft))
-        : Localization.Get(AdsMessageOff);
+        : Localization.Get(offKey);
 
     protected override void Update()
     {
@@ -248,6 +251,8 @@ public sealed class PopupBoost : popup_base_ui
         MarketTutorial.Remove(ref arrow);
     }
 
+    /// The shop's gem price; short of gems the button dims but still takes the tap, which says how
+    /// many are missing.
     public void UpdatePrice()
     {
         UserData home = ZandorFacade.me.home;
@@ -264,7 +269,8 @@ public sealed class PopupBoost : popup_base_ui
         BoostInfo.Info? row = BoostShop.Buy(home, runtime.rng, out bool lackedGems);
         if (lackedGems)
         {
-            ZandorFacade.MainUI?.ShowToastMessage(Localization.Get("toast_gem_lack"));
+            ZandorFacade.MainUI?.ShowGemLack(BoostShop.Cost(home) - home.GetCash());
+            UpdatePrice();
             return;
         }
         if (row is null) return;

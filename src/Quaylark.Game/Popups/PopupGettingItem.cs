@@ -151,8 +151,6 @@ public sealed class PopupGettingItem : popup_base_ui
                 StopFadeIn();
                 _tapHintObj?.SetActive(false);
                 _gettingItemAnimation?.PlayAnimation((int)EffectAnimation.AnimationType.PopupGettingItem_Open, -1, "");
-                _itemIconTweenerObj?.SetActive(true);
-                SetActiveTrueItemIconUI();
                 UILinks.PlaySound(ArtNames.Sounds.Reward);
                 // Without an effect player nothing would ever report the end of the opening.
                 if (_gettingItemAnimation is null) OnFinishedOpenBox();
@@ -187,6 +185,7 @@ public sealed class PopupGettingItem : popup_base_ui
     {
         if (_state != State.Open || _openFinished) return;
         _openFinished = true;
+        ShowItemIcon();
         if (_popupData?.itemType != DefsItem.ItemType.Manager)
         {
             _closeBtnObj?.SetActive(true);
@@ -202,6 +201,21 @@ public sealed class PopupGettingItem : popup_base_ui
     }
 
     public void SetActiveTrueItemIconUI() => _itemIconUI?.entity.SetActive(true);
+
+    /// The item rises out of the box once the box has opened, popping up from small every time.
+    void ShowItemIcon()
+    {
+        if (_itemIconTweenerObj is not null)
+        {
+            _itemIconTweenerObj.SetActive(true);
+            if (_itemIconTweenerObj.GetComponent<UITweener>() is { } pop)
+            {
+                pop.ResetToBeginning();
+                pop.PlayForward();
+            }
+        }
+        SetActiveTrueItemIconUI();
+    }
 
     void BeginCount()
     {

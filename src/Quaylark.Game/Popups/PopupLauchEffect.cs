@@ -22,8 +22,8 @@ public sealed class PopupLauchEffect : popup_base_ui
     public const string PopupPath = "Prefabs/UI/Popup/LauchEffect/PopupLauchEffect";
 
     /// Opens the banner on the root UI (nothing without one).
-    public static void Open(MainUI? ui, State state, DefsItem.ItemType itemType = DefsItem.ItemType.MAX, int itemTableIndex = -1) =>
-        ui?.CreatePopup(PopupPath, new PopupLauchEffectData { state = state, itemType = itemType, itemTableIndex = itemTableIndex })?.Show();
+    public static void Open(MainUI? ui, State state, DefsItem.ItemType itemType = DefsItem.ItemType.MAX, int itemTableIndex = -1, string? amountText = null) =>
+        ui?.CreatePopup(PopupPath, new PopupLauchEffectData { state = state, itemType = itemType, itemTableIndex = itemTableIndex, amountText = amountText })?.Show();
 
     public const string TitleAnchor = "popup_lauch_effect_anchor";
     public const string TitleManager = "popup_lauch_effect_manager";
@@ -37,6 +37,9 @@ public sealed class PopupLauchEffect : popup_base_ui
     public UISprite? _fadeInItemIcon;
     public UISprite? _boostIcon;
     public UISprite? _fadeInBoostIcon;
+
+    /// The amount the offline reward's banner says was paid.
+    public UILabel? _offlineAmount;
     public UILabel? _iconRatio;
     public Entity? _closeBtnobj;
     public readonly List<UITweener> _showTweenerList = [];
@@ -94,6 +97,9 @@ public sealed class PopupLauchEffect : popup_base_ui
                 if (_iconRatio is not null) _iconRatio.text = RatioText.Of(value);
                 break;
             }
+            case State.OfflineReward:
+                if (_offlineAmount is not null) _offlineAmount.text = data.amountText ?? "";
+                break;
             default:
                 break;
         }

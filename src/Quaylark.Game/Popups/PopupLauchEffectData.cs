@@ -11,4 +11,7 @@ public sealed class PopupLauchEffectData : popup_data
 
     /// The table row of the item; -1 for none.
     public int itemTableIndex = -1;
+
+    /// What the banner says was received (the offline reward's paid amount), or null.
+    public string? amountText;
 }

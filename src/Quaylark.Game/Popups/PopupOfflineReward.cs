@@ -18,6 +18,7 @@ public sealed class PopupOfflineReward : popup_base_ui, IOfflineRewardPopup
     public const string PopupPath = MainUI.OfflineRewardPopupPath;
     public const string TitleKey = "popup_title_offlinereward";
     public const string AdsButtonKey = "btn_reward_ratio";
+    public const string AdsPaidKey = "popup_lauch_effect_offline_paid";
     public const string CapKey = "popup_offline_reward_cap";
     public const string AdsRatioDefine = "offline_reward_ads_ratio";
     public const string MaxSecDefine = "offline_reward_max_sec";
@@ -119,8 +120,11 @@ public sealed class PopupOfflineReward : popup_base_ui, IOfflineRewardPopup
     {
         // The player may have collected the plain amount while the break ran; that was the payment.
         if (_paid || isDestroyed || !is_valid_popup) return;
-        PopupLauchEffect.Open(ZandorFacade.MainUI, PopupLauchEffect.State.OfflineReward);
-        Pay(AdsAmount(amount, AdsRatio));
+        BigInteger paid = AdsAmount(amount, AdsRatio);
+        // The banner says what the break paid, with its multiple.
+        string said = Localization.Format(AdsPaidKey, Util.ConvertNumberToShort(paid), AdsRatio * 0.01f);
+        PopupLauchEffect.Open(ZandorFacade.MainUI, PopupLauchEffect.State.OfflineReward, amountText: said);
+        Pay(paid);
         Destroy();
     }
 
@@ -137,7 +141,7 @@ public sealed class PopupOfflineReward : popup_base_ui, IOfflineRewardPopup
             Log.Warn($"the offline reward was offered for world {_worldIdx}, which the record does not hold; nothing is paid");
             return;
         }
-        BigInteger later = world.GetOfflineValue() - amount;
+        GoldAmount later = world.GetOfflineValue() - (GoldAmount)amount;
         world.ResetOfflineReward();
         if (later > 0) world.AddOfflineValue(later);
         if (paid > 0 && home.AddGold(world.worldInfo?.type ?? 0, (GoldAmount)paid)) FlyGold();

@@ -53,8 +53,8 @@ public sealed class PopupReport : popup_base_ui, IReportPopup
         worldData.UpdateAmountPerSec(false);
         BigInteger w = BigInteger.Zero;
         foreach (BigInteger r in worldData.SlotAmountPerSec) w += r;
-        BigInteger c = worldData.StorageAmountPerSec;
-        BigInteger s = worldData.StoreAmountPerSec;
+        var c = (BigInteger)worldData.StorageAmountPerSec;
+        var s = (BigInteger)worldData.StoreAmountPerSec;
 
         bool carryGood = c > w;
         // A store slower than the workplaces still keeps up when the storage feeds it even less.
@@ -88,12 +88,18 @@ public sealed class PopupReport : popup_base_ui, IReportPopup
     {
         _message = place;
         if (LabelMessage is null) return;
-        LabelMessage.text = Localization.Get(place switch
+        string message = Localization.Get(place switch
         {
             PLACE.SELL => warningSellKey,
             PLACE.CARRY => warningCarrykey,
             _ => warningIdleKey,
         });
+        // The currency bar's figure beside these rates counts the time away: the note says so.
+        if (worldData is not null)
+        {
+            message += "\n" + Localization.Format(UIKeys.ReportIdleNote, Util.ConvertNumberToShort(MainUI.IdleGoldPerSec(worldData)));
+        }
+        LabelMessage.text = message;
     }
 
     public void OnClickShortCutStroage() => ShortCut(PLACE.CARRY);

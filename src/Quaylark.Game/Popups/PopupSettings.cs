@@ -14,6 +14,9 @@ namespace Quaylark.Game.Popups;
 /// export to the clipboard and a file, import from the clipboard, and the hourly backups to restore.
 public sealed class PopupSettings : popup_base_ui
 {
+    /// What the game's letters stand for ("1A = 1,000 ...").
+    public const string NotationLegendKey = "settings_notation_legend";
+
     public const string PopupPath = "Prefabs/UI/Popup/Settings/PopupSettings";
     public const string TitleKey = "popup_title_settings";
     public const string SummaryKey = "save_summary";
@@ -154,14 +157,27 @@ public sealed class PopupSettings : popup_base_ui
         Content.localPosition = new System.Numerics.Vector3(0f, top, 0f);
     }
 
-    /// One line about a record: its worlds, the gold of its current world's type and the time from its
-    /// first start to its last save (the record keeps no play time of its own).
+    /// One line about a record: the worlds it owns (the next one, held only to be bought, does not
+    /// count), the gold of its current world's type and the time from its first start to its last
+    /// save (the record keeps no play time of its own).
     public static string Summary(UserData record)
     {
         ArgumentNullException.ThrowIfNull(record);
         int type = Data.Metadata.WorldInfo.GetInfo(record.CurrentWorldIdx)?.type ?? 0;
         long seconds = Math.Max(0, (record.LastConnectTime - record.FirstConnectTime) / TimeSpan.TicksPerSecond);
-        return Localization.Format(SummaryKey, record.Worlds.Count, Util.ConvertNumberToShort(record.GetGold(type)), TimeUtil.GetTimeStringFromIntSec((int)Math.Min(int.MaxValue, seconds)));
+        return Localization.Format(SummaryKey, OwnedWorlds(record), Util.ConvertNumberToShort(record.GetGold(type)), TimeUtil.GetTimeStringFromIntSec((int)Math.Min(int.MaxValue, seconds)));
+    }
+
+    /// The worlds a record has bought.
+    public static int OwnedWorlds(UserData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        int owned = 0;
+        foreach (WorldData world in record.Worlds.Values)
+        {
+            if (world.IsPurchaseOpen) owned++;
+        }
+        return owned;
     }
 
     // ---- sound

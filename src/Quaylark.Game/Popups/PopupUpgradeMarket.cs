@@ -218,9 +218,9 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         int toggle = selectedToggleIndex;
         int level = data.Level;
         int d = worldData?.GetDecreasePricePercent() ?? 0;
-        UpgradePricing.Evaluate(place, data, _popupData.slotLayer, toggle, ZandorFacade.me.home.GetGold(), d, out int count, out BigInteger cost);
+        UpgradePricing.Evaluate(place, data, _popupData.slotLayer, toggle, ZandorFacade.me.home.GetGold(), d, out int count, out GoldAmount cost);
         _curLevelupAmount = count;
-        _curUpgradeCost = cost;
+        _curUpgradeCost = (BigInteger)cost;
         bool isCurLevelMaxLevel = Metadata.IsMaxLevel(place, level);
         bool isNextLevelOverMaxLevel = Metadata.IsMaxLevelOver(place, level + count);
         ZandorFacade.marketUI?.SetSelectedLevelAmountBtnIndex(place, toggle);
@@ -265,7 +265,8 @@ public sealed class PopupUpgradeMarket : popup_base_ui
             return;
         }
         bool affordable = (GoldAmount)_curUpgradeCost <= ZandorFacade.me.home.GetGold();
-        if (_upgradeBtn is not null) _upgradeBtn.isEnabled = affordable;
+        // Short of gold the button dims but still takes the tap, which says how much is missing.
+        AffordableButton.Show(_upgradeBtn, affordable);
         Color color = !affordable ? _upgradeCostTextColor[1] : decrease >= 1 ? DiscountPriceColor : _upgradeCostTextColor[0];
         _objectDecrease?.SetActive(decrease > 0);
         if (_shownCost != _curUpgradeCost || _upgradeCostText?.iconName != coinImage)
@@ -305,7 +306,15 @@ public sealed class PopupUpgradeMarket : popup_base_ui
             return;
         }
         PopupUpgradeMarketData data = _popupData!;
-        if (!MarketUpgrade.TryLevelUp(ZandorFacade.me.home, worldData, data.placeType, data.slotLayer, selectedToggleIndex, out LevelUpResult bought))
+        UserData home = ZandorFacade.me.home;
+        // Short of gold, the dimmed button's tap says how much is missing.
+        if (!home.IsEnoughCurrency(PRICETYPE.GOLD, (GoldAmount)_curUpgradeCost))
+        {
+            ZandorFacade.MainUI?.ShowMoneyLack((GoldAmount)_curUpgradeCost - home.GetGold());
+            EndHold();
+            return;
+        }
+        if (!MarketUpgrade.TryLevelUp(home, worldData, data.placeType, data.slotLayer, selectedToggleIndex, out LevelUpResult bought))
         {
             ZandorFacade.MainUI?.ShowToastMessage(Localization.Get(UIKeys.ToastMoneyLack));
             EndHold();

@@ -4,6 +4,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Services;
+using Quaylark.Game.State;
 using Quaylark.Game.Shell;
 using Quaylark.Game.UI;
 
@@ -19,7 +20,7 @@ public sealed class PopupVipConsumer : popup_base_ui, IVipConsumerPopup
     public const int SpreadCount = 20;
 
     public UILabel? LabelAmount;
-    public BigInteger rewardValue;
+    public GoldAmount rewardValue;
     public VIPConsumerActor? actor;
     public string coinImage = "";
 
@@ -50,7 +51,7 @@ public sealed class PopupVipConsumer : popup_base_ui, IVipConsumerPopup
     }
 
     /// The idle gold of the world at the record's boost multiplier, times the VIP's factor.
-    public static BigInteger Reward(Quaylark.Game.State.WorldData world)
+    public static GoldAmount Reward(WorldData world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue()) * ZandorHelper.VIP_ads_value;

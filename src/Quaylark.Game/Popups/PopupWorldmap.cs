@@ -12,14 +12,16 @@ using Quaylark.Game.UI;
 namespace Quaylark.Game.Popups;
 
 /// The map of every world: open worlds with the gold they piled up, the next world with its price,
-/// the rest as markers. Tapping an open world offers to go there; tapping the next world buys it and
-/// goes there. The map is dragged, zoomed with two fingers or the mouse wheel, marks the current
+/// the rest as markers. Tapping an open world offers to go there; tapping the next world asks, with
+/// its price and the gold that would remain, then buys it and goes there. The map is dragged, zoomed with two fingers or the mouse wheel, marks the current
 /// world, and has the button of the fishing mini-game once that game exists.
 public sealed class PopupWorldmap : popup_base_ui
 {
     public const string PopupPath = MainUI.WorldmapPopupPath;
     public const string MiniGamePopupPath = "Prefabs/UI/Popup/MiniGame/PopupMiniGame";
     public const string OpenEvent = "m_world_click";
+    public const string BuyWorldTitleKey = "popup_buy_world_title";
+    public const string BuyWorldDescKey = "popup_buy_world_desc";
 
     /// The aspect the template's minimum zoom was made for (a 16:9 screen).
     public const float ReferenceAspect = 1.78f;
@@ -135,13 +137,44 @@ public sealed class PopupWorldmap : popup_base_ui
             EnterInfo.Show(item.transform, item.WorldIdx, worldName, amount);
             return;
         }
-        if (world.worldInfo is not { price_type: PRICETYPE.GOLD }) return;
+        if (world.worldInfo is not { price_type: PRICETYPE.GOLD } info) return;
+        if (!home.CanPayWorld(info))
+        {
+            TellGoldMissing(home, info);
+            return;
+        }
+        AskToBuy(item, info);
+    }
+
+    /// More than the price is needed, so one gold above it is what a player short of it still lacks.
+    static void TellGoldMissing(UserData home, WorldInfo.Info info) =>
+        ZandorFacade.MainUI?.ShowMoneyLack((GoldAmount)(info.price_value + 1 - home.GetGold(info.price_idx).ToBigInteger()));
+
+    /// Buying a world spends a large purse and moves the player at once: the price and what remains
+    /// are asked about first. Nothing happens while another question is open.
+    void AskToBuy(PopupWorldmapItem item, WorldInfo.Info info)
+    {
+        MainUI? ui = ZandorFacade.MainUI;
+        if (ui?.CreatePopup(MainUI.CloseAppPopupPath, null) is not CommonPopup ask) return;
+        BigInteger left = ZandorFacade.me.home.GetGold(info.price_idx).ToBigInteger() - info.price_value;
+        string text = Localization.Format(BuyWorldDescKey, Util.ConvertNumberToShort(info.price_value), Util.ConvertNumberToShort(left));
+        ask.Show(Localization.Format(BuyWorldTitleKey, info.Name), text, Localization.Get(UIKeys.BtnYes), Localization.Get(UIKeys.BtnNo), () => BuyWorld(item), null);
+    }
+
+    /// The world the question was about: bought when its price can still be paid, then entered.
+    public void BuyWorld(PopupWorldmapItem item)
+    {
+        if (!is_valid_popup) return;
+        UserData home = ZandorFacade.me.home;
+        if (home.GetWorldData(item.WorldIdx)?.worldInfo is not { } info) return;
         if (!home.PurchaseWorld(item.WorldIdx, out int next))
         {
-            ZandorFacade.MainUI?.ShowToastKey(UIKeys.ToastMapUnlockArea);
+            TellGoldMissing(home, info);
+            item.Reset();
             return;
         }
         item.ShowEffect();
+        UILinks.PlaySound(Content.ArtNames.Sounds.Unlock);
         if (next >= 0) FindItem(next)?.Reset();
         item.Reset();
         // Bought while a scene loads (it cannot be entered yet): the map stays, the world shows as open.

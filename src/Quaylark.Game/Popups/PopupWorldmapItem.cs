@@ -108,7 +108,7 @@ public sealed class PopupWorldmapItem : Component
                 }
             }
             if (LabelAmount is not null) LabelAmount.text = "";
-            if (button is not null) button.isEnabled = true;
+            AffordableButton.Show(button, true);
         }
         else
         {
@@ -123,8 +123,9 @@ public sealed class PopupWorldmapItem : Component
                 LabelAmount.color = isAffordable ? Color.white : UnaffordableColor;
                 LabelAmount.text = Util.ConvertNumberToShort(info.price_value);
             }
-            if (button is not null) button.isEnabled = isAffordable;
-            if (BtnAmount is not null) BtnAmount.isEnabled = isAffordable;
+            // Short of gold the price dims but still takes the tap, which says how much is missing.
+            AffordableButton.Show(button, isAffordable);
+            AffordableButton.Show(BtnAmount, isAffordable);
         }
         EnableStars(0);
     }

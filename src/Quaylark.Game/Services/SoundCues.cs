@@ -1,5 +1,6 @@
 using Quaylark.Engine.Anim;
 using Quaylark.Engine.Core;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Content;
 using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
@@ -9,8 +10,8 @@ using Quaylark.Game.UI;
 
 namespace Quaylark.Game.Services;
 
-/// The game's effect sounds, hooked onto what the market and the record already tell: gold and gems
-/// that arrive, a manager's skill that fires, and (watched once a frame, as the slots raise nothing)
+/// The game's effect sounds, hooked onto what the market and the record already tell: a tapped
+/// button, gold and gems that arrive, a manager's skill that fires, and (watched once a frame, as the slots raise nothing)
 /// a construction that starts and a slot that is bought, and the divers' "splash" rig event. Popups call <see cref="PopupOpened"/> and
 /// <see cref="PopupClosed"/>. Lives beside the sound manager, which adds it.
 public sealed class SoundCues : Component
@@ -40,6 +41,8 @@ public sealed class SoundCues : Component
     Action<GoldAmount>? _onGold;
     Action<int>? _onGems;
     Action<MANAGER_SKILL_STATE, MANAGER_SKILL_STATE>? _onSkill;
+    Action<Entity>? _onTapped;
+    UIRoot? _uiRoot;
 
     SoundManager? _sound;
 
@@ -72,16 +75,20 @@ public sealed class SoundCues : Component
         _onGems = OnGems;
         _onSkill = OnSkill;
         _onRigEvent = OnRigEvent;
+        _onTapped = OnTapped;
     }
 
     protected override void OnDestroy()
     {
         Unhook();
+        if (_uiRoot is not null) _uiRoot.Tapped -= _onTapped;
+        _uiRoot = null;
         _market = null;
     }
 
     protected override void Update()
     {
+        HookButtons();
         // Only the market of this game counts (tests run other games beside this one).
         MarketGameMgr? market = ZandorFacade.current_stage is MarketGameMgr m && m.runtime == runtime ? m : null;
         if (!ReferenceEquals(market, _market))
@@ -98,6 +105,22 @@ public sealed class SoundCues : Component
         if (!ReferenceEquals(_home, StateRoot.home)) HookHome(StateRoot.home);
         if (!ReferenceEquals(_manager, market.Manager)) HookManager(market.Manager);
         WatchSlots(market.slots);
+    }
+
+    /// Every button and switch the player taps sounds, from the title on.
+    void HookButtons()
+    {
+        UIRoot? root = UIRoot.For(runtime);
+        if (ReferenceEquals(root, _uiRoot)) return;
+        if (_uiRoot is not null) _uiRoot.Tapped -= _onTapped;
+        _uiRoot = root;
+        if (root is not null) root.Tapped += _onTapped;
+    }
+
+    void OnTapped(Entity target)
+    {
+        if (target.GetComponent<QuietTap>() is not null) return;
+        if (target.GetComponent<UIButton>() is { isEnabled: true } || target.GetComponent<UIToggle>() is not null) Sound?.PlaySFX(ArtNames.Sounds.Tap);
     }
 
     void HookHome(UserData? home)

@@ -45,7 +45,8 @@ public static partial class Util
         notation = NumberNotation.Letters;
     }
 
-    /// How large amounts are written: the game's letters (1.23B) or scientific (1.23e9).
+    /// How large amounts are written: the game's letters (1.23B, A being thousands and B millions)
+    /// or scientific (1.23e6, the same amount).
     public static NumberNotation notation { get; private set; }
 
     /// Sets the notation; every text of an amount made so far is dropped and made again when shown.

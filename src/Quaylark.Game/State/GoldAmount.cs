@@ -100,6 +100,13 @@ public readonly struct GoldAmount : IEquatable<GoldAmount>, IComparable<GoldAmou
         return new GoldAmount(a._big * b);
     }
 
+    public static GoldAmount operator *(GoldAmount a, GoldAmount b)
+    {
+        if (!b._isBig) return a * b._small;
+        if (!a._isBig) return b * a._small;
+        return new GoldAmount(a._big * b._big);
+    }
+
     /// Integer division, truncated toward zero as big numbers divide.
     public static GoldAmount operator /(GoldAmount a, long b)
     {

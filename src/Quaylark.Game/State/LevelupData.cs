@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quaylark.Game.State;
 
 /// One level-up choice of a building: how many levels it adds (capped at the maximum) and their
@@ -8,7 +6,7 @@ public sealed class LevelupData
 {
     public int possiblePlusLevelCount;
 
-    public BigInteger price;
+    public GoldAmount price;
 
     public bool PossibleLevelup => possiblePlusLevelCount > 0;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Engine.Platform;
 
 namespace Quaylark.Game.State;
@@ -49,11 +48,11 @@ public abstract class MarketData
         {
             long target = Math.Min((long)level + Steps[k], max);
             int count = (int)Math.Max(0, target - level);
-            BigInteger sum = BigInteger.Zero;
+            GoldAmount sum = GoldAmount.Zero;
             int priced = 0;
             for (int i = level; i < level + count; i++)
             {
-                BigInteger? price = LevelPrice(i);
+                GoldAmount? price = LevelPrice(i);
                 if (price is null)
                 {
                     Log.WarnOnce($"levelprice:{GetType().Name}:{i}", $"{GetType().Name} level {i} has no table row; level-ups stop there");
@@ -68,7 +67,7 @@ public abstract class MarketData
     }
 
     /// The price of one level-up from a level (the price column of that level's row); null without a row.
-    protected abstract BigInteger? LevelPrice(int level);
+    protected abstract GoldAmount? LevelPrice(int level);
 
     /// Sets the level without recomputing (while a saved record is read; the choices follow once all
     /// members are in).
@@ -76,5 +75,5 @@ public abstract class MarketData
 
     /// The one discount rule: a price lowered by a manager's discount in percent, the discount
     /// truncated toward zero (999 less 10 percent is 900); no discount leaves the price as it is.
-    public static BigInteger Discounted(BigInteger price, int percent) => percent > 0 ? price + ((-price * percent) / 100) : price;
+    public static GoldAmount Discounted(GoldAmount price, int percent) => percent > 0 ? price + ((-price * percent) / 100) : price;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.Data;
 
 namespace Quaylark.Game.State;
@@ -62,7 +61,7 @@ public sealed class SlotData : MarketData
     }
 
     /// Price of one level-up from the current level, before discount.
-    public BigInteger price => LevelPrice(Level) ?? BigInteger.Zero;
+    public GoldAmount price => LevelPrice(Level) ?? GoldAmount.Zero;
 
     public bool isEndUnlockTime => GetUnlockRemainingSec() <= 0;
 
@@ -94,11 +93,11 @@ public sealed class SlotData : MarketData
 
     public void ClickUnlockComplete() => isClickedComplete = true;
 
-    protected override BigInteger? LevelPrice(int level)
+    protected override GoldAmount? LevelPrice(int level)
     {
         WorkPlaceInfo.Info? row = level == Level ? Info : Metadata.WorkPlaceInfo.GetInfo(level);
         if (row is null) return null;
         WorkPlaceLayerAddInfo.Info? layer = LayerInfo;
-        return layer is null ? row.price : row.price * layer.price_add;
+        return layer is null ? (GoldAmount)row.price : (GoldAmount)row.price * (GoldAmount)layer.price_add;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.Data;
 
 namespace Quaylark.Game.State;
@@ -36,5 +35,5 @@ public sealed class StorageData : MarketData
 
     public void SetGold(GoldAmount value) => _gold.value = value;
 
-    protected override BigInteger? LevelPrice(int level) => (level == Level ? Info : Metadata.CarryInfo.GetInfo(level))?.price;
+    protected override GoldAmount? LevelPrice(int level) => (level == Level ? Info : Metadata.CarryInfo.GetInfo(level)) is { } row ? (GoldAmount)row.price : null;
 }

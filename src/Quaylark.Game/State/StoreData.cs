@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.Data;
 
 namespace Quaylark.Game.State;
@@ -19,5 +18,5 @@ public sealed class StoreData : MarketData
         }
     }
 
-    protected override BigInteger? LevelPrice(int level) => (level == Level ? Info : Metadata.SellInfo.GetInfo(level))?.price;
+    protected override GoldAmount? LevelPrice(int level) => (level == Level ? Info : Metadata.SellInfo.GetInfo(level)) is { } row ? (GoldAmount)row.price : null;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.Data;
 
 namespace Quaylark.Game.State;
@@ -19,7 +18,7 @@ public static class UpgradePricing
     /// discounted as a whole; Max walks the level rows, each discounted on its own, for as many levels as
     /// the gold buys. Only levels below the maximum are charged (the maximum's row buys nothing); with
     /// too little gold for even one level, Max shows that one level at its price.
-    public static void Evaluate(PLACE place, MarketData data, int layer, int toggleIndex, GoldAmount gold, int decrease, out int count, out BigInteger cost)
+    public static void Evaluate(PLACE place, MarketData data, int layer, int toggleIndex, GoldAmount gold, int decrease, out int count, out GoldAmount cost)
     {
         ArgumentNullException.ThrowIfNull(data);
         int n = AmountOf(toggleIndex);
@@ -31,20 +30,20 @@ public static class UpgradePricing
             cost = MarketData.Discounted(choice.price, decrease);
             return;
         }
-        MaxChoiceCost(place, data.Level, MaxLevel(place), LayerFactor(place, layer), (BigInteger)gold, decrease, out count, out cost);
+        MaxChoiceCost(place, data.Level, MaxLevel(place), LayerFactor(place, layer), gold, decrease, out count, out cost);
     }
 
     /// The Max walk from a level: rows level .. max - 1, each (price x factor) discounted, summed while the gold lasts.
-    public static void MaxChoiceCost(PLACE place, int level, int maxLevel, BigInteger factor, BigInteger gold, int decrease, out int count, out BigInteger cost)
+    public static void MaxChoiceCost(PLACE place, int level, int maxLevel, GoldAmount factor, GoldAmount gold, int decrease, out int count, out GoldAmount cost)
     {
         count = 0;
-        BigInteger total = BigInteger.Zero;
+        GoldAmount total = GoldAmount.Zero;
         for (int i = 0; level + i < maxLevel; i++)
         {
             BaseInfo.MarketInfo? row = Metadata.GetMarketDataInfo(place, level + i);
             // A level without a row cannot be priced: the walk stops rather than sell it for nothing.
             if (row is null) break;
-            BigInteger p = MarketData.Discounted(row.price * factor, decrease);
+            GoldAmount p = MarketData.Discounted((GoldAmount)row.price * factor, decrease);
             if (total + p > gold)
             {
                 if (i == 0)
@@ -70,6 +69,6 @@ public static class UpgradePricing
     };
 
     /// The workplace layer's price factor; 1 for the other buildings and a layer without a row.
-    static BigInteger LayerFactor(PLACE place, int layer) =>
-        place == PLACE.WORK ? Metadata.WorkPlaceLayerAddInfo.GetInfo(layer)?.price_add ?? BigInteger.One : BigInteger.One;
+    static GoldAmount LayerFactor(PLACE place, int layer) =>
+        place == PLACE.WORK && Metadata.WorkPlaceLayerAddInfo.GetInfo(layer) is { } row ? (GoldAmount)row.price_add : 1;
 }

@@ -353,12 +353,12 @@ public sealed partial class UserData
 
     /// The define value "base_money" (a remote value may replace it), whole; a value below 0 or not a
     /// number gives 0, logged, rather than a purse the first spend cannot use.
-    internal static System.Numerics.BigInteger StartingGold()
+    internal static GoldAmount StartingGold()
     {
         double value = Metadata.Define.GetValue("base_money");
-        if (double.IsFinite(value) && value >= 0) return new System.Numerics.BigInteger(Math.Truncate(value));
+        if (double.IsFinite(value) && value >= 0) return (GoldAmount)new System.Numerics.BigInteger(Math.Truncate(value));
         Log.Warn($"starting gold base_money = {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a sound amount; a new player starts with 0");
-        return System.Numerics.BigInteger.Zero;
+        return GoldAmount.Zero;
     }
 
     /// Chooses the language: the saved one when supported, else the device's, else the first of the list.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
 
@@ -289,7 +288,7 @@ public sealed partial class UserData
     }
 
     /// Adds (or, negative, spends) a currency; false when a spend is refused or the kind is not a currency.
-    public bool AddCurrency(PRICETYPE priceType, BigInteger amount)
+    public bool AddCurrency(PRICETYPE priceType, GoldAmount amount)
     {
         switch (priceType)
         {
@@ -301,16 +300,16 @@ public sealed partial class UserData
                 _AddNote1(amount > int.MaxValue ? int.MaxValue : (int)amount);
                 return true;
             case PRICETYPE.GOLD:
-                return _AddGold((GoldAmount)amount);
+                return _AddGold(amount);
             default:
                 return false;
         }
     }
 
-    public bool IsEnoughCurrency(PRICETYPE priceType, BigInteger targetAmount) => priceType switch
+    public bool IsEnoughCurrency(PRICETYPE priceType, GoldAmount targetAmount) => priceType switch
     {
-        PRICETYPE.CASH or PRICETYPE.FREE_CASH => (long)_freeCash + _cash >= targetAmount,
-        PRICETYPE.GOLD => GetGold() >= (GoldAmount)targetAmount,
+        PRICETYPE.CASH or PRICETYPE.FREE_CASH => targetAmount <= (long)_freeCash + _cash,
+        PRICETYPE.GOLD => GetGold() >= targetAmount,
         _ => false,
     };
 
@@ -318,7 +317,7 @@ public sealed partial class UserData
     /// throws, the currencies go back before the change ends, so the save never keeps the payment
     /// without the purchase (the apply undoes its own other changes). False (nothing paid, nothing
     /// applied) when it is not affordable.
-    public bool Purchase(PRICETYPE priceType, BigInteger price, Action apply)
+    public bool Purchase(PRICETYPE priceType, GoldAmount price, Action apply)
     {
         ArgumentNullException.ThrowIfNull(apply);
         if (price.Sign < 0 || !IsEnoughCurrency(priceType, price)) return false;
@@ -345,7 +344,7 @@ public sealed partial class UserData
     }
 
     /// A gem amount of a price: beyond 64 bits it is more than can ever be held or spent.
-    static long ToLong(BigInteger amount) => amount > long.MaxValue ? long.MaxValue : amount < -long.MaxValue ? -long.MaxValue : (long)amount;
+    static long ToLong(GoldAmount amount) => amount.TryGetLong(out long small) && small != long.MinValue ? small : amount.Sign > 0 ? long.MaxValue : -long.MaxValue;
 
     GoldAmount ReadGold(string? text)
     {

@@ -62,7 +62,7 @@ public sealed class AdsBoostButton : Component
         else
         {
             _shownSec = int.MinValue;
-            if (LabelTime is not null) LabelTime.text = Localization.Get(UIKeys.BtnBoost);
+            if (LabelTime is not null) LabelTime.text = Localization.Get(UIKeys.BtnAdsBoost);
         }
     }
 

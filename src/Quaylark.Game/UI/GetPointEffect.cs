@@ -63,6 +63,10 @@ public sealed class GetPointEffect : Component, IPointEffect
         if (TweenPos is null) StartBlending();
     }
 
+    public Vector3 startWorld => _startWorldPos;
+
+    public float risen => RootTrans?.localPosition.Y ?? 0f;
+
     public void UpdatePositions(OrthoCamera gameCamera, OrthoCamera uiCamera)
     {
         Vector3 p = UIFollow.WorldToUI(gameCamera, uiCamera, _startWorldPos);

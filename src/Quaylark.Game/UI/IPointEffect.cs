@@ -18,5 +18,11 @@ public interface IPointEffect
 
     Action<IPointEffect>? OnEventEndEffect { get; set; }
 
+    /// The world point it rises from.
+    Vector3 startWorld { get; }
+
+    /// How far it has risen so far (UI units).
+    float risen { get; }
+
     Transform transform { get; }
 }

@@ -26,8 +26,8 @@ public sealed class LoadingScreen : Component
     public UILabel? LabelErrorTitle;
     public UILabel? LabelError;
 
-    /// The cover's touch blocker: on while the cover is up, off while it fades out, so the player
-    /// can tap the market as soon as it shows through.
+    /// The cover's touch blocker: on while the cover is up and while it fades out, so a tap meant
+    /// for the title or made while loading never lands on the market showing through.
     public UICollider? Blocker;
 
     /// What the Quit button does; the root UI sets it.
@@ -66,7 +66,6 @@ public sealed class LoadingScreen : Component
     {
         if (errorMessage is not null) return; // a failure stays on screen until the player quits
         entity.SetActive(true);
-        Blocker?.enabled = false;
         if (HideTweener is null)
         {
             EndTweener();
@@ -79,6 +78,7 @@ public sealed class LoadingScreen : Component
     public void EndTweener()
     {
         if (errorMessage is not null) return;
+        Blocker?.enabled = false;
         entity.SetActive(false);
     }
 

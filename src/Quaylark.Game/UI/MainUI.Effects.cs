@@ -47,6 +47,43 @@ public sealed partial class MainUI
     /// A rising amount over a world point (nothing without a market).
     public void ShowGetPointEffect(string amount, Vector3 startPos, string colorCode)
     {
+        if (ZandorFacade.current_stage is null) return;
+        // Amounts from one point (divers reaching their pile together) rise one behind another
+        // instead of printing over each other: one waits until the last has risen a line.
+        if (Crowded(startPos))
+        {
+            if (_waitingPoints.Count < MaxWaitingPoints) _waitingPoints.Add((amount, startPos, colorCode));
+            return;
+        }
+        ShowPointNow(amount, startPos, colorCode);
+    }
+
+    /// How far a floating amount rises (UI units) before the next from the same point starts, and how
+    /// many may wait.
+    public const float PointEffectSpacing = 44f;
+    const int MaxWaitingPoints = 16;
+
+    readonly List<(string amount, Vector3 start, string color)> _waitingPoints = [];
+
+    /// Floating amounts waiting for the one before them to rise.
+    public int waitingPointEffectCount => _waitingPoints.Count;
+
+    bool Crowded(Vector3 start)
+    {
+        for (int i = 0; i < activePointEffects.Count; i++)
+        {
+            IPointEffect e = activePointEffects[i];
+            if (e.risen < PointEffectSpacing && Vector3.DistanceSquared(e.startWorld, start) < 0.0025f) return true;
+        }
+        for (int i = 0; i < _waitingPoints.Count; i++)
+        {
+            if (Vector3.DistanceSquared(_waitingPoints[i].start, start) < 0.0025f) return true;
+        }
+        return false;
+    }
+
+    void ShowPointNow(string amount, Vector3 startPos, string colorCode)
+    {
         if (ZandorFacade.current_stage is not { } stage) return;
         _onPointEffectEnd ??= OnPointEffectEnd;
         _onPointEffectCreated ??= e => e.OnEventEndEffect = _onPointEffectEnd;
@@ -54,6 +91,27 @@ public sealed partial class MainUI
         if (effect is null) return;
         activePointEffects.Add(effect);
         effect.Show(amount, colorCode, startPos, stage.mainCamera, UICamera);
+    }
+
+    /// The first waiting amount of each point starts once the one before it has risen a line.
+    void ShowWaitingPoints()
+    {
+        for (int i = 0; i < _waitingPoints.Count; i++)
+        {
+            var (amount, start, color) = _waitingPoints[i];
+            bool blocked = false;
+            for (int k = 0; k < activePointEffects.Count && !blocked; k++)
+            {
+                IPointEffect e = activePointEffects[k];
+                blocked = e.risen < PointEffectSpacing && Vector3.DistanceSquared(e.startWorld, start) < 0.0025f;
+            }
+            // An earlier waiting amount of the same point goes first.
+            for (int k = 0; k < i && !blocked; k++) blocked = Vector3.DistanceSquared(_waitingPoints[k].start, start) < 0.0025f;
+            if (blocked) continue;
+            _waitingPoints.RemoveAt(i);
+            ShowPointNow(amount, start, color);
+            i--;
+        }
     }
 
     void OnPointEffectEnd(IPointEffect effect)
@@ -86,6 +144,7 @@ public sealed partial class MainUI
             if (drawn) effect.UpdatePositions(camera, ui);
             effect.UpdateMoving(dt);
         }
+        if (_waitingPoints.Count > 0) ShowWaitingPoints();
     }
 
     /// A ripple playing an animation, on the root.

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 
 namespace Quaylark.Game.UI;
 
@@ -13,11 +13,20 @@ public sealed partial class MainUI : IMarketRootUI
     void IMarketRootUI.OpenVIPPopup(VIPConsumerActor actor) => OpenVIPPopup(actor);
 
     /// "Not enough gold: 1.20A more needed."
-    public void ShowMoneyLack(BigInteger missing)
+    public void ShowMoneyLack(GoldAmount missing)
     {
         string template = localize(UIKeys.ToastMoneyLackAmount);
         ShowToastMessage(missing.Sign > 0 && template != UIKeys.ToastMoneyLackAmount
             ? Util.Format(template, Util.ConvertNumberToShort(missing))
             : localize(UIKeys.ToastMoneyLack));
+    }
+
+    /// "Not enough gems: 40 more needed."
+    public void ShowGemLack(int missing)
+    {
+        string template = localize(UIKeys.ToastGemLackAmount);
+        ShowToastMessage(missing > 0 && template != UIKeys.ToastGemLackAmount
+            ? Util.Format(template, missing.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : localize(UIKeys.ToastGemLack));
     }
 }

@@ -83,7 +83,9 @@ public sealed partial class MainUI
     /// waited show when nothing holds them back any more.
     void UpdateToasts()
     {
-        HudCurrency?.ShowUnderBar(!IsPopupOpen());
+        // The labels under the currency bar would lie over a popup's top border, or over the tutorial's
+        // line that stands under the bar.
+        HudCurrency?.ShowUnderBar(!IsPopupOpen() && ZandorFacade.marketUI is not MarketGameUI { ObjectTutorialLine.activeSelf: true });
         if (IsQuestionOpen())
         {
             if (PanelNotice is null) return;

@@ -170,6 +170,8 @@ public sealed partial class MainUI : Component
     {
         resetCount++;
         HudCurrency?.ResetGoldIcon();
+        // Amounts still waiting belong to the market left behind.
+        _waitingPoints.Clear();
     }
 
     /// Every frame, after the market camera moved: the floating amounts follow their world points.

@@ -77,7 +77,9 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
     {
         tutorialLineKey = key;
         ObjectTutorialLine?.SetActive(key is not null);
-        if (key is not null && LabelTutorialLine?.GetComponent<UILocalize>() is { } localize) localize.key = key;
+        if (key is null || LabelTutorialLine?.GetComponent<UILocalize>() is not { } localize) return;
+        if (MarketTutorialLine.LevelOf(key) is { } level) localize.SetKey(key, level);
+        else localize.key = key;
     }
 
     public void ActiveBoostBtn(bool active)

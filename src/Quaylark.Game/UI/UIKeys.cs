@@ -12,6 +12,7 @@ public static class UIKeys
     public const string BtnQuit = "btn_quit";
     public const string BtnOk = "btn_ok";
     public const string BtnBoost = "btn_boost";
+    public const string BtnAdsBoost = "btn_ads_boost";
     public const string BtnReport = "btn_report";
     public const string BtnWorldmap = "btn_worldmap";
     public const string BtnUpgrade = "btn_upgrade";
@@ -46,9 +47,13 @@ public static class UIKeys
     public const string AbilitySellingSpeed = "ability_selling_speed";
     public const string AbilitySellLoad = "ability_sell_per_trip";
 
+    public const string HudIdlePerSec = "hud_idle_per_sec";
+    public const string ReportIdleNote = "popup_report_idle_note";
+
     public const string ToastMoneyLack = "toast_money_lack";
     public const string ToastMoneyLackAmount = "toast_money_lack_amount";
     public const string ToastGemLack = "toast_gem_lack";
+    public const string ToastGemLackAmount = "toast_gem_lack_amount";
     public const string ToastAdsLack = "toast_ads_lack";
     public const string ToastMapUnlockArea = "toast_map_unlock_area";
     public const string InAppPurchaseDuplicate = "in_app_purchase_duplicate";

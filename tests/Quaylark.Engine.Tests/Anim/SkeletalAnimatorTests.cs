@@ -113,6 +113,30 @@ public sealed class SkeletalAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AFigureAtRestKeepsItsTimeWhileDisabledStillAndWakesWhenDrawingStarts()
+    {
+        var e = new Entity(_host.runtime, "truck");
+        var renderer = e.AddComponent(new RigRenderer { rig = Rig() });
+        var animator = e.AddComponent<SkeletalAnimator>();
+        animator.state.SetAnimation(0, "Truck_Run", loop: true);
+        _host.runtime.buildDrawList = false;
+        _host.Run(6);
+        Assert.True(animator.state.resting);
+        _host.Run(9);
+        Assert.Equal(0.5f, animator.state.GetCurrent(0)!.trackTime, 3);
+        e.SetActive(false); // time stands still while the figure is off
+        _host.Run(30);
+        e.SetActive(true);
+        _host.Run(15);
+        Assert.Equal(1.0f, animator.state.GetCurrent(0)!.trackTime, 2);
+
+        _host.runtime.buildDrawList = true; // drawn again: posed every frame
+        Assert.False(animator.state.resting);
+        _host.Step();
+        Assert.Equal(0.25f + (0.5f * ((1f + (1f / 30f)) % 1f)), renderer.pose!.y[1], 2);
+    }
+
+    [Fact]
     public void AFigureNobodyListensToInARunThatNeverDrawsCatchesUpWhenAskedOrHeard()
     {
         var e = new Entity(_host.runtime, "truck");

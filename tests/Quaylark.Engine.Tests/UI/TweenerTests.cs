@@ -111,6 +111,37 @@ public sealed class TweenerTests : IDisposable
         Assert.Equal(2, finished);
     }
 
+    [Fact]
+    public void PlayingAFinishedTweenForwardAgainReplaysItFromTheStart()
+    {
+        TweenScale tw = TweenScale.Begin(_target, 0.3f, new Vector3(2f, 2f, 1f));
+        int finished = 0;
+        tw.onFinished = _ => finished++;
+        _scene.Step(12);
+        Assert.Equal(1, finished);
+        Assert.Equal(2f, _target.transform.localScale.X, 3);
+
+        // Shown again, as a bubble is: it grows from its start once more, not left at its end.
+        tw.PlayForward();
+        Assert.Equal(1f, _target.transform.localScale.X, 3);
+        _scene.Step(4);
+        Assert.InRange(_target.transform.localScale.X, 1.1f, 1.9f);
+        _scene.Step(8);
+        Assert.Equal(2f, _target.transform.localScale.X, 3);
+        Assert.Equal(2, finished);
+    }
+
+    [Fact]
+    public void PlayingForwardWhileRunningCarriesOnFromWhereItIs()
+    {
+        TweenScale tw = TweenScale.Begin(_target, 0.3f, new Vector3(2f, 2f, 1f));
+        _scene.Step(4);
+        float midway = _target.transform.localScale.X;
+        tw.PlayForward();
+        _scene.Step(1);
+        Assert.True(_target.transform.localScale.X > midway, "a running tween restarted");
+    }
+
     [Theory]
     [InlineData(UITweenStyle.Loop)]
     [InlineData(UITweenStyle.PingPong)]

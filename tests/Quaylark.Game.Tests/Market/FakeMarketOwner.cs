@@ -62,7 +62,9 @@ public sealed class FakeMarketOwner : ISlotOwner, IStorageOwner, IMarketRootUI
 
     public void OpenVIPPopup(VIPConsumerActor actor) => calls.Add("vip popup");
 
-    public void ShowMoneyLack(BigInteger missing) => calls.Add($"money lack {missing}");
+    public void ShowMoneyLack(GoldAmount missing) => calls.Add($"money lack {missing}");
+
+    public void ShowToastMessage(string text) => calls.Add($"toast {text}");
 
     public void ForcedUpdateUpgrdaeMarketPopupPerGold()
     {

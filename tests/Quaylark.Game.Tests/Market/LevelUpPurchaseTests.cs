@@ -109,5 +109,5 @@ public sealed class LevelUpPurchaseTests
     [InlineData("1000", 100, "0")]
     [InlineData("7", 50, "4")]
     public void TheDiscountTruncatesTowardZero(string price, int percent, string expected) =>
-        Assert.Equal(BigInteger.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), MarketData.Discounted(BigInteger.Parse(price, System.Globalization.CultureInfo.InvariantCulture), percent));
+        Assert.Equal((GoldAmount)BigInteger.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), MarketData.Discounted((GoldAmount)BigInteger.Parse(price, System.Globalization.CultureInfo.InvariantCulture), percent));
 }

@@ -61,7 +61,7 @@ public sealed class MarketFaultTests
         using var game = MarketTestGame.Start();
         game.BuyFirstSlot();
         ManagerData manager = game.AssignManager(2); // skill 1: faster divers
-        BigInteger normal = game.World.SlotAmountPerSec[0];
+        GoldAmount normal = game.World.SlotAmountPerSec[0];
         game.Market.Manager!.UseSkill();
         Assert.Equal(MANAGER_SKILL_STATE.USING_SKILL, game.Market.Manager.state);
         Assert.True(game.World.SlotAmountPerSec[0] > normal, "the skill did not reach the rates");
@@ -158,7 +158,7 @@ public sealed class MarketFaultTests
         second.slotData.SetUnlockTime(0);
         second.ResetObject();
         // While the tutorial keeps the second slot's buttons hidden, nothing is pointed at.
-        game.GiveGold(second.Price + 1);
+        game.GiveGold((BigInteger)(second.Price + 1));
         Assert.Null(second.openSlotArrow);
         second.SetActvieUI(true);
         game.GiveGold(1);

@@ -124,7 +124,7 @@ public sealed class TutorialArrowTests
         LevelFirstSlotTo(game, 10);
         Assert.True(game.World.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5));
         Slot second = game.Slot(2);
-        game.GiveGold(second.Price * 2);
+        game.GiveGold((BigInteger)(second.Price * 2));
         game.RunSeconds(0.2);
         Assert.Equal([ManagerWidget(game)], ShownArrowTargets(game));
         Assert.Null(second.openSlotArrow);

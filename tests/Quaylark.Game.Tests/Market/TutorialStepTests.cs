@@ -26,18 +26,26 @@ public sealed class TutorialStepTests
     [InlineData(true, Slot, true, 1, MarketTutorialLine.TapTruck)]
     [InlineData(true, Truck, true, 1, MarketTutorialLine.TapSeller)]
     [InlineData(true, Seller, true, 1, MarketTutorialLine.LevelUp)]
-    [InlineData(true, Seller | WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP, true, 2, null)]
-    [InlineData(true, Seller, true, 3, null)]                                 // levelled before the step came
-    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 50, null)]
-    public void EachTutorialStateShowsItsLine(bool bought, WORLD_TUTORIAL_FLAG flags, bool truck, int level, string? expected)
+    [InlineData(true, Seller | WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP, true, 2, MarketTutorialLine.KeepTapping)]
+    [InlineData(true, Seller, true, 3, MarketTutorialLine.KeepTapping)]       // levelled before the step came
+    [InlineData(true, Seller | WORLD_TUTORIAL_FLAG.END_SLOT_LEVEL_UP | WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5, true, 5, MarketTutorialLine.HireManager)]
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 12, MarketTutorialLine.HireManager)]   // the manager still waits past level 10
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 6, MarketTutorialLine.AssignManager, TUTORIAL_FLAG.MANAGER_BUY)]
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 6, MarketTutorialLine.AssignManager, TUTORIAL_FLAG.MANAGER_BUY | TUTORIAL_FLAG.MANAGER_UPGRADE)]
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 9, MarketTutorialLine.ReachOpenLevel, AccountTutorialArrow.ManagerDone)]
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 10, null, AccountTutorialArrow.ManagerDone)]
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 50, null, TUTORIAL_FLAG.ALL)]
+    public void EachTutorialStateShowsItsLine(bool bought, WORLD_TUTORIAL_FLAG flags, bool truck, int level, string? expected, TUTORIAL_FLAG account = TUTORIAL_FLAG.NONE)
     {
-        string? key = MarketTutorialLine.KeyFor(new TutorialProgress(bought, flags, truck, level));
+        string? key = MarketTutorialLine.KeyFor(new TutorialProgress(bought, flags, truck, level, account));
         Assert.Equal(expected, key);
         if (key is null) return;
         foreach (string language in new[] { "en", "ko" })
         {
             Assert.True(Texts(language).TryGetValue(key, out string? text) && text.Length > 0, $"\"{key}\" has no {language} text");
             Assert.True(text!.Length <= 60, $"the {language} line of \"{key}\" is not short: {text}");
+            // A line that names a level says the level the rule uses.
+            Assert.Equal(MarketTutorialLine.LevelOf(key) is not null, text.Contains("{0}", StringComparison.Ordinal));
         }
     }
 
@@ -74,7 +82,7 @@ public sealed class TutorialStepTests
 
         // Enough gold for the second spot while the first is below level 10: its buttons stay
         // hidden, so nothing may point at it.
-        game.GiveGold(game.Slot(2).Price + 1000);
+        game.GiveGold((BigInteger)(game.Slot(2).Price + 1000));
         game.RunSeconds(0.2);
         Step(game, hud, MarketTutorialLine.LevelUp);
         Assert.Null(game.Slot(2).openSlotArrow);

@@ -54,7 +54,7 @@ public sealed class MiniGameTests
         int anchors = home.Anchor;
         int items = home.MiniGameItemList.Count;
         long held = Held(home, row);
-        BigInteger expected = MiniGamePrize.PrizeAmount(ZandorFacade.me.home, row);
+        var expected = (BigInteger)MiniGamePrize.PrizeAmount(ZandorFacade.me.home, row);
 
         popup._anchor!.SetAngle(AngleTo(popup, target.transform.position));
         popup.OnTouch();
@@ -247,7 +247,7 @@ public sealed class MiniGameTests
         game.BuyNextSlot();
         game.World.UpdateAmountPerSec(true);
         MiniGameInfo.Info gold = Metadata.MiniGameInfo.infos.Values.First(r => r.item_type == MiniGameInfo.ItemType.CURRENCY && (PRICETYPE)r.item_idx == PRICETYPE.GOLD);
-        BigInteger own = home.GetWorldTypeIdleGold(home.CurrentWorldType);
+        GoldAmount own = home.GetWorldTypeIdleGold(home.CurrentWorldType);
         Assert.True(own > 0 && home.GetAllWorldIdleGold() > own, $"the test needs income in both gold types: {own} of {home.GetAllWorldIdleGold()}");
         Assert.Equal(own * gold.item_value, MiniGamePrize.PrizeAmount(ZandorFacade.me.home, gold));
     }
@@ -262,6 +262,36 @@ public sealed class MiniGameTests
         Assert.False(popup._anchor!.entity.activeSelf);
         popup.OnTouch();
         Assert.Equal(PopupMiniGame.GameState.Idle, popup.gameState);
+    }
+
+    [Fact]
+    public void TheBubbleAskingForAnchorsTurnsToATipOnceAnchorsComeAndEveryBubbleGrowsAsItShows()
+    {
+        using var game = MarketTestGame.Start();
+        while (game.Home.Anchor > 0) game.Home.UseAnchor();
+        PopupMiniGame popup = Open(game);
+        Assert.True(popup._bubbleNeedAnchor!.activeSelf, "with no anchor the bubble asks for some");
+        Assert.False(popup._bubbleTip!.activeSelf);
+
+        game.Home.AddAnchor(2);
+        game.Game.RunFrames(1);
+        // The counter shows 2: the bubble no longer says none are left.
+        Assert.False(popup._bubbleNeedAnchor.activeSelf);
+        Assert.True(popup._bubbleTip.activeSelf);
+        Assert.True(popup._bubbleTip.transform.localScale.X < 0.95f, "the tip bubble did not grow as it showed");
+        game.RunSeconds(1);
+        Assert.Equal(1f, popup._bubbleTip.transform.localScale.X, 3);
+
+        // Shown a second time, it grows again from small.
+        popup._bubbleTip.SetActive(false);
+        while (game.Home.Anchor > 0) game.Home.UseAnchor();
+        game.Game.RunFrames(1);
+        game.Home.AddAnchor(1);
+        popup._bubbleNeedAnchor.SetActive(true);
+        game.Home.AddAnchor(1);
+        game.Game.RunFrames(1);
+        Assert.True(popup._bubbleTip.activeSelf);
+        Assert.True(popup._bubbleTip.transform.localScale.X < 0.95f, "the tip bubble grew only the first time");
     }
 
     /// A reward grade the manager table does not have gives no cards, and the board still clears.

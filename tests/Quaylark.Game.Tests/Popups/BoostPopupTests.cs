@@ -62,7 +62,10 @@ public sealed class BoostPopupTests
         popup.OnClickGoShop();
         Assert.Equal(cost - 1, game.Home.GetCash());
         Assert.Equal(1, TotalItems(game.Home));
-        Assert.Equal(Localization.Get("toast_gem_lack"), game.Root().toasts[^1]);
+        // Short of gems the button looks dimmed, still takes the tap and says how many are missing.
+        Assert.Equal(Localization.Format("toast_gem_lack_amount", "1"), game.Root().toasts[^1]);
+        Assert.True(popup.ObjectBtnShop!.GetComponent<UIButton>()!.isEnabled);
+        Assert.False(AffordableButton.LooksPayable(popup.ObjectBtnShop!.GetComponent<UIButton>()!));
 
         game.Home.AddCurrency(PRICETYPE.CASH, 1);
         popup.OnClickGoShop();
@@ -182,11 +185,11 @@ public sealed class BoostPopupTests
         Assert.True(breakPanel.sortingOrder > popup.popupUIPanel!.sortingOrder, "the break shows over the offer that asked for it");
         game.RunSeconds(SponsorBreak.DefaultSeconds + 0.5);
 
-        Assert.Equal(before + popup.rewardValue, game.Gold);
+        Assert.Equal(before + (BigInteger)popup.rewardValue, game.Gold);
         Assert.True(vip.isLeaving || !vip.isAppear);
         Assert.False(popup.is_valid_popup);
         game.RunSeconds(SponsorBreak.DefaultSeconds + 1);
-        Assert.Equal(before + popup.rewardValue, game.Gold);
+        Assert.Equal(before + (BigInteger)popup.rewardValue, game.Gold);
     }
 
     [Fact]
@@ -273,6 +276,10 @@ public sealed class BoostPopupTests
     static UILabel AdsLine(MarketTestGame game, bool adsPopup) =>
         adsPopup ? OpenAds(game).LabelMessage! : OpenBoost(game).LabelAdsMessage!;
 
+    /// While no ad boost runs: the ad popup invites to its button, the overview (which has no ad to
+    /// watch) names the market's button that starts one.
+    static string AdsOffLine(bool adsPopup) => Localization.Get(adsPopup ? PopupBoost.AdsMessageOff : PopupBoost.AdsHintOff);
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -280,7 +287,7 @@ public sealed class BoostPopupTests
     {
         using var game = MarketTestGame.Start();
         game.Home.AddBoostTime(3, 600); // another boost's timer runs meanwhile
-        Assert.Equal(Localization.Get(PopupBoost.AdsMessageOff), AdsLine(game, adsPopup).text);
+        Assert.Equal(AdsOffLine(adsPopup), AdsLine(game, adsPopup).text);
     }
 
     [Theory]
@@ -296,10 +303,10 @@ public sealed class BoostPopupTests
         game.RunSeconds(1.0);
         Assert.Equal(AdsRunningLine(2), line.text);
 
-        game.RunUntil(() => line.text == Localization.Get(PopupBoost.AdsMessageOff), 3.5, "the line to invite again");
+        game.RunUntil(() => line.text == AdsOffLine(adsPopup), 3.5, "the line to invite again");
         game.RunSeconds(1.2);
         Assert.False(game.World.IsActiveAdsBoost());
-        Assert.Equal(Localization.Get(PopupBoost.AdsMessageOff), line.text);
+        Assert.Equal(AdsOffLine(adsPopup), line.text);
         if (!adsPopup) Assert.Equal("", Open<PopupBoost>(game)!.TotalItem!.LabelRatio!.text);
     }
 }

@@ -53,6 +53,20 @@ public sealed class ItemRewardPopupTests
     }
 
     [Fact]
+    public void TheItemRisesOutOfTheBoxOnlyOnceItHasOpenedAndPopsUpFromSmall()
+    {
+        using var game = MarketTestGame.Start();
+        PopupGettingItem popup = OpenAndTap(game, 5);
+        // The box is opening: its item is not on show yet.
+        Assert.False(popup._itemIconTweenerObj!.activeInHierarchy);
+        game.RunUntil(() => popup._itemIconTweenerObj.activeInHierarchy, 10, "the item to rise out of the box");
+        Assert.True(popup._itemIconUI!.entity.activeInHierarchy);
+        Assert.True(popup._itemIconTweenerObj.transform.localScale.X < 0.95f, "the item shows at full size at once instead of popping up");
+        game.RunSeconds(1);
+        Assert.Equal(1f, popup._itemIconTweenerObj.transform.localScale.X, 3);
+    }
+
+    [Fact]
     public void ACountPastTheNextLevelCapsTheBarFullWithTheGlow()
     {
         using var game = MarketTestGame.Start();

@@ -83,7 +83,10 @@ public sealed class ManagerPopupTests
         list.OnClickGoToStoreBtn();
         Assert.Equal(PackCost - 1, game.Home.GetCash());
         Assert.Equal(cards, TotalCards(game.Home));
-        Assert.Equal(Localization.Get("toast_gem_lack"), game.Root().toasts[^1]);
+        // Short of gems the button looks dimmed, still takes the tap and says how many are missing.
+        Assert.Equal(Localization.Format("toast_gem_lack_amount", "1"), game.Root().toasts[^1]);
+        Assert.True(list._objectGotoShop!.GetComponent<UIButton>()!.isEnabled);
+        Assert.False(AffordableButton.LooksPayable(list._objectGotoShop!.GetComponent<UIButton>()!));
 
         game.Home.AddCurrency(PRICETYPE.CASH, 1);
         list.OnClickGoToStoreBtn();

@@ -36,6 +36,48 @@ public sealed class SettingsPopupTests
         return new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
+    /// The two notation examples write one amount, and the legend's letters mean what the game
+    /// writes, in both languages.
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void TheNotationExamplesShowTheSameAmountAndTheLegendSaysWhatTheLettersMean(string language)
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        LocalizationTable table = Localization.For(game.Runtime);
+        table.SetLanguage(language);
+        var amount = new BigInteger(1_234_567);
+        try
+        {
+            Util.SetNotation(NumberNotation.Letters);
+            Assert.Equal(Util.ConvertNumberToShort(amount), table.Get("settings_notation_letters"));
+            string legend = table.Get(PopupSettings.NotationLegendKey);
+            var pairs = System.Text.RegularExpressions.Regex.Matches(legend, @"1([A-Z]) = ([0-9,]+)");
+            Assert.True(pairs.Count >= 2, $"the legend names too few letters: {legend}");
+            foreach (System.Text.RegularExpressions.Match pair in pairs)
+            {
+                var value = BigInteger.Parse(pair.Groups[2].Value.Replace(",", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+                Assert.Equal("1.00" + pair.Groups[1].Value, Util.ConvertNumberToShort(value));
+            }
+            Util.SetNotation(NumberNotation.Scientific);
+            Assert.Equal(Util.ConvertNumberToShort(amount), table.Get("settings_notation_scientific"));
+        }
+        finally
+        {
+            Util.SetNotation(NumberNotation.Letters);
+        }
+    }
+
+    [Fact]
+    public void TheSaveSummaryCountsOnlyTheWorldsOwned()
+    {
+        using TestGame game = TestGame.NewPlayerInMarket();
+        UserData home = game.Home;
+        Assert.True(home.Worlds.Count >= 2, "a new player holds the next world to buy too");
+        Assert.Equal(1, PopupSettings.OwnedWorlds(home));
+        Assert.StartsWith(Localization.Format(PopupSettings.SummaryKey, 1, "", "").Split(',')[0] + ",", PopupSettings.Summary(home), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(0, true)]

@@ -47,23 +47,24 @@ public sealed class UpgradePopupTests
     }
 
     [Fact]
-    public void WithTooLittleGoldTheBuyIsRefusedWithAToastAndNothingChanges()
+    public void WithTooLittleGoldTheDimmedBuyStillTakesTheTapAndSaysHowMuchIsMissing()
     {
         (MarketTestGame game, Slot slot, PopupUpgradeMarket popup) = Open();
         using (game)
         {
             game.TapUI(popup._levelupAmountBtnList[1].entity);
-            BigInteger short1 = popup.curUpgradeCost - 1;
+            BigInteger short1 = popup.curUpgradeCost - 12;
             SetGold(game, short1);
             int toasts = game.Root().toasts.Count;
+            Assert.True(popup._upgradeBtn!.isEnabled, "a buy out of reach still takes the tap");
+            Assert.False(AffordableButton.LooksPayable(popup._upgradeBtn), "a buy out of reach looks dimmed");
 
-            popup.OnClickUpdateBtn();
+            game.TapUI(popup._upgradeBtn.entity);
 
             Assert.Equal(1, slot.slotData!.Level);
             Assert.Equal(short1, game.Gold);
             Assert.Equal(toasts + 1, game.Root().toasts.Count);
-            Assert.Equal(Localization.Get("toast_money_lack"), game.Root().toasts[^1]);
-            Assert.False(popup._upgradeBtn!.isEnabled, "the buy button is off while the price is out of reach");
+            Assert.Equal(Localization.Format("toast_money_lack_amount", "12"), game.Root().toasts[^1]);
         }
     }
 
@@ -77,7 +78,7 @@ public sealed class UpgradePopupTests
             popup.SelectLevelAmount(UpgradePricing.MaxChoice);
             Assert.Equal(1, popup.curLevelupAmount);
             Assert.Equal(UITestKit.WorkPrice(1, 2), popup.curUpgradeCost);
-            Assert.False(popup._upgradeBtn!.isEnabled);
+            Assert.False(AffordableButton.LooksPayable(popup._upgradeBtn!));
             Assert.Equal(popup._upgradeCostTextColor[1], popup._upgradeCostText!.color);
         }
     }
@@ -151,9 +152,9 @@ public sealed class UpgradePopupTests
             BigInteger p = Metadata.WorkPlaceInfo.GetInfo(level)!.price;
             expected += p - (p * 20 / 100);
         }
-        UpgradePricing.MaxChoiceCost(PLACE.WORK, 1, Metadata.WorkPlaceMaxLevel, BigInteger.One, expected, 20, out int count, out BigInteger cost);
+        UpgradePricing.MaxChoiceCost(PLACE.WORK, 1, Metadata.WorkPlaceMaxLevel, 1, (GoldAmount)expected, 20, out int count, out GoldAmount cost);
         Assert.Equal(5, count);
-        Assert.Equal(expected, cost);
+        Assert.Equal((GoldAmount)expected, cost);
     }
 
     [Fact]
@@ -181,6 +182,41 @@ public sealed class UpgradePopupTests
             game.Game.Runtime.input.PushUp(0, button);
             game.RunSeconds(0.2);
             Assert.Equal(price * 9, game.Gold);
+        }
+    }
+
+    /// Holding the buy button buys once after 0.3 s and then once per 0.1 s step (a step ends on the
+    /// first frame past it, so at 30 frames a second every fourth frame), never once a frame.
+    [Fact]
+    public void HoldingTheBuyButtonRepeatsAtItsRateAndNoFaster()
+    {
+        (MarketTestGame game, Slot slot, PopupUpgradeMarket popup) = Open();
+        using (game)
+        {
+            SetGold(game, UITestKit.WorkPrice(1, 200));
+            var input = game.Game.Runtime.input;
+            input.PushDown(0, UITestKit.ScreenOf(popup._upgradeBtn!.entity));
+            var boughtAt = new List<int>();
+            int level = slot.slotData!.Level;
+            for (int frame = 1; frame <= 60; frame++)
+            {
+                game.Game.RunFrames(1);
+                if (slot.slotData.Level != level) boughtAt.Add(frame);
+                level = slot.slotData.Level;
+            }
+            input.PushUp(0, UITestKit.ScreenOf(popup._upgradeBtn.entity));
+            game.Game.RunFrames(2);
+
+            Assert.True(boughtAt.Count > 0, "holding bought nothing");
+            // The first repeat waits 0.3 s (9 frames and the one that passes it).
+            Assert.InRange(boughtAt[0], (int)(PopupUpgradeMarket.pressFirstTime * 30), (int)(PopupUpgradeMarket.pressFirstTime * 30) + 2);
+            for (int i = 1; i < boughtAt.Count; i++)
+            {
+                int gap = boughtAt[i] - boughtAt[i - 1];
+                Assert.InRange(gap, (int)MathF.Round(PopupUpgradeMarket.pressUpdateTime * 30), (int)MathF.Round(PopupUpgradeMarket.pressUpdateTime * 30) + 1);
+            }
+            Assert.InRange(boughtAt.Count, 11, 17);   // two seconds of holding: 1 + about 1.7 s / 0.1 s steps
+            Assert.Equal(level, slot.slotData.Level);   // the release buys nothing more
         }
     }
 

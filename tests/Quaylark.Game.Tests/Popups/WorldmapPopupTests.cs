@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Popups;
@@ -29,6 +30,28 @@ public sealed class WorldmapPopupTests
 
     static int Second => Metadata.WorldOrder[1];
 
+    /// Taps a world's item on the map and, when the purchase question comes, answers it.
+    static void Buy(MarketTestGame game, PopupWorldmap map, PopupWorldmapItem item, bool yes = true)
+    {
+        map.ClickItem(item);
+        if (Question(game) is { } ask)
+        {
+            if (yes) ask.OnClickYes();
+            else ask.OnClickNo();
+        }
+    }
+
+    /// The open question popup, if any.
+    static CommonPopup? Question(MarketTestGame game)
+    {
+        Engine.Core.Transform root = game.Root().transform;
+        for (int i = 0; i < root.childCount; i++)
+        {
+            if (root.GetChild(i).entity.GetComponent<CommonPopup>() is { is_valid_popup: true } ask) return ask;
+        }
+        return null;
+    }
+
     /// Sets the gold of a world type to an amount.
     static void SetGold(UserData home, int type, BigInteger amount) => Assert.True(home.AddGold(type, (GoldAmount)(amount - home.GetGold(type).ToBigInteger())));
 
@@ -50,14 +73,29 @@ public sealed class WorldmapPopupTests
         Assert.Equal(buys ? Engine.Render.Color.white : PopupWorldmapItem.UnaffordableColor, item.LabelAmount!.color);
         Assert.Equal(Util.ConvertNumberToShort(row.price_value), item.LabelAmount.text);
 
+        // A world too dear is still tapped: it says how much is missing and asks nothing.
+        Assert.True(item.BtnAmount!.isEnabled);
+        Assert.Equal(buys, AffordableButton.LooksPayable(item.BtnAmount));
         map.ClickItem(item);
+        CommonPopup? ask = Question(game);
+        Assert.Equal(buys, ask is not null);
+        if (ask is not null)
+        {
+            // The question names the world, its price and the gold that remains; nothing is paid yet.
+            Assert.Contains(row.Name, ask.LabelTitle!.text, StringComparison.Ordinal);
+            Assert.Contains(Util.ConvertNumberToShort(row.price_value), ask.LabelText!.text, StringComparison.Ordinal);
+            Assert.Contains(Util.ConvertNumberToShort(aboveThePrice), ask.LabelText.text, StringComparison.Ordinal);
+            Assert.False(home.GetWorldData(Second)!.IsPurchaseOpen);
+            ask.OnClickYes();
+        }
 
         WorldData world = home.GetWorldData(Second)!;
         Assert.Equal(buys, world.IsPurchaseOpen);
         Assert.Equal(row.price_value + aboveThePrice - (buys ? row.price_value : 0), home.GetGold(row.price_idx).ToBigInteger());
         if (!buys)
         {
-            Assert.Contains(game.Root().localize(UIKeys.ToastMapUnlockArea), game.Root().toasts);
+            string missing = Util.ConvertNumberToShort(new BigInteger(1 - aboveThePrice));
+            Assert.Equal(Localization.Format(UIKeys.ToastMoneyLackAmount, missing), game.Root().toasts[^1]);
             Assert.True(map.is_valid_popup);
             Assert.Equal(Metadata.WorldOrder[0], home.CurrentWorldIdx);
             return;
@@ -87,7 +125,24 @@ public sealed class WorldmapPopupTests
         game.TapUI(first.button!.entity);
         Assert.True(map.EnterInfo!.isShow);
         game.TapUI(ItemOf(map, Second).button!.entity);
+        CommonPopup ask = Assert.IsType<CommonPopup>(Question(game));
+        game.RunSeconds(0.3);
+        game.TapUI(ask.BtnYes!.entity);
         Assert.True(game.Home.GetWorldData(Second)!.IsPurchaseOpen);
+    }
+
+    [Fact]
+    public void AnsweringNoToThePurchaseQuestionKeepsTheGoldAndTheWorld()
+    {
+        using MarketTestGame game = MarketTestGame.Start();
+        WorldInfo.Info row = Row(Second);
+        SetGold(game.Home, row.price_idx, row.price_value * 2);
+        PopupWorldmap map = OpenMap(game);
+        Buy(game, map, ItemOf(map, Second), yes: false);
+        Assert.False(game.Home.GetWorldData(Second)!.IsPurchaseOpen);
+        Assert.Equal(row.price_value * 2, game.Home.GetGold(row.price_idx).ToBigInteger());
+        Assert.True(map.is_valid_popup);
+        Assert.Equal(Metadata.WorldOrder[0], game.Home.CurrentWorldIdx);
     }
 
     [Fact]
@@ -112,7 +167,7 @@ public sealed class WorldmapPopupTests
         SetGold(home, row.price_idx, row.price_value + 5);
         item.Reset();
         Assert.True(item.isAffordable);
-        map.ClickItem(item);
+        Buy(game, map, item);
         Assert.True(home.GetWorldData(third)!.IsPurchaseOpen);
         Assert.Equal(new BigInteger(5), home.GetGold(row.price_idx).ToBigInteger());
         Assert.Equal(row.price_value * 10, home.GetGold(currentType).ToBigInteger());
@@ -132,7 +187,7 @@ public sealed class WorldmapPopupTests
         int held = home.Worlds.Count;
 
         PopupWorldmap map = OpenMap(game);
-        map.ClickItem(ItemOf(map, last));
+        Buy(game, map, ItemOf(map, last));
 
         Assert.True(home.GetWorldData(last)!.IsPurchaseOpen);
         Assert.Equal(last, home.CurrentWorldIdx);
@@ -185,7 +240,7 @@ public sealed class WorldmapPopupTests
         world.UpdateAmountPerSec(false);
         BigInteger slots = BigInteger.Zero;
         foreach (BigInteger r in world.SlotAmountPerSec) slots += r;
-        return BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec)) / ZandorHelper.offline_reward_div_value;
+        return BigInteger.Min(slots, BigInteger.Min((BigInteger)world.StorageAmountPerSec, (BigInteger)world.StoreAmountPerSec)) / ZandorHelper.offline_reward_div_value;
     }
 
     [Fact]
@@ -210,7 +265,7 @@ public sealed class WorldmapPopupTests
         OpenMap(game);
 
         Assert.Equal(30 * 60, other.offlineRewardSec);
-        Assert.Equal((rate * 1800) + (rate * 300 * (ratio - 1)), other.GetOfflineValue());
+        Assert.Equal((rate * 1800) + (rate * 300 * (ratio - 1)), (BigInteger)other.GetOfflineValue());
     }
 
     [Fact]

@@ -24,9 +24,9 @@ public sealed class StartUpTests
         Assert.Equal(30, game.Runtime.clock.targetFrameRate);
         Assert.Equal(0.033333335f, game.Runtime.clock.fixedDeltaTime);
 
-        // The title takes a tap once its logo has settled, 0.6 s into its opening; the opening plays to the
+        // The title takes a tap once its logo has settled, half a second into its opening; the opening plays to the
         // end, then nothing happens for two seconds; then the title starts by itself.
-        game.RunUntil(() => main.intro!.PossibleClick, 0.7, "the title's logo settling");
+        game.RunUntil(() => main.intro!.PossibleClick, 0.6, "the title's logo settling");
         game.RunUntil(() => main.intro!.startRoutine is not null, 4.5, "the title's opening");
         game.RunSeconds(1.8);
         Assert.False(main.isLoadingStarted);

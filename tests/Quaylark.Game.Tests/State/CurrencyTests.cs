@@ -87,7 +87,7 @@ public sealed class CurrencyTests
         Assert.Equal(int.MaxValue, Home.FreeCash);
         Assert.Equal(int.MaxValue, Home.Cash);
         Assert.Equal(int.MaxValue, Home.GetCash());
-        Assert.True(Home.IsEnoughCurrency(PRICETYPE.CASH, (BigInteger)int.MaxValue * 2));
+        Assert.True(Home.IsEnoughCurrency(PRICETYPE.CASH, (GoldAmount)int.MaxValue * 2));
         Assert.True(Home.AddCurrency(PRICETYPE.CASH, -(long)int.MaxValue - 10));   // spent across both kinds
         Assert.Equal(0, Home.FreeCash);
         Assert.Equal(int.MaxValue - 10, Home.Cash);
@@ -152,7 +152,7 @@ public sealed class CurrencyTests
         var seen = new List<BigInteger>();
         Home.OnChangeGold += gold => seen.Add(gold.ToBigInteger());
         BigInteger sale = BigInteger.Parse("98765432109876543210", System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < 3; i++) Home.AddCurrency(PRICETYPE.GOLD, sale);
+        for (int i = 0; i < 3; i++) Home.AddCurrency(PRICETYPE.GOLD, (GoldAmount)sale);
         BigInteger expected = 500 + 3 * sale;
         Assert.Equal(expected, seen[^1]);
         Assert.Equal(expected, Home.GetGold().ToBigInteger());

@@ -31,6 +31,8 @@ public sealed class GoldAmountTests
         GoldAmount gx = (GoldAmount)x, gy = (GoldAmount)y;
         Assert.Equal(x + y, (gx + gy).ToBigInteger());
         Assert.Equal(x - y, (gx - gy).ToBigInteger());
+        Assert.Equal(x * y, (gx * gy).ToBigInteger());
+        Assert.Equal(y * x, (gy * gx).ToBigInteger());
         Assert.Equal(y - x, (gy - gx).ToBigInteger());
         Assert.Equal(x.CompareTo(y), Math.Sign(gx.CompareTo(gy)));
         Assert.Equal(x == y, gx == gy);

@@ -37,7 +37,7 @@ public sealed class LevelupTests
         for (int k = 0; k < 3; k++)
         {
             Assert.Equal(counts[k], storage.levelupDatas[k].possiblePlusLevelCount);
-            Assert.Equal(Sum(level, counts[k]), storage.levelupDatas[k].price);
+            Assert.Equal((GoldAmount)Sum(level, counts[k]), storage.levelupDatas[k].price);
             Assert.Equal(counts[k] > 0, storage.levelupDatas[k].PossibleLevelup);
         }
     }
@@ -48,8 +48,8 @@ public sealed class LevelupTests
         SlotData slot = _world.AddSlot(3);
         slot.Level = 5;
         Assert.Equal(50 * 4, slot.price);
-        Assert.Equal(Sum(5, 10, 4), slot.levelupDatas[1].price);
-        Assert.Equal(Sum(5, 50, 4), slot.levelupDatas[2].price);
+        Assert.Equal((GoldAmount)Sum(5, 10, 4), slot.levelupDatas[1].price);
+        Assert.Equal((GoldAmount)Sum(5, 50, 4), slot.levelupDatas[2].price);
     }
 
     [Fact]

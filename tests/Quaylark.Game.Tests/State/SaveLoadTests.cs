@@ -68,7 +68,7 @@ public sealed class SaveLoadTests
         UserData home = _f.NewPlayer();
         home._AddNote1(7);
         home._AddNote2(30);
-        home.AddCurrency(Quaylark.Game.Data.PRICETYPE.GOLD, BigInteger.Parse("123456789012345678901234567890", System.Globalization.CultureInfo.InvariantCulture));
+        home.AddCurrency(Quaylark.Game.Data.PRICETYPE.GOLD, (GoldAmount)BigInteger.Parse("123456789012345678901234567890", System.Globalization.CultureInfo.InvariantCulture));
         WorldData w = home.CurrentWorldData!;
         w.GetSlot(1)!.Level = 12;
         w.GetSlot(1)!.SetGold(4321);

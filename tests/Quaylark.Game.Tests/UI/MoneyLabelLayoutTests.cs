@@ -99,8 +99,6 @@ public sealed class MoneyLabelLayoutTests
             {
                 var (na, ra) = amounts[a];
                 var (nb, rb) = amounts[b];
-                // Two floating amounts are one rising over another: they pass, they are never both still.
-                if (na == "a floating amount" && nb == na) continue;
                 if (Overlap(ra, rb)) faults.Add($"{view}: {na} and {nb} print over each other");
             }
         }

@@ -3,6 +3,7 @@ using Quaylark.Engine.UI;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
 using Quaylark.Game.Shell;
+using Quaylark.Game.State;
 using Quaylark.Game.Tests.Market;
 using Quaylark.Game.UI;
 
@@ -165,8 +166,8 @@ public sealed class RootUITests
         MainUI ui = game.Root();
         game.Home.AddBoostTime(2, 300);   // the record's multiplier; the widget only shows it
         ui.SetBoostInfo(2);
-        BigInteger perSec = game.World.GetIdleGoldValue(2);
-        Assert.Equal(Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
+        GoldAmount perSec = game.World.GetIdleGoldValue(2);
+        Assert.Equal(Localization.Format(UIKeys.HudIdlePerSec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
     }
 
     [Theory]
@@ -273,6 +274,49 @@ public sealed class RootUITests
     }
 
     [Fact]
+    public void TheLabelsUnderTheCurrencyBarHideWhileAPopupIsOpen()
+    {
+        using var game = MarketTestGame.Start();
+        game.BuyFirstSlot();
+        game.Home.AddTutorialFlag(TUTORIAL_FLAG.ALL);
+        game.World.AddTutorialFlag(WORLD_TUTORIAL_FLAG.ALL);
+        // Past the level that opens the harbour: the tutorial's line is done too.
+        game.World.GetSlot(1)!.Level = Quaylark.Game.Market.MarketLocks.OpenAllLevel;
+        game.Market.UpdateTutorialActives();
+        game.Market.UpdateUserTutorialActives();
+        game.RunSeconds(0.5);
+        MainUI ui = game.Root();
+        bool Shown() => ui.HudCurrency!.currencyUIList.Any(i => i?.underBar is { activeSelf: true });
+        Assert.True(Shown());
+
+        ui.OpenBoostPopup();
+        game.RunSeconds(0.5);
+        Assert.False(Shown());
+
+        game.Game.PressBack();
+        game.RunSeconds(1);
+        Assert.True(Shown());
+    }
+
+    [Fact]
+    public void FloatingAmountsFromOnePointRiseOneBehindAnother()
+    {
+        using var game = MarketTestGame.Start();
+        MainUI ui = game.Root();
+        var pile = new Vector3(1f, 1f, 0f);
+        for (int i = 0; i < 3; i++) ui.ShowGetPointEffect("15.5D", pile, ColorString.white);
+        ui.ShowGetPointEffect("7", new Vector3(4f, 1f, 0f), ColorString.white);
+        Assert.Equal(2, ui.activePointEffectCount);
+        Assert.Equal(2, ui.waitingPointEffectCount);
+
+        game.RunUntil(() => ui.waitingPointEffectCount == 0, 5, "the waiting amounts to start");
+        GetPointEffect[] fromPile = [.. ui.entity.GetComponentsInChildren<GetPointEffect>().Where(e => e.entity.activeSelf && e.startWorld == pile)];
+        Assert.Equal(3, fromPile.Length);
+        float[] heights = [.. fromPile.Select(e => e.risen).Order()];
+        for (int i = 1; i < heights.Length; i++) Assert.True(heights[i] - heights[i - 1] >= MainUI.PointEffectSpacing - 3f, $"two amounts {heights[i] - heights[i - 1]} apart");
+    }
+
+    [Fact]
     public void NoToastPrintsOverAQuestion()
     {
         using var game = MarketTestGame.Start();
@@ -305,7 +349,7 @@ public sealed class RootUITests
     }
 
     [Fact]
-    public void TheLoadingCoverLetsTapsThroughAsSoonAsItStartsToFade()
+    public void TheLoadingCoverTakesTapsUntilItsFadeHasEnded()
     {
         using var game = MarketTestGame.Start();
         MainUI ui = game.Root();
@@ -314,8 +358,12 @@ public sealed class RootUITests
         UICollider? cover = UIRoot.For(game.Game.Runtime)!.Raycast(centre);
         Assert.NotNull(cover);
         ui.HideLoadingScreenAnimated();
+        game.Game.RunFrames(3);
         Assert.True(ui.LoadingScreen!.isShown);
-        // What lies under the cover (a slot's button) takes the tap now, not the cover.
+        // A tap made while the market shows through the fading cover is the cover's, not a button's.
+        Assert.Same(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
+        game.RunSeconds(1);
+        Assert.False(ui.LoadingScreen.isShown);
         Assert.NotSame(cover, UIRoot.For(game.Game.Runtime)!.Raycast(centre));
     }
 

@@ -155,7 +155,9 @@ public sealed class WidgetTests
 
         Assert.Equal(0, button.endTick);
         Assert.False(button.ObjectActive.activeSelf);
-        Assert.Equal(Localization.Get("btn_boost"), button.LabelTime.text);
+        // Idle, it names itself apart from the boost overview's button.
+        Assert.Equal(Localization.Get(UIKeys.BtnAdsBoost), button.LabelTime.text);
+        Assert.NotEqual(Localization.Get(UIKeys.BtnBoost), button.LabelTime.text);
     }
 
     [Fact]

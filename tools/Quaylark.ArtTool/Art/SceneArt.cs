@@ -165,13 +165,13 @@ public static class SceneArt
         for (int i = 0; i < 4; i++) r.Bone("spark" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "root", -170 + (i * 110), 110 - ((i % 2) * 150), null, 5);
 
         var start = r.Anim(ArtNames.Anims.TitleStart, 1.4f);
-        // The logo drops and settles in 0.6 s: the title takes a tap from then on (the open event).
-        start.Move("logo", 0, 0, 400, 0.4f, 0, -20, 0.52f, 0, 10, 0.6f, 0, 0, 1.4f, 0, 0);
-        start.Scale("logo", 0, 0.8f, 1.2f, 0.4f, 1.15f, 0.85f, 0.52f, 0.95f, 1.05f, 0.6f, 1, 1);
+        // The logo drops and settles in half a second: the title takes a tap from then on (the open event).
+        start.Move("logo", 0, 0, 400, 0.34f, 0, -20, 0.43f, 0, 10, 0.5f, 0, 0, 1.4f, 0, 0);
+        start.Scale("logo", 0, 0.8f, 1.2f, 0.34f, 1.15f, 0.85f, 0.43f, 0.95f, 1.05f, 0.5f, 1, 1);
         start.Move("wave", 0, 0, -80, 0.6f, 0, 0);
         start.Move("gull", 0, 300, 150, 0.8f, 300, 150, 1.3f, 0, 0);
         start.Rot("gull_wing", 0.8f, -60, 0.95f, 20, 1.1f, -60, 1.25f, 20, 1.4f, 0);
-        start.Event(0.6f, ArtNames.Anims.EventTitleOpen);
+        start.Event(0.5f, ArtNames.Anims.EventTitleOpen);
 
         var idle = r.Anim(ArtNames.Anims.TitleIdle, 2.4f);
         idle.WaveMove("logo", 0, 6, 1f);
