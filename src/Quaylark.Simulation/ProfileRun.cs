@@ -113,6 +113,7 @@ public static class ProfileRun
             auto.tapInterval = (float)profile.lookSeconds;
             auto.buyInterval = (float)profile.lookSeconds;
             auto.spendWholePurse = true;
+            auto.lingerSeconds = (float)profile.lingerSeconds;
             auto.LookNow();
             foreach (IAutoplayStep step in auto.extraSteps)
             {

@@ -38,6 +38,10 @@ public sealed class MarketAutoPlayer : Component
     /// then); otherwise one step a round.
     public bool spendWholePurse;
 
+    /// A look that leaves a construction finishing within this many seconds waits for it and goes
+    /// on at once (a person watching a short timer run out); 0 never waits.
+    public float lingerSeconds;
+
     float _tapTimer;
     float _buyTimer;
 
@@ -81,6 +85,7 @@ public sealed class MarketAutoPlayer : Component
             for (int r = 0; r < rounds && BuyRound(m) && m.isInit && Main.sceneMgr is not { is_loading: true }; r++)
             {
             }
+            if (lingerSeconds > 0 && m.isInit) Linger(m);
         }
     }
 
@@ -89,6 +94,21 @@ public sealed class MarketAutoPlayer : Component
     {
         _tapTimer = tapInterval;
         _buyTimer = buyInterval;
+    }
+
+    /// When a construction finishes within <see cref="lingerSeconds"/>, the next look comes the frame
+    /// after it does.
+    void Linger(MarketGameMgr m)
+    {
+        int soonest = int.MaxValue;
+        for (int i = 0; i < m.slots.Count; i++)
+        {
+            if (m.slots[i].slotData is { } d && m.slots[i].DataState() == SLOTBUTTONSTATE.TIMELOCKING) soonest = Math.Min(soonest, d.GetUnlockRemainingSec());
+        }
+        if (soonest > lingerSeconds) return;
+        float wait = soonest + 1f;
+        _buyTimer = Math.Max(0f, buyInterval - wait);
+        _tapTimer = Math.Max(0f, tapInterval - wait);
     }
 
     /// Steps a look may take when the whole purse is spent at once (a bound, never reached in play).
