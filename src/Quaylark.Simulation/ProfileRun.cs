@@ -4,6 +4,7 @@ using Quaylark.Engine.Platform;
 using Quaylark.Engine.Time;
 using Quaylark.Game.Data;
 using Quaylark.Game.Market;
+using Quaylark.Game.Popups;
 using Quaylark.Game.Services;
 using Quaylark.Game.Shell;
 using Quaylark.Game.State;
@@ -196,7 +197,10 @@ public static class ProfileRun
             BigInteger paid = Main.instance?.lastOfferedOfflineReward?.amount ?? BigInteger.Zero;
             result.aways.Add(new ProfileResult.Away(away, (double)paid, WouldHaveEarned(away), _leftAt - _lastWorldChange < 120));
             _leftAt = -1;
-            popup.OnClickClose();
+            // A player who takes the free advertisement boost also watches the break that doubles
+            // the reward; the share above is of the plain offer, the game's own rate.
+            if (popup is PopupOfflineReward offline) offline.OnClickAds();
+            else popup.OnClickClose();
         }
 
         /// The income of the time away at the rate the player left with, with the boosts that ran

@@ -47,7 +47,7 @@ public static class HarbourRenewal
         LastWorldIdx is { } last && home.GetWorldData(last) is { IsPurchaseOpen: true };
 
     /// What a renewal now would add to the bonus, in percent (also before it is available): what was
-    /// built, raised by the bonus already held.
+    /// built.
     public static int GainPercent(UserData home)
     {
         long levels = 0, slots = 0, worlds = 0;
@@ -64,11 +64,12 @@ public static class HarbourRenewal
             }
             levels += world.Storage.Level - 1 + (world.Store.Level - 1);
         }
+        // What was built adds to the bonus as it stands, not raised by the bonus held: a raised gain
+        // compounds, each harbour then rebuilds in minutes and the cap comes within hours, while an
+        // added one lets every renewal come a little sooner than the one before and leaves renewals
+        // to take for weeks.
         long built = (levels / LevelsPerPercent) + (slots * PercentPerSlot) + (worlds * PercentPerWorld);
-        // What was built counts in the income it earned with the bonus held, so a renewal after a
-        // harbour built as far as the one before multiplies the income by as much as that one did.
-        long gain = built * (100L + home.RenewalBonusPercent) / 100;
-        return (int)Math.Min(MaxBonusPercent, gain);
+        return (int)Math.Min(MaxBonusPercent, built);
     }
 
     /// The bonus after a renewal now, in percent.
@@ -90,6 +91,24 @@ public static class HarbourRenewal
     /// True when a renewal now would at least double every rate.
     public static bool WouldDoubleIncome(UserData home) =>
         IsAvailable(home) && 100L + BonusAfter(home) >= 2 * (100L + home.RenewalBonusPercent);
+
+    /// True once the last world has every layer of the layer table: nothing new is left to build
+    /// before a renewal.
+    public static bool IsBuiltOut(UserData home)
+    {
+        if (!IsAvailable(home) || home.GetWorldData(LastWorldIdx!.Value) is not { } last) return false;
+        int layers = Metadata.WorkPlaceLayerAddInfo.Count, open = 0;
+        IList<SlotData> list = last.Slots.Values;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].isPurchaseOpen) open++;
+        }
+        return layers > 0 && open >= layers;
+    }
+
+    /// The autoplayer's rule: renew when the renewal would at least double the income, or once the
+    /// last world is built out (a harbour with nothing new left is renewed for whatever it adds).
+    public static bool AutoplayerRenews(UserData home) => WouldDoubleIncome(home) || IsBuiltOut(home);
 
     /// Takes the renewal: the bonus grows, the worlds and their gold go, the first world is opened
     /// again with the starting gold and the next world offered; saved once. False, and nothing

@@ -136,12 +136,12 @@ public sealed class RenewalTests
         Assert.Equal(BigInteger.Parse(expected, CultureInfo.InvariantCulture), HarbourRenewal.Apply(BigInteger.Parse(amount, CultureInfo.InvariantCulture), bonus));
 
     [Fact]
-    public void TheGainGrowsWithTheBonusHeld()
+    public void TheGainIsWhatWasBuiltWhateverTheBonusHeld()
     {
         UserData home = Finished(101);                         // 33 % built
         home.SetRenewal(1, 200);
-        Assert.Equal(99, HarbourRenewal.GainPercent(home));    // 33 x 300 / 100
-        Assert.Equal(299, HarbourRenewal.BonusAfter(home));
+        Assert.Equal(33, HarbourRenewal.GainPercent(home));    // added, not raised by the x3 held
+        Assert.Equal(233, HarbourRenewal.BonusAfter(home));
     }
 
     [Fact]
@@ -162,8 +162,9 @@ public sealed class RenewalTests
     [Theory]
     [InlineData(3450, 0, true)]     // 3,450 levels + 31 = 100 %: x1 -> x2
     [InlineData(3400, 0, false)]    // 99 %: just short of double
-    [InlineData(3450, 31, true)]    // the gain grows with the bonus: x1.31 -> x2.62
-    [InlineData(3400, 31, false)]
+    [InlineData(5000, 31, true)]    // with x1.31 held it takes 131 % more: x1.31 -> x2.62
+    [InlineData(4950, 31, false)]
+    [InlineData(3450, 31, false)]   // the 100 % that doubled x1 is short of doubling x1.31
     public void TheDoublingRuleComparesTheBonusAfterWithTheBonusNow(int levelsBought, int bonusNow, bool doubles)
     {
         UserData home = Finished(1 + levelsBought);
