@@ -57,7 +57,7 @@ public sealed class BalanceRecorder
         WorldData? world = home.CurrentWorldData;
         MarketAutoPlayer? auto = m?.GetComponent<MarketAutoPlayer>();
         var gold = (BigInteger)home.GetGold();
-        BigInteger spent = auto?.spent ?? BigInteger.Zero;
+        var spent = (BigInteger)(auto?.spent ?? GoldAmount.Zero);
         BigInteger earned = gold - _lastGold + (spent - _lastSpent);
         if (earned.Sign > 0)
         {
@@ -75,7 +75,7 @@ public sealed class BalanceRecorder
         int minute = (int)(seconds / 60.0);
         while (_minutes.Count < minute)
         {
-            BigInteger rate = world is null ? BigInteger.Zero : MarketAutoPlayer.WorldRate(world);
+            BigInteger rate = world is null ? BigInteger.Zero : (BigInteger)MarketAutoPlayer.WorldRate(world);
             _minutes.Add(new Minute(_minutes.Count + 1, gold, rate, _earnedThisMinute, world is null ? "-" : Slowest(world), _unboostedThisMinute));
             _rateAtMinute.Add(rate);
             _earnedUpTo.Add(_earnedTotal);
@@ -87,7 +87,7 @@ public sealed class BalanceRecorder
     /// The stage that holds the world back: "slots", "truck" or "store".
     static string Slowest(WorldData world)
     {
-        BigInteger slots = BigInteger.Zero;
+        GoldAmount slots = GoldAmount.Zero;
         for (int i = 0; i < world.SlotAmountPerSec.Count; i++) slots += world.SlotAmountPerSec[i];
         if (slots <= world.StorageAmountPerSec && slots <= world.StoreAmountPerSec) return "slots";
         return world.StorageAmountPerSec <= world.StoreAmountPerSec ? "truck" : "store";

@@ -159,7 +159,7 @@ public static class ProfileRun
 
         void Point(WorldData world, UserData home)
         {
-            BigInteger rate = MarketAutoPlayer.WorldRate(world);
+            var rate = (BigInteger)MarketAutoPlayer.WorldRate(world);
             result.points.Add(new ProfileResult.Point(_now, rate.Sign > 0 ? BigInteger.Log10(rate) : 0, PlaceOf(world.Idx), home.RenewalCount));
         }
 
@@ -173,7 +173,7 @@ public static class ProfileRun
             if (home.CurrentWorldData is { } world)
             {
                 Point(world, home);
-                _rateAtLeave = MarketAutoPlayer.WorldRate(world);
+                _rateAtLeave = (BigInteger)MarketAutoPlayer.WorldRate(world);
                 _adsEndAtLeave = world.AdsBoostEndTime;
                 _boostsAtLeave.Clear();
                 foreach (var (ratio, end) in home.Boosts) _boostsAtLeave.Add((ratio, end));

@@ -52,7 +52,7 @@ public sealed class MarketAutoPlayer : Component
     public int purchases { get; private set; }
 
     /// Gold spent on them.
-    public BigInteger spent { get; private set; }
+    public GoldAmount spent { get; private set; }
 
     /// Whether the last round found a useful step it could pay (or was saving up for one within
     /// reach); false while nothing useful was affordable.
@@ -113,7 +113,7 @@ public sealed class MarketAutoPlayer : Component
         lastRoundAffordable = step != Step.NothingAffordable;
         if (step != Step.Bought) return false;
         purchases++;
-        var paid = (BigInteger)(before - ZandorFacade.me.home.GetGold());
+        GoldAmount paid = before - ZandorFacade.me.home.GetGold();
         if (paid.Sign > 0) spent += paid;
         return true;
     }
@@ -139,7 +139,7 @@ public sealed class MarketAutoPlayer : Component
             nextWorldAffordable = true;
             return false;
         }
-        BigInteger rate = WorldRate(world);
+        var rate = (BigInteger)WorldRate(world);
         return rate.Sign > 0 && (next.info.price_value - (BigInteger)home.GetGold(next.payType)) / rate <= (BigInteger)worldSaveSeconds;
     }
 
@@ -188,11 +188,11 @@ public sealed class MarketAutoPlayer : Component
     }
 
     /// The income the world's slowest stage allows, gold per second.
-    public static BigInteger WorldRate(WorldData world)
+    public static GoldAmount WorldRate(WorldData world)
     {
-        BigInteger slots = BigInteger.Zero;
+        GoldAmount slots = GoldAmount.Zero;
         for (int i = 0; i < world.SlotAmountPerSec.Count; i++) slots += world.SlotAmountPerSec[i];
-        return BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec));
+        return GoldAmount.Min(slots, GoldAmount.Min(world.StorageAmountPerSec, world.StoreAmountPerSec));
     }
 
     /// Takes one step. The next slot comes first: a finished construction is acknowledged, an
@@ -228,7 +228,7 @@ public sealed class MarketAutoPlayer : Component
         }
 
         world.UpdateAmountPerSec(false);
-        BigInteger rate = WorldRate(world);
+        var rate = (BigInteger)WorldRate(world);
         // A built slot within reach is saved for: it opens the next layer.
         for (int i = 0; i < m.slots.Count; i++)
         {
@@ -345,9 +345,9 @@ public sealed class MarketAutoPlayer : Component
 
     static BigInteger SlotSum(WorldData world)
     {
-        BigInteger sum = BigInteger.Zero;
+        GoldAmount sum = GoldAmount.Zero;
         for (int i = 0; i < world.SlotAmountPerSec.Count; i++) sum += world.SlotAmountPerSec[i];
-        return sum;
+        return (BigInteger)sum;
     }
 
     static BigInteger Gain(BigInteger slots, BigInteger storage, BigInteger store, BigInteger rate) =>
@@ -358,8 +358,8 @@ public sealed class MarketAutoPlayer : Component
         SlotData? data = world.GetSlot(layer);
         if (data is null || index >= world.SlotAmountPerSec.Count || Metadata.WorkPlaceInfo.GetInfo(data.Level + 1) is not { } next) return BigInteger.Zero;
         m.TryGetSlotDistances(layer, out float f, out float b);
-        BigInteger delta = next.GetTotalSum(world, layer, f, b) - world.SlotAmountPerSec[index];
-        return Gain(slotSum + delta, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+        BigInteger delta = next.GetTotalSum(world, layer, f, b) - (BigInteger)world.SlotAmountPerSec[index];
+        return Gain(slotSum + delta, (BigInteger)world.StorageAmountPerSec, (BigInteger)world.StoreAmountPerSec, rate);
     }
 
     /// A new slot is judged with this many first levels at most.
@@ -378,7 +378,7 @@ public sealed class MarketAutoPlayer : Component
         m.TryGetSlotDistances(layer, out float f, out float b);
         BigInteger added = row.GetTotalSum(world, layer, f, b);
         // A slot that adds nothing now (the truck or the store is full) still opens the next layer.
-        BigInteger gain = Gain(slotSum + added, world.StorageAmountPerSec, world.StoreAmountPerSec, rate);
+        BigInteger gain = Gain(slotSum + added, (BigInteger)world.StorageAmountPerSec, (BigInteger)world.StoreAmountPerSec, rate);
         return (gain.Sign > 0 ? gain : BigInteger.One, levels);
     }
 
@@ -386,13 +386,13 @@ public sealed class MarketAutoPlayer : Component
     {
         if (Metadata.CarryInfo.GetInfo(world.Storage.Level + 1) is not { } next) return BigInteger.Zero;
         m.GetStorageDistances(out float f, out float b);
-        return Gain(slotSum, next.GetTotalSum(world, f, b), world.StoreAmountPerSec, rate);
+        return Gain(slotSum, next.GetTotalSum(world, f, b), (BigInteger)world.StoreAmountPerSec, rate);
     }
 
     static BigInteger GainOfStoreLevel(MarketGameMgr m, WorldData world, BigInteger rate, BigInteger slotSum)
     {
         if (Metadata.SellInfo.GetInfo(world.Store.Level + 1) is not { } next) return BigInteger.Zero;
         m.GetStoreDistances(out float f, out float b);
-        return Gain(slotSum, world.StorageAmountPerSec, next.GetTotalSum(world, f, b), rate);
+        return Gain(slotSum, (BigInteger)world.StorageAmountPerSec, next.GetTotalSum(world, f, b), rate);
     }
 }

@@ -271,7 +271,7 @@ public sealed class PopupMiniGame : popup_base_ui
             if (p.row.item_type == MiniGameInfo.ItemType.BOOST)
             {
                 ZandorFacade.marketUI?.ActiveBoostReddot();
-                _paidText[p.item] = p.amount.ToString(CultureInfo.InvariantCulture);
+                _paidText[p.item] = p.amount.ToString();
             }
             else
             {

@@ -141,7 +141,7 @@ public sealed class PopupOfflineReward : popup_base_ui, IOfflineRewardPopup
             Log.Warn($"the offline reward was offered for world {_worldIdx}, which the record does not hold; nothing is paid");
             return;
         }
-        BigInteger later = world.GetOfflineValue() - amount;
+        GoldAmount later = world.GetOfflineValue() - (GoldAmount)amount;
         world.ResetOfflineReward();
         if (later > 0) world.AddOfflineValue(later);
         if (paid > 0 && home.AddGold(world.worldInfo?.type ?? 0, (GoldAmount)paid)) FlyGold();

@@ -53,8 +53,8 @@ public sealed class PopupReport : popup_base_ui, IReportPopup
         worldData.UpdateAmountPerSec(false);
         BigInteger w = BigInteger.Zero;
         foreach (BigInteger r in worldData.SlotAmountPerSec) w += r;
-        BigInteger c = worldData.StorageAmountPerSec;
-        BigInteger s = worldData.StoreAmountPerSec;
+        var c = (BigInteger)worldData.StorageAmountPerSec;
+        var s = (BigInteger)worldData.StoreAmountPerSec;
 
         bool carryGood = c > w;
         // A store slower than the workplaces still keeps up when the storage feeds it even less.

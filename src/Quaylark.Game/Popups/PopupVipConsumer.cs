@@ -20,7 +20,7 @@ public sealed class PopupVipConsumer : popup_base_ui, IVipConsumerPopup
     public const int SpreadCount = 20;
 
     public UILabel? LabelAmount;
-    public BigInteger rewardValue;
+    public GoldAmount rewardValue;
     public VIPConsumerActor? actor;
     public string coinImage = "";
 
@@ -51,7 +51,7 @@ public sealed class PopupVipConsumer : popup_base_ui, IVipConsumerPopup
     }
 
     /// The idle gold of the world at the record's boost multiplier, times the VIP's factor.
-    public static BigInteger Reward(Quaylark.Game.State.WorldData world)
+    public static GoldAmount Reward(WorldData world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue()) * ZandorHelper.VIP_ads_value;
@@ -69,7 +69,7 @@ public sealed class PopupVipConsumer : popup_base_ui, IVipConsumerPopup
         _paid = true;
         AnalyticsHelper.LogEvent(EventAd);
         SendAway(accepted: true);
-        ZandorFacade.me.home.AddCurrency(PRICETYPE.GOLD, (GoldAmount)rewardValue);
+        ZandorFacade.me.home.AddCurrency(PRICETYPE.GOLD, rewardValue);
         Vector3 from = transform.position;
         ZandorFacade.MainUI?.SpreadCurrencyObjects(new Vector2(from.X, from.Y), DefsItem.ItemType.Gold, SpreadCount, 1f, true);
         base.OnClose();

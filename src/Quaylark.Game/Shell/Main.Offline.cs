@@ -82,7 +82,7 @@ public sealed partial class Main
         ui.ClearBackButtonStack();
         if (!IsWorthOffering(world, minSec)) return;
         int totalSec = world.offlineRewardSec;
-        BigInteger amount = world.GetOfflineValue();
+        var amount = (BigInteger)world.GetOfflineValue();
         lastOfferedOfflineReward = (world.Idx, amount, totalSec);
         if (ui.CreateRewardOfflinePopup(world.CoinImage, amount, totalSec)) return;
         PayOfflineReward(home, world, amount, ui);
@@ -117,7 +117,7 @@ public sealed partial class Main
         data.UpdateAmountPerSec(false);
         BigInteger slotSum = BigInteger.Zero;
         foreach (BigInteger r in data.SlotAmountPerSec) slotSum += r;
-        BigInteger minRate = BigInteger.Min(slotSum, BigInteger.Min(data.StorageAmountPerSec, data.StoreAmountPerSec));
+        BigInteger minRate = BigInteger.Min(slotSum, BigInteger.Min((BigInteger)data.StorageAmountPerSec, (BigInteger)data.StoreAmountPerSec));
         int div = ZandorHelper.offline_reward_div_value;
         BigInteger rate = div == 0 ? BigInteger.Zero : minRate / div;
 
@@ -135,7 +135,7 @@ public sealed partial class Main
             rate, now, check, data.adsBoostEndTime, maxSec, adsMax, ZandorHelper.ads_boost_ratio,
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_boostBuffer), out long sec);
         if (sec >= 1) data.AddOfflineSec((int)sec);
-        if (total > 0) data.AddOfflineValue(total);
+        if (total > 0) data.AddOfflineValue((GoldAmount)total);
         data.SetRewardCheckTime();
         home.PruneBoostSpans(maxSec);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Platform;
 using Quaylark.Game.Data;
@@ -11,7 +10,7 @@ namespace Quaylark.Game.State;
 public static class MiniGamePrize
 {
     /// One prize paid: its board entry, its row and what it gave (boost items or gold and gems).
-    public readonly record struct Paid(MiniGameItemData item, MiniGameInfo.Info row, BigInteger amount);
+    public readonly record struct Paid(MiniGameItemData item, MiniGameInfo.Info row, GoldAmount amount);
 
     /// What a catch did: whether it cleared the board and, then, the manager whose cards it gave
     /// (-1 when the table has none to give).
@@ -63,8 +62,8 @@ public static class MiniGamePrize
                 paid.Add(new Paid(d, row, row.item_value));
                 break;
             case MiniGameInfo.ItemType.CURRENCY:
-                BigInteger amount = PrizeAmount(home, row);
-                home.AddCurrency((PRICETYPE)row.item_idx, (GoldAmount)amount);
+                GoldAmount amount = PrizeAmount(home, row);
+                home.AddCurrency((PRICETYPE)row.item_idx, amount);
                 home.RemoveMiniGameItem(d.pivotIndex);
                 paid.Add(new Paid(d, row, amount));
                 break;
@@ -74,11 +73,12 @@ public static class MiniGamePrize
     /// A gold prize is so many seconds of the idle gold of the worlds paid in the current world's
     /// gold (the purse it goes into), counted as at least 1 gold a second so a market that earns
     /// nothing yet still wins something; gems are their count.
-    public static BigInteger PrizeAmount(UserData home, MiniGameInfo.Info row)
+    public static GoldAmount PrizeAmount(UserData home, MiniGameInfo.Info row)
     {
         ArgumentNullException.ThrowIfNull(home);
         ArgumentNullException.ThrowIfNull(row);
         if ((PRICETYPE)row.item_idx != PRICETYPE.GOLD) return row.item_value;
-        return BigInteger.Max(BigInteger.One, home.GetWorldTypeIdleGold(home.CurrentWorldType)) * row.item_value;
+        GoldAmount idle = home.GetWorldTypeIdleGold(home.CurrentWorldType);
+        return (idle < 1 ? 1 : idle) * row.item_value;
     }
 }

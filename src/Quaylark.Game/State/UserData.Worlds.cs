@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.Data;
 
 namespace Quaylark.Game.State;
@@ -76,20 +75,20 @@ public sealed partial class UserData
 
     /// Idle gold per second of every held world, at the record's own boost multiplier (the UI only
     /// shows it).
-    public BigInteger GetAllWorldIdleGold()
+    public GoldAmount GetAllWorldIdleGold()
     {
         int boost = GetTotalBoostValue();
-        BigInteger sum = BigInteger.Zero;
+        GoldAmount sum = GoldAmount.Zero;
         foreach (WorldData world in Worlds.Values) sum += world.GetIdleGoldValue(boost);
         return sum;
     }
 
     /// Idle gold per second of the held worlds paid in one world type's gold (the same boost value as
     /// <see cref="GetAllWorldIdleGold"/>): what a prize in that gold is sized by.
-    public BigInteger GetWorldTypeIdleGold(int worldType)
+    public GoldAmount GetWorldTypeIdleGold(int worldType)
     {
         int boost = GetTotalBoostValue();
-        BigInteger sum = BigInteger.Zero;
+        GoldAmount sum = GoldAmount.Zero;
         foreach (WorldData world in Worlds.Values)
         {
             if (world.worldInfo?.type == worldType) sum += world.GetIdleGoldValue(boost);

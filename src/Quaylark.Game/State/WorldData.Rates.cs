@@ -21,11 +21,11 @@ public sealed partial class WorldData : IWorldModifiers
     public int tempStoreLevel;
 
     /// Per slot index, gold per second caught.
-    public readonly List<BigInteger> SlotAmountPerSec = [];
+    public readonly List<GoldAmount> SlotAmountPerSec = [];
 
-    public BigInteger StorageAmountPerSec;
+    public GoldAmount StorageAmountPerSec;
 
-    public BigInteger StoreAmountPerSec;
+    public GoldAmount StoreAmountPerSec;
 
     /// The assigned manager while its skill runs.
     ManagerData? Skilling => AssignedManager is { EndSkill: false } m ? m : null;
@@ -110,8 +110,9 @@ public sealed partial class WorldData : IWorldModifiers
     /// Additive value of skill 5 while the skill runs.
     public int GetAddictiveTotalValue() => Skilling?.SkillValue5 ?? 0;
 
+    /// A slot's rate for the truck's table formula, which works in big numbers.
     public BigInteger GetSlotAmountPerSec(int index) =>
-        index >= 0 && index < SlotAmountPerSec.Count ? SlotAmountPerSec[index] : BigInteger.Zero;
+        index >= 0 && index < SlotAmountPerSec.Count ? (BigInteger)SlotAmountPerSec[index] : BigInteger.Zero;
 
     /// The truck's drive to the scene's slot of the entry at that index.
     public bool TryGetStorageDistancesToSlot(int index, out float distnaceForward, out float distanceBackward)
@@ -123,28 +124,28 @@ public sealed partial class WorldData : IWorldModifiers
     }
 
     /// One slot's gold per second with the scene's slot of that layer (0 with no scene or no row).
-    public BigInteger UpdateAmountSlotPerSec(int layer, WorkPlaceInfo.Info? row)
+    public GoldAmount UpdateAmountSlotPerSec(int layer, WorkPlaceInfo.Info? row)
     {
         IMarketDistances? scene = _context.market;
-        if (scene is null || row is null) return BigInteger.Zero;
+        if (scene is null || row is null) return GoldAmount.Zero;
         if (!scene.TryGetSlotDistances(layer, out float f, out float b)) f = b = 0f;
-        return row.GetTotalSum(this, layer, f, b);
+        return (GoldAmount)row.GetTotalSum(this, layer, f, b);
     }
 
-    public BigInteger UpdateAmountStoragePerSec(CarryInfo.Info? row)
+    public GoldAmount UpdateAmountStoragePerSec(CarryInfo.Info? row)
     {
         IMarketDistances? scene = _context.market;
-        if (scene is null || row is null) return BigInteger.Zero;
+        if (scene is null || row is null) return GoldAmount.Zero;
         scene.GetStorageDistances(out float f, out float b);
-        return row.GetTotalSum(this, f, b);
+        return (GoldAmount)row.GetTotalSum(this, f, b);
     }
 
-    public BigInteger UpdateAmountStorePerSec(SellInfo.Info? row)
+    public GoldAmount UpdateAmountStorePerSec(SellInfo.Info? row)
     {
         IMarketDistances? scene = _context.market;
-        if (scene is null || row is null) return BigInteger.Zero;
+        if (scene is null || row is null) return GoldAmount.Zero;
         scene.GetStoreDistances(out float f, out float b);
-        return row.GetTotalSum(this, f, b);
+        return (GoldAmount)row.GetTotalSum(this, f, b);
     }
 
     /// Refreshes the rates whose inputs changed (all of them with force).
@@ -152,7 +153,7 @@ public sealed partial class WorldData : IWorldModifiers
     {
         int n = Slots.Count - 1;
         while (tempSlotTotalLevel.Count < n) tempSlotTotalLevel.Add(0);
-        while (SlotAmountPerSec.Count < n) SlotAmountPerSec.Add(BigInteger.Zero);
+        while (SlotAmountPerSec.Count < n) SlotAmountPerSec.Add(GoldAmount.Zero);
         bool slotsChanged = false;
         for (int i = 0; i < n; i++)
         {
@@ -177,14 +178,14 @@ public sealed partial class WorldData : IWorldModifiers
         IStateUi? ui = _context.ui;
         if (ui is null) return;
         ui.RefreshIdleGold();
-        BigInteger total = SlotTotal();
+        GoldAmount total = SlotTotal();
         ui.SetReportIndicator(StorageAmountPerSec > total && StoreAmountPerSec > total);
     }
 
     /// Idle gold per second: the slowest stage of the chain, scaled down and multiplied by the boost.
-    public BigInteger GetIdleGoldValue(int boostValue)
+    public GoldAmount GetIdleGoldValue(int boostValue)
     {
-        BigInteger m = BigInteger.Min(SlotTotal(), BigInteger.Min(StorageAmountPerSec, StoreAmountPerSec));
+        GoldAmount m = GoldAmount.Min(SlotTotal(), GoldAmount.Min(StorageAmountPerSec, StoreAmountPerSec));
         int div = ZandorHelper.offline_reward_div_value;
         if (div <= 0)
         {
@@ -194,9 +195,9 @@ public sealed partial class WorldData : IWorldModifiers
         return m / div * boostValue;
     }
 
-    BigInteger SlotTotal()
+    GoldAmount SlotTotal()
     {
-        BigInteger total = BigInteger.Zero;
+        GoldAmount total = GoldAmount.Zero;
         int n = Math.Min(SlotAmountPerSec.Count, Math.Max(0, Slots.Count - 1));
         for (int i = 0; i < n; i++) total += SlotAmountPerSec[i];
         return total;

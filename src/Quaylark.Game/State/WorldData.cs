@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quaylark.Game.Data;
 
 namespace Quaylark.Game.State;
@@ -10,7 +9,7 @@ public sealed partial class WorldData
 {
     readonly StateContext _context;
     string? _offlineValue;
-    BigInteger _offlineGold;
+    GoldAmount _offlineGold;
     WorldInfo.Info? _worldInfo;
 
     public WorldData(StateContext context)
@@ -60,11 +59,11 @@ public sealed partial class WorldData
         set
         {
             _offlineValue = value;
-            _offlineGold = GoldText.Read(value);
+            _offlineGold = (GoldAmount)GoldText.Read(value);
         }
     }
 
-    public BigInteger offlineRewardValue => _offlineGold;
+    public GoldAmount offlineRewardValue => _offlineGold;
 
     public long AdsBoostEndTime => adsBoostEndTime;
 
@@ -135,13 +134,13 @@ public sealed partial class WorldData
 
     public int GetOfflineSec() => offlineRewardSec;
 
-    public void AddOfflineValue(BigInteger value)
+    public void AddOfflineValue(GoldAmount value)
     {
         _offlineGold += value;
         _offlineValue = GoldText.Write(_offlineGold);
     }
 
-    public BigInteger GetOfflineValue() => _offlineGold;
+    public GoldAmount GetOfflineValue() => _offlineGold;
 
     public void ResetOfflineReward()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Quaylark.Engine.Core;
 using Quaylark.Engine.Time;
 using Quaylark.Game.Shell;
@@ -13,7 +12,7 @@ public sealed partial class MainUI
 {
     Routine? _upgradeAnchorCoolTimeCoroutine;
     WaitForSeconds? _anchorWait;
-    BigInteger _shownIdleGold = BigInteger.MinusOne;
+    GoldAmount _shownIdleGold = -1;
     int _shownAnchorSec = int.MinValue;
 
     public string gemText { get; private set; } = "";
@@ -81,7 +80,7 @@ public sealed partial class MainUI
     {
         WorldData? world = ZandorFacade.me.home.CurrentWorldData;
         if (world is null) return;
-        BigInteger value = IdleGoldPerSec(world);
+        GoldAmount value = IdleGoldPerSec(world);
         if (value == _shownIdleGold && _idleGoldVersion == Util.NumberTextGeneration && HudCurrency?.GetValueText(HUDCurrency.Type.IdleGold).Length > 0) return;
         _shownIdleGold = value;
         _idleGoldVersion = Util.NumberTextGeneration;
@@ -90,14 +89,14 @@ public sealed partial class MainUI
 
     /// The gold a world earns per second while the player is away, at the record's boost
     /// multiplier: the figure of the currency bar.
-    public static BigInteger IdleGoldPerSec(WorldData world)
+    public static GoldAmount IdleGoldPerSec(WorldData world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetIdleGoldValue(ZandorFacade.me.home.GetTotalBoostValue());
     }
 
     /// "Away 136/s": the bar's figure says that it counts the time away, not the selling rate.
-    public string IdleGoldText(BigInteger perSec)
+    public string IdleGoldText(GoldAmount perSec)
     {
         string template = localize(UIKeys.HudIdlePerSec);
         if (template == UIKeys.HudIdlePerSec) template = TimeUtil.timestring_per_sec;

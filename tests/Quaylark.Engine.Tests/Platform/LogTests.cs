@@ -49,4 +49,28 @@ public sealed class LogTests
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
     }
+
+    [Fact]
+    public void ASaveThatFailsWhileTheLogIsFullLeavesTheWriterRunning()
+    {
+        if (!File.Exists("/dev/full")) return;
+        string dir = Directory.CreateTempSubdirectory("quaylark-log-save-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, FilePreferenceStore.DefaultFileName));   // every write fails
+            Log.OpenFile("/dev/full");
+            using var store = new FilePreferenceStore(dir);
+            store.SetString("record", "one");
+            store.Save();
+            Assert.False(store.Flush());          // the writer logged its error into a full log, and lives
+            Directory.Delete(Path.Combine(dir, FilePreferenceStore.DefaultFileName));
+            store.Save();
+            Assert.True(store.Flush());           // the next save tries again, and succeeds
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -15,7 +15,7 @@ public sealed class AutoplayTests
         BigInteger start = game.Gold;
         MarketAutoPlayer player = game.Market.GetComponent<MarketAutoPlayer>()!;
         // What it spends on levels meanwhile counts: a sale is gold beyond the start and the spending.
-        game.RunUntil(() => game.Gold + player.spent > start, 20, "the first sale");
+        game.RunUntil(() => game.Gold + (BigInteger)player.spent > start, 20, "the first sale");
         game.RunUntil(() => game.World.GetSlot(1)!.Level >= 2, 30, "the first level-up");
         game.RunUntil(() => game.World.GetSlot(2) is { isPurchaseOpen: true }, 300, "the second layer");
         // It buys a level or two before the layer, which it saves for once built.

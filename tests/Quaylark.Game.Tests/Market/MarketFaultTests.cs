@@ -61,7 +61,7 @@ public sealed class MarketFaultTests
         using var game = MarketTestGame.Start();
         game.BuyFirstSlot();
         ManagerData manager = game.AssignManager(2); // skill 1: faster divers
-        BigInteger normal = game.World.SlotAmountPerSec[0];
+        GoldAmount normal = game.World.SlotAmountPerSec[0];
         game.Market.Manager!.UseSkill();
         Assert.Equal(MANAGER_SKILL_STATE.USING_SKILL, game.Market.Manager.state);
         Assert.True(game.World.SlotAmountPerSec[0] > normal, "the skill did not reach the rates");

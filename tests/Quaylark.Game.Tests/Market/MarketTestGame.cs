@@ -138,7 +138,7 @@ public sealed class MarketTestGame : IDisposable
         World.UpdateAmountPerSec(true);
         BigInteger slots = BigInteger.Zero;
         foreach (BigInteger r in World.SlotAmountPerSec) slots += r;
-        BigInteger m = BigInteger.Min(slots, World.StorageAmountPerSec);
-        return BigInteger.Min(m, World.StoreAmountPerSec);
+        BigInteger m = BigInteger.Min(slots, (BigInteger)World.StorageAmountPerSec);
+        return BigInteger.Min(m, (BigInteger)World.StoreAmountPerSec);
     }
 }

@@ -62,7 +62,7 @@ public sealed class SteadyPlayTests
         game.World.UpdateAmountPerSec(true);
         BigInteger slots = BigInteger.Zero;
         foreach (BigInteger r in game.World.SlotAmountPerSec) slots += r;
-        BigInteger storage = game.World.StorageAmountPerSec, store = game.World.StoreAmountPerSec;
+        BigInteger storage = (BigInteger)game.World.StorageAmountPerSec, store = (BigInteger)game.World.StoreAmountPerSec;
         BigInteger rate = BigInteger.Min(slots, BigInteger.Min(storage, store));
         string slowest = rate == slots ? "slots" : rate == storage ? "truck" : "store";
         Assert.True(slowest == bound, $"{bound} should hold the market back: slots {slots}/s, truck {storage}/s, store {store}/s");

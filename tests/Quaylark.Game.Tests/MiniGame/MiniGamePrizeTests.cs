@@ -38,14 +38,14 @@ public sealed class MiniGamePrizeTests
         UserData home = game.Home;
         MiniGameItemData[] board = Board(home, GoldRow, BoostRow);
         BigInteger gold = game.Gold;
-        BigInteger prize = MiniGamePrize.PrizeAmount(home, GoldRow);
+        GoldAmount prize = MiniGamePrize.PrizeAmount(home, GoldRow);
         int anchors = home.Anchor;
         var paid = new List<MiniGamePrize.Paid>();
 
         MiniGamePrize.Catch caught = MiniGamePrize.PayCatch(home, board[0], new Rng(1), paid);
 
         Assert.False(caught.cleared);
-        Assert.Equal(gold + prize, game.Gold);
+        Assert.Equal(gold + (BigInteger)prize, game.Gold);
         Assert.Equal(anchors - 1, home.Anchor);
         Assert.Equal([board[1]], home.MiniGameItemList);
         Assert.Equal([new MiniGamePrize.Paid(board[0], GoldRow, prize)], paid);

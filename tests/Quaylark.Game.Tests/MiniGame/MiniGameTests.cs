@@ -54,7 +54,7 @@ public sealed class MiniGameTests
         int anchors = home.Anchor;
         int items = home.MiniGameItemList.Count;
         long held = Held(home, row);
-        BigInteger expected = MiniGamePrize.PrizeAmount(ZandorFacade.me.home, row);
+        var expected = (BigInteger)MiniGamePrize.PrizeAmount(ZandorFacade.me.home, row);
 
         popup._anchor!.SetAngle(AngleTo(popup, target.transform.position));
         popup.OnTouch();
@@ -247,7 +247,7 @@ public sealed class MiniGameTests
         game.BuyNextSlot();
         game.World.UpdateAmountPerSec(true);
         MiniGameInfo.Info gold = Metadata.MiniGameInfo.infos.Values.First(r => r.item_type == MiniGameInfo.ItemType.CURRENCY && (PRICETYPE)r.item_idx == PRICETYPE.GOLD);
-        BigInteger own = home.GetWorldTypeIdleGold(home.CurrentWorldType);
+        GoldAmount own = home.GetWorldTypeIdleGold(home.CurrentWorldType);
         Assert.True(own > 0 && home.GetAllWorldIdleGold() > own, $"the test needs income in both gold types: {own} of {home.GetAllWorldIdleGold()}");
         Assert.Equal(own * gold.item_value, MiniGamePrize.PrizeAmount(ZandorFacade.me.home, gold));
     }

@@ -185,11 +185,11 @@ public sealed class BoostPopupTests
         Assert.True(breakPanel.sortingOrder > popup.popupUIPanel!.sortingOrder, "the break shows over the offer that asked for it");
         game.RunSeconds(SponsorBreak.DefaultSeconds + 0.5);
 
-        Assert.Equal(before + popup.rewardValue, game.Gold);
+        Assert.Equal(before + (BigInteger)popup.rewardValue, game.Gold);
         Assert.True(vip.isLeaving || !vip.isAppear);
         Assert.False(popup.is_valid_popup);
         game.RunSeconds(SponsorBreak.DefaultSeconds + 1);
-        Assert.Equal(before + popup.rewardValue, game.Gold);
+        Assert.Equal(before + (BigInteger)popup.rewardValue, game.Gold);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class OfflinePopupTests
         MarketTestGame game = MarketTestGame.Start();
         WorldData world = game.World;
         world.AddOfflineSec(totalSec);
-        world.AddOfflineValue(amount);
+        world.AddOfflineValue((GoldAmount)amount);
         Assert.True(game.Root().CreateRewardOfflinePopup(world.CoinImage, amount, totalSec));
         return (game, (PopupOfflineReward)game.Root().offlinePopup!);
     }
@@ -42,7 +42,7 @@ public sealed class OfflinePopupTests
         popup.OnClickClose();
 
         Assert.Equal(before + amount, game.Gold);
-        Assert.Equal(BigInteger.Zero, game.World.GetOfflineValue());
+        Assert.Equal(GoldAmount.Zero, game.World.GetOfflineValue());
         Assert.Equal(0, game.World.offlineRewardSec);
         Assert.Equal(icons + (amount > 0 ? PopupOfflineReward.FlyingIcons : 0), game.Root().activeCurrencyObjectCount);
         game.RunSeconds(0.5);
@@ -64,7 +64,7 @@ public sealed class OfflinePopupTests
         game.RunSeconds(SponsorBreak.DefaultSeconds + 1);
 
         Assert.Equal(before + 2000, game.Gold);
-        Assert.Equal(BigInteger.Zero, game.World.GetOfflineValue());
+        Assert.Equal(GoldAmount.Zero, game.World.GetOfflineValue());
         Assert.False(popup.is_valid_popup);
         Assert.Equal(1, game.Root().OpenCount<PopupLauchEffect>());
         // The banner that confirms the break says what it paid.
@@ -140,9 +140,9 @@ public sealed class OfflinePopupTests
         popup.OnClickClose();
 
         Assert.Equal(offeredBefore + 5000, game.Home.GetGold(WorldType(offered)).ToBigInteger());
-        Assert.Equal(BigInteger.Zero, offered.GetOfflineValue());
+        Assert.Equal(GoldAmount.Zero, offered.GetOfflineValue());
         Assert.Equal(otherBefore, game.Home.GetGold(WorldType(other)).ToBigInteger());
-        Assert.Equal(new BigInteger(777), other.GetOfflineValue());
+        Assert.Equal(777, other.GetOfflineValue());
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class OfflinePopupTests
         using MarketTestGame _ = game;
         game.World.AddOfflineValue(40);
         popup.OnClickClose();
-        Assert.Equal(new BigInteger(40), game.World.GetOfflineValue());
+        Assert.Equal(40, game.World.GetOfflineValue());
     }
 
     [Fact]

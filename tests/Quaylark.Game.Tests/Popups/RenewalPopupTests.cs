@@ -141,7 +141,7 @@ public sealed class RenewalPopupTests
             game.Home.SaveData();
             using TestGame again = game.Game.Restart(TimeSpan.FromHours(1));
             again.RunUntilInMarket();
-            return again.Home.CurrentWorldData!.GetOfflineValue();
+            return (BigInteger)again.Home.CurrentWorldData!.GetOfflineValue();
         }
 
         BigInteger plain = Reward(0), doubled = Reward(100);

@@ -51,7 +51,7 @@ public sealed class ReportPopupTests
     {
         BigInteger w = BigInteger.Zero;
         foreach (BigInteger r in world.SlotAmountPerSec) w += r;
-        return (w, world.StorageAmountPerSec, world.StoreAmountPerSec);
+        return (w, (BigInteger)world.StorageAmountPerSec, (BigInteger)world.StoreAmountPerSec);
     }
 
     static string PerSec(BigInteger v) => Util.Format(TimeUtil.timestring_per_sec, Util.ConvertNumberToShort(v));
@@ -102,7 +102,7 @@ public sealed class ReportPopupTests
         using MarketTestGame game = Market(1, 1, 20);
         WorldData world = game.World;
         // Levels unchanged since the last update, so the report reads these figures as they are.
-        world.StorageAmountPerSec = Rates(world).w;
+        world.StorageAmountPerSec = (GoldAmount)Rates(world).w;
         PopupReport report = Open(game);
         Assert.False(report.Item(PLACE.CARRY)!.isGood);
         Assert.Equal(PLACE.CARRY, report.messagePlace);
@@ -118,7 +118,7 @@ public sealed class ReportPopupTests
         using MarketTestGame game = Market(slot, carry, sell);
         // A truck at level 1 outruns a spot at level 10 with these tables: the storage's shortcut is
         // tested with a storage that reads slower than the workplaces, as the report reads it.
-        if (place == PLACE.CARRY) game.World.StorageAmountPerSec = Rates(game.World).w / 2;
+        if (place == PLACE.CARRY) game.World.StorageAmountPerSec = (GoldAmount)(Rates(game.World).w / 2);
         var events = new List<string>();
         Action<string>? log = game.Home.context.logEvent;
         game.Home.context.logEvent = e =>

@@ -240,7 +240,7 @@ public sealed class WorldmapPopupTests
         world.UpdateAmountPerSec(false);
         BigInteger slots = BigInteger.Zero;
         foreach (BigInteger r in world.SlotAmountPerSec) slots += r;
-        return BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec)) / ZandorHelper.offline_reward_div_value;
+        return BigInteger.Min(slots, BigInteger.Min((BigInteger)world.StorageAmountPerSec, (BigInteger)world.StoreAmountPerSec)) / ZandorHelper.offline_reward_div_value;
     }
 
     [Fact]
@@ -265,7 +265,7 @@ public sealed class WorldmapPopupTests
         OpenMap(game);
 
         Assert.Equal(30 * 60, other.offlineRewardSec);
-        Assert.Equal((rate * 1800) + (rate * 300 * (ratio - 1)), other.GetOfflineValue());
+        Assert.Equal((rate * 1800) + (rate * 300 * (ratio - 1)), (BigInteger)other.GetOfflineValue());
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class OfflineRewardScenarioTests
         world.UpdateAmountPerSec(false);
         BigInteger slots = BigInteger.Zero;
         foreach (BigInteger r in world.SlotAmountPerSec) slots += r;
-        BigInteger min = BigInteger.Min(slots, BigInteger.Min(world.StorageAmountPerSec, world.StoreAmountPerSec));
+        BigInteger min = BigInteger.Min(slots, BigInteger.Min((BigInteger)world.StorageAmountPerSec, (BigInteger)world.StoreAmountPerSec));
         return min / ZandorHelper.offline_reward_div_value;
     }
 
@@ -116,7 +116,7 @@ public sealed class OfflineRewardScenarioTests
         WorldData world = later.Home.CurrentWorldData!;
         // At most the few seconds the title and the tables took.
         Assert.InRange(world.offlineRewardSec, 0, 5);
-        Assert.Equal(rate * world.offlineRewardSec, world.GetOfflineValue());
+        Assert.Equal(rate * world.offlineRewardSec, (BigInteger)world.GetOfflineValue());
         Assert.Equal(later.Utc.UtcTicks, world.rewardCheckTime, TimeSpan.TicksPerSecond);
     }
 
@@ -138,7 +138,7 @@ public sealed class OfflineRewardScenarioTests
         later.PressBack();
 
         Assert.Equal(before + offer.amount, later.Home.GetGold().ToBigInteger());
-        Assert.Equal(BigInteger.Zero, later.Home.CurrentWorldData!.GetOfflineValue());
+        Assert.Equal(GoldAmount.Zero, later.Home.CurrentWorldData!.GetOfflineValue());
         AssertHudShowsTheGoldHeld(later);
         // The payment is saved: a restart at once offers nothing and keeps the gold.
         using TestGame again = later.Restart(TimeSpan.Zero);
@@ -157,7 +157,7 @@ public sealed class OfflineRewardScenarioTests
         game.PauseFor(TimeSpan.FromMinutes(30));
         var offer = game.RequireMain.lastOfferedOfflineReward!.Value;
         Assert.Equal(before + offer.amount, game.Home.GetGold().ToBigInteger());
-        Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
+        Assert.Equal(GoldAmount.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
         Assert.Contains(game.UI!.toasts, t => t.Contains(Util.ConvertNumberToShort(offer.amount), StringComparison.Ordinal));
         AssertHudShowsTheGoldHeld(game);
     }
@@ -175,7 +175,7 @@ public sealed class OfflineRewardScenarioTests
         later.RunUntilInMarket();
         WorldData settled = later.Home.GetWorldData(second)!;
         Assert.InRange(settled.offlineRewardSec, 7200, 7205);
-        Assert.Equal(Rate(settled) * settled.offlineRewardSec, settled.GetOfflineValue());
+        Assert.Equal(Rate(settled) * settled.offlineRewardSec, (BigInteger)settled.GetOfflineValue());
     }
 
     [Theory]
@@ -254,7 +254,7 @@ public sealed class OfflineRewardScenarioTests
         Assert.Equal(1, window.pays);
         Assert.Equal(before + (rate * 1800), game.Home.GetGold().ToBigInteger());
         Assert.Null(game.RequireMain.lastOfferedOfflineReward);
-        Assert.Equal(BigInteger.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
+        Assert.Equal(GoldAmount.Zero, game.Home.CurrentWorldData!.GetOfflineValue());
     }
 
     // A x2 run of 1,800 s that ends while the game is closed is paid up to its end, and one that
@@ -297,7 +297,7 @@ public sealed class OfflineRewardScenarioTests
         WorldData settled = later.Home.GetWorldData(second)!;
         int sec = settled.offlineRewardSec;
         Assert.InRange(sec, 115 * 60, (115 * 60) + 5);
-        Assert.Equal(Rate(settled) * ((500 * 120) + (sec - 120)), settled.GetOfflineValue());
+        Assert.Equal(Rate(settled) * ((500 * 120) + (sec - 120)), (BigInteger)settled.GetOfflineValue());
         // Both worlds have settled past the run: it is no longer kept.
         Assert.Empty(later.Home.BoostSpans);
     }

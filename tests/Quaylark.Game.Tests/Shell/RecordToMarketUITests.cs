@@ -19,7 +19,7 @@ public sealed class RecordToMarketUITests
     {
         BigInteger slots = BigInteger.Zero;
         foreach (BigInteger r in world.SlotAmountPerSec) slots += r;
-        return world.StorageAmountPerSec > slots && world.StoreAmountPerSec > slots;
+        return (BigInteger)world.StorageAmountPerSec > slots && (BigInteger)world.StoreAmountPerSec > slots;
     }
 
     [Fact]

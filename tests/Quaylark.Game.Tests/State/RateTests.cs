@@ -20,7 +20,7 @@ public sealed class RateTests
     BigInteger SlotRate(int layer, float f, float b)
     {
         _f.scene.slots[layer] = (f, b);
-        return _world.UpdateAmountSlotPerSec(layer, Metadata.WorkPlaceInfo.GetInfo(1));
+        return (BigInteger)_world.UpdateAmountSlotPerSec(layer, Metadata.WorkPlaceInfo.GetInfo(1));
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public sealed class RateTests
         _world.GetSlot(1)!.OpenSlot();
         _world.AddSlot(2);
         _world.UpdateAmountPerSec(false);
-        Assert.Equal([new BigInteger(7)], _world.SlotAmountPerSec);
+        Assert.Equal([(GoldAmount)7], _world.SlotAmountPerSec);
         // The slowest stage limits: slots 7, storage 16, store 32; 7 / 10 = 0 at boost 1, 2 at boost 3 (21 / 10).
         Assert.Equal(0, _world.GetIdleGoldValue(1));
         Assert.Equal(7 / 10 * 3, _world.GetIdleGoldValue(3));

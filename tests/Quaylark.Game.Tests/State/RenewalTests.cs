@@ -108,7 +108,7 @@ public sealed class RenewalTests
         WorldData before = home.GetWorldData(101)!;
         before.AddSlot(2);                                     // the last entry is the layer to build next
         before.UpdateAmountPerSec(true);
-        BigInteger slot = before.SlotAmountPerSec[0], storage = before.StorageAmountPerSec, store = before.StoreAmountPerSec;
+        GoldAmount slot = before.SlotAmountPerSec[0], storage = before.StorageAmountPerSec, store = before.StoreAmountPerSec;
         Assert.True(slot > 0 && storage > 0 && store > 0);
 
         Assert.True(HarbourRenewal.Renew(home));               // +31 %
@@ -120,9 +120,9 @@ public sealed class RenewalTests
         // Catch and speed both grow by the bonus, so a trip takes as long and its gold is 1.31 times.
         Assert.Equal(new BigInteger(131), after.GetSlotFishingCnt(1, 100));
         Assert.Equal(new BigInteger(13), after.GetSlotFishingSpeed(1, 10));
-        Assert.InRange((double)after.StoreAmountPerSec / (double)store, 1.25, 1.37);
-        Assert.InRange((double)after.StorageAmountPerSec / (double)storage, 1.25, 1.37);
-        Assert.InRange((double)after.SlotAmountPerSec[0] / (double)slot, 1.25, 1.37);
+        Assert.InRange((double)(BigInteger)after.StoreAmountPerSec / (double)(BigInteger)store, 1.25, 1.37);
+        Assert.InRange((double)(BigInteger)after.StorageAmountPerSec / (double)(BigInteger)storage, 1.25, 1.37);
+        Assert.InRange((double)(BigInteger)after.SlotAmountPerSec[0] / (double)(BigInteger)slot, 1.25, 1.37);
     }
 
     [Theory]

@@ -166,7 +166,7 @@ public sealed class RootUITests
         MainUI ui = game.Root();
         game.Home.AddBoostTime(2, 300);   // the record's multiplier; the widget only shows it
         ui.SetBoostInfo(2);
-        BigInteger perSec = game.World.GetIdleGoldValue(2);
+        GoldAmount perSec = game.World.GetIdleGoldValue(2);
         Assert.Equal(Localization.Format(UIKeys.HudIdlePerSec, Util.ConvertNumberToShort(perSec)), ui.idleGoldText);
     }
 
