@@ -354,6 +354,8 @@ public sealed partial class Slot : BaseManager
                 _owner?.UpdateUserTutorialActives();
             }
         }
+        // The second spot bought ends the line that asked for it, in every world.
+        if (layer == 2) _owner?.RefreshTutorialLine();
     }
 
     /// Finishing construction with gems is not offered.
