@@ -149,6 +149,8 @@ while (queue.Count > 0 || running.Count > 0)
 }
 Directory.Delete(work, recursive: true);
 if (failed) return 1;
+// Runs end in any order; the report and the plots list them by seed, so they come out the same.
+foreach (List<ProfileResult> list in results.Values) list.Sort(static (a, b) => a.seed.CompareTo(b.seed));
 
 // The tables are read here too, for the tuning targets (the define table).
 Metadata.InitImmediate();
