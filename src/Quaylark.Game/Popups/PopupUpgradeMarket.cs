@@ -327,7 +327,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         UILinks.PlaySound(LevelupSound);
         if (bought.gems > 0)
         {
-            UILinks.PlayEffect(_effectAnimation_GetGem, UILinks.EffectGetGem, Localization.Get(UIKeys.DoubleUpEffect));
+            UILinks.PlayEffectWithKey(_effectAnimation_GetGem, UILinks.EffectGetGem, UIKeys.DoubleUpEffect);
             Vector3 from = (_rewardBubbleObj ?? entity).transform.position;
             ZandorFacade.MainUI?.SpreadCurrencyObjects(new Vector2(from.X, from.Y), DefsItem.ItemType.Gem, bought.gems, 1f, true);
         }
