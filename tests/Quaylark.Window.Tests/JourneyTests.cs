@@ -113,6 +113,9 @@ public sealed class JourneyTests(VirtualScreen screen, ITestOutputHelper output)
         // With the manager at work the purse fills alone: the spot goes on to level 10, the second
         // spot is built (a short construction) and bought with gold, and with it the boosts open.
         UpgradeFirstSpotTo(player, 10);
+        // The next spot stands right of the view: the line under the currency bar says so.
+        player.WaitFor("TutorialLine/Label", 10);
+        Step(player, "10b-next-spot-line");
         ClickInView(player, "SlotUI/ObjectUnlockStart");
         ClickInView(player, "SlotUI/ObjectComplete");
         ClickInView(player, "SlotUI/1_Gold");

@@ -44,7 +44,10 @@ public sealed class AnimationState
     public bool flushPoseOnChange { get; set; } = true;
 
     /// Length in seconds of an animation the rig does not have.
-    public float missingAnimationDuration { get; set; } = 1f;
+    public float missingAnimationDuration { get; set; } = DefaultMissingDuration;
+
+    /// Seconds a missing animation plays as a stand-in unless told otherwise.
+    public const float DefaultMissingDuration = 1f;
 
     public int trackCount => _tracks.Count;
 

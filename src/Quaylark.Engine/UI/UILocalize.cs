@@ -2,12 +2,10 @@ namespace Quaylark.Engine.UI;
 
 /// Keeps the label on its object showing the text of a key in the current language, filled with
 /// its arguments when it has any.
-public sealed class UILocalize : Core.Component
+public sealed class UILocalize : LanguageFollower
 {
     string? _key;
     object?[]? _args;
-    LocalizationTable? _table;
-    Action? _onChanged;
 
     public string? key
     {
@@ -28,28 +26,13 @@ public sealed class UILocalize : Core.Component
         if (isActiveAndEnabled) Refresh();
     }
 
-    protected override void Awake() => _onChanged = Refresh;
-
-    protected override void OnEnable()
-    {
-        _table = Localization.For(runtime);
-        _table.Changed += _onChanged;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (_table is not null) _table.Changed -= _onChanged;
-        _table = null;
-    }
-
     /// Sets the label's text from the key now.
-    public void Refresh()
+    public override void Refresh()
     {
         if (string.IsNullOrEmpty(_key)) return;
         UILabel? label = GetComponent<UILabel>();
         if (label is null) return;
-        LocalizationTable table = _table ?? Localization.For(runtime);
+        LocalizationTable table = listenedTable ?? Localization.For(runtime);
         if (table.language.Length == 0) table.SetLanguage(LocalizationTable.English);
         label.text = _args is null ? table.Get(_key) : table.Format(_key, _args);
     }

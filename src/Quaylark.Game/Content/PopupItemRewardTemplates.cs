@@ -23,7 +23,8 @@ internal static class PopupItemRewardTemplates
 
     static Entity BuildGettingItem(Transform? parent)
     {
-        // As tall as the box, the card's bar and the button need, under the header every popup has.
+        // As tall as the box, the card's bar and the button need, under the header every popup has;
+        // while the box is closed the frame ends under the tap hint.
         const int width = 620, height = 790;
         var popup = new PopupGettingItem();
         Entity root = PopupTemplates.Frame(parent, "PopupGettingItem", popup, UIType.NORMAL, width, height, out Entity window);
@@ -64,7 +65,7 @@ internal static class PopupItemRewardTemplates
         item._iconRatio = ratio;
         item._itemNum = num;
 
-        UIBuilder.Under(window).Widget("CardInfo", 10, 10).At(0f, -215f).Out(out Entity card);
+        UIBuilder.Under(window).Widget("CardInfo", BarWidth, 44).At(0f, -215f).Out(out Entity card);
         UIBuilder.Under(card)
             .Text("Level", "", UIStyle.FontBody, UIStyle.TextDark, 120, 44).At(-220f, 0f).Out(out UILabel level)
             .Sprite("Light", UISpriteNames.Glow, BarWidth + 80, 90).Tint(new Color(0.4f, 1f, 0.3f, 0.8f)).Depth(1).At(40f, 0f).Out(out Entity light)
@@ -75,6 +76,10 @@ internal static class PopupItemRewardTemplates
         fill.entity.AddComponent(widthTween);
 
         UIBuilder.Under(window).CaptionButton("BtnClose", popup.OnClickClose, 280, 96, UISpriteNames.ButtonGreen, UIKeys.BtnOk, UIStyle.FontBody).At(0f, -310f).Out(out Entity close);
+
+        var fit = new FitFrameToParts { frame = window.transform.Find("Frame")!.entity.GetComponent<UISprite>() };
+        foreach (Entity part in (ReadOnlySpan<Entity>)[box, hint, card, close]) fit.parts.Add(part.GetComponent<UIWidget>()!);
+        window.AddComponent(fit);
 
         popup._gettingItemAnimation = effect;
         popup._fadeInTweener = grow;

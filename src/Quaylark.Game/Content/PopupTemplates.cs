@@ -32,6 +32,9 @@ internal static class PopupTemplates
         return root;
     }
 
+    /// The notice's title.
+    public const string NoticeTitleKey = "popup_notice_title";
+
     /// The height of every popup's header bar.
     public const int HeaderHeight = 92;
 
@@ -104,12 +107,15 @@ internal static class PopupTemplates
     static Entity BuildNotice(Transform? parent)
     {
         var popup = new PopupNotice();
-        Entity root = Frame(parent, "PopupNotice", popup, UIType.COMMON_ASK_UI, 600, 480, out Entity window);
+        const int width = 600, height = 540;
+        Entity root = Frame(parent, "PopupNotice", popup, UIType.COMMON_ASK_UI, width, height, out Entity window);
+        // The title every popup has; the picture, when there is one, sits under it.
+        Header(window, NoticeTitleKey, width, HeaderY(height));
         UIBuilder.Under(window)
-            .Sprite("SpriteImage", null, 120, 120).Depth(3).At(0f, 130f).Out(out UISprite image)
-            .Sprite("TextureImage", null, 120, 120).Depth(3).At(0f, 130f).Out(out UISprite texture)
-            .Paragraph("LabelMainText", "", UIStyle.FontBody, UIStyle.TextDark, 520).At(0f, 0f).Out(out UILabel text)
-            .Grid("BtnGrid", 240f, 100f).At(0f, -160f).Out(out UIGrid grid);
+            .Sprite("SpriteImage", null, 120, 120).Depth(3).At(0f, 90f).Out(out UISprite image)
+            .Sprite("TextureImage", null, 120, 120).Depth(3).At(0f, 90f).Out(out UISprite texture)
+            .Paragraph("LabelMainText", "", UIStyle.FontBody, UIStyle.TextDark, 520).At(0f, -10f).Out(out UILabel text)
+            .Grid("BtnGrid", 240f, 100f).At(0f, -175f).Out(out UIGrid grid);
         grid.pivot = UIPivot.Center;
         UIBuilder.Under(grid.entity)
             .CaptionButton("1_BtnYes", popup.OnClickYes, 220, 96, UISpriteNames.ButtonGreen, UIKeys.BtnYes, UIStyle.FontBody).Out(out Entity yes)

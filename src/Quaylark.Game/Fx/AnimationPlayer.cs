@@ -103,6 +103,14 @@ public sealed class AnimationPlayer : Component
         a.skin = name;
     }
 
+    /// Seconds the figure's animation of this name lasts; a missing one lasts as long as the stand-in
+    /// the figure plays for it.
+    public float GetAnimationDuration(string animationName)
+    {
+        if (animation is not { } a) return AnimationState.DefaultMissingDuration;
+        return a.state.rig?.FindAnimation(animationName)?.duration ?? a.state.missingAnimationDuration;
+    }
+
     /// The animation on track 0, or empty.
     public string GetCurrentAnimationName() => animation?.state.GetCurrent(0)?.animationName ?? "";
 

@@ -74,7 +74,5 @@ public sealed class Boost : BaseManager
 
     public void SetActiveUI(bool isActive) => boostUI?.SetActive(isActive);
 
-    public void CreateTutorialArrow() => boostUI?.CreateTutorialArrow();
-
     public void RemoveTutorialArrow() => boostUI?.RemoveTutorialArrow();
 }

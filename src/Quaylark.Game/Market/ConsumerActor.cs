@@ -6,7 +6,8 @@ using Quaylark.Game.Fx;
 namespace Quaylark.Game.Market;
 
 /// A seagull at the store's counter: the permanent one idles; one more celebrates every sale (happy,
-/// flies off, lands) and then reports its end, so the store can pool it.
+/// flies off, lands) for as long as those animations last in game time and then reports its end, so
+/// the store can pool it.
 public sealed class ConsumerActor : BaseActor
 {
     public const string IdleAni = "seagull_A_004_Idle";
@@ -33,7 +34,20 @@ public sealed class ConsumerActor : BaseActor
     public Vector3 offset;
 
     int _skin;
-    bool _subscribed;
+
+    // The celebration is a rule of game time: each stage lasts as long as its animation, counted here
+    // frame by frame, and the figure is only told what to play. So the seagull comes back to the
+    // store's pool at the same moment whether or not anything draws or listens to its animations.
+    const int NoVisit = -1;
+    const int HappyStage = 0;
+    const int FlyStage = 1;
+    const int LandStage = 2;
+    int _stage = NoVisit;
+    float _stageTime;
+    float _stageLength;
+
+    /// True while a sale's celebration runs (until the seagull reports its end).
+    public bool isCelebrating => _stage != NoVisit;
 
     public void Init(int adjustOrder, Transform? transContainer, Action<ConsumerActor>? onEventEnd)
     {
@@ -47,11 +61,6 @@ public sealed class ConsumerActor : BaseActor
             Particle.gameObject.SetActive(true);
             Particle.Pause();
         }
-        if (!_subscribed && AnimationPlayer is not null)
-        {
-            _subscribed = true;
-            AnimationPlayer.SetAnimationCompleteCallback(OnComplete);
-        }
     }
 
     /// Celebrates a sale with skin 1, 2 or 3.
@@ -62,29 +71,52 @@ public sealed class ConsumerActor : BaseActor
         _skin = index is 2 or 3 ? index - 1 : 0;
         selectedStr = Skins[_skin];
         AnimationPlayer?.SetSkin(selectedStr);
-        AnimationPlayer?.SetAnimation(0, HappyNames[_skin], false);
+        BeginStage(HappyStage);
     }
 
-    void OnComplete(TrackEntry entry)
+    void BeginStage(int stage)
     {
-        string played = entry.animationName;
-        if (played.Contains(HappyKey, StringComparison.Ordinal))
+        _stage = stage;
+        _stageTime = 0f;
+        string played = StageAnimation(stage);
+        _stageLength = AnimationPlayer?.GetAnimationDuration(played) ?? AnimationState.DefaultMissingDuration;
+        AnimationPlayer?.SetAnimation(0, played, false);
+    }
+
+    string StageAnimation(int stage) => stage switch
+    {
+        HappyStage => HappyNames[_skin],
+        FlyStage => FlyNames[_skin],
+        _ => LandNames[_skin],
+    };
+
+    protected override void LateUpdate()
+    {
+        if (_stage == NoVisit) return;
+        _stageTime += runtime.clock.deltaTime;
+        if (_stageTime < _stageLength) return;
+        switch (_stage)
         {
-            AnimationPlayer?.SetAnimation(0, FlyNames[_skin], false);
-        }
-        else if (played.Contains(FlyKey, StringComparison.Ordinal))
-        {
-            AnimationPlayer?.SetSortingOrder(orgOrder - adjustOrder);
-            AnimationPlayer?.SetAnimation(0, LandNames[_skin], false);
-        }
-        else
-        {
-            onEventEnd?.Invoke(this);
+            case HappyStage:
+                BeginStage(FlyStage);
+                break;
+            case FlyStage:
+                AnimationPlayer?.SetSortingOrder(orgOrder - adjustOrder);
+                BeginStage(LandStage);
+                break;
+            default:
+                _stage = NoVisit;
+                onEventEnd?.Invoke(this);
+                break;
         }
     }
 
     /// The store's permanent seagull.
-    public void PlaySeagull() => AnimationPlayer?.SetAnimation(0, IdleAni, true);
+    public void PlaySeagull()
+    {
+        _stage = NoVisit;
+        AnimationPlayer?.SetAnimation(0, IdleAni, true);
+    }
 
     /// Stands at the store's counter.
     public void UpdateUI()

@@ -6,7 +6,8 @@ public interface IMarketGameUI
     /// The end of the current world's advertisement boost, for the ads-boost button's countdown.
     void SetAdsBoostEndTime(long endTicks);
 
-    void ActiveBoostBtn(bool active);
+    /// The boost shop's side button shown or hidden, with or without its tutorial arrow.
+    void ActiveBoostBtn(bool active, bool withArrow);
 
     /// The ads-boost button shown or hidden, with or without its tutorial arrow.
     void ActiveAdsBoostBtn(bool active, bool withArrow);

@@ -24,7 +24,8 @@ public sealed partial class MarketGameMgr
         if (world is null) return null;
         Slot? slot0 = GetSlot(0);
         bool truckShown = Storage?.actor is { entity.activeInHierarchy: true };
-        return MarketTutorialLine.KeyFor(new TutorialProgress(slot0 is { IsOpened: true }, world.TutorialFlag, truckShown, slot0?.GetLevel() ?? 0, ZandorFacade.me.home.TutorialFlag));
+        bool secondBought = GetSlot(1) is not { IsOpened: false };
+        return MarketTutorialLine.KeyFor(new TutorialProgress(slot0 is { IsOpened: true }, world.TutorialFlag, truckShown, slot0?.GetLevel() ?? 0, ZandorFacade.me.home.TutorialFlag, secondBought));
     }
 
     void ApplyTutorialActives()
@@ -133,18 +134,12 @@ public sealed partial class MarketGameMgr
         rootUI?.ShowMarketCurrencies(home.ContainTutorialFlag(AccountTutorialArrow.ManagerDone));
 
         IMarketGameUI? marketUI = ZandorFacade.current_ui as IMarketGameUI;
-        if (home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST))
-        {
-            Boost?.SetActiveUI(true);
-            if (step == AccountTutorialStep.Boost) Boost?.CreateTutorialArrow();
-            else Boost?.RemoveTutorialArrow();
-            marketUI?.ActiveBoostBtn(true);
-        }
-        else
-        {
-            Boost?.SetActiveUI(false);
-            marketUI?.ActiveBoostBtn(false);
-        }
+        // The boost step points at the side button, which stays in view: the boost widget stands
+        // by the store, out of view once the player has gone right to build the spot that opens it.
+        Boost?.RemoveTutorialArrow();
+        bool boostsOpen = home.ContainTutorialFlag(TUTORIAL_FLAG.START_BOOST);
+        Boost?.SetActiveUI(boostsOpen);
+        marketUI?.ActiveBoostBtn(boostsOpen, step == AccountTutorialStep.Boost);
         marketUI?.ActiveAdsBoostBtn(home.ContainTutorialFlag(TUTORIAL_FLAG.START_ADS_BOOST), step == AccountTutorialStep.AdsBoost);
         marketUI?.ActiveWorldmapBtn(home.ContainTutorialFlag(TUTORIAL_FLAG.START_WORLDMAP));
         if (step == AccountTutorialStep.Worldmap) marketUI?.CreateTutorialArrowInWorldmap();

@@ -4,10 +4,11 @@ namespace Quaylark.Game.Market;
 
 /// Where a world's tutorial stands, as the one-line hint under it reads it. The account's flags tell
 /// how far the first manager has come.
-public readonly record struct TutorialProgress(bool firstSlotBought, WORLD_TUTORIAL_FLAG flags, bool truckShown, int firstSlotLevel, TUTORIAL_FLAG accountFlags = TUTORIAL_FLAG.NONE);
+public readonly record struct TutorialProgress(bool firstSlotBought, WORLD_TUTORIAL_FLAG flags, bool truckShown, int firstSlotLevel, TUTORIAL_FLAG accountFlags = TUTORIAL_FLAG.NONE, bool secondSlotBought = true);
 
 /// The short line that tells a new player the tutorial's next step: one text key per step, from the
-/// first spot through the first manager and the level that opens the rest of the harbour; none after.
+/// first spot through the first manager and the level that opens the rest of the harbour to the
+/// second spot's purchase; none after.
 public static class MarketTutorialLine
 {
     public const string BuildSpot = "tutorial_build_spot";
@@ -20,15 +21,16 @@ public static class MarketTutorialLine
     public const string HireManager = "tutorial_hire_manager";
     public const string AssignManager = "tutorial_assign_manager";
     public const string ReachOpenLevel = "tutorial_reach_open_level";
+    public const string OpenNextSpot = "tutorial_open_next_spot";
 
     /// Every key a step can show.
-    public static readonly string[] Keys = [BuildSpot, TapDiver, WaitCatch, TapTruck, TapSeller, LevelUp, KeepTapping, HireManager, AssignManager, ReachOpenLevel];
+    public static readonly string[] Keys = [BuildSpot, TapDiver, WaitCatch, TapTruck, TapSeller, LevelUp, KeepTapping, HireManager, AssignManager, ReachOpenLevel, OpenNextSpot];
 
     /// The keys whose text names a level, filled in as {0}.
     public static int? LevelOf(string key) => key switch
     {
         KeepTapping => MarketLocks.ManagerLevel,
-        ReachOpenLevel => MarketLocks.OpenAllLevel,
+        ReachOpenLevel or OpenNextSpot => MarketLocks.OpenAllLevel,
         _ => null,
     };
 
@@ -45,6 +47,8 @@ public static class MarketTutorialLine
         if (!HasAccount(p, TUTORIAL_FLAG.MANAGER_BUY)) return HireManager;
         if (!HasAccount(p, AccountTutorialArrow.ManagerDone)) return AssignManager;
         if (p.firstSlotLevel < MarketLocks.OpenAllLevel) return ReachOpenLevel;
+        // The next spot stands right of the view the player has worked in: the line says where.
+        if (!p.secondSlotBought) return OpenNextSpot;
         return null;
     }
 

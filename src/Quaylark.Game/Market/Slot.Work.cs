@@ -32,29 +32,40 @@ public sealed partial class Slot
 
     void PlayDropFish()
     {
-        AnimationPlayer? fx = null;
+        EffectLifetime? fx = null;
         while (fishEffectPool.Count > 0 && fx is null)
         {
-            AnimationPlayer pooled = fishEffectPool.Dequeue();
-            if (!pooled.isDestroyed) fx = pooled;
+            EffectLifetime pooled = fishEffectPool.Dequeue();
+            if (!pooled.isDestroyed && pooled.player is { isDestroyed: false }) fx = pooled;
         }
         if (fx is null)
         {
             Entity? built = TransStorage is null ? null : runtime.Instantiate(FishEffectPath, TransStorage);
-            fx = built?.GetComponentInChildren<AnimationPlayer>();
-            if (fx is null) return;
+            AnimationPlayer? player = built?.GetComponentInChildren<AnimationPlayer>();
+            if (player is null) return;
             built!.transform.localPosition = new Vector3(0f, 0.4f, -0.1f);
-            WireFishEffect(fx);
+            fx = WireFishEffect(player);
         }
         fx.gameObject.SetActive(true);
-        fx.SetAnimation(0, _dropFishAniName, false);
+        // The effect is out for as long as its animation lasts, counted in game time.
+        fx.Begin(fx.player!.GetAnimationDuration(_dropFishAniName));
+        fx.player.SetAnimation(0, _dropFishAniName, false);
     }
 
-    /// One handler per effect, made once when the effect is made; it returns the effect to the pool.
-    /// (Kept out of <see cref="PlayDropFish"/>, whose every call would otherwise make the closure.)
-    void WireFishEffect(AnimationPlayer fx) => fx.SetAnimationCompleteCallback(_ => ReturnFishEffect(fx));
+    /// The effect's time, added once when the effect is made, with one handler that returns it to
+    /// the pool. (Kept out of <see cref="PlayDropFish"/>, whose every call would otherwise make the closure.)
+    EffectLifetime WireFishEffect(AnimationPlayer player)
+    {
+        EffectLifetime lifetime = player.gameObject.AddComponent<EffectLifetime>();
+        lifetime.player = player;
+        _onFishEffectEnded ??= ReturnFishEffect;
+        lifetime.ended = _onFishEffectEnded;
+        return lifetime;
+    }
 
-    void ReturnFishEffect(AnimationPlayer fx)
+    Action<EffectLifetime>? _onFishEffectEnded;
+
+    void ReturnFishEffect(EffectLifetime fx)
     {
         if (fx.isDestroyed) return;
         fx.gameObject.SetActive(false);

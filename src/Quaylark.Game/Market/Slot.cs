@@ -18,6 +18,7 @@ public sealed partial class Slot : BaseManager
     public const string PrefabPathFormat = "Prefabs/Market/{0}";
     public const string SlotActorPath = "Prefabs/Market/Actor/SlotActor";
     public const string FishEffectPath = "Prefabs/Effect/Fx_Fish";
+    const string OpenEffectAni = "Open";
     public const string RoadNormal = "bg01_road_01";
     public const string RoadBeforeLast = "bg01_road_02";
     public const string RoadLockedEnd = "bg01_road_04";
@@ -61,7 +62,7 @@ public sealed partial class Slot : BaseManager
     public readonly List<SlotActor> actors = [];
     public ISlotUI? slotUI;
     public AnimationPlayer? constructionEffect;
-    public readonly Queue<AnimationPlayer> fishEffectPool = new();
+    public readonly Queue<EffectLifetime> fishEffectPool = new();
     public bool isAuto;
     public float updateTimeElapsedTimer;
     public Vector3 orgStoragePos;
@@ -312,8 +313,11 @@ public sealed partial class Slot : BaseManager
             fx?.Destroy();
             return;
         }
-        player.SetAnimationCompleteCallback(_ => fx!.Destroy());
-        player.SetAnimation(0, "Open", false);
+        // Gone once the animation's length has passed in game time.
+        EffectLifetime lifetime = player.gameObject.AddComponent<EffectLifetime>();
+        lifetime.ended = _ => fx!.Destroy();
+        lifetime.Begin(player.GetAnimationDuration(OpenEffectAni));
+        player.SetAnimation(0, OpenEffectAni, false);
     }
 
     /// The layer after this one joins the world and the scene; this slot now works.
@@ -354,6 +358,8 @@ public sealed partial class Slot : BaseManager
                 _owner?.UpdateUserTutorialActives();
             }
         }
+        // The second spot bought ends the line that asked for it, in every world.
+        if (layer == 2) _owner?.RefreshTutorialLine();
     }
 
     /// Finishing construction with gems is not offered.

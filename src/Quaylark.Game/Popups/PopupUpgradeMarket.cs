@@ -51,13 +51,13 @@ public sealed class PopupUpgradeMarket : popup_base_ui
     string coinImage = "";
     PopupUpgradeMarketData? _popupData;
     int _curLevelupAmount = 1;
-    BigInteger _curUpgradeCost = BigInteger.One;
+    GoldAmount _curUpgradeCost = 1;
     float pressUpdateTimer;
     Entity? arrow;
     bool isPress;
     bool _repeatedThisPress;
     readonly List<AbilityTextInfo> _rows = [];
-    BigInteger _shownCost = BigInteger.MinusOne;
+    GoldAmount _shownCost = -1;
     (PLACE place, int layer, int level, int count, int decrease) _shownKey = (PLACE.NONE, 0, 0, 0, 0);
     bool _refreshAll = true;
 
@@ -65,7 +65,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
     public int curLevelupAmount => _curLevelupAmount;
 
     /// Gold the next purchase costs.
-    public BigInteger curUpgradeCost => _curUpgradeCost;
+    public GoldAmount curUpgradeCost => _curUpgradeCost;
 
     public PopupUpgradeMarketData? popupData => _popupData;
 
@@ -212,7 +212,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
     public void OnClickLevelAmountBtn()
     {
         _curLevelupAmount = 0;
-        _curUpgradeCost = BigInteger.Zero;
+        _curUpgradeCost = GoldAmount.Zero;
         if (_popupData?.marketData is not { } data) return;
         PLACE place = _popupData.placeType;
         int toggle = selectedToggleIndex;
@@ -220,7 +220,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         int d = worldData?.GetDecreasePricePercent() ?? 0;
         UpgradePricing.Evaluate(place, data, _popupData.slotLayer, toggle, ZandorFacade.me.home.GetGold(), d, out int count, out GoldAmount cost);
         _curLevelupAmount = count;
-        _curUpgradeCost = (BigInteger)cost;
+        _curUpgradeCost = cost;
         bool isCurLevelMaxLevel = Metadata.IsMaxLevel(place, level);
         bool isNextLevelOverMaxLevel = Metadata.IsMaxLevelOver(place, level + count);
         ZandorFacade.marketUI?.SetSelectedLevelAmountBtnIndex(place, toggle);
@@ -261,10 +261,10 @@ public sealed class PopupUpgradeMarket : popup_base_ui
             if (_upgradeBtn is not null) _upgradeBtn.isEnabled = false;
             SetPrice(Localization.Get(UIKeys.Max), _upgradeCostTextColor[0], showIcon: false);
             _objectDecrease?.SetActive(false);
-            _shownCost = BigInteger.MinusOne;
+            _shownCost = -1;
             return;
         }
-        bool affordable = (GoldAmount)_curUpgradeCost <= ZandorFacade.me.home.GetGold();
+        bool affordable = _curUpgradeCost <= ZandorFacade.me.home.GetGold();
         // Short of gold the button dims but still takes the tap, which says how much is missing.
         AffordableButton.Show(_upgradeBtn, affordable);
         Color color = !affordable ? _upgradeCostTextColor[1] : decrease >= 1 ? DiscountPriceColor : _upgradeCostTextColor[0];
@@ -308,9 +308,9 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         PopupUpgradeMarketData data = _popupData!;
         UserData home = ZandorFacade.me.home;
         // Short of gold, the dimmed button's tap says how much is missing.
-        if (!home.IsEnoughCurrency(PRICETYPE.GOLD, (GoldAmount)_curUpgradeCost))
+        if (!home.IsEnoughCurrency(PRICETYPE.GOLD, _curUpgradeCost))
         {
-            ZandorFacade.MainUI?.ShowMoneyLack((GoldAmount)_curUpgradeCost - home.GetGold());
+            ZandorFacade.MainUI?.ShowMoneyLack(_curUpgradeCost - home.GetGold());
             EndHold();
             return;
         }
@@ -327,7 +327,7 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         UILinks.PlaySound(LevelupSound);
         if (bought.gems > 0)
         {
-            UILinks.PlayEffect(_effectAnimation_GetGem, UILinks.EffectGetGem, Localization.Get(UIKeys.DoubleUpEffect));
+            UILinks.PlayEffectWithKey(_effectAnimation_GetGem, UILinks.EffectGetGem, UIKeys.DoubleUpEffect);
             Vector3 from = (_rewardBubbleObj ?? entity).transform.position;
             ZandorFacade.MainUI?.SpreadCurrencyObjects(new Vector2(from.X, from.Y), DefsItem.ItemType.Gem, bought.gems, 1f, true);
         }

@@ -44,6 +44,9 @@ public sealed class EffectAnimation : Component, IEffectAnimation
     float _captionLeft;
     string _plainName = "";
     string _captionName = "";
+    string _captionKey = "";
+    LocalizationTable? _languageTable;
+    Action? _onLanguageChanged;
 
     /// The animation a type plays.
     public static string AnimationName(AnimationType type) => type switch
@@ -71,6 +74,13 @@ public sealed class EffectAnimation : Component, IEffectAnimation
     public void PlayAnimation(int amount) => PlayAnimation((int)_animationType, amount, "");
 
     public void PlayAnimation(string desc) => PlayAnimation((int)_animationType, -1, desc);
+
+    /// Plays a type with the text of a key as its caption, which then follows a change of language.
+    public void PlayAnimationWithKey(int type, string captionKey)
+    {
+        PlayAnimation(type, -1, Localization.Get(captionKey));
+        if (_captionLeft > 0f) _captionKey = captionKey;
+    }
 
     public void PlayAnimation(int type, int amount, string desc)
     {
@@ -104,6 +114,7 @@ public sealed class EffectAnimation : Component, IEffectAnimation
         _descriptionText.entity.SetActive(described);
         if (!described) return;
         _descriptionText.text = desc;
+        _captionKey = "";
         _captionLeft = CaptionSeconds;
         _captionName = AnimationName(t);
         foreach (UITweener tween in _descriptionTweenerList)
@@ -136,11 +147,30 @@ public sealed class EffectAnimation : Component, IEffectAnimation
         _descriptionText?.entity.SetActive(false);
         _captionLeft = 0f;
         _captionName = "";
+        _captionKey = "";
+    }
+
+    protected override void OnEnable()
+    {
+        _languageTable ??= Localization.For(runtime);
+        _onLanguageChanged ??= OnLanguageChanged;
+        _languageTable.Changed += _onLanguageChanged;
+    }
+
+    /// A caption on show is written again in the new language.
+    void OnLanguageChanged()
+    {
+        if (_captionLeft > 0f && _captionKey.Length > 0 && _descriptionText is not null && _languageTable is not null)
+            _descriptionText.text = _languageTable.Get(_captionKey);
     }
 
     // A caption left over from an effect cut short (its popup switched tab or closed) must not come
     // back, in the old language, when the effect shows again.
-    protected override void OnDisable() => HideCaption();
+    protected override void OnDisable()
+    {
+        HideCaption();
+        if (_languageTable is not null) _languageTable.Changed -= _onLanguageChanged;
+    }
 
     public void SetCallbackAnimationCompleted(Action callback) => _onCompleted.Add(callback);
 

@@ -88,7 +88,7 @@ public sealed class ManagerUI : Component, IManagerUI
         if (_sliderCooltime is not null) _sliderCooltime.value = value;
     }
 
-    public void PlayUseSkillEffect() => UILinks.PlayEffect(_useSkillEffect, UILinks.EffectManagerSkill, Localization.Get(UIKeys.ManagerSkillEffect));
+    public void PlayUseSkillEffect() => UILinks.PlayEffectWithKey(_useSkillEffect, UILinks.EffectManagerSkill, UIKeys.ManagerSkillEffect);
 
     public void OnClickUseSkillBtn() => onEventUseSkill?.Invoke();
 

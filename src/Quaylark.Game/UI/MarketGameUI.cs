@@ -36,6 +36,7 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
     readonly int[] _selectedLevelAmountBtnIndexList = [0, 0, 0];
     int _curMiniGameTipIndex = -1;
     Entity? arrow;
+    Entity? boostArrow;
     bool _laidOut;
 
     protected override void OnEnable()
@@ -82,10 +83,20 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
         else localize.key = key;
     }
 
-    public void ActiveBoostBtn(bool active)
+    public void ActiveBoostBtn(bool active, bool withArrow)
     {
         ObjectBtnBoost?.SetActive(active);
+        if (active && withArrow) CreateTutorialArrowInBoost();
+        else MarketTutorial.Remove(ref boostArrow);
         GridBtns?.Reposition();
+    }
+
+    void CreateTutorialArrowInBoost()
+    {
+        if (MarketTutorial.Exists(boostArrow) || ObjectBtnBoost is null) return;
+        boostArrow = ZandorFacade.MainUI?.CreateTutorialArrow(ObjectBtnBoost, true, true, 9)?.entity;
+        // The side buttons stand in a column: from the side of the market the arrow covers none of them.
+        if (boostArrow is not null) boostArrow.transform.localRotationZ = TutorialArrow.FromLeftRotation;
     }
 
     public void ActiveAdsBoostBtn(bool active, bool withArrow)
@@ -120,7 +131,11 @@ public sealed class MarketGameUI : BaseGameUI, IMarketGameUI
 
     public void OnClickSettings() => ZandorFacade.MainUI?.CreatePopup(Popups.PopupSettings.PopupPath, null)?.Show();
 
-    public void OnClickBoost() => ZandorFacade.MainUI?.OpenBoostPopup();
+    public void OnClickBoost()
+    {
+        MarketTutorial.Remove(ref boostArrow);
+        ZandorFacade.MainUI?.OpenBoostPopup();
+    }
 
     public void OnClickWorldmap()
     {

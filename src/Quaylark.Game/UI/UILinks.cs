@@ -53,6 +53,16 @@ internal static class UILinks
 
     public static void MarketUpdateVipActive() => ZandorFacade.marketStage?.UpdateVipActive();
 
+    /// Plays a one-shot effect whose caption is the text of a key, so the caption follows a change of
+    /// language while it shows.
+    public static void PlayEffectWithKey(Quaylark.Engine.Core.Entity? effect, int type, string captionKey)
+    {
+        if (effect is null || effect.isDestroyed) return;
+        effect.SetActive(true);
+        if (effect.GetComponentInChildren<EffectAnimation>(includeInactive: true) is { } player) player.PlayAnimationWithKey(type, captionKey);
+        else PlayEffect(effect, type, Localization.Get(captionKey));
+    }
+
     /// Plays a one-shot effect on an effect object: through its effect player, or straight on its
     /// skeletal figure when it has only that.
     public static void PlayEffect(Quaylark.Engine.Core.Entity? effect, int type, string description)

@@ -102,10 +102,28 @@ public sealed class FirstTenMinutesTests(ITestOutputHelper output)
                 Note("line " + (line ?? "none"));
                 _lastLine = line;
             }
+            // What is pointed to is on the screen where the player looks: the arrow of a control out
+            // of the camera's view points at nothing the player sees, unless the line says where it is.
+            if (arrows.Count == 1 && !InView(arrows[0], out Vector2 at))
+            {
+                Quaylark.Engine.Render.Screen screen = Rt.screen;
+                Assert.True(line is MarketTutorialLine.OpenNextSpot,
+                    $"the arrow points at {arrows[0].transform.parent!.entity.name}, out of view at ({at.X:0}, {at.Y:0}) on a {screen.width}x{screen.height} screen, and the line ({line ?? "none"}) does not say where: {Story()}");
+            }
             AccountTutorialStep step = game.Market.CurrentAccountTutorialStep();
             bool popupOpen = back_button_listener.Top() is not null;
             if (step != AccountTutorialStep.None && !popupOpen)
                 Assert.True(arrows.Count == 1 || line is not null, $"the {step} step waits with nothing pointing to it: {Story()}");
+        }
+
+        /// Where the middle of the thing an arrow points at shows on the screen: a widget through the
+        /// UI, a building or a worker through the market's camera.
+        bool InView(TutorialArrow arrow, out Vector2 at)
+        {
+            Entity target = arrow.transform.parent!.entity;
+            bool inUI = arrow.FigureUI is { enabled: true } || arrow.Renderer is { space: Quaylark.Engine.Render.DrawSpace.UI };
+            at = inUI ? UITestKit.ScreenOf(target) : game.ScreenPoint(target.transform.position);
+            return at.X >= 0f && at.X <= Rt.screen.width && at.Y >= 0f && at.Y <= Rt.screen.height;
         }
 
         public void Act()
@@ -116,6 +134,14 @@ public sealed class FirstTenMinutesTests(ITestOutputHelper output)
                 return;
             }
             List<TutorialArrow> arrows = Arrows();
+            if (arrows.Count == 1 && !InView(arrows[0], out _) && Line is MarketTutorialLine.OpenNextSpot)
+            {
+                // The line says the next spot is to the right: the pan button goes there.
+                Note("pans right");
+                game.TapUI(RightPanButton());
+                game.RunSeconds(1);
+                return;
+            }
             if (arrows.Count == 1)
             {
                 TapTarget(arrows[0]);
@@ -127,6 +153,15 @@ public sealed class FirstTenMinutesTests(ITestOutputHelper output)
                 game.Tap(actor);
             }
             if (Line is MarketTutorialLine.KeepTapping or MarketTutorialLine.ReachOpenLevel or null) TryUpgradeFirstSpot();
+        }
+
+        static Entity RightPanButton()
+        {
+            foreach (UIButton b in ZandorFacade.marketUI!.entity.GetComponentsInChildren<UIButton>())
+            {
+                if (b.entity.name == "2_Right" && b.entity.activeInHierarchy) return b.entity;
+            }
+            throw new InvalidOperationException("the market shows no right pan button");
         }
 
         List<TapActor> IdleActors()

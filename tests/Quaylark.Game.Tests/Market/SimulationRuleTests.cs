@@ -1,4 +1,5 @@
 using Quaylark.Engine.Physics;
+using Quaylark.Game.Fx;
 using Quaylark.Game.Market;
 using Quaylark.Game.State;
 using Quaylark.Game.UI;
@@ -43,5 +44,34 @@ public sealed class SimulationRuleTests
         Assert.True(truck.transform.position.X > laneEnd + 0.1f, $"the truck drove on to {truck.transform.position.X}");
         Assert.True(truck.transform.position.X - halfBody <= gate.WorldBounds().Z);
         Assert.True(truck.transform.position.X - halfBody > gate.WorldBounds().Z - 0.2f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASalesSeagullReturnsToThePoolWhenItsCelebrationsTimeIsUp(bool figurePlays)
+    {
+        // A market that sells by itself: the first sale brings a celebrating seagull.
+        using var game = MarketTestGame.Start(autoplay: true);
+        Store store = game.Market.Store!;
+        game.RunUntil(() => store.activeConsumers.Count > 1, 900, "a sale");
+        ConsumerActor gull = store.activeConsumers[^1];
+        // A figure whose time stands still never completes an animation: the visit runs on game time.
+        if (!figurePlays) gull.AnimationPlayer!.animation!.enabled = false;
+        AnimationPlayer player = gull.AnimationPlayer!;
+        string skin = gull.selectedStr;
+        float length = player.GetAnimationDuration(ConsumerActor.HappyFormat.Replace("{0}", skin, StringComparison.Ordinal))
+            + player.GetAnimationDuration(ConsumerActor.FlyFormat.Replace("{0}", skin, StringComparison.Ordinal))
+            + player.GetAnimationDuration(ConsumerActor.LandFormat.Replace("{0}", skin, StringComparison.Ordinal));
+        Assert.True(length > 0.5f, $"the celebration lasts {length} s");
+        int frames = (int)MathF.Ceiling(length * 30f);
+        game.Game.RunFrames(frames - 3);
+        Assert.True(gull.isCelebrating);
+        Assert.Contains(gull, store.activeConsumers);
+        game.Game.RunFrames(6);
+        Assert.False(gull.isCelebrating);
+        Assert.DoesNotContain(gull, store.activeConsumers);
+        Assert.Contains(gull, store.consumerActorPool);
+        Assert.False(gull.gameObject.activeSelf);
     }
 }

@@ -209,7 +209,7 @@ public sealed class TutorialArrowTests
     {
         MarketGameUI hud = ZandorFacade.marketUI!;
         if (target == ManagerWidget(game)) return AccountTutorialStep.Manager;
-        if (target == ((BoostUI)game.Market.Boost!.boostUI!).SpriteImage!.entity) return AccountTutorialStep.Boost;
+        if (target == hud.ObjectBtnBoost) return AccountTutorialStep.Boost;
         if (target == hud.BtnAdsBoost!.entity) return AccountTutorialStep.AdsBoost;
         if (target == hud.ObjectBtnWorldmap) return AccountTutorialStep.Worldmap;
         throw new InvalidOperationException($"an arrow points at {target.name}, which is no account step");

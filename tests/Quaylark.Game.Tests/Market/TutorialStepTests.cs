@@ -34,10 +34,12 @@ public sealed class TutorialStepTests
     [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 6, MarketTutorialLine.AssignManager, TUTORIAL_FLAG.MANAGER_BUY | TUTORIAL_FLAG.MANAGER_UPGRADE)]
     [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 9, MarketTutorialLine.ReachOpenLevel, AccountTutorialArrow.ManagerDone)]
     [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 10, null, AccountTutorialArrow.ManagerDone)]
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 10, MarketTutorialLine.OpenNextSpot, AccountTutorialArrow.ManagerDone, false)]
+    [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 9, MarketTutorialLine.ReachOpenLevel, AccountTutorialArrow.ManagerDone, false)]
     [InlineData(true, WORLD_TUTORIAL_FLAG.ALL, true, 50, null, TUTORIAL_FLAG.ALL)]
-    public void EachTutorialStateShowsItsLine(bool bought, WORLD_TUTORIAL_FLAG flags, bool truck, int level, string? expected, TUTORIAL_FLAG account = TUTORIAL_FLAG.NONE)
+    public void EachTutorialStateShowsItsLine(bool bought, WORLD_TUTORIAL_FLAG flags, bool truck, int level, string? expected, TUTORIAL_FLAG account = TUTORIAL_FLAG.NONE, bool secondBought = true)
     {
-        string? key = MarketTutorialLine.KeyFor(new TutorialProgress(bought, flags, truck, level, account));
+        string? key = MarketTutorialLine.KeyFor(new TutorialProgress(bought, flags, truck, level, account, secondBought));
         Assert.Equal(expected, key);
         if (key is null) return;
         foreach (string language in new[] { "en", "ko" })

@@ -36,7 +36,7 @@ public sealed class UpgradePopupTests
             game.TapUI(popup._levelupAmountBtnList[1].entity);
             Assert.Equal(1, popup.selectedToggleIndex);
             Assert.Equal(10, popup.curLevelupAmount);
-            Assert.Equal(price, popup.curUpgradeCost);
+            Assert.Equal(price, (BigInteger)popup.curUpgradeCost);
 
             game.TapUI(popup._upgradeBtn!.entity);
 
@@ -53,7 +53,7 @@ public sealed class UpgradePopupTests
         using (game)
         {
             game.TapUI(popup._levelupAmountBtnList[1].entity);
-            BigInteger short1 = popup.curUpgradeCost - 12;
+            var short1 = (BigInteger)(popup.curUpgradeCost - 12);
             SetGold(game, short1);
             int toasts = game.Root().toasts.Count;
             Assert.True(popup._upgradeBtn!.isEnabled, "a buy out of reach still takes the tap");
@@ -77,7 +77,7 @@ public sealed class UpgradePopupTests
             SetGold(game, UITestKit.WorkPrice(1, 2) - 1);
             popup.SelectLevelAmount(UpgradePricing.MaxChoice);
             Assert.Equal(1, popup.curLevelupAmount);
-            Assert.Equal(UITestKit.WorkPrice(1, 2), popup.curUpgradeCost);
+            Assert.Equal(UITestKit.WorkPrice(1, 2), (BigInteger)popup.curUpgradeCost);
             Assert.False(AffordableButton.LooksPayable(popup._upgradeBtn!));
             Assert.Equal(popup._upgradeCostTextColor[1], popup._upgradeCostText!.color);
         }
@@ -95,7 +95,7 @@ public sealed class UpgradePopupTests
             SetGold(game, price);
             popup.SelectLevelAmount(UpgradePricing.MaxChoice);
             Assert.Equal(levels, popup.curLevelupAmount);
-            Assert.Equal(price, popup.curUpgradeCost);
+            Assert.Equal(price, (BigInteger)popup.curUpgradeCost);
 
             popup.OnClickUpdateBtn();
 
@@ -117,7 +117,7 @@ public sealed class UpgradePopupTests
             SetGold(game, price * 100);
             popup.SelectLevelAmount(UpgradePricing.MaxChoice);
             Assert.Equal(2, popup.curLevelupAmount);
-            Assert.Equal(price, popup.curUpgradeCost);
+            Assert.Equal(price, (BigInteger)popup.curUpgradeCost);
 
             popup.OnClickUpdateBtn();
             Assert.Equal(max, slot.slotData!.Level);
@@ -138,7 +138,7 @@ public sealed class UpgradePopupTests
             SetGold(game, UITestKit.WorkPrice(max - 5, max) * 2);
             popup.SelectLevelAmount(2);
             Assert.Equal(5, popup.curLevelupAmount);
-            Assert.Equal(UITestKit.WorkPrice(max - 5, max), popup.curUpgradeCost);
+            Assert.Equal(UITestKit.WorkPrice(max - 5, max), (BigInteger)popup.curUpgradeCost);
         }
     }
 

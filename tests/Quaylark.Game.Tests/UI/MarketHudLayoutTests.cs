@@ -21,7 +21,7 @@ public sealed class MarketHudLayoutTests
     {
         using var game = MarketTestGame.Start(configure: o => o.BeforeStart = rt => rt.screen.SetSize(width, height));
         MarketGameUI hud = ZandorFacade.marketUI!;
-        hud.ActiveBoostBtn(true);
+        hud.ActiveBoostBtn(true, false);
         hud.ActiveWorldmapBtn(true);
         game.Market.Manager!.SetActiveUI(true);
         var widget = (ManagerUI)game.Market.Manager.managerUI!;

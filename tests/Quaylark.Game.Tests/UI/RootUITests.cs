@@ -280,8 +280,9 @@ public sealed class RootUITests
         game.BuyFirstSlot();
         game.Home.AddTutorialFlag(TUTORIAL_FLAG.ALL);
         game.World.AddTutorialFlag(WORLD_TUTORIAL_FLAG.ALL);
-        // Past the level that opens the harbour: the tutorial's line is done too.
+        // Past the level that opens the harbour and the next spot bought: the tutorial's line is done too.
         game.World.GetSlot(1)!.Level = Quaylark.Game.Market.MarketLocks.OpenAllLevel;
+        game.BuyNextSlot();
         game.Market.UpdateTutorialActives();
         game.Market.UpdateUserTutorialActives();
         game.RunSeconds(0.5);

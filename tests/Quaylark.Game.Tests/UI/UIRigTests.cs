@@ -116,6 +116,25 @@ public sealed class UIRigTests
         Assert.False(gem._descriptionText.entity.activeSelf);
     }
 
+    [Fact]
+    public void AnEffectsCaptionShowingWhileTheLanguageChangesIsWrittenInTheNewLanguage()
+    {
+        using var game = MarketTestGame.Start();
+        game.BuyFirstSlot();
+        var popup = game.OpenUpgrade(1);
+        EffectAnimation gem = popup._effectAnimation_GetGem!.GetComponent<EffectAnimation>()!;
+        LocalizationTable table = Localization.For(game.Game.Runtime);
+        table.SetLanguage(LocalizationTable.English);
+
+        UILinks.PlayEffectWithKey(gem.entity, UILinks.EffectGetGem, UIKeys.DoubleUpEffect);
+        Assert.Equal("Bonus gems!", gem._descriptionText!.text);
+        game.RunSeconds(0.2);
+        table.SetLanguage(LocalizationTable.Korean);
+
+        Assert.True(gem._descriptionText.entity.activeInHierarchy);
+        Assert.Equal("보너스 보석!", gem._descriptionText.text);
+    }
+
     [Theory]
     [InlineData(0f, -600f, true)]     // a button at the window's foot, asked to be pointed at from below
     [InlineData(0f, 600f, false)]     // one at its top, from above
