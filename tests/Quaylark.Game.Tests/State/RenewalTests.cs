@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quaylark.Game.Data;
 using Quaylark.Game.State;
 
 namespace Quaylark.Game.Tests.State;
@@ -170,6 +171,21 @@ public sealed class RenewalTests
         UserData home = Finished(1 + levelsBought);
         home.SetRenewal(1, bonusNow);
         Assert.Equal(doubles, HarbourRenewal.WouldDoubleIncome(home));
+    }
+
+    [Fact]
+    public void TheAutoplayerRenewsABuiltOutLastWorldThoughItWouldNotDouble()
+    {
+        UserData home = Finished();
+        home.SetRenewal(3, 900);
+        WorldData last = home.GetWorldData(HarbourRenewal.LastWorldIdx!.Value)!;
+        int layers = Metadata.WorkPlaceLayerAddInfo.Count;
+        for (int layer = 1; layer < layers; layer++) (last.GetSlot(layer) ?? last.AddSlot(layer)).OpenSlot();
+        Assert.False(HarbourRenewal.WouldDoubleIncome(home));
+        Assert.False(HarbourRenewal.AutoplayerRenews(home));   // one layer still to build
+        (last.GetSlot(layers) ?? last.AddSlot(layers)).OpenSlot();
+        Assert.True(HarbourRenewal.IsBuiltOut(home));
+        Assert.True(HarbourRenewal.AutoplayerRenews(home));
     }
 
     [Fact]
