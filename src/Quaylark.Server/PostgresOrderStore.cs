@@ -41,18 +41,33 @@ public sealed class PostgresOrderStore(string connectionString) : IOrderStore
 
     public async Task<ClaimResult> ClaimAsync(VerifiedOrder order, CancellationToken cancellationToken)
     {
-        await using (NpgsqlCommand insert = _db.CreateCommand("""
-            INSERT INTO verified_orders (order_id, product_id, purchase_time, claim_hash, verified_at)
-            VALUES ($1, $2, $3, $4, $5)
-            ON CONFLICT (order_id) DO NOTHING
+        // One round trip for a new order and for a replay alike: the insert, or else the stored
+        // claim. An order inserted by another request after this statement's snapshot conflicts
+        // with the insert but is not seen by its select, so no row comes back; the stored claim is
+        // then read again with a fresh snapshot.
+        await using (NpgsqlCommand claim = _db.CreateCommand("""
+            WITH inserted AS (
+                INSERT INTO verified_orders (order_id, product_id, purchase_time, claim_hash, verified_at)
+                VALUES ($1, $2, $3, $4, $5)
+                ON CONFLICT (order_id) DO NOTHING
+                RETURNING claim_hash
+            )
+            SELECT TRUE, claim_hash FROM inserted
+            UNION ALL
+            SELECT FALSE, claim_hash FROM verified_orders
+            WHERE order_id = $1 AND NOT EXISTS (SELECT 1 FROM inserted)
             """))
         {
-            insert.Parameters.AddWithValue(order.orderId);
-            insert.Parameters.AddWithValue(order.productId);
-            insert.Parameters.AddWithValue(order.purchaseTime);
-            insert.Parameters.AddWithValue(order.claimHash);
-            insert.Parameters.AddWithValue(order.verifiedAtUnixMs);
-            if (await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) == 1) return ClaimResult.New;
+            claim.Parameters.AddWithValue(order.orderId);
+            claim.Parameters.AddWithValue(order.productId);
+            claim.Parameters.AddWithValue(order.purchaseTime);
+            claim.Parameters.AddWithValue(order.claimHash);
+            claim.Parameters.AddWithValue(order.verifiedAtUnixMs);
+            await using NpgsqlDataReader row = await claim.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+            if (await row.ReadAsync(cancellationToken).ConfigureAwait(false))
+            {
+                return row.GetBoolean(0) ? ClaimResult.New : OrderClaims.Compare(row.GetString(1), order.claimHash);
+            }
         }
         await using NpgsqlCommand select = _db.CreateCommand("SELECT claim_hash FROM verified_orders WHERE order_id = $1");
         select.Parameters.AddWithValue(order.orderId);

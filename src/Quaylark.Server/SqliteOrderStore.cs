@@ -41,6 +41,15 @@ public sealed class SqliteOrderStore(string file) : IOrderStore
 
     public async Task<ClaimResult> ClaimAsync(VerifiedOrder order, CancellationToken cancellationToken)
     {
+        // A replay only reads, and reads run side by side on the write-ahead log: the stored claim
+        // is looked up before the writer is waited for, so replays never queue behind new orders.
+        await using (SqliteConnection reader = await OpenAsync(cancellationToken).ConfigureAwait(false))
+        {
+            if (await StoredClaimAsync(reader, order.orderId, cancellationToken).ConfigureAwait(false) is { } known)
+            {
+                return OrderClaims.Compare(known, order.claimHash);
+            }
+        }
         await _writer.WaitAsync(cancellationToken).ConfigureAwait(false);
         try
         {
@@ -59,16 +68,22 @@ public sealed class SqliteOrderStore(string file) : IOrderStore
                 insert.Parameters.AddWithValue("$at", order.verifiedAtUnixMs);
                 if (await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) == 1) return ClaimResult.New;
             }
-            await using SqliteCommand select = db.CreateCommand();
-            select.CommandText = "SELECT claim_hash FROM verified_orders WHERE order_id = $order";
-            select.Parameters.AddWithValue("$order", order.orderId);
-            object? stored = await select.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
-            return OrderClaims.Compare(stored as string, order.claimHash);
+            // Another request stored the order between the look-up and the insert.
+            string? stored = await StoredClaimAsync(db, order.orderId, cancellationToken).ConfigureAwait(false);
+            return OrderClaims.Compare(stored, order.claimHash);
         }
         finally
         {
             _writer.Release();
         }
+    }
+
+    static async Task<string?> StoredClaimAsync(SqliteConnection db, string orderId, CancellationToken cancellationToken)
+    {
+        await using SqliteCommand select = db.CreateCommand();
+        select.CommandText = "SELECT claim_hash FROM verified_orders WHERE order_id = $order";
+        select.Parameters.AddWithValue("$order", orderId);
+        return await select.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false) as string;
     }
 
     async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken)
