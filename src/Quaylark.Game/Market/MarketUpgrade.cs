@@ -31,6 +31,18 @@ public static class MarketUpgrade
         return MarketData.Discounted(d.price, world.GetDecreasePricePercent());
     }
 
+    /// Whether levels still pay their reward gems: only in the first harbour. A renewed harbour
+    /// climbs the same levels again, and paying their gems every time left gems piling up unspent.
+    public static bool PaysLevelGems(UserData home)
+    {
+        ArgumentNullException.ThrowIfNull(home);
+        return home.RenewalCount == 0;
+    }
+
+    /// The reward gems of the levels from one level to another, as the purchase grants them.
+    public static int LevelGems(UserData home, PLACE place, int from, int to) =>
+        PaysLevelGems(home) ? Math.Max(0, Metadata.GetUpgradeMarketRewardNum(place, from, to)) : 0;
+
     /// Buys a level-up choice (0 = +1, 1 = +10, 2 = +50, 3 = as many as the gold buys); false, with
     /// nothing changed, when it cannot be bought or paid.
     public static bool TryLevelUp(UserData home, WorldData world, PLACE place, int layer, int choice, out LevelUpResult result)
@@ -43,7 +55,7 @@ public static class MarketUpgrade
         UpgradePricing.Evaluate(place, data, layer, choice, home.GetGold(), world.GetDecreasePricePercent(), out int count, out GoldAmount cost);
         if (count < 1 || !home.IsEnoughCurrency(PRICETYPE.GOLD, cost)) return false;
         int from = data.Level;
-        int gems = Math.Max(0, Metadata.GetUpgradeMarketRewardNum(place, from, from + count));
+        int gems = LevelGems(home, place, from, from + count);
         var bought = new LevelUpResult(place, layer, from, from + count, cost, gems);
         bool paid = home.Purchase(PRICETYPE.GOLD, cost, () =>
         {

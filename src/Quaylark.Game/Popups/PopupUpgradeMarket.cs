@@ -146,7 +146,8 @@ public sealed class PopupUpgradeMarket : popup_base_ui
         if (_curLevelText is not null) _curLevelText.text = string.Format(CultureInfo.CurrentCulture, "{0}{1}", Localization.Get(UIKeys.Level), level);
         BaseInfo.MarketInfo? prev = Metadata.IsMaxLevel(place, level) ? null : Metadata.GetPrevRewardMarketDataInfo(place, level);
         BaseInfo.MarketInfo? next = Metadata.IsMaxLevel(place, level) ? null : Metadata.GetNextRewardMarketDataInfo(place, level);
-        if (prev is null || next is null)
+        // No reward promised where levels pay none (a renewed harbour).
+        if (prev is null || next is null || !MarketUpgrade.PaysLevelGems(ZandorFacade.me.home))
         {
             _nextRewardLevelText?.entity.SetActive(false);
             _nextRewardContentsText?.entity.SetActive(false);

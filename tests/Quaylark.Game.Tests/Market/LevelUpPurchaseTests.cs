@@ -47,6 +47,27 @@ public sealed class LevelUpPurchaseTests
         Assert.Equal(levels >= 4, game.World.ContainTutorialFlag(WORLD_TUTORIAL_FLAG.SLOT_LEVEL_5));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(7, false)]
+    public void LevelsPayTheirRewardGemsInTheFirstHarbourOnly(int renewals, bool paid)
+    {
+        using var game = MarketTestGame.Start();
+        game.Home.SetRenewal(renewals, renewals * 100);
+        Slot slot = game.BuyFirstSlot();
+        int levels = FirstRewardLevel() - 1;
+        game.GiveGold(UITestKit.WorkPrice(1, 1 + levels) - game.Gold);
+        int gems = game.Home.GetCash();
+        int reward = Metadata.GetUpgradeMarketRewardNum(PLACE.WORK, 1, 1 + levels);
+        Assert.True(reward > 0, "the levels bought cross no reward level");
+
+        for (int i = 0; i < levels; i++) Assert.True(MarketUpgrade.TryLevelUp(game.Home, game.World, PLACE.WORK, 1, 0, out _));
+
+        Assert.Equal(1 + levels, slot.slotData!.Level);
+        Assert.Equal(paid ? gems + reward : gems, game.Home.GetCash());
+    }
+
     [Fact]
     public void WithoutTheGoldNothingIsBoughtAndNothingChanges()
     {
