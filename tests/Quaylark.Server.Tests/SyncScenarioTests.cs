@@ -211,6 +211,9 @@ public sealed class SyncScenarioTests
         a.Environment.Backups!.WriteNow(UserDataJson.WriteUtf8(a.Home), a.Utc.UtcTicks);
         string export = SaveTransfer.Export(UserDataJson.Write(a.Home));
         a.Home.ReplaceWith(UserDataJson.Write(a.Home), "a kept-aside copy for the test", out _);
+        // The files are read once every save asked for is on disk: the writer thread rotates the
+        // backup as it writes, so a file listed a moment before may be gone when it is read.
+        Assert.True(a.Environment.Preferences.Flush());
 
         string secret = SyncLink.Load(a.DataDir)!.key.Split('.')[1];
         Assert.DoesNotContain(secret, export, StringComparison.Ordinal);
