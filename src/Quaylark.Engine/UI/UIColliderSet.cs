@@ -10,16 +10,7 @@ internal sealed class UIColliderSet
 
     public int count => _colliders.Count;
 
-    public static UIColliderSet For(Runtime runtime)
-    {
-        UIColliderSet? set = runtime.services.Get<UIColliderSet>();
-        if (set is null)
-        {
-            set = new UIColliderSet();
-            runtime.services.Set(set);
-        }
-        return set;
-    }
+    public static UIColliderSet For(Runtime runtime) => runtime.services.GetOrAdd<UIColliderSet>();
 
     public void Add(UICollider c)
     {

@@ -7,16 +7,7 @@ internal sealed class UIToggleGroups
 {
     readonly Dictionary<int, List<UIToggle>> _groups = [];
 
-    public static UIToggleGroups For(Runtime runtime)
-    {
-        UIToggleGroups? g = runtime.services.Get<UIToggleGroups>();
-        if (g is null)
-        {
-            g = new UIToggleGroups();
-            runtime.services.Set(g);
-        }
-        return g;
-    }
+    public static UIToggleGroups For(Runtime runtime) => runtime.services.GetOrAdd<UIToggleGroups>();
 
     public List<UIToggle>? Members(int group) => _groups.TryGetValue(group, out var list) ? list : null;
 

@@ -108,15 +108,6 @@ public sealed class back_button_listener : Component
     {
         public readonly List<back_button_closeable> list = [];
 
-        public static Registry For(Runtime runtime)
-        {
-            Registry? r = runtime.services.Get<Registry>();
-            if (r is null)
-            {
-                r = new Registry();
-                runtime.services.Set(r);
-            }
-            return r;
-        }
+        public static Registry For(Runtime runtime) => runtime.services.GetOrAdd<Registry>();
     }
 }

@@ -16,16 +16,7 @@ public sealed class CarrierLabelStack
     readonly List<CarrierActorUI> _shown = [];
     readonly List<CarrierActorUI> _placed = [];
 
-    public static CarrierLabelStack For(Runtime runtime)
-    {
-        CarrierLabelStack? stack = runtime.services.Get<CarrierLabelStack>();
-        if (stack is null)
-        {
-            stack = new CarrierLabelStack();
-            runtime.services.Set(stack);
-        }
-        return stack;
-    }
+    public static CarrierLabelStack For(Runtime runtime) => runtime.services.GetOrAdd<CarrierLabelStack>();
 
     internal void Add(CarrierActorUI ui)
     {

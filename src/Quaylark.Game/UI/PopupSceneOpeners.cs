@@ -13,16 +13,7 @@ public sealed class PopupSceneOpeners
     readonly Dictionary<string, Action<MainUI>> _openers = new(StringComparer.Ordinal);
 
     /// The openers of a runtime, made on first use.
-    public static PopupSceneOpeners Of(Runtime runtime)
-    {
-        PopupSceneOpeners? openers = runtime.services.Get<PopupSceneOpeners>();
-        if (openers is null)
-        {
-            openers = new PopupSceneOpeners();
-            runtime.services.Set(openers);
-        }
-        return openers;
-    }
+    public static PopupSceneOpeners Of(Runtime runtime) => runtime.services.GetOrAdd<PopupSceneOpeners>();
 
     /// Replaces the plain "create with no data and show" for one template path.
     public void Register(string templatePath, Action<MainUI> open)
